@@ -1,0 +1,49 @@
+namespace Orchard.Engine;
+
+/// <summary>Facts about the running application.</summary>
+public static class Application
+{
+    /// <summary>The product's identifier (bundle decryption keys derive from it).</summary>
+    public static string identifier { get; set; } = "com.orchard.fruitmerge";
+
+    /// <summary>The product's display name.</summary>
+    public static string productName { get; set; } = "Orchard";
+
+    public static string version { get; set; } = "1.0.0";
+
+    /// <summary>True while the frame loop runs.</summary>
+    public static bool isPlaying { get; internal set; }
+
+    /// <summary>True once quitting has begun.</summary>
+    public static bool isQuitting { get; internal set; }
+
+    /// <summary>Target frames per second; hosts honour it where they can.</summary>
+    public static int targetFrameRate { get; set; } = 60;
+
+    /// <summary>Folder for the player's data (preferences, window state).</summary>
+    public static string persistentDataPath { get; set; } = DefaultDataPath();
+
+    /// <summary>Whether the window has input focus (always true headless).</summary>
+    public static bool isFocused { get; internal set; } = true;
+
+    /// <summary>Raised once when quitting begins, after the components' quit hooks.</summary>
+    public static event Action? quitting;
+
+    /// <summary>Ask the host to end the loop at the end of this frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    internal static bool QuitRequested { get; set; }
+
+    internal static void RaiseQuitting() => quitting?.Invoke();
+
+    internal static void ClearQuittingHandlers() => quitting = null;
+
+    public static string DefaultDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "orchard");
+    }
+}

@@ -1,0 +1,50 @@
+namespace Orchard.Engine;
+
+/// <summary>
+/// Raw input fed by a host once per frame. Hosts call <see cref="BeginFrame"/>, then report the
+/// pointer and key changes they saw since the last frame.
+/// </summary>
+public sealed class InputState
+{
+    public Vector2 PointerPosition;
+    public Vector2 Scroll;
+    public bool PointerHeld;
+    public bool PointerPressedThisFrame;
+    public bool PointerReleasedThisFrame;
+    public bool PointerInside = true;
+    public readonly HashSet<KeyCode> Held = new();
+    public readonly HashSet<KeyCode> PressedThisFrame = new();
+    public readonly HashSet<KeyCode> ReleasedThisFrame = new();
+
+    /// <summary>Clear the per-frame edges.</summary>
+    public void BeginFrame()
+    {
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        Scroll = Vector2.zero;
+        PressedThisFrame.Clear();
+        ReleasedThisFrame.Clear();
+    }
+
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        if (held && !PointerHeld) PointerPressedThisFrame = true;
+        if (!held && PointerHeld) PointerReleasedThisFrame = true;
+        PointerHeld = held;
+    }
+
+    public void SetKey(KeyCode key, bool down)
+    {
+        if (down && Held.Add(key)) PressedThisFrame.Add(key);
+        else if (!down && Held.Remove(key)) ReleasedThisFrame.Add(key);
+    }
+
+    public void Reset()
+    {
+        BeginFrame();
+        PointerHeld = false;
+        PointerInside = true;
+        Held.Clear();
+    }
+}

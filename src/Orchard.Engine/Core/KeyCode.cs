@@ -1,0 +1,13 @@
+namespace Orchard.Engine;
+
+/// <summary>Keys the game reads; hosts map their own key codes onto these.</summary>
+public enum KeyCode
+{
+    None = 0,
+    Space, Return, Escape, Backspace, Tab,
+    LeftArrow, RightArrow, UpArrow, DownArrow,
+    A, D, S, W,
+    Alpha1, Alpha2, Alpha3, Alpha4,
+    F1, F11, F12,
+    LeftAlt, RightAlt, LeftShift, RightShift, LeftControl, RightControl,
+}

@@ -1,0 +1,46 @@
+namespace Orchard.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The engine logger. The game switches it off at start; <see cref="Enabled"/> gates every line.
+/// Lines go to the console (stderr) and to <see cref="LineLogged"/> so tests and tools can watch them.
+/// </summary>
+public static class Log
+{
+    /// <summary>When false every call prints nothing.</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>When true, <see cref="Enabled"/> cannot be switched off (the desktop's --log flag).</summary>
+    public static bool ForceEnabled { get; set; }
+
+    /// <summary>Whether lines are also written to stderr.</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    /// <summary>Raised for every line that passes the switch, with its level and text.</summary>
+    public static event Action<LogLevel, string>? LineLogged;
+
+    /// <summary>Raised for every error line, even with the logger switched off (crash and soak checks).</summary>
+    public static event Action<string>? ErrorRaised;
+
+    public static bool IsOn => Enabled || ForceEnabled;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message)
+    {
+        ErrorRaised?.Invoke(message);
+        Write(LogLevel.Error, message);
+    }
+
+    public static void Exception(Exception e) => Error(e.ToString());
+
+    private static void Write(LogLevel level, string message)
+    {
+        if (!IsOn) return;
+        if (WriteToConsole)
+            Console.Error.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + message);
+        LineLogged?.Invoke(level, message);
+    }
+}

@@ -1,0 +1,148 @@
+namespace Orchard.Engine;
+
+/// <summary>The live scene: its root objects, the end-of-frame destroy queue and the scene queries.</summary>
+internal static class SceneRegistry
+{
+    private static readonly List<GameObject> roots = new();
+    private static readonly HashSet<GameObject> rootSet = new();
+    private static readonly List<EngineObject> destroyQueue = new();
+    private static readonly List<(EngineObject obj, double due)> destroyLater = new();
+
+    public static IReadOnlyList<GameObject> Roots => roots;
+
+    public static void AddRoot(GameObject go)
+    {
+        if (go.isTemplateRoot || go.IsDestroyed) return;
+        if (rootSet.Add(go)) roots.Add(go);
+    }
+
+    public static void RemoveRoot(GameObject go)
+    {
+        if (rootSet.Remove(go)) roots.Remove(go);
+    }
+
+    public static bool IsLiveRoot(GameObject go) => rootSet.Contains(go);
+
+    public static void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
+
+    public static void DestroyLater(EngineObject obj, double delay) => destroyLater.Add((obj, Time.timeAsDouble + delay));
+
+    /// <summary>Frame step 8: destroy everything destroyed this frame (and due delayed destroys).</summary>
+    public static void FlushDestroyed()
+    {
+        for (var i = destroyLater.Count - 1; i >= 0; i--)
+        {
+            if (destroyLater[i].due > Time.timeAsDouble + 1e-6) continue;
+            EngineObject.Destroy(destroyLater[i].obj);
+            destroyLater.RemoveAt(i);
+        }
+        // Hooks may destroy more objects; those go in the same pass.
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    public static void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                var live = go.isLive;
+                Lifecycle.DestroyTree(go, live);
+                go.transform.DetachForDestroy();
+                break;
+            case Transform t:
+                DestroyNow(t.gameObject);
+                break;
+            case Component c:
+                if (!c.IsAttached) { c.IsDestroyed = true; break; }
+                var owner = c.gameObject;
+                Lifecycle.DestroyComponentHooks(c, owner.isLive);
+                owner.RemoveComponent(c);
+                break;
+        }
+    }
+
+    /// <summary>Destroy every live object (quit, or a fresh scene for tests).</summary>
+    public static void DestroyAll(bool keepSurvivors)
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var go = roots[i];
+            if (keepSurvivors && go.survivesSceneChange) continue;
+            DestroyNow(go);
+        }
+        destroyQueue.Clear();
+        if (!keepSurvivors) destroyLater.Clear();
+    }
+
+    public static GameObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var first = name[..name.IndexOf('/')];
+            var rest = name[(name.IndexOf('/') + 1)..];
+            foreach (var r in roots)
+                if (r.name == first && r.activeSelf && r.transform.Find(rest) is { } t && t.gameObject.activeInHierarchy) return t.gameObject;
+            return null;
+        }
+        foreach (var r in roots)
+        {
+            var found = FindIn(r, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.activeSelf) return null;
+        if (go.name == name) return go;
+        foreach (var c in go.transform.children)
+        {
+            var f = FindIn(c.gameObject, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public static GameObject? FindWithTag(string tag)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindTagIn(r, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindTagIn(GameObject go, string tag)
+    {
+        if (!go.activeSelf) return null;
+        if (go.tag == tag) return go;
+        foreach (var c in go.transform.children)
+        {
+            var f = FindTagIn(c.gameObject, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public static T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c is null) continue;
+            if (!includeInactive && c is Behaviour { enabled: false }) continue;
+            return c;
+        }
+        return null;
+    }
+
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        foreach (var r in roots) r.GetComponentsInChildren(results, includeInactive);
+    }
+}

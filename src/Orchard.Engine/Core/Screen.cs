@@ -1,0 +1,21 @@
+namespace Orchard.Engine;
+
+/// <summary>The screen the game draws to, in pixels, origin bottom-left.</summary>
+public static class Screen
+{
+    public static int width { get; internal set; } = 1080;
+    public static int height { get; internal set; } = 1920;
+
+    /// <summary>The part of the screen free of notches and system bars; the whole window on the desktop.</summary>
+    public static Rect safeArea { get; internal set; } = new(0, 0, 1080, 1920);
+
+    public static float dpi { get; internal set; } = 96;
+
+    /// <summary>Called by a host when the drawable size changes.</summary>
+    public static void SetSize(int w, int h, Rect? safe = null)
+    {
+        width = w;
+        height = h;
+        safeArea = safe ?? new Rect(0, 0, w, h);
+    }
+}

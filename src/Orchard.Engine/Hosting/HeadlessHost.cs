@@ -1,0 +1,97 @@
+namespace Orchard.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop without a window: a manual clock, a scripted pointer and keys. Tests,
+/// benchmarks and the soak bot drive the whole game through it.
+/// </summary>
+public sealed class HeadlessHost : IFrameHost
+{
+    private readonly Queue<Action<InputState>> pendingInput = new();
+    private Vector2 pointer;
+    private bool pointerHeld;
+
+    /// <summary>Frame length used by <see cref="Frame()"/>.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Draw callback for hosts that render off-screen (normally none).</summary>
+    public Action? DrawHook { get; set; }
+
+    public HeadlessHost(int width = 1080, int height = 1920, bool reset = true)
+    {
+        if (reset) EngineLoop.Reset();
+        Screen.SetSize(width, height);
+    }
+
+    public void Frame() => Frame(FrameTime);
+
+    public void Frame(float dt) => EngineLoop.RunFrame(dt, this);
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Run frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void Seconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Frames(frames);
+    }
+
+    /// <summary>Run frames until the condition holds; false if it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    /// <summary>Pointer pressed at a screen point (origin bottom-left) from the next frame.</summary>
+    public void PointerDown(Vector2 screen) => pendingInput.Enqueue(s => { pointer = screen; pointerHeld = true; s.SetPointer(screen, true); });
+    public void PointerMove(Vector2 screen) => pendingInput.Enqueue(s => { pointer = screen; s.SetPointer(screen, pointerHeld); });
+    public void PointerUp(Vector2 screen) => pendingInput.Enqueue(s => { pointer = screen; pointerHeld = false; s.SetPointer(screen, false); });
+    public void PointerUp() => PointerUp(pointer);
+
+    /// <summary>Press and release over two frames.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PointerDown(screen);
+        Frame();
+        PointerUp(screen);
+        Frame();
+    }
+
+    public void KeyDown(KeyCode key) => pendingInput.Enqueue(s => s.SetKey(key, true));
+    public void KeyUp(KeyCode key) => pendingInput.Enqueue(s => s.SetKey(key, false));
+
+    /// <summary>Press a key for one frame.</summary>
+    public void PressKey(KeyCode key)
+    {
+        KeyDown(key);
+        Frame();
+        KeyUp(key);
+    }
+
+    public void Resize(int width, int height) => pendingInput.Enqueue(_ => Screen.SetSize(width, height));
+
+    public void Focus(bool focused) => EngineLoop.NotifyFocus(focused);
+
+    void IFrameHost.PollInput(InputState input)
+    {
+        // One change per frame, so a press and a release never share a frame.
+        if (pendingInput.Count > 0) pendingInput.Dequeue()(input);
+        else input.SetPointer(pointer, pointerHeld);
+    }
+
+    void IFrameHost.Draw()
+    {
+        DrawHook?.Invoke();
+        EngineLoop.RunOnGui();
+    }
+
+    /// <summary>Quit as a window close would.</summary>
+    public void Quit() => EngineLoop.Quit();
+}

@@ -1,0 +1,82 @@
+using System.Collections;
+using Orchard.Engine;
+using Orchard.Engine.Hosting;
+using Xunit;
+
+namespace Orchard.Engine.Tests;
+
+public sealed class LoopOrderTests
+{
+    private sealed class Recorder : MonoBehaviour
+    {
+        public static readonly List<string> Calls = new();
+        protected internal override void Awake() => Calls.Add("Awake");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start() => Calls.Add("Start");
+        protected internal override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected internal override void Update() => Calls.Add("Update");
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Hooks_run_in_frame_order_and_destroy_waits_for_the_end_of_the_frame()
+    {
+        var host = new HeadlessHost();
+        Recorder.Calls.Clear();
+        var go = new GameObject("r");
+        go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, Recorder.Calls);
+
+        host.Frame(0.02f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "LateUpdate" }, Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        EngineObject.Destroy(go);
+        Assert.Empty(Recorder.Calls);
+        host.Frame(0.001f);
+        Assert.Equal(new[] { "Update", "LateUpdate", "OnDisable", "OnDestroy" }, Recorder.Calls);
+        Assert.True(go.IsDestroyed);
+    }
+
+    private sealed class Waiter : MonoBehaviour
+    {
+        public readonly List<int> resumedAt = new();
+        public bool flag;
+        public IEnumerator Run()
+        {
+            yield return null;
+            resumedAt.Add(Time.frameCount);
+            yield return new WaitForSeconds(0.1f);
+            resumedAt.Add(Time.frameCount);
+            yield return new WaitUntil(() => flag);
+            resumedAt.Add(Time.frameCount);
+            yield return Inner();
+            resumedAt.Add(Time.frameCount);
+        }
+
+        private IEnumerator Inner()
+        {
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void Task_waits_end_at_the_expected_frames()
+    {
+        var host = new HeadlessHost();
+        host.FrameTime = 0.05f;
+        var w = new GameObject("w").AddComponent<Waiter>();
+        host.Frame(); // frame 1
+        w.StartCoroutine(w.Run());
+        host.Frame(); // frame 2: resumes after null
+        host.Frame(); // 3: t=0.15 -> waited 0.05
+        host.Frame(); // 4: t=0.2 -> 0.1 elapsed: resumes
+        Assert.Equal(new[] { 2, 4 }, w.resumedAt);
+        w.flag = true;
+        host.Frame(); // 5: predicate holds
+        host.Frame(); // 6: inner's null ends, outer resumes same frame
+        Assert.Equal(new[] { 2, 4, 5, 6 }, w.resumedAt);
+    }
+}
