@@ -1,0 +1,55 @@
+namespace Orchard.Engine;
+
+/// <summary>
+/// A shader with named parameters. Parameters are kept by name and handed to the shader as uniforms
+/// when drawn; <see cref="mainTextureOffset"/> and <see cref="mainTextureScale"/> move and repeat the
+/// main texture (the scrolling dashed line).
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> floats = new();
+    private readonly Dictionary<string, Vector4> vectors = new();
+    private readonly Dictionary<string, Texture2D> textures = new();
+
+    public string name { get; set; }
+    public Shader shader { get; set; }
+    public Texture2D? mainTexture { get; set; }
+    public Vector2 mainTextureOffset { get; set; }
+    public Vector2 mainTextureScale { get; set; } = Vector2.one;
+    public Color color { get; set; } = Color.white;
+
+    public Material(Shader shader, string? name = null)
+    {
+        this.shader = shader ?? throw new ArgumentNullException(nameof(shader));
+        this.name = name ?? shader.name;
+    }
+
+    /// <summary>A copy with its own parameters (an instance per renderer).</summary>
+    public Material(Material source) : this(source.shader, source.name)
+    {
+        mainTexture = source.mainTexture;
+        mainTextureOffset = source.mainTextureOffset;
+        mainTextureScale = source.mainTextureScale;
+        color = source.color;
+        foreach (var (k, v) in source.floats) floats[k] = v;
+        foreach (var (k, v) in source.vectors) vectors[k] = v;
+        foreach (var (k, v) in source.textures) textures[k] = v;
+    }
+
+    public void SetFloat(string property, float value) => floats[property] = value;
+    public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
+    public void SetVector(string property, Vector4 value) => vectors[property] = value;
+    public Vector4 GetVector(string property) => vectors.TryGetValue(property, out var v) ? v : Vector4.zero;
+    public void SetColor(string property, Color value) => vectors[property] = value;
+    public Color GetColor(string property) => vectors.TryGetValue(property, out var v) ? v : Color.clear;
+    public void SetTexture(string property, Texture2D value) => textures[property] = value;
+    public Texture2D? GetTexture(string property) => textures.TryGetValue(property, out var t) ? t : null;
+    public bool HasProperty(string property) => floats.ContainsKey(property) || vectors.ContainsKey(property) || textures.ContainsKey(property);
+
+    /// <summary>The float parameters, for the host to upload.</summary>
+    public IReadOnlyDictionary<string, float> Floats => floats;
+    /// <summary>The vector and colour parameters, for the host to upload.</summary>
+    public IReadOnlyDictionary<string, Vector4> Vectors => vectors;
+    /// <summary>The extra textures, for the host to bind.</summary>
+    public IReadOnlyDictionary<string, Texture2D> Textures => textures;
+}

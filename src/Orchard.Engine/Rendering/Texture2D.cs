@@ -1,0 +1,64 @@
+namespace Orchard.Engine;
+
+/// <summary>How a texture is sampled between texels.</summary>
+public enum FilterMode { Point, Bilinear, Trilinear }
+
+/// <summary>How a texture is sampled outside [0, 1].</summary>
+public enum TextureWrapMode { Clamp, Repeat }
+
+/// <summary>
+/// An image in memory: RGBA8 pixels, row 0 at the top. The drawing host uploads it on first use and
+/// keeps the GPU copy in <see cref="NativeHandle"/>; the headless host never does.
+/// </summary>
+public sealed class Texture2D
+{
+    public string name { get; set; }
+    public int width { get; }
+    public int height { get; }
+
+    /// <summary>RGBA8, width × height × 4 bytes, top row first.</summary>
+    public byte[] pixels { get; }
+
+    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
+
+    /// <summary>Whether the host should build mipmaps when it uploads (crisp when drawn small).</summary>
+    public bool mipmaps { get; set; } = true;
+
+    /// <summary>Set by the drawing host; 0 until uploaded.</summary>
+    public uint NativeHandle { get; set; }
+
+    /// <summary>Bumped when <see cref="pixels"/> change, so the host uploads again.</summary>
+    public int contentVersion { get; private set; }
+
+    public Texture2D(int width, int height, byte[]? rgba = null, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        pixels = rgba ?? new byte[width * height * 4];
+        if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * width + x) * 4;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        var i = (y * width + x) * 4;
+        pixels[i] = (byte)Math.Clamp(c.r * 255f + 0.5f, 0, 255);
+        pixels[i + 1] = (byte)Math.Clamp(c.g * 255f + 0.5f, 0, 255);
+        pixels[i + 2] = (byte)Math.Clamp(c.b * 255f + 0.5f, 0, 255);
+        pixels[i + 3] = (byte)Math.Clamp(c.a * 255f + 0.5f, 0, 255);
+    }
+
+    /// <summary>Mark the pixels changed.</summary>
+    public void Apply() => contentVersion++;
+
+    /// <summary>A 1 × 1 white texture (plain-colour images and shapes).</summary>
+    public static Texture2D whiteTexture { get; } = new(1, 1, new byte[] { 255, 255, 255, 255 }, "white");
+}
