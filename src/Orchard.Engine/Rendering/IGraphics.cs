@@ -1,0 +1,17 @@
+namespace Orchard.Engine;
+
+/// <summary>
+/// What render passes draw with. Coordinates are pixels of <see cref="Screen"/> with the origin at the
+/// bottom-left and y up; the drawing host converts to its own convention in one place. The headless host
+/// has a recording implementation, so the geometry passes produce can be tested.
+/// </summary>
+public interface IGraphics
+{
+    /// <summary>Draw indexed triangles with a texture (null: plain white) and an optional material.</summary>
+    void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Texture2D? texture, Material? material);
+
+    /// <summary>Clip later draws to a screen rectangle until <see cref="PopClip"/>.</summary>
+    void PushClip(Rect screenRect);
+
+    void PopClip();
+}
