@@ -37,8 +37,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         {
             if (interactableValue == value) return;
             interactableValue = value;
-            if (!value && EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
             ApplyState(true);
+            if (!value && EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
         }
     }
 
