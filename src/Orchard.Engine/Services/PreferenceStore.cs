@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Orchard.Engine.Services;
@@ -154,7 +155,12 @@ public sealed class PreferenceStore : IDisposable
     private byte[] Serialize()
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions
+        {
+            Indented = true,
+            // A data file, never embedded in a page: keep Base64 '+' and non-Latin text readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        }))
         {
             w.WriteStartObject();
             WriteSection(w, "strings", Kind.String);
