@@ -32,6 +32,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly object gate = new();
     private bool dirty;
     private bool disposed;
+    private bool writeFailing;
 
     /// <summary>Folder holding the file.</summary>
     public string Directory { get; }
@@ -114,11 +115,15 @@ public sealed class PreferenceStore : IDisposable
             {
                 WriteFile(Serialize());
                 dirty = false;
+                if (writeFailing) Log.Info($"Preferences are written to {FilePath} again");
+                writeFailing = false;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+                // Retried on every flush; one line per run of failures, not one per attempt.
+                if (!writeFailing) Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+                writeFailing = true;
                 return false;
             }
         }
