@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Orchard.Engine.Services;
@@ -31,6 +32,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly object gate = new();
     private bool dirty;
     private bool disposed;
+    private bool writeFailing;
 
     /// <summary>Folder holding the file.</summary>
     public string Directory { get; }
@@ -113,11 +115,15 @@ public sealed class PreferenceStore : IDisposable
             {
                 WriteFile(Serialize());
                 dirty = false;
+                if (writeFailing) Log.Info($"Preferences are written to {FilePath} again");
+                writeFailing = false;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+                // Retried on every flush; one line per run of failures, not one per attempt.
+                if (!writeFailing) Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+                writeFailing = true;
                 return false;
             }
         }
@@ -154,7 +160,12 @@ public sealed class PreferenceStore : IDisposable
     private byte[] Serialize()
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions
+        {
+            Indented = true,
+            // A data file, never embedded in a page: keep Base64 '+' and non-Latin text readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        }))
         {
             w.WriteStartObject();
             WriteSection(w, "strings", Kind.String);

@@ -149,4 +149,24 @@ public sealed class PlayerPrefsTests
         Application.persistentDataPath = a.Path;
         Assert.Equal(1, PlayerPrefs.GetInt("here"));
     }
+
+    [Fact]
+    public void A_failing_write_keeps_the_values_logs_once_and_succeeds_later()
+    {
+        using var data = new TempDataFolder();
+        var blocked = Path.Combine(data.Path, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        Application.persistentDataPath = blocked;
+        PlayerPrefs.SetInt("kept", 5);
+        data.Host.Frames(30);
+        PlayerPrefs.Save();
+        Assert.Single(data.Lines);
+        Assert.Equal(5, PlayerPrefs.GetInt("kept"));
+
+        File.Delete(blocked);
+        data.Host.Frames(30);
+        data.Restart();
+        Application.persistentDataPath = blocked;
+        Assert.Equal(5, PlayerPrefs.GetInt("kept"));
+    }
 }
