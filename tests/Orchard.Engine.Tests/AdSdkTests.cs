@@ -323,6 +323,13 @@ public sealed class AdSdkTests
             Assert.Equal(0.25f, AdSimulation.FillRate);
             Assert.Equal(AdSimulation.DefaultVideoSeconds, AdSimulation.VideoSeconds);
             Assert.Equal(AdSimulation.DefaultLoadSeconds, AdSimulation.LoadSeconds);
+            Directory.CreateDirectory(Application.persistentDataPath);
+            File.WriteAllText(Path.Combine(Application.persistentDataPath, GameSettings.FileName), """{ "AdsLoadSeconds": 0.25, "AdsFillRate": 1 }""");
+            GameSettings.Reload();
+            Assert.Equal(0.25f, AdSimulation.LoadSeconds);
+            Assert.Equal(0.25f, AdSimulation.FillRate); // the environment wins over the file
+            File.Delete(Path.Combine(Application.persistentDataPath, GameSettings.FileName));
+            GameSettings.Reload();
             AdSimulation.CommandLineFillRate = 0f;
             Assert.Equal(0f, AdSimulation.FillRate);
             new HeadlessHost();

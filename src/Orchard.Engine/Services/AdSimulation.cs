@@ -3,15 +3,16 @@ namespace Orchard.Engine.Services;
 /// <summary>
 /// How the desktop stands in for the ad network. Each value comes from the settings
 /// (<c>ORCHARD_ADS_FILL_RATE</c>, <c>ORCHARD_ADS_LOAD_SECONDS</c>, <c>ORCHARD_ADS_VIDEO_SECONDS</c>,
-/// <c>ORCHARD_ADS_DISPLAY_FAILURE_RATE</c> or the same names in the settings file) unless a value is set here.
+/// <c>ORCHARD_ADS_DISPLAY_FAILURE_RATE</c>, else "AdsFillRate", "AdsLoadSeconds", "AdsVideoSeconds",
+/// "AdsDisplayFailureRate" in the settings file) unless a value is set here.
 /// Values set here are dropped on <see cref="EngineLoop.Reset"/>, except <see cref="CommandLineFillRate"/>.
 /// </summary>
 public static class AdSimulation
 {
-    public const string FillRateSetting = "ads_fill_rate";
-    public const string LoadSecondsSetting = "ads_load_seconds";
-    public const string VideoSecondsSetting = "ads_video_seconds";
-    public const string DisplayFailureRateSetting = "ads_display_failure_rate";
+    public const string FillRateSetting = "AdsFillRate";
+    public const string LoadSecondsSetting = "AdsLoadSeconds";
+    public const string VideoSecondsSetting = "AdsVideoSeconds";
+    public const string DisplayFailureRateSetting = "AdsDisplayFailureRate";
 
     public const float DefaultFillRate = 0.9f;
     public const float DefaultLoadSeconds = 1.5f;
@@ -32,28 +33,28 @@ public static class AdSimulation
     /// <summary>Share of loads that succeed, in [0, 1].</summary>
     public static float FillRate
     {
-        get => Math.Clamp(fillRate ?? CommandLineFillRate ?? SettingsSeam.GetFloat(FillRateSetting, DefaultFillRate), 0f, 1f);
+        get => Math.Clamp(fillRate ?? CommandLineFillRate ?? GameSettings.GetFloat(FillRateSetting, DefaultFillRate), 0f, 1f);
         set => fillRate = value;
     }
 
     /// <summary>Seconds from a load request to its loaded or load-failed event.</summary>
     public static float LoadSeconds
     {
-        get => Math.Max(0f, loadSeconds ?? SettingsSeam.GetFloat(LoadSecondsSetting, DefaultLoadSeconds));
+        get => Math.Max(0f, loadSeconds ?? GameSettings.GetFloat(LoadSecondsSetting, DefaultLoadSeconds));
         set => loadSeconds = value;
     }
 
     /// <summary>Length of a simulated video; the reward comes only when it has played through.</summary>
     public static float VideoSeconds
     {
-        get => Math.Max(0f, videoSeconds ?? SettingsSeam.GetFloat(VideoSecondsSetting, DefaultVideoSeconds));
+        get => Math.Max(0f, videoSeconds ?? GameSettings.GetFloat(VideoSecondsSetting, DefaultVideoSeconds));
         set => videoSeconds = value;
     }
 
     /// <summary>Share of show requests on a loaded ad that fail to display, in [0, 1].</summary>
     public static float DisplayFailureRate
     {
-        get => Math.Clamp(displayFailureRate ?? SettingsSeam.GetFloat(DisplayFailureRateSetting, DefaultDisplayFailureRate), 0f, 1f);
+        get => Math.Clamp(displayFailureRate ?? GameSettings.GetFloat(DisplayFailureRateSetting, DefaultDisplayFailureRate), 0f, 1f);
         set => displayFailureRate = value;
     }
 
