@@ -3,7 +3,7 @@ namespace Orchard.Engine.Services;
 /// <summary>
 /// Draws what the simulated SDK puts on screen, above everything (order 1000): the banner, a full-screen
 /// ad (dimmed window, a panel with a playing "video", the countdown as a progress bar and a dot per second
-/// left, a close box that turns green once the reward is earned), and the debug view. Shapes only.
+/// left, a close box that turns green once the reward is earned), and the debug view, in shapes and a pixel font.
 /// It also reads the raw input for its close control while it holds the capture.
 /// </summary>
 internal sealed class AdOverlay : IRenderPass
@@ -19,6 +19,7 @@ internal sealed class AdOverlay : IRenderPass
     private static readonly Color CloseBack = new(0.36f, 0.37f, 0.43f, 1f);
     private static readonly Color Off = new(0.8f, 0.25f, 0.22f, 1f);
     private static readonly Color Busy = new(1f, 0.7f, 0.15f, 1f);
+    private static readonly Color Muted = new(0.65f, 0.67f, 0.74f, 1f);
 
     private readonly AdSimulator sim;
     private readonly ShapeBatch batch = new();
@@ -37,7 +38,7 @@ internal sealed class AdOverlay : IRenderPass
     public static Rect PanelRect()
     {
         var pw = 940f * Unit;
-        var ph = 1000f * Unit;
+        var ph = 1100f * Unit;
         return new Rect((W - pw) * 0.5f, (H - ph) * 0.5f, pw, ph);
     }
 
@@ -83,6 +84,7 @@ internal sealed class AdOverlay : IRenderPass
         var inner = new Rect(W * 0.5f - 420f * Unit, y + 20f * Unit, 840f * Unit, h - 40f * Unit);
         batch.Rect(inner, new Color(0.86f, 0.88f, 0.92f, 1f));
         batch.Rect(inner.x + 20f * Unit, inner.y + 20f * Unit, inner.height - 40f * Unit, inner.height - 40f * Unit, Sky);
+        PixelFont.Draw(batch, "SIMULATED BANNER", inner.x + inner.height + 10f * Unit, inner.y + (inner.height - 35f * Unit) * 0.5f, 5f * Unit, PanelColor);
     }
 
     private void DrawAd(AdSimulator.Showing s)
@@ -128,11 +130,41 @@ internal sealed class AdOverlay : IRenderPass
         for (var i = 0; i < dots; i++)
             batch.Rect(dx + i * (dot + gap), bar.y - 80f * u, dot, dot, i < left ? accent : BarBack);
 
-        // Close control.
+        // Close control and the words.
         var cr = CloseRect();
-        batch.Rect(cr, s.Completed || !rewarded ? Done : CloseBack);
+        DrawClose(cr, s.Completed || !rewarded ? Done : CloseBack);
+        PixelFont.Draw(batch, rewarded ? "REWARDED VIDEO" : "ADVERTISEMENT", p.x + 40f * u, cr.y + (cr.height - 42f * u) * 0.5f, 6f * u, Color.white);
+        var cx = p.x + p.width * 0.5f;
+        string status, hint;
+        if (rewarded)
+        {
+            status = s.Completed ? "REWARD EARNED" : Countdown(RewardIn, "REWARD IN ", left);
+            hint = s.Completed ? "X OR ESC TO CLOSE" : "CLOSING NOW GIVES NO REWARD";
+        }
+        else
+        {
+            status = s.Completed ? "AD FINISHED" : Countdown(AdEndsIn, "AD ENDS IN ", left);
+            hint = "X OR ESC TO CLOSE";
+        }
+        PixelFont.DrawCentred(batch, status, cx, bar.y - 200f * u, 7f * u, s.Completed ? Done : Color.white);
+        PixelFont.DrawCentred(batch, hint, cx, bar.y - 270f * u, 4f * u, Muted);
+    }
+
+    private static readonly string?[] RewardIn = new string?[100];
+    private static readonly string?[] AdEndsIn = new string?[100];
+
+    /// <summary>"REWARD IN 3": made once per number, so the frame does not allocate.</summary>
+    private static string Countdown(string?[] cache, string prefix, int seconds)
+    {
+        var n = Math.Clamp(seconds, 0, cache.Length - 1);
+        return cache[n] ??= prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void DrawClose(Rect cr, Color back)
+    {
+        batch.Rect(cr, back);
         var m = cr.width * 0.27f;
-        var th = 14f * u;
+        var th = 14f * Unit;
         batch.Line(new Vector2(cr.x + m, cr.y + m), new Vector2(cr.xMax - m, cr.yMax - m), th, Color.white);
         batch.Line(new Vector2(cr.x + m, cr.yMax - m), new Vector2(cr.xMax - m, cr.y + m), th, Color.white);
     }
@@ -145,51 +177,59 @@ internal sealed class AdOverlay : IRenderPass
         batch.Rect(p, PanelColor);
         batch.Frame(p, 6f * u, PanelEdge);
         var cr = CloseRect();
-        batch.Rect(cr, CloseBack);
-        var m = cr.width * 0.27f;
-        batch.Line(new Vector2(cr.x + m, cr.y + m), new Vector2(cr.xMax - m, cr.yMax - m), 14f * u, Color.white);
-        batch.Line(new Vector2(cr.x + m, cr.yMax - m), new Vector2(cr.xMax - m, cr.y + m), 14f * u, Color.white);
+        DrawClose(cr, CloseBack);
+        PixelFont.Draw(batch, "MEDIATION DEBUGGER", p.x + 40f * u, cr.y + (cr.height - 42f * u) * 0.5f, 6f * u, Color.white);
 
-        // One row per thing: a lamp (green ready, amber busy, red not), then counters as ticks.
-        var x = p.x + 50f * u;
-        var y = cr.y - 110f * u;
-        var lamp = 60f * u;
-        Row(ref y, sim.Initialized ? Done : sim.Initializing ? Busy : Off, 0, 0, 0);
-        // Fill rate and display failures as bars.
-        var barW = p.width - 100f * u - lamp - 30f * u;
-        batch.Rect(x + lamp + 30f * u, y + lamp * 0.25f, barW, lamp * 0.5f, BarBack);
-        batch.Rect(x + lamp + 30f * u, y + lamp * 0.25f, barW * AdSimulation.FillRate, lamp * 0.5f, Done);
-        batch.Rect(x, y, lamp, lamp, Sky);
-        y -= lamp + 30f * u;
+        RefreshDebugLines();
+        // One row per thing: a lamp (green ready, amber busy, red not, blue on screen), a line and its details.
+        var x = p.x + 40f * u;
+        var y = cr.y - 120f * u;
+        var lamp = 56f * u;
+        for (var i = 0; i < debugRows.Count; i++)
+        {
+            var (lampColor, line, detail) = debugRows[i];
+            batch.Rect(x, y, lamp, lamp, lampColor);
+            PixelFont.Draw(batch, line, x + lamp + 24f * u, y + lamp - 30f * u, 5f * u, Color.white);
+            PixelFont.Draw(batch, detail, x + lamp + 24f * u, y - 18f * u, 3f * u, Muted);
+            y -= lamp + 64f * u;
+            if (y < p.y + 120f * u) break;
+        }
+        PixelFont.DrawCentred(batch, "X OR ESC TO CLOSE", p.x + p.width * 0.5f, p.y + 40f * u, 4f * u, Muted);
+    }
+
+    private readonly List<(Color lamp, string line, string detail)> debugRows = new();
+    private int debugVersion = -1;
+    private float debugFill = -1f;
+
+    /// <summary>Rebuild the debug texts only when the SDK's state changed.</summary>
+    private void RefreshDebugLines()
+    {
+        var fill = AdSimulation.FillRate;
+        if (debugVersion == sim.Version && debugFill == fill) return;
+        debugVersion = sim.Version;
+        debugFill = fill;
+        debugRows.Clear();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        debugRows.Add((sim.Initialized ? Done : sim.Initializing ? Busy : Off,
+            sim.Initialized ? "SDK INITIALISED" : sim.Initializing ? "SDK INITIALISING" : "SDK NOT INITIALISED",
+            string.IsNullOrEmpty(sim.SdkKey) ? "SDK KEY MISSING" : "SDK KEY SET"));
+        debugRows.Add((Sky, "DESKTOP SIMULATION",
+            $"FILL {(fill * 100f).ToString("0", inv)}% LOAD {AdSimulation.LoadSeconds.ToString("0.##", inv)}S VIDEO {AdSimulation.VideoSeconds.ToString("0.##", inv)}S SHOW FAIL {(AdSimulation.DisplayFailureRate * 100f).ToString("0", inv)}%"));
         for (var f = 0; f < 3; f++)
             foreach (var unit in sim.Units((AdSimulator.Format)f))
             {
-                var c = unit.Status switch
+                var lampColor = unit.Status switch
                 {
                     AdSimulator.Status.Ready => Done,
                     AdSimulator.Status.Loading => Busy,
                     AdSimulator.Status.Showing => Sky,
                     _ => Off,
                 };
-                Row(ref y, c, unit.Fills, unit.Failures, unit.Shows);
-                if (y < p.y + 40f * u) return;
+                var id = unit.Id.Length > 8 ? unit.Id[..4] + "..." : "****";
+                var name = unit.Format switch { AdSimulator.Format.Rewarded => "REWARDED", AdSimulator.Format.Interstitial => "INTERSTITIAL", _ => "BANNER" };
+                var status = unit.Status switch { AdSimulator.Status.Ready => "READY", AdSimulator.Status.Loading => "LOADING", AdSimulator.Status.Showing => "SHOWING", _ => unit.LastError is null ? "IDLE" : "NO AD" };
+                debugRows.Add((lampColor, $"{name} {id} {status}",
+                    $"LOADS {unit.Loads}  FILLS {unit.Fills}  FAILURES {unit.Failures}  SHOWS {unit.Shows}"));
             }
-
-        void Row(ref float ry, Color c, int fills, int failures, int shows)
-        {
-            batch.Rect(x, ry, lamp, lamp, c);
-            var tx = x + lamp + 30f * u;
-            var tick = 14f * u;
-            Ticks(ref tx, ry, Math.Min(fills, 12), Done, tick);
-            Ticks(ref tx, ry, Math.Min(failures, 12), Off, tick);
-            Ticks(ref tx, ry, Math.Min(shows, 12), Sky, tick);
-            ry -= lamp + 30f * u;
-        }
-
-        void Ticks(ref float tx, float ty, int n, Color c, float tick)
-        {
-            for (var i = 0; i < n; i++, tx += tick * 2f) batch.Rect(tx, ty + 8f * u, tick, lamp - 16f * u, c);
-            if (n > 0) tx += tick * 2f;
-        }
     }
 }

@@ -70,6 +70,9 @@ internal sealed class AdSimulator : IFrameSystem
     public bool DebugViewOpen { get; private set; }
     public int QueuedEvents => pending.Count;
 
+    /// <summary>Bumped whenever something the debug view shows may have changed.</summary>
+    public int Version { get; private set; }
+
     private AdSimulator()
     {
         overlay = new AdOverlay(this);
@@ -88,6 +91,7 @@ internal sealed class AdSimulator : IFrameSystem
     private void Post(float delay, Action action)
     {
         Attach();
+        Version++;
         var p = new Pending { Due = clock + Math.Max(0f, delay), PostedFrame = Time.frameCount, Seq = seq++, Action = action };
         // Keep the queue ordered by due time, then by posting order.
         var i = pending.Count;
@@ -348,6 +352,7 @@ internal sealed class AdSimulator : IFrameSystem
             firing.Add(p.Action);
             pending.RemoveAt(i);
         }
+        if (firing.Count > 0) Version++;
         for (var i = 0; i < firing.Count; i++)
         {
             try { firing[i](); }

@@ -12,7 +12,7 @@ internal sealed class ShapeBatch
     public void Clear() { vertexCount = 0; indexCount = 0; }
 
     public void Rect(float x, float y, float w, float h, Color c) =>
-        Quad(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y), c);
+        Quad(new Vector2(x, y), new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h), c);
 
     public void Rect(Rect r, Color c) => Rect(r.x, r.y, r.width, r.height, c);
 
@@ -32,17 +32,18 @@ internal sealed class ShapeBatch
         var len = MathF.Sqrt(d.x * d.x + d.y * d.y);
         if (len <= 1e-5f) return;
         var n = new Vector2(-d.y / len, d.x / len) * (thickness * 0.5f);
-        Quad(a - n, a + n, b + n, b - n, c);
+        Quad(a - n, b - n, b + n, a + n, c);
     }
 
+    /// <summary>Corners counter-clockwise with y up, as every pass winds its quads.</summary>
     public void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color c)
     {
         Grow();
         var i = vertexCount;
         vertices[i] = new Vertex(new Vector3(p0.x, p0.y, 0), c, new Vector2(0, 0));
-        vertices[i + 1] = new Vertex(new Vector3(p1.x, p1.y, 0), c, new Vector2(0, 1));
+        vertices[i + 1] = new Vertex(new Vector3(p1.x, p1.y, 0), c, new Vector2(1, 0));
         vertices[i + 2] = new Vertex(new Vector3(p2.x, p2.y, 0), c, new Vector2(1, 1));
-        vertices[i + 3] = new Vertex(new Vector3(p3.x, p3.y, 0), c, new Vector2(1, 0));
+        vertices[i + 3] = new Vertex(new Vector3(p3.x, p3.y, 0), c, new Vector2(0, 1));
         indices[indexCount++] = i; indices[indexCount++] = i + 1; indices[indexCount++] = i + 2;
         indices[indexCount++] = i; indices[indexCount++] = i + 2; indices[indexCount++] = i + 3;
         vertexCount += 4;
