@@ -133,4 +133,66 @@ public sealed class WindowHostTests
             dir.Delete(true);
         }
     }
+
+    private sealed class QuitAfter : MonoBehaviour
+    {
+        public int frames = 3;
+        protected internal override void Update()
+        {
+            if (--frames == 0) Application.Quit();
+        }
+    }
+
+    private static (int W, int H) ScreenshotSize(string folder, string shot)
+    {
+        var code = new RaylibHost(new RaylibHostOptions { SettingsFolder = folder, ScreenshotPath = shot, Frames = 3 }).Run(() =>
+        {
+            new GameObject("cam").AddComponent<Camera>().backgroundColor = new Color(0.2f, 0.5f, 0.3f, 1);
+            Quad("quad", Vector3.zero, Color.white);
+        });
+        Assert.Equal(RaylibHost.ExitOk, code);
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try { return (img.Width, img.Height); }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    [Fact]
+    public void Quitting_runs_the_quit_hooks_and_the_window_opens_as_it_was_left_next_time()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        var dir = Directory.CreateTempSubdirectory("orchard-window-state-");
+        try
+        {
+            var quitting = 0;
+            var code = new RaylibHost(new RaylibHostOptions { WindowSize = (500, 900), SettingsFolder = dir.FullName }).Run(() =>
+            {
+                Application.quitting += () => quitting++;
+                new GameObject("quitter").AddComponent<QuitAfter>();
+            });
+            Assert.Equal(RaylibHost.ExitOk, code);
+            Assert.Equal(1, quitting);
+            var saved = WindowSettings.Load(WindowSettings.PathIn(dir.FullName))!;
+            Assert.Equal((500, 900, false), (saved.width, saved.height, saved.fullscreen));
+
+            // No size asked for: the saved one.
+            Assert.Equal((500, 900), ScreenshotSize(dir.FullName, Path.Combine(dir.FullName, "a.png")));
+
+            // Saved as full screen: the window covers the whole display.
+            saved.fullscreen = true;
+            saved.Save(WindowSettings.PathIn(dir.FullName));
+            var (w, h) = ScreenshotSize(dir.FullName, Path.Combine(dir.FullName, "b.png"));
+            Assert.True(w > 500 && h > 900, $"full screen window is only {w}x{h}");
+
+            // A corrupt file: the default window (portrait, fits the display), not a crash.
+            File.WriteAllText(WindowSettings.PathIn(dir.FullName), "{ not json");
+            (w, h) = ScreenshotSize(dir.FullName, Path.Combine(dir.FullName, "c.png"));
+            Assert.True(h > w && h >= 480, $"default window is {w}x{h}");
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }

@@ -66,6 +66,9 @@ public sealed unsafe class RaylibHost : IFrameHost
         if (!OpenWindow()) return ExitNoWindow;
         try
         {
+            // A fresh run: a quit left over from an earlier one (tests run several) must not end this one.
+            Application.QuitRequested = false;
+            Application.isQuitting = false;
             Application.isPlaying = true;
             try { createFirstScene(); }
             catch (Exception e)
@@ -89,6 +92,11 @@ public sealed unsafe class RaylibHost : IFrameHost
                 if (frames is { } n && frameNumber >= n) break;
             }
             EngineLoop.Quit();
+            if (options.ScreenshotPath is not null && !captureDone)
+            {
+                Console.Error.WriteLine("Orchard: the game ended before the screenshot was taken.");
+                exitCode = ExitScreenshotNotWritten;
+            }
             if (options.Frames is null && options.ScreenshotPath is null) SaveWindow();
             return exitCode;
         }
