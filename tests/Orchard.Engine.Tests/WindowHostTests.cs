@@ -195,4 +195,50 @@ public sealed class WindowHostTests
             dir.Delete(true);
         }
     }
+
+    private sealed class AllocationProbe : MonoBehaviour
+    {
+        public LineRenderer? line;
+        public long first, last;
+        private int frames;
+
+        protected internal override void Update()
+        {
+            frames++;
+            if (line is not null) line.material!.mainTextureOffset = new Vector2(frames * 0.01f, 0);
+            if (frames == 10) first = GC.GetAllocatedBytesForCurrentThread();
+            if (frames == 40) last = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    [Fact]
+    public void A_steady_frame_in_the_window_allocates_nothing()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        AllocationProbe? probe = null;
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 45 }).Run(() =>
+        {
+            new GameObject("cam").AddComponent<Camera>();
+            var other = new Texture2D(8, 8, null, "other");
+            for (var i = 0; i < 40; i++)
+            {
+                var q = Quad("q" + i, new Vector3(i % 8 - 4, i / 8 - 2, 0), Color.white);
+                if (i % 2 == 0) q.sprite = Sprite.Create(other, 8);
+            }
+            var shaded = new Material(Shader.Register("test-alloc", FragCoordShader));
+            Quad("shaded", Vector3.zero, Color.white, shaded);
+            var line = new GameObject("line").AddComponent<LineRenderer>();
+            line.sharedMaterial = new Material(Shader.Default) { mainTexture = other };
+            line.SetPosition(1, new Vector3(0, -3, 0));
+            probe = new GameObject("probe").AddComponent<AllocationProbe>();
+            probe.line = line;
+            RenderPipeline.postProcess = new Material(Shader.Register("test-alloc-post", SwapShader));
+        });
+        RenderPipeline.postProcess = null;
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.True(probe!.last > 0);
+        Assert.Equal(0, probe.last - probe.first);
+    }
 }
