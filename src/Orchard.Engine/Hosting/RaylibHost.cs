@@ -116,6 +116,11 @@ public sealed unsafe class RaylibHost : IFrameHost
 
     private bool OpenWindow()
     {
+        if (DisplayProbe.Reason() is { } why)
+        {
+            Console.Error.WriteLine($"Orchard: the window could not be opened: {why}.");
+            return false;
+        }
         Rl.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
         var saved = options.SettingsFolder is { } folder ? WindowSettings.Load(WindowSettings.PathIn(folder)) : null;
         var (w, h) = options.WindowSize ?? (saved is not null ? (saved.width, saved.height) : (540, 960));
