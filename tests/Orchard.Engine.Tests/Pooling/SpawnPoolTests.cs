@@ -26,13 +26,13 @@ public sealed class SpawnPoolTests
     }
 
     /// <summary>A scene template carrying a pool, as the board's template does.</summary>
-    private static GameObject SceneWithPool(string poolName, params PrefabPool[] entries)
+    private static GameObject SceneWithPool(string poolName, params PoolEntry[] entries)
     {
         var scene = GameObject.CreateTemplate("Scene");
         var holder = new GameObject("Pools", scene.transform);
         var pool = holder.AddComponent<SpawnPool>();
         pool.poolName = poolName;
-        pool.prefabPools.AddRange(entries);
+        pool.entries.AddRange(entries);
         return EngineObject.Instantiate(scene);
     }
 
@@ -41,7 +41,7 @@ public sealed class SpawnPoolTests
     {
         var host = new HeadlessHost();
         Tracked.Awakes = 0;
-        SceneWithPool("PiecesPool", new PrefabPool(PieceTemplate("Piece_1"), 2), new PrefabPool(PieceTemplate("Piece_2")));
+        SceneWithPool("PiecesPool", new PoolEntry(PieceTemplate("Piece_1"), 2), new PoolEntry(PieceTemplate("Piece_2")));
         var pool = PoolManager.Pools["PiecesPool"];
         Assert.Equal(2, Tracked.Awakes); // the preload
         Assert.Equal(0, pool.Count);
@@ -81,7 +81,7 @@ public sealed class SpawnPoolTests
     public void Unknown_names_log_once_and_give_null()
     {
         new HeadlessHost();
-        SceneWithPool("FxPool", new PrefabPool(PieceTemplate("Fruit_1")));
+        SceneWithPool("FxPool", new PoolEntry(PieceTemplate("Fruit_1")));
         var pool = PoolManager.Pools["FxPool"];
         var lines = new List<string>();
         void OnLine(LogLevel l, string s) => lines.Add(s);
