@@ -249,6 +249,11 @@ public sealed class TweenTests
         Assert.True(maxOff is > 0.05f and <= 0.31f, $"shake offset {maxOff}");
         Assert.Equal(Vector3.one, p.localScale);
         Assert.Equal(new Vector3(1, 2, 0), s.position);
+
+        // with no time at all it completes where it started
+        p.DOPunchScale(Vector3.one, 0f);
+        host.Frame();
+        Assert.Equal(Vector3.one, p.localScale);
     }
 
     [Fact]
