@@ -241,4 +241,41 @@ public sealed class WindowHostTests
         Assert.True(probe!.last > 0);
         Assert.Equal(0, probe.last - probe.first);
     }
+
+    private sealed class PointerProbe : MonoBehaviour
+    {
+        public Vector2 window;
+        public Vector3 seen;
+        public bool inside;
+        private int frames;
+
+        protected internal override void Update()
+        {
+            frames++;
+            if (frames == 2) Raylib_cs.Raylib.SetMousePosition((int)window.x, (int)window.y);
+            if (frames == 4) { seen = Input.mousePosition; inside = Input.mousePresent; }
+        }
+    }
+
+    [Theory]
+    [InlineData(150f, 720f, 240f, 480f)]  // lower left of the picture → low x, low y
+    [InlineData(450f, 60f, 840f, 1800f)]  // upper right
+    [InlineData(10f, 480f, -40f, 960f)]   // on the left bar: outside the screen
+    public void The_pointer_reaches_the_game_in_virtual_screen_pixels_from_the_bottom_left(float wx, float wy, float sx, float sy)
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        PointerProbe? probe = null;
+        // 600×960: scale 0.5, 30-pixel bars left and right.
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (600, 960), Frames = 6 }).Run(() =>
+        {
+            probe = new GameObject("probe").AddComponent<PointerProbe>();
+            probe.window = new Vector2(wx, wy);
+        });
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.Equal(sx, probe!.seen.x, 0);
+        Assert.Equal(sy, probe.seen.y, 0);
+        Assert.Equal(sx >= 0, probe.inside);
+    }
 }
