@@ -278,4 +278,32 @@ public sealed class WindowHostTests
         Assert.Equal(sy, probe.seen.y, 0);
         Assert.Equal(sx >= 0, probe.inside);
     }
+
+    private sealed class FocusProbe : MonoBehaviour
+    {
+        public readonly List<bool> changes = new();
+        private int frames;
+
+        protected internal override void Update()
+        {
+            frames++;
+            if (frames == 3) Raylib_cs.Raylib.MinimizeWindow();
+            if (frames == 20) Raylib_cs.Raylib.RestoreWindow();
+        }
+
+        protected internal override void OnApplicationFocus(bool hasFocus) => changes.Add(hasFocus);
+    }
+
+    [Fact]
+    public void Minimising_the_window_tells_the_game_it_lost_focus_and_restoring_gives_it_back()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        FocusProbe? probe = null;
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 40 }).Run(() =>
+            probe = new GameObject("probe").AddComponent<FocusProbe>());
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.Equal(new[] { false, true }, probe!.changes);
+    }
 }
