@@ -282,26 +282,43 @@ public sealed class WindowHostTests
     private sealed class FocusProbe : MonoBehaviour
     {
         public readonly List<bool> changes = new();
-        private int frames;
+        private int frames, hiddenAt;
+        private bool recording, showing;
 
         protected internal override void Update()
         {
+            // A bare X server gives the focus to the window under the pointer; hiding the window takes it away.
+            // The server answers in its own time, so act on what the game has heard so far.
             frames++;
-            if (frames == 3) Raylib_cs.Raylib.MinimizeWindow();
-            if (frames == 20) Raylib_cs.Raylib.RestoreWindow();
+            if (frames == 1) Raylib_cs.Raylib.SetMousePosition(270, 480);
+            if (!recording && frames >= 5 && Application.isFocused)
+            {
+                recording = true;
+                hiddenAt = frames;
+                Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            }
+            if (changes.Count == 1 && !showing)
+            {
+                showing = true;
+                Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            }
+            if (changes.Count == 2 || (recording && frames - hiddenAt > 300)) Application.Quit();
         }
 
-        protected internal override void OnApplicationFocus(bool hasFocus) => changes.Add(hasFocus);
+        protected internal override void OnApplicationFocus(bool hasFocus)
+        {
+            if (recording) changes.Add(hasFocus);
+        }
     }
 
     [Fact]
-    public void Minimising_the_window_tells_the_game_it_lost_focus_and_restoring_gives_it_back()
+    public void Losing_the_focus_tells_the_game_and_getting_it_back_tells_it_again()
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
         FocusProbe? probe = null;
-        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 40 }).Run(() =>
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 600 }).Run(() =>
             probe = new GameObject("probe").AddComponent<FocusProbe>());
         Assert.Equal(RaylibHost.ExitOk, code);
         Assert.Equal(new[] { false, true }, probe!.changes);

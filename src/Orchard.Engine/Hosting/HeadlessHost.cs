@@ -34,7 +34,13 @@ public sealed class HeadlessHost : IFrameHost
     {
         if (reset) EngineLoop.Reset();
         Screen.SetSize(width, height);
+        // A headless run never touches the player's real data folder unless a caller chose one.
+        if (Application.persistentDataPath == Application.DefaultDataPath())
+            Application.persistentDataPath = ScratchDataPath;
     }
+
+    private static readonly string ScratchDataPath =
+        Path.Combine(Path.GetTempPath(), "orchard-headless-" + Environment.ProcessId);
 
     public void Frame() => Frame(FrameTime);
 
