@@ -18,7 +18,7 @@ public sealed class WindowHostTests
         uniform vec4 tint;       // green from SetColor
         uniform int u_mode;      // 1 from SetInt
         out vec4 finalColor;
-        void main() { finalColor = vec4(u_level, tint.g, u_mode == 1 ? 1.0 : 0.0, 1.0); }
+        void main() { finalColor = vec4(u_level, tint.g, u_mode == 1 ? 1.0 : 0.0, 1.0) * colDiffuse; }
         """;
 
     private const string FragCoordShader = """
