@@ -85,7 +85,7 @@ public sealed class WindowSmokeTests
     {
         var (code, stdout, _) = RunGame("--help");
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--log", "--seed", "--assets", "--frames", "--screenshot", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--log", "--seed", "--assets", "--frames", "--screenshot", "--ads-fill", "--help" })
             Assert.Contains(flag, stdout);
     }
 }
