@@ -18,6 +18,7 @@ public sealed class AudioServiceTests : IDisposable
     public AudioServiceTests()
     {
         host = new HeadlessHost();
+        ServiceSettings.Store = new MemorySettingsStore();
         AssetSystem.Initialize();
         package = AssetSystem.CreatePackage("DefaultPackage");
         package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new AesDecryptionService("com.orchard.fruitmerge"), BundleDirectory = fx.Directory });

@@ -1,0 +1,66 @@
+namespace Orchard.Engine;
+
+/// <summary>
+/// Draws the world through the main camera: its background, then every enabled renderer on an active
+/// object in draw order, as triangles in screen pixels.
+/// </summary>
+public sealed class WorldRenderPass : IRenderPass
+{
+    private readonly RenderBuffers buffers = new();
+
+    public static WorldRenderPass Instance { get; } = new();
+
+    private WorldRenderPass() { }
+
+    public int Order => 0;
+
+    /// <summary>Put the pass into the pipeline (done when the first renderer or camera is enabled).</summary>
+    public static void EnsureInstalled()
+    {
+        var passes = RenderPipeline.Passes;
+        for (var i = 0; i < passes.Count; i++)
+            if (ReferenceEquals(passes[i], Instance)) return;
+        RenderPipeline.Add(Instance);
+    }
+
+    public void Render(IGraphics graphics)
+    {
+        var cam = Camera.main;
+        if (cam is null) return;
+        var projection = cam.Projection();
+        DrawBackground(graphics, cam.backgroundColor);
+
+        var list = WorldRenderers.InDrawOrder();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            // Registration follows the enable hooks; this guards objects destroyed without them (a reset).
+            if (r.registryIndex < 0 || r.IsDestroyed || !r.gameObject.activeInHierarchy) continue;
+            try { r.Render(graphics, projection, buffers); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private void DrawBackground(IGraphics graphics, Color color)
+    {
+        if (color.a <= 0) return;
+        float w = Screen.width, h = Screen.height;
+        var v = buffers.Vertices;
+        v[0] = new Vertex(new Vector3(0, 0, 0), color, new Vector2(0, 0));
+        v[1] = new Vertex(new Vector3(w, 0, 0), color, new Vector2(1, 0));
+        v[2] = new Vertex(new Vector3(w, h, 0), color, new Vector2(1, 1));
+        v[3] = new Vertex(new Vector3(0, h, 0), color, new Vector2(0, 1));
+        WriteQuadIndices(buffers.Indices, 0, 0);
+        graphics.DrawTriangles(v.AsSpan(0, 4), buffers.Indices.AsSpan(0, 6), null, null);
+    }
+
+    internal static void WriteQuadIndices(int[] indices, int at, int firstVertex)
+    {
+        indices[at] = firstVertex;
+        indices[at + 1] = firstVertex + 1;
+        indices[at + 2] = firstVertex + 2;
+        indices[at + 3] = firstVertex;
+        indices[at + 4] = firstVertex + 2;
+        indices[at + 5] = firstVertex + 3;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Orchard.Engine.Services;
+
+/// <summary>
+/// Build and run settings by name. A value comes from the environment variable
+/// <c>ORCHARD_&lt;NAME&gt;</c> (the name in upper snake case: "PrefsCipherKey" → ORCHARD_PREFS_CIPHER_KEY),
+/// else from <see cref="FileName"/> in <see cref="Application.persistentDataPath"/> (a JSON object of
+/// names to strings, numbers or booleans), else the caller's default. Values are never logged: some
+/// settings are secrets. Main thread only.
+/// </summary>
+public static class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const string EnvironmentPrefix = "ORCHARD_";
+
+    private static Dictionary<string, string>? file;
+    private static string? fileDir;
+
+    static GameSettings()
+    {
+        EngineLoop.Resetting += Reload;
+    }
+
+    public static string GetString(string name, string defaultValue) => TryGet(name, out var v) ? v : defaultValue;
+
+    public static int GetInt(string name, int defaultValue)
+    {
+        if (!TryGet(name, out var v)) return defaultValue;
+        if (int.TryParse(v.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) return i;
+        Log.Warning($"Setting {name} is not a whole number; using its default");
+        return defaultValue;
+    }
+
+    public static float GetFloat(string name, float defaultValue)
+    {
+        if (!TryGet(name, out var v)) return defaultValue;
+        if (float.TryParse(v.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
+        Log.Warning($"Setting {name} is not a number; using its default");
+        return defaultValue;
+    }
+
+    public static bool GetBool(string name, bool defaultValue)
+    {
+        if (!TryGet(name, out var v)) return defaultValue;
+        switch (v.Trim().ToLowerInvariant())
+        {
+            case "true": case "1": case "yes": case "on": return true;
+            case "false": case "0": case "no": case "off": return false;
+        }
+        Log.Warning($"Setting {name} is not true or false; using its default");
+        return defaultValue;
+    }
+
+    /// <summary>True when the setting has a value from the environment or the settings file.</summary>
+    public static bool IsSet(string name) => TryGet(name, out _);
+
+    /// <summary>The environment variable that overrides a setting.</summary>
+    public static string EnvironmentName(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var sb = new StringBuilder(EnvironmentPrefix, EnvironmentPrefix.Length + name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            var c = name[i];
+            if (!char.IsAsciiLetterOrDigit(c))
+            {
+                if (sb[^1] != '_') sb.Append('_');
+                continue;
+            }
+            if (char.IsAsciiLetterUpper(c) && i > 0 && sb[^1] != '_')
+            {
+                var prev = name[i - 1];
+                var nextLower = i + 1 < name.Length && char.IsAsciiLetterLower(name[i + 1]);
+                // "sdkKey" → SDK_KEY, "HTTPServer" → HTTP_SERVER
+                if (char.IsAsciiLetterLower(prev) || char.IsAsciiDigit(prev) || (char.IsAsciiLetterUpper(prev) && nextLower))
+                    sb.Append('_');
+            }
+            sb.Append(char.ToUpperInvariant(c));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Read the settings file again on the next access.</summary>
+    public static void Reload()
+    {
+        file = null;
+        fileDir = null;
+    }
+
+    private static bool TryGet(string name, out string value)
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentName(name));
+        if (env is not null)
+        {
+            value = env;
+            return true;
+        }
+        return FileValues().TryGetValue(name, out value!);
+    }
+
+    private static Dictionary<string, string> FileValues()
+    {
+        var dir = Application.persistentDataPath;
+        if (file is not null && fileDir == dir) return file;
+        fileDir = dir;
+        file = Read(Path.Combine(dir, FileName));
+        return file;
+    }
+
+    private static Dictionary<string, string> Read(string path)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return result;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.String: result[p.Name] = p.Value.GetString()!; break;
+                    case JsonValueKind.Number: result[p.Name] = p.Value.GetRawText(); break;
+                    case JsonValueKind.True: result[p.Name] = "true"; break;
+                    case JsonValueKind.False: result[p.Name] = "false"; break;
+                    case JsonValueKind.Null: break;
+                    default: throw new FormatException($"setting {p.Name} is not a string, number or boolean");
+                }
+            }
+            return result;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            // A JSON error's own message may quote content, which may be a secret: give the position only.
+            var why = e is JsonException j
+                ? $"malformed JSON at line {(j.LineNumber ?? 0) + 1}, byte {(j.BytePositionInLine ?? 0) + 1}"
+                : e is FormatException ? e.Message : e.GetType().Name;
+            Log.Warning($"Settings file {path} is ignored: {why}");
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+}

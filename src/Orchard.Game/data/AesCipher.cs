@@ -1,0 +1,96 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+
+/// <summary>
+/// The cipher of stored preferences: AES-256, ECB, PKCS#7, Base64 text. ECB with one fixed key is
+/// deterministic, which the store relies on to find an entry by re-encrypting its plain key.
+/// The key text is the setting <see cref="KeySetting"/>; it must stay the same for an installation's
+/// life, or earlier entries can no longer be read. It is never logged.
+/// </summary>
+public static class AesCipher
+{
+    /// <summary>Setting name of the key text (environment ORCHARD_PREFS_CIPHER_KEY or settings.json).</summary>
+    public const string KeySetting = "PrefsCipherKey";
+
+    /// <summary>Key text used when the setting is absent.</summary>
+    public const string DefaultKeyText = "Qw7$Lr2!Vx9~Tb4#Nk8&Pz3*Hs6^Md1%";
+
+    private static string? keyText;
+    private static Aes? cipher;
+
+    static AesCipher()
+    {
+        // Tests change the setting between runs; pick it up again after an engine reset.
+        EngineLoop.Resetting += static () =>
+        {
+            cipher?.Dispose();
+            cipher = null;
+            keyText = null;
+        };
+    }
+
+    public static string Encrypt(string text) => Convert.ToBase64String(Cipher.EncryptEcb(Encoding.UTF8.GetBytes(text), PaddingMode.PKCS7));
+
+    /// <summary>Throws <see cref="FormatException"/> or <see cref="CryptographicException"/> on text this key did not write.</summary>
+    public static string Decrypt(string text) => Encoding.UTF8.GetString(Cipher.DecryptEcb(Convert.FromBase64String(text), PaddingMode.PKCS7));
+
+    public static string EncryptInt(int value)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(b, value);
+        return Encrypt(Convert.ToBase64String(b));
+    }
+
+    public static int DecryptInt(string payload) => BinaryPrimitives.ReadInt32LittleEndian(Inner(payload, 4));
+
+    public static string EncryptFloat(float value)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteSingleLittleEndian(b, value);
+        return Encrypt(Convert.ToBase64String(b));
+    }
+
+    public static float DecryptFloat(string payload) => BinaryPrimitives.ReadSingleLittleEndian(Inner(payload, 4));
+
+    public static string EncryptBool(bool value) => Encrypt(Convert.ToBase64String(new[] { value ? (byte)1 : (byte)0 }));
+
+    public static bool DecryptBool(string payload) => Inner(payload, 1)[0] != 0;
+
+    private static byte[] Inner(string payload, int need)
+    {
+        var bytes = Convert.FromBase64String(Decrypt(payload));
+        if (bytes.Length < need) throw new FormatException($"The stored value holds {bytes.Length} bytes, {need} needed.");
+        return bytes;
+    }
+
+    private static Aes Cipher
+    {
+        get
+        {
+            if (cipher is not null) return cipher;
+            var aes = Aes.Create();
+            aes.Key = Encoding.ASCII.GetBytes(KeyText);
+            aes.Mode = CipherMode.ECB;
+            aes.Padding = PaddingMode.PKCS7;
+            cipher = aes;
+            return aes;
+        }
+    }
+
+    private static string KeyText
+    {
+        get
+        {
+            if (keyText is not null) return keyText;
+            var text = GameSettings.GetString(KeySetting, DefaultKeyText);
+            if (text.Length != 32 || !Ascii.IsValid(text))
+            {
+                Log.Error($"Setting {KeySetting} must be exactly 32 ASCII characters; using the built-in key text");
+                text = DefaultKeyText;
+            }
+            keyText = text;
+            return text;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+/// <summary>The loaded game-balance values, read from the built-in configuration document.</summary>
+public sealed class ConfigManager
+{
+    public SupplementConfig supplementConfig = new();
+    public PropConfig propConfig = new();
+    public double differentFruitPro;
+    public int targetFruit;
+    public List<ModuleConfig> NewModuleConfigs = new();
+
+    private static readonly JsonSerializerOptions options = new() { IncludeFields = true };
+
+    /// <summary>Fill the values from the built-in document.</summary>
+    public void LoadLocal() => LoadFrom(TextCompression.DecompressText(ConfigDocument.Packed, false));
+
+    /// <summary>Fill the values from a configuration document's JSON text.</summary>
+    public void LoadFrom(string json)
+    {
+        Log.Info(" 读取本地数据！！");
+        var root = JsonNode.Parse(json)?.AsObject() ?? throw new InvalidOperationException("The configuration document is empty.");
+        var modules = root["moduleConfigs"] ?? throw new InvalidOperationException("The configuration has no moduleConfigs.");
+        NewModuleConfigs = JsonSerializer.Deserialize<List<ModuleConfig>>(modules.ToJsonString(), options) ?? new List<ModuleConfig>();
+
+        var m = GetModuleExtra("gameCommon") ?? throw new InvalidOperationException("The configuration has no gameCommon module.");
+        supplementConfig = Read<SupplementConfig>(m, "supplementConfig");
+        propConfig = Read<PropConfig>(m, "propConfig");
+        differentFruitPro = Required(m, "differentFruitPro").GetValue<double>();
+        targetFruit = Required(m, "targetFruit").GetValue<int>();
+    }
+
+    /// <summary>The parsed <c>extraJson</c> of the first module named <paramref name="name"/>, or null.</summary>
+    public JsonObject? GetModuleExtra(string name)
+    {
+        for (var i = 0; i < NewModuleConfigs.Count; i++)
+        {
+            var module = NewModuleConfigs[i];
+            if (!string.Equals(module.name, name, StringComparison.Ordinal)) continue;
+            var extra = module.extraJson;
+            if (extra is null) break;
+            // A module may carry its extra as an object or as text holding one.
+            var text = extra is JsonValue v && v.TryGetValue<string>(out var s) ? s : extra.ToJsonString();
+            return JsonNode.Parse(text)?.AsObject();
+        }
+        Log.Warning(name + " 的extraJson表为空！！ ");
+        return null;
+    }
+
+    private static T Read<T>(JsonObject m, string member) =>
+        JsonSerializer.Deserialize<T>(Required(m, member).ToJsonString(), options)
+        ?? throw new InvalidOperationException($"The configuration's {member} is null.");
+
+    private static JsonNode Required(JsonObject m, string member) =>
+        m[member] ?? throw new InvalidOperationException($"The configuration's gameCommon module has no {member}.");
+}

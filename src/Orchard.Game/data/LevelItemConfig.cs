@@ -1,0 +1,25 @@
+/// <summary>One piece of a saved board.</summary>
+public sealed class LevelItemConfig
+{
+    /// <summary>World position.</summary>
+    public Vector3 pos;
+
+    /// <summary>Piece kind (a <see cref="PieceType"/> value).</summary>
+    public int type;
+
+    /// <summary>Whether the piece's body was simulated when saved (false for the hanging piece).</summary>
+    public bool simulated;
+
+    /// <summary>Whether it carried a different fruit.</summary>
+    public bool isdifferentFruit;
+
+    public LevelItemConfig() { }
+
+    public LevelItemConfig(Vector3 pos, int type, bool simulated, bool isdifferentFruit)
+    {
+        this.pos = pos;
+        this.type = type;
+        this.simulated = simulated;
+        this.isdifferentFruit = isdifferentFruit;
+    }
+}

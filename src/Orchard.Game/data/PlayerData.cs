@@ -1,0 +1,128 @@
+using System.Text.Json;
+
+/// <summary>
+/// Everything that survives a restart, as typed accessors over <see cref="SecurePrefs"/>. No cache:
+/// every read goes to the store, every write straight through. The configuration must be loaded
+/// before the target fruit or a prop count is first read, since their defaults come from it.
+/// </summary>
+public static class PlayerData
+{
+    /// <summary>The saved board; empty when none is saved or the saved one is unreadable.</summary>
+    public static List<LevelItemConfig> GetGameLayout()
+    {
+        var text = SecurePrefs.GetString(SaveKeys.GameLayoutData, string.Empty);
+        if (text.Length == 0) return new List<LevelItemConfig>();
+        List<LevelItemConfig?>? list = null;
+        try
+        {
+            list = JsonSerializer.Deserialize<List<LevelItemConfig?>>(text, SecurePrefs.JsonOptions);
+        }
+        catch (JsonException)
+        {
+        }
+        if (list is null || list.Contains(null))
+        {
+            Log.Warning($"Stored value of {SaveKeys.GameLayoutData} is not a list of board pieces; starting with an empty board");
+            return new List<LevelItemConfig>();
+        }
+        return list!;
+    }
+
+    public static void SetGameLayout(List<LevelItemConfig> layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        SecurePrefs.SetObject(SaveKeys.GameLayoutData, layout);
+    }
+
+    public static int TargetFruitType
+    {
+        get => SecurePrefs.GetInt(SaveKeys.TargetFruitType, Config.targetFruit);
+        set => SecurePrefs.SetInt(SaveKeys.TargetFruitType, value);
+    }
+
+    public static int FruitCollideNumber
+    {
+        get => SecurePrefs.GetInt(SaveKeys.FruitCollideNumber, 0);
+        set => SecurePrefs.SetInt(SaveKeys.FruitCollideNumber, value);
+    }
+
+    public static int FruitCountReward
+    {
+        get => SecurePrefs.GetInt(SaveKeys.FruitCountReward, 0);
+        set => SecurePrefs.SetInt(SaveKeys.FruitCountReward, value);
+    }
+
+    public static int DifferentFruitNumber
+    {
+        get => SecurePrefs.GetInt(SaveKeys.DifferentFruitNumber, 0);
+        set => SecurePrefs.SetInt(SaveKeys.DifferentFruitNumber, value);
+    }
+
+    public static int OmnipotentPropNumber
+    {
+        get => SecurePrefs.GetInt(SaveKeys.OmnipotentPropNumber, 0);
+        set => SecurePrefs.SetInt(SaveKeys.OmnipotentPropNumber, value);
+    }
+
+    /// <summary>The first prop kind that ran out, or -1 while none has.</summary>
+    public static int NeedGetPropType
+    {
+        get => SecurePrefs.GetInt(SaveKeys.NeedGetPropType, -1);
+        set => SecurePrefs.SetInt(SaveKeys.NeedGetPropType, value);
+    }
+
+    public static bool Music
+    {
+        get => SecurePrefs.GetBool(SaveKeys.Music, true);
+        set => SecurePrefs.SetBool(SaveKeys.Music, value);
+    }
+
+    public static bool SoundEffects
+    {
+        get => SecurePrefs.GetBool(SaveKeys.SoundEffects, true);
+        set => SecurePrefs.SetBool(SaveKeys.SoundEffects, value);
+    }
+
+    public static bool Vibrate
+    {
+        get => SecurePrefs.GetBool(SaveKeys.Vibrate, false);
+        set => SecurePrefs.SetBool(SaveKeys.Vibrate, value);
+    }
+
+    /// <summary>True while the in-game guide is still to be shown.</summary>
+    public static bool Guide_Game
+    {
+        get => SecurePrefs.GetBool(SaveKeys.Guide_Game, true);
+        set => SecurePrefs.SetBool(SaveKeys.Guide_Game, value);
+    }
+
+    /// <summary>Stored uses of a prop. The first read (a stored -1 counts as none) grants the configured free uses and stores them.</summary>
+    public static int GetPropCount(PropType prop)
+    {
+        var key = PropCountKey(prop);
+        var n = SecurePrefs.GetInt(key, -1);
+        if (n == -1)
+        {
+            n = Config.propConfig.GetFreeCount(prop);
+            SecurePrefs.SetInt(key, n);
+        }
+        return n;
+    }
+
+    public static void SetPropCount(PropType prop, int count) => SecurePrefs.SetInt(PropCountKey(prop), count);
+
+    /// <summary>Stores the current count (granting the free uses first if never read) plus <paramref name="delta"/>.</summary>
+    public static void AddPropCount(PropType prop, int delta) => SetPropCount(prop, GetPropCount(prop) + delta);
+
+    /// <summary>"PropCount_" followed by the prop's name.</summary>
+    public static string PropCountKey(PropType prop) => prop switch
+    {
+        PropType.Omnipotent => SaveKeys.PropCount + nameof(PropType.Omnipotent),
+        PropType.Remove => SaveKeys.PropCount + nameof(PropType.Remove),
+        PropType.Refresh => SaveKeys.PropCount + nameof(PropType.Refresh),
+        _ => SaveKeys.PropCount + prop.ToString(),
+    };
+
+    private static ConfigManager Config =>
+        ConfigHolder.Config ?? throw new InvalidOperationException("Load the configuration (ConfigHolder.Load) before reading player data.");
+}

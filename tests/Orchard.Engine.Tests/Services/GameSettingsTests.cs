@@ -1,0 +1,72 @@
+using Orchard.Engine.Services;
+using Xunit;
+
+namespace Orchard.Engine.Tests.Services;
+
+public sealed class GameSettingsTests
+{
+    [Theory]
+    [InlineData("PrefsCipherKey", "ORCHARD_PREFS_CIPHER_KEY")]
+    [InlineData("adSdkKey", "ORCHARD_AD_SDK_KEY")]
+    [InlineData("HTTPServer", "ORCHARD_HTTP_SERVER")]
+    [InlineData("ad.unit-id", "ORCHARD_AD_UNIT_ID")]
+    [InlineData("level2Boss", "ORCHARD_LEVEL2_BOSS")]
+    [InlineData("FPS", "ORCHARD_FPS")]
+    public void Environment_names_are_upper_snake(string name, string expected) =>
+        Assert.Equal(expected, GameSettings.EnvironmentName(name));
+
+    [Fact]
+    public void Environment_beats_the_file_which_beats_the_default()
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllText(Path.Combine(data.Path, GameSettings.FileName),
+            "{ \"testLayerA\": \"file\", \"testLayerB\": 12, \"testRate\": 0.5, \"testFlag\": true }");
+        GameSettings.Reload();
+        try
+        {
+            Environment.SetEnvironmentVariable("ORCHARD_TEST_LAYER_A", "env");
+            Assert.Equal("env", GameSettings.GetString("testLayerA", "default"));
+            Assert.Equal(12, GameSettings.GetInt("testLayerB", 1));
+            Assert.Equal(0.5f, GameSettings.GetFloat("testRate", 1f));
+            Assert.True(GameSettings.GetBool("testFlag", false));
+            Assert.Equal("default", GameSettings.GetString("testMissing", "default"));
+            Environment.SetEnvironmentVariable("ORCHARD_TEST_LAYER_A", null);
+            Assert.Equal("file", GameSettings.GetString("testLayerA", "default"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("ORCHARD_TEST_LAYER_A", null);
+        }
+    }
+
+    [Fact]
+    public void A_malformed_file_is_ignored_with_one_line_that_shows_no_value()
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllText(Path.Combine(data.Path, GameSettings.FileName), "{ \"testSecret\": \"Zq9#secret\" Zq9 }");
+        GameSettings.Reload();
+
+        Assert.Equal("d", GameSettings.GetString("testSecret", "d"));
+        Assert.Equal("d", GameSettings.GetString("testOther", "d"));
+        Assert.Single(data.Lines);
+        Assert.DoesNotContain("Zq9", data.Lines[0]);
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_form_gives_the_default_without_showing_it()
+    {
+        using var data = new TempDataFolder();
+        try
+        {
+            Environment.SetEnvironmentVariable("ORCHARD_TEST_COUNT", "Zq9x");
+            Assert.Equal(3, GameSettings.GetInt("testCount", 3));
+            Assert.False(GameSettings.GetBool("testCount", false));
+            Assert.Equal(2, data.Lines.Count);
+            Assert.All(data.Lines, l => Assert.DoesNotContain("Zq9", l));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("ORCHARD_TEST_COUNT", null);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Text;
+using Orchard.Engine.Services;
+using Xunit;
+
+namespace Orchard.Engine.Tests.Services;
+
+public sealed class PlayerPrefsTests
+{
+    [Fact]
+    public void Values_survive_a_restart_and_a_mismatched_type_reads_as_the_default()
+    {
+        using var data = new TempDataFolder();
+        PlayerPrefs.SetString("name", "päär \"quoted\"");
+        PlayerPrefs.SetInt("count", -7);
+        PlayerPrefs.SetFloat("volume", 0.1f);
+        PlayerPrefs.SetInt("gone", 1);
+        PlayerPrefs.DeleteKey("gone");
+
+        data.Restart();
+
+        Assert.Equal("päär \"quoted\"", PlayerPrefs.GetString("name"));
+        Assert.Equal(-7, PlayerPrefs.GetInt("count"));
+        Assert.Equal(0.1f, PlayerPrefs.GetFloat("volume"));
+        Assert.False(PlayerPrefs.HasKey("gone"));
+        Assert.Equal(5, PlayerPrefs.GetInt("name", 5));
+        Assert.Equal("d", PlayerPrefs.GetString("count", "d"));
+        Assert.Equal(2f, PlayerPrefs.GetFloat("count", 2f));
+
+        PlayerPrefs.DeleteAll();
+        data.Restart();
+        Assert.False(PlayerPrefs.HasKey("name"));
+    }
+
+    [Fact]
+    public void Writes_are_coalesced_on_unscaled_time_and_forced_by_save_and_quit()
+    {
+        using var data = new TempDataFolder();
+        Time.timeScale = 0; // a paused game still saves
+        PlayerPrefs.SetInt("a", 1);
+        Assert.False(File.Exists(data.PrefsFile)); // memory first
+        data.Host.Frame(0.01f);
+        Assert.Contains("\"a\": 1", File.ReadAllText(data.PrefsFile));
+
+        PlayerPrefs.SetInt("a", 2);
+        data.Host.Frame(0.1f);
+        Assert.Contains("\"a\": 1", File.ReadAllText(data.PrefsFile));
+        Assert.Equal(2, PlayerPrefs.GetInt("a"));
+        data.Host.Frame(0.2f);
+        Assert.Contains("\"a\": 2", File.ReadAllText(data.PrefsFile));
+
+        PlayerPrefs.SetInt("a", 3);
+        PlayerPrefs.Save();
+        Assert.Contains("\"a\": 3", File.ReadAllText(data.PrefsFile));
+
+        PlayerPrefs.SetInt("a", 4);
+        data.Host.Quit();
+        Assert.Contains("\"a\": 4", File.ReadAllText(data.PrefsFile));
+    }
+
+    [Fact]
+    public void The_previous_good_file_is_kept_as_backup()
+    {
+        using var data = new TempDataFolder();
+        PlayerPrefs.SetInt("v", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("v", 2);
+        PlayerPrefs.Save();
+        Assert.Contains("\"v\": 1", File.ReadAllText(data.PrefsFile + ".bak"));
+        Assert.Contains("\"v\": 2", File.ReadAllText(data.PrefsFile));
+        Assert.False(File.Exists(data.PrefsFile + ".tmp"));
+    }
+
+    public static TheoryData<string> BadContents => new()
+    {
+        "{\"ints\": {\"v\": 3",           // torn write
+        "\0\0\0\0",                      // zero-filled after a crash
+        "[1, 2]",                        // not an object
+        "{\"ints\": {\"v\": \"three\"}}", // wrong value type
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContents))]
+    public void A_corrupt_file_falls_back_to_the_backup_and_is_kept_aside(string bad)
+    {
+        using var data = new TempDataFolder();
+        PlayerPrefs.SetInt("v", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("v", 2);
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        File.WriteAllText(data.PrefsFile, bad);
+        data.Lines.Clear();
+
+        data.Restart();
+
+        Assert.Equal(1, PlayerPrefs.GetInt("v"));
+        Assert.Single(data.Lines);
+        var aside = Directory.GetFiles(data.Path, "prefs.json.bad-*");
+        Assert.Single(aside);
+        Assert.Equal(bad, File.ReadAllText(aside[0], Encoding.UTF8));
+
+        // The restored values reach the main file again, and a crash before that would still find the backup.
+        data.Host.Frame();
+        Assert.Contains("\"v\": 1", File.ReadAllText(data.PrefsFile));
+    }
+
+    [Fact]
+    public void With_main_and_backup_both_bad_the_store_starts_empty()
+    {
+        using var data = new TempDataFolder();
+        File.WriteAllText(data.PrefsFile, "{");
+        File.WriteAllText(data.PrefsFile + ".bak", "nope");
+
+        Assert.Equal(9, PlayerPrefs.GetInt("v", 9));
+        Assert.Single(data.Lines);
+        Assert.Equal(2, Directory.GetFiles(data.Path, "*.bad-*").Length);
+
+        PlayerPrefs.SetInt("v", 1);
+        data.Restart();
+        Assert.Equal(1, PlayerPrefs.GetInt("v"));
+    }
+
+    [Fact]
+    public void A_stale_temp_file_from_an_interrupted_write_is_ignored()
+    {
+        using var data = new TempDataFolder();
+        PlayerPrefs.SetString("k", "good");
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        File.WriteAllText(data.PrefsFile + ".tmp", "{\"strings\":{\"k\":\"half");
+
+        data.Restart();
+        Assert.Equal("good", PlayerPrefs.GetString("k"));
+        PlayerPrefs.SetString("k", "newer");
+        PlayerPrefs.Save();
+        data.Restart();
+        Assert.Equal("newer", PlayerPrefs.GetString("k"));
+        Assert.Empty(data.Lines);
+    }
+
+    [Fact]
+    public void Changing_the_data_folder_switches_files()
+    {
+        using var a = new TempDataFolder();
+        PlayerPrefs.SetInt("here", 1);
+        var other = Path.Combine(a.Path, "other");
+        Application.persistentDataPath = other;
+        Assert.False(PlayerPrefs.HasKey("here"));
+        Application.persistentDataPath = a.Path;
+        Assert.Equal(1, PlayerPrefs.GetInt("here"));
+    }
+
+    [Fact]
+    public void A_failing_write_keeps_the_values_logs_once_and_succeeds_later()
+    {
+        using var data = new TempDataFolder();
+        var blocked = Path.Combine(data.Path, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        Application.persistentDataPath = blocked;
+        PlayerPrefs.SetInt("kept", 5);
+        data.Host.Frames(30);
+        PlayerPrefs.Save();
+        Assert.Single(data.Lines);
+        Assert.Equal(5, PlayerPrefs.GetInt("kept"));
+
+        File.Delete(blocked);
+        data.Host.Frames(30);
+        data.Restart();
+        Application.persistentDataPath = blocked;
+        Assert.Equal(5, PlayerPrefs.GetInt("kept"));
+    }
+}

@@ -1,0 +1,133 @@
+using Random = Orchard.Engine.Random;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Orchard.Engine;
+using Xunit;
+
+public sealed class ConfigTests
+{
+    private static string RepoFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Orchard.slnx"))) return Path.Combine(dir.FullName, relative);
+        throw new FileNotFoundException("repository root not found");
+    }
+
+    [Fact]
+    public void The_built_in_constant_is_the_packed_source_document()
+    {
+        var source = File.ReadAllText(RepoFile("src/Orchard.Game/data/GameConfig.json")).ReplaceLineEndings("\n");
+        Assert.Equal(source, TextCompression.DecompressText(ConfigDocument.Packed, false));
+    }
+
+    [Fact]
+    public void Loading_reads_the_game_values()
+    {
+        using var data = new GameDataFolder(loadConfig: false);
+        Assert.Null(ConfigHolder.Config);
+        ConfigHolder.Load();
+        var c = ConfigHolder.Config!;
+
+        Assert.Equal((4, 4), (c.supplementConfig.fruitCount, c.supplementConfig.upperLimit));
+        Assert.Equal(new[] { new[] { 0, 50 }, new[] { 1, 30 }, new[] { 2, 10 }, new[] { 3, 10 } }, c.supplementConfig.type);
+        foreach (var p in new[] { PropType.Omnipotent, PropType.Remove, PropType.Refresh })
+            Assert.Equal((1, 1), (c.propConfig.GetFreeCount(p), c.propConfig.GetAdCount(p)));
+        Assert.Equal(0.1, c.differentFruitPro);
+        Assert.Equal(2, c.targetFruit);
+        Assert.Equal(new[] { "currency", "gameCommon" }, c.NewModuleConfigs.Select(m => m.name));
+
+        var currency = c.GetModuleExtra("currency")!;
+        Assert.Equal(13, currency["countryExchanges"]!.AsArray().Count);
+        Assert.Empty(data.Lines);
+    }
+
+    [Fact]
+    public void A_module_without_extra_json_logs_and_yields_null()
+    {
+        using var data = new GameDataFolder();
+        var c = ConfigHolder.Config!;
+        c.NewModuleConfigs.Add(new ModuleConfig { name = "bare" });
+
+        Assert.Null(c.GetModuleExtra("bare"));
+        Assert.Null(c.GetModuleExtra("Currency")); // ordinal, case-sensitive
+        Assert.Equal(new[] { "bare 的extraJson表为空！！ ", "Currency 的extraJson表为空！！ " }, data.Lines);
+    }
+
+    [Fact]
+    public void Extra_json_given_as_text_is_parsed_too()
+    {
+        using var data = new GameDataFolder();
+        var c = ConfigHolder.Config!;
+        c.NewModuleConfigs.Insert(0, new ModuleConfig { name = "t", extraJson = JsonValue.Create("{\"a\":1}") });
+        Assert.Equal(1, c.GetModuleExtra("t")!["a"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Below_the_window_the_highest_type_spawns_without_a_draw(int maxType)
+    {
+        using var data = new GameDataFolder();
+        Random.InitState(5);
+        Assert.Equal(maxType, ConfigHolder.Config!.supplementConfig.NextSpawnType(maxType));
+        var next = Random.Range(0, 1_000_000);
+        Random.InitState(5);
+        Assert.Equal(Random.Range(0, 1_000_000), next);
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(4, 1)]
+    [InlineData(10, 1)] // capped at upperLimit
+    public void The_weighted_window_follows_the_highest_type(int maxType, int lowest)
+    {
+        using var data = new GameDataFolder();
+        Random.InitState(1234);
+        var s = ConfigHolder.Config!.supplementConfig;
+        var counts = new int[12];
+        const int n = 20000;
+        for (var i = 0; i < n; i++) counts[s.NextSpawnType(maxType)]++;
+
+        var expected = new[] { 0.5, 0.3, 0.1, 0.1 };
+        for (var k = 0; k < counts.Length; k++)
+        {
+            var offset = k - lowest;
+            var p = offset is >= 0 and < 4 ? expected[offset] : 0;
+            Assert.InRange(counts[k] / (double)n, p - 0.02, p + 0.02);
+            if (p == 0) Assert.Equal(0, counts[k]);
+        }
+    }
+
+    [Fact]
+    public void Empty_and_zero_weights_are_never_chosen()
+    {
+        using var data = new GameDataFolder();
+        var s = new SupplementConfig { fruitCount = 4, upperLimit = 4, typeJson = "[]" };
+        Assert.Equal(0, s.NextSpawnType(4));
+        Assert.Equal(2, s.NextSpawnType(2));
+        s.typeJson = "[[0,0],[1,5],[2,0]]";
+        Random.InitState(9);
+        for (var i = 0; i < 200; i++) Assert.Equal(2, s.NextSpawnType(4));
+    }
+
+    private static readonly JsonSerializerOptions vectors = new() { Converters = { new VectorJsonConverter() } };
+
+    [Fact]
+    public void Vectors_are_objects_with_named_members_in_order()
+    {
+        Assert.Equal("{\"x\":1.5,\"y\":2.0,\"z\":-3.0}", JsonSerializer.Serialize(new Vector3(1.5f, 2, -3), vectors));
+        Assert.Equal("{\"x\":0.1,\"y\":-0.0}", JsonSerializer.Serialize(new Vector2(0.1f, -0f), vectors));
+        Assert.Equal("{\"x\":1,\"y\":-2,\"z\":3}", JsonSerializer.Serialize(new Vector3Int(1, -2, 3), vectors));
+        Assert.Equal("{\"x\":1.0,\"y\":2.0,\"z\":3.0,\"w\":4.5}", JsonSerializer.Serialize(new Vector4(1, 2, 3, 4.5f), vectors));
+
+        Assert.Equal(new Vector3(1.5f, 2, -3), JsonSerializer.Deserialize<Vector3>("{\"x\":1.5,\"y\":2.0,\"z\":-3.0}", vectors));
+        Assert.Equal(new Vector3(0, 2, 0), JsonSerializer.Deserialize<Vector3>("{\"y\":2,\"extra\":[1]}", vectors));
+        Assert.Equal(new Vector2Int(3, -4), JsonSerializer.Deserialize<Vector2Int>("{\"y\":-4,\"x\":3}", vectors));
+        Assert.Equal(new Vector4(1, 2, 3, 4), JsonSerializer.Deserialize<Vector4>("{\"x\":1,\"y\":2,\"z\":3,\"w\":4}", vectors));
+        Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Vector3>("[1,2,3]", vectors));
+
+        var e = Assert.Throws<JsonException>(() => new VectorJsonConverter().CreateConverter(typeof(Color), vectors));
+        Assert.Equal("Unexpected Error Occurred", e.Message);
+    }
+}
