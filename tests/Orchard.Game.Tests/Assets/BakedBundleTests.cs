@@ -3,6 +3,7 @@ using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Engine.UI;
 using Xunit;
 
 namespace Orchard.Game.Tests.Assets;
@@ -105,6 +106,25 @@ public sealed class BakedBundleTests
                 Assert.True(Localization.TryGetTranslation(term, out var text, language), $"{language} lacks {term}");
                 Assert.False(string.IsNullOrWhiteSpace(text));
             }
+        }
+    }
+
+    [Fact]
+    public void The_shipped_font_has_a_glyph_for_every_character_of_every_shipped_text()
+    {
+        var (_, package) = Open(Application.identifier);
+        var font = Font.defaultFont;
+        Assert.NotNull(font);
+        foreach (var address in package.BundledAddresses.Where(a => a.StartsWith("Terms_", StringComparison.Ordinal)))
+        {
+            var table = package.LoadAssetSync<TermTable>(address).GetAssetObject<TermTable>()!;
+            foreach (var (term, text) in table.terms)
+                for (var i = 0; i < text.Length; i++)
+                {
+                    var cp = Font.CodepointAt(text, ref i);
+                    if (char.IsWhiteSpace((char)cp) || Font.IsLayoutOnly(cp)) continue;
+                    Assert.True(font.HasCharacter(cp), $"{table.language} {term}: no glyph for U+{cp:X4}");
+                }
         }
     }
 
