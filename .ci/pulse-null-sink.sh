@@ -29,12 +29,20 @@ PA
   fi
   export PULSE_SERVER="unix:$dir/native"
   export PULSE_NULL_SINK_PID
+  PULSE_NULL_SINK_DIR=$dir
   echo "PulseAudio null sink at $PULSE_SERVER (pid $PULSE_NULL_SINK_PID)"
 }
 
 pulse_null_sink_stop() {
   [ -n "${PULSE_NULL_SINK_PID:-}" ] && kill "$PULSE_NULL_SINK_PID" 2>/dev/null
-  PULSE_NULL_SINK_PID=
+  [ -n "${PULSE_NULL_SINK_DIR:-}" ] && rm -rf "$PULSE_NULL_SINK_DIR"
+  PULSE_NULL_SINK_PID= PULSE_NULL_SINK_DIR=
 }
 
-pulse_null_sink_start
+if pulse_null_sink_start; then
+  # Stop the server when the sourcing script ends, unless it already has an exit trap of its own.
+  [ -z "$(trap -p EXIT)" ] && trap pulse_null_sink_stop EXIT
+  true
+else
+  false
+fi
