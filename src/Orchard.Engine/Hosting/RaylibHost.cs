@@ -115,6 +115,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         {
             graphics.Dispose();
             Rl.Raylib.UnloadRenderTexture(target);
+            Services.AudioService.CloseDevice();
             Rl.Raylib.CloseWindow();
         }
     }
@@ -147,6 +148,8 @@ public sealed unsafe class RaylibHost : IFrameHost
             return false;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
+        // Sound when a device opens; silent (one log line) when none does.
+        Services.AudioService.OpenDevice();
         Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
 
         var monitor = Rl.Raylib.GetCurrentMonitor();
