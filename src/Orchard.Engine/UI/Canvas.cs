@@ -12,7 +12,17 @@ public sealed class Canvas : UIBehaviour
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a camera-mode canvas (null for an overlay).</summary>
-    public object? worldCamera { get; set; }
+    public Camera? worldCamera { get; set; }
+
+    /// <summary>The camera that maps this canvas to the screen: the root's camera in camera mode, else null.</summary>
+    internal Camera? eventCamera
+    {
+        get
+        {
+            var root = rootCanvas;
+            return root.renderMode == RenderMode.ScreenSpaceCamera && root.worldCamera is { IsDestroyed: false } c && c.isActiveAndEnabled ? c : null;
+        }
+    }
 
     /// <summary>Distance in front of the camera for camera mode.</summary>
     public float planeDistance { get; set; } = 100;
@@ -78,6 +88,14 @@ public sealed class Canvas : UIBehaviour
         var scale = scaler is { enabled: true } ? scaler.ComputeScale(w, h) : 1f;
         if (scale <= 0) scale = 1;
         rootScale = scale;
+        if (eventCamera is { } cam)
+        {
+            // In front of the camera: one screen pixel is 2 × size / screen height world units.
+            var worldPerPixel = 2 * cam.orthographicSize / Math.Max(1, h);
+            var p = cam.transform.position;
+            rt.SetRootLayout(new Vector2(w / scale, h / scale), new Vector3(p.x, p.y, p.z + planeDistance), scale * worldPerPixel);
+            return;
+        }
         rt.SetRootLayout(new Vector2(w / scale, h / scale), new Vector3(w / 2f, h / 2f, 0), scale);
     }
 

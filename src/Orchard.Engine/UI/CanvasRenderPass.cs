@@ -25,11 +25,14 @@ internal sealed class CanvasRenderPass : IRenderPass
             var tint = g.currentTint;
             tint.a *= e.alpha;
             var t = g.transform;
+            var cam = e.camera;
             for (var k = 0; k < verts.Length; k++)
             {
                 ref readonly var v = ref verts[k];
                 Color c = v.color;
-                buffer[k] = new Vertex(t.TransformPoint(v.position), c * tint, new Vector2(v.uv0.x, v.uv0.y));
+                var p = t.TransformPoint(v.position);
+                if (cam is not null) { p = cam.WorldToScreenPoint(p); p.z = 0; }
+                buffer[k] = new Vertex(p, c * tint, new Vector2(v.uv0.x, v.uv0.y));
             }
             graphics.DrawTriangles(buffer.AsSpan(0, verts.Length), idx, g.mainTexture, g.material);
         }

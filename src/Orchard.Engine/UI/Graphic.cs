@@ -86,10 +86,13 @@ public abstract class Graphic : UIBehaviour
     internal Color currentTint => tint;
 
     /// <summary>Whether the screen point lies on this graphic, after the ray-cast filters above it.</summary>
-    public virtual bool Raycast(Vector2 screenPoint, object? eventCamera)
+    public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
         if (!isActiveAndEnabled) return false;
-        var local = transform.InverseTransformPoint(new Vector3(screenPoint.x, screenPoint.y, 0));
+        var world = eventCamera is { } cam
+            ? cam.ScreenToWorldPoint(new Vector3(screenPoint.x, screenPoint.y, transform.position.z - cam.transform.position.z))
+            : new Vector3(screenPoint.x, screenPoint.y, 0);
+        var local = transform.InverseTransformPoint(world);
         if (!rectTransform.rect.Contains(new Vector2(local.x, local.y))) return false;
         for (var t = transform; t is not null; t = t.parent)
         {

@@ -146,5 +146,5 @@ public class Image : Graphic
 
     internal Sprite? spriteToDraw => activeSprite;
 
-    public override bool Raycast(Vector2 screenPoint, object? eventCamera) => base.Raycast(screenPoint, eventCamera);
+    public override bool Raycast(Vector2 screenPoint, Camera? eventCamera) => base.Raycast(screenPoint, eventCamera);
 }

@@ -34,8 +34,8 @@ public class PointerEventData : BaseEventData
     /// <summary>The objects the pointer is over, innermost first.</summary>
     public readonly List<GameObject> hovered = new();
 
-    public object? enterEventCamera => pointerCurrentRaycast.canvas?.worldCamera;
-    public object? pressEventCamera => pointerPressRaycast.canvas?.worldCamera;
+    public Camera? enterEventCamera => pointerCurrentRaycast.canvas?.eventCamera;
+    public Camera? pressEventCamera => pointerPressRaycast.canvas?.eventCamera;
 
     public bool IsPointerMoving() => delta.sqrMagnitude > 0;
 

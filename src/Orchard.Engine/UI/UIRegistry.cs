@@ -11,6 +11,7 @@ internal static class UIRegistry
     {
         public Graphic graphic;
         public Canvas canvas;
+        public Camera? camera;
         public float alpha;
         public bool blocksRaycasts;
     }
@@ -60,7 +61,7 @@ internal static class UIRegistry
         {
             var g = Groups[i];
             InheritedGroupState(g.transform.parent, out var alpha, out var blocks);
-            Visit(g.transform, g, alpha, blocks);
+            Visit(g.transform, g, g.eventCamera, alpha, blocks);
         }
         for (var i = 0; i < Entries.Count; i++) Entries[i].graphic.depth = i;
     }
@@ -88,7 +89,7 @@ internal static class UIRegistry
         }
     }
 
-    private static void Visit(Transform t, Canvas group, float alpha, bool blocks)
+    private static void Visit(Transform t, Canvas group, Camera? camera, float alpha, bool blocks)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed) return;
@@ -106,8 +107,8 @@ internal static class UIRegistry
         }
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
-                Entries.Add(new Entry { graphic = g, canvas = group, alpha = alpha, blocksRaycasts = blocks });
-        for (var i = 0; i < t.childCount; i++) Visit(t.GetChild(i), group, alpha, blocks);
+                Entries.Add(new Entry { graphic = g, canvas = group, camera = camera, alpha = alpha, blocksRaycasts = blocks });
+        for (var i = 0; i < t.childCount; i++) Visit(t.GetChild(i), group, camera, alpha, blocks);
     }
 
     /// <summary>Every graphic under the screen point, front to back.</summary>
@@ -120,7 +121,7 @@ internal static class UIRegistry
             var e = Entries[i];
             var g = e.graphic;
             if (!g.raycastTarget || !e.blocksRaycasts) continue;
-            if (!g.Raycast(screenPoint, e.canvas.worldCamera)) continue;
+            if (!g.Raycast(screenPoint, e.camera)) continue;
             results.Add(new RaycastResult
             {
                 gameObject = g.gameObject,
@@ -130,7 +131,7 @@ internal static class UIRegistry
                 sortingOrder = e.canvas.sortingOrder,
                 index = results.Count,
                 screenPosition = screenPoint,
-                worldPosition = new Vector3(screenPoint.x, screenPoint.y, 0),
+                worldPosition = e.camera is { } cam ? cam.ScreenToWorldPoint(new Vector3(screenPoint.x, screenPoint.y, g.transform.position.z - cam.transform.position.z)) : new Vector3(screenPoint.x, screenPoint.y, 0),
             });
         }
     }
