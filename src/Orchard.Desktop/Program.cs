@@ -1,10 +1,69 @@
+using Orchard.Engine;
+using Orchard.Engine.Hosting;
+
 namespace Orchard.Desktop;
 
 internal static class Program
 {
+    /// <summary>Exit code for a bad command line (as sysexits' EX_USAGE).</summary>
+    private const int ExitUsage = 64;
+
     private static int Main(string[] args)
     {
-        Console.WriteLine("Orchard");
-        return 0;
+        LaunchOptions o;
+        try
+        {
+            o = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"orchard: {e.Message}");
+            Console.Error.WriteLine("Run 'orchard --help' to list the flags.");
+            return ExitUsage;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
+
+        try
+        {
+            if (o.DataDir is not null)
+            {
+                Application.persistentDataPath = Path.GetFullPath(o.DataDir);
+                Directory.CreateDirectory(Application.persistentDataPath);
+            }
+            if (o.AssetsDir is not null)
+            {
+                var assets = Path.GetFullPath(o.AssetsDir);
+                if (!Directory.Exists(assets))
+                {
+                    Console.Error.WriteLine($"orchard: --assets {o.AssetsDir}: no such folder");
+                    return ExitUsage;
+                }
+                Application.streamingAssetsPath = assets;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"orchard: --data-dir {o.DataDir}: {e.Message}");
+            return ExitUsage;
+        }
+        if (o.Log) Log.ForceEnabled = true;
+        if (o.Seed is { } seed) Orchard.Engine.Random.InitState(seed);
+
+        var host = new RaylibHost(new RaylibHostOptions
+        {
+            Title = "Orchard",
+            MinWidth = CommandLine.MinWidth,
+            MinHeight = CommandLine.MinHeight,
+            WindowSize = o.Windowed,
+            Fullscreen = o.Fullscreen ? true : o.Windowed is not null ? false : null,
+            ScreenshotPath = o.Screenshot,
+            Frames = o.Frames,
+            SettingsFolder = Application.persistentDataPath,
+        });
+        return host.Run(GameBootstrap.CreateFirstScene);
     }
 }

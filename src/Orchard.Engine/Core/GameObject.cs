@@ -19,7 +19,10 @@ public sealed class GameObject : EngineObject
     public Transform transform { get; private set; }
 
     /// <summary>A new live root object (or a child of <paramref name="parent"/>).</summary>
-    public GameObject(string name = "GameObject", Transform? parent = null) : this(name, new Transform(), parent) { }
+    /// <remarks>A transform that belongs to no object yet is taken as this object's own transform, since
+    /// <c>new GameObject(name, new RectTransform())</c> binds here rather than to the overload below.</remarks>
+    public GameObject(string name = "GameObject", Transform? parent = null)
+        : this(name, parent is { IsAttached: false } own ? own : new Transform(), parent is { IsAttached: false } ? null : parent) { }
 
     /// <summary>A new object with a transform of a specific kind (for example a layout rectangle).</summary>
     public GameObject(string name, Transform transform, Transform? parent = null) : this(name, transform, parent, false) { }

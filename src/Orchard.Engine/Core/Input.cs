@@ -3,21 +3,41 @@ namespace Orchard.Engine;
 /// <summary>
 /// Input as read at the start of the frame. Hosts write it through <see cref="InputState"/>;
 /// positions are screen pixels with the origin bottom-left.
+/// While a full-window overlay (a video ad, the SDK debug view) holds the input capture, the game sees
+/// no buttons, no keys and no scroll: a press on the overlay never reaches the board or a button beneath.
+/// The capture lasts until the pointer that was down when it ended is released, and always to the end
+/// of that frame, so the click or the Escape that closed the overlay does not act on the game too.
+/// Engine code that owns the capture reads the raw <see cref="State"/>.
 /// </summary>
 public static class Input
 {
     internal static readonly InputState State = new();
 
     public static Vector3 mousePosition => new(State.PointerPosition.x, State.PointerPosition.y, 0);
-    public static Vector2 mouseScrollDelta => State.Scroll;
+    public static Vector2 mouseScrollDelta => State.Captured ? Vector2.zero : State.Scroll;
 
-    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
-    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressedThisFrame;
-    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame;
+    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld && !State.Captured;
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressedThisFrame && !State.Captured;
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame && !State.Captured;
 
-    public static bool GetKey(KeyCode key) => State.Held.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => State.PressedThisFrame.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => State.ReleasedThisFrame.Contains(key);
+    public static bool GetKey(KeyCode key) => !State.Captured && State.Held.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => !State.Captured && State.PressedThisFrame.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => !State.Captured && State.ReleasedThisFrame.Contains(key);
+
+    /// <summary>True while an overlay holds the input, so the game sees no presses.</summary>
+    public static bool isCaptured => State.Captured;
+
+    /// <summary>Take the input for a full-window overlay.</summary>
+    internal static void Capture(object owner) => State.CaptureOwner = owner;
+
+    /// <summary>Give the input back; the game sees nothing more this frame, nor until a held pointer is released.</summary>
+    internal static void Release(object owner)
+    {
+        if (!ReferenceEquals(State.CaptureOwner, owner)) return;
+        State.CaptureOwner = null;
+        State.SwallowThisFrame = true;
+        State.SwallowUntilRelease = State.PointerHeld;
+    }
 
     /// <summary>True while the pointer is over a window at all (false when it left the window).</summary>
     public static bool mousePresent => State.PointerInside;

@@ -16,6 +16,13 @@ public sealed class InputState
     public readonly HashSet<KeyCode> PressedThisFrame = new();
     public readonly HashSet<KeyCode> ReleasedThisFrame = new();
 
+    internal object? CaptureOwner;
+    internal bool SwallowThisFrame;
+    internal bool SwallowUntilRelease;
+
+    /// <summary>Whether the game is kept from seeing input (see <see cref="Input"/>).</summary>
+    internal bool Captured => CaptureOwner is not null || SwallowThisFrame || SwallowUntilRelease;
+
     /// <summary>Clear the per-frame edges.</summary>
     public void BeginFrame()
     {
@@ -24,6 +31,8 @@ public sealed class InputState
         Scroll = Vector2.zero;
         PressedThisFrame.Clear();
         ReleasedThisFrame.Clear();
+        SwallowThisFrame = false;
+        if (!PointerHeld) SwallowUntilRelease = false;
     }
 
     public void SetPointer(Vector2 position, bool held)
@@ -46,5 +55,7 @@ public sealed class InputState
         PointerHeld = false;
         PointerInside = true;
         Held.Clear();
+        CaptureOwner = null;
+        SwallowThisFrame = SwallowUntilRelease = false;
     }
 }

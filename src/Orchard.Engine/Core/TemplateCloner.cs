@@ -111,6 +111,13 @@ internal static class TemplateCloner
                     foreach (var e in list) nl.Add(Map(e));
                     f.SetValue(target, nl);
                     break;
+                case IEnumerable set when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
+                    // A set of runtime state must not be shared with the original.
+                    var ns = Activator.CreateInstance(v.GetType())!;
+                    var add = v.GetType().GetMethod("Add")!;
+                    foreach (var e in set) add.Invoke(ns, new[] { Map(e) });
+                    f.SetValue(target, ns);
+                    break;
                 case IDictionary dict when v.GetType().IsGenericType:
                     var nd = (IDictionary)Activator.CreateInstance(v.GetType())!;
                     foreach (DictionaryEntry e in dict) nd[Map(e.Key)!] = Map(e.Value);

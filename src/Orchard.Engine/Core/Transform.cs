@@ -211,6 +211,7 @@ public class Transform : Component
         parentTransform = parent;
         parent.children.Add(this);
         MarkDirty();
+        ParentChanged();
     }
 
     internal void DetachForDestroy()

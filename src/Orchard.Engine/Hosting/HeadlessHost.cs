@@ -16,6 +16,20 @@ public sealed class HeadlessHost : IFrameHost
     /// <summary>Draw callback for hosts that render off-screen (normally none).</summary>
     public Action? DrawHook { get; set; }
 
+    /// <summary>
+    /// Where the render passes draw each frame; null (the default) skips drawing. A
+    /// <see cref="RecordingGraphics"/> is cleared at the start of each frame's draw.
+    /// </summary>
+    public IGraphics? Graphics { get; set; }
+
+    /// <summary>Record what each frame draws from now on.</summary>
+    public RecordingGraphics RecordDrawing()
+    {
+        var r = new RecordingGraphics();
+        Graphics = r;
+        return r;
+    }
+
     public HeadlessHost(int width = 1080, int height = 1920, bool reset = true)
     {
         if (reset) EngineLoop.Reset();
@@ -94,6 +108,8 @@ public sealed class HeadlessHost : IFrameHost
 
     void IFrameHost.Draw()
     {
+        if (Graphics is RecordingGraphics recording) recording.Clear();
+        if (Graphics is not null) RenderPipeline.Render(Graphics);
         DrawHook?.Invoke();
         EngineLoop.RunOnGui();
     }

@@ -74,6 +74,9 @@ public sealed class LineRenderer : Renderer
         }
         if (total <= 1e-6f) return;
 
+        var mat = sharedMaterial;
+        var uvScale = mat?.mainTextureScale ?? Vector2.one;
+        var uvOffset = mat?.mainTextureOffset ?? Vector2.zero;
         buffers.Ensure(count * 2, (count - 1) * 6);
         var v = buffers.Vertices;
         var idx = buffers.Indices;
@@ -93,8 +96,9 @@ public sealed class LineRenderer : Renderer
             };
             var colour = Color.Lerp(startColor, endColor, f);
             var p = scratch[i];
-            v[i * 2] = new Vertex(projection.ToScreen(new Vector3(p.x - offset.x, p.y - offset.y, 0)), colour, new Vector2(u, 0));
-            v[i * 2 + 1] = new Vertex(projection.ToScreen(new Vector3(p.x + offset.x, p.y + offset.y, 0)), colour, new Vector2(u, 1));
+            u = u * uvScale.x + uvOffset.x;
+            v[i * 2] = new Vertex(projection.ToScreen(new Vector3(p.x - offset.x, p.y - offset.y, 0)), colour, new Vector2(u, uvOffset.y));
+            v[i * 2 + 1] = new Vertex(projection.ToScreen(new Vector3(p.x + offset.x, p.y + offset.y, 0)), colour, new Vector2(u, uvScale.y + uvOffset.y));
         }
         for (var s = 0; s < count - 1; s++)
         {
@@ -103,7 +107,6 @@ public sealed class LineRenderer : Renderer
             idx[k] = a; idx[k + 1] = a + 2; idx[k + 2] = a + 3;
             idx[k + 3] = a; idx[k + 4] = a + 3; idx[k + 5] = a + 1;
         }
-        var mat = sharedMaterial;
         graphics.DrawTriangles(v.AsSpan(0, count * 2), idx.AsSpan(0, (count - 1) * 6), mat?.mainTexture, mat);
     }
 

@@ -36,13 +36,16 @@ public sealed class Material
         foreach (var (k, v) in source.textures) textures[k] = v;
     }
 
-    public void SetFloat(string property, float value) => floats[property] = value;
+    public void SetFloat(string property, float value) { floats[property] = value; parameterVersion++; }
+    /// <summary>Kept as a float; a shader that declares the uniform as int receives it rounded.</summary>
+    public void SetInt(string property, int value) => SetFloat(property, value);
+    public int GetInt(string property) => (int)MathF.Round(GetFloat(property));
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
-    public void SetVector(string property, Vector4 value) => vectors[property] = value;
+    public void SetVector(string property, Vector4 value) { vectors[property] = value; parameterVersion++; }
     public Vector4 GetVector(string property) => vectors.TryGetValue(property, out var v) ? v : Vector4.zero;
-    public void SetColor(string property, Color value) => vectors[property] = value;
+    public void SetColor(string property, Color value) { vectors[property] = value; parameterVersion++; }
     public Color GetColor(string property) => vectors.TryGetValue(property, out var v) ? v : Color.clear;
-    public void SetTexture(string property, Texture2D value) => textures[property] = value;
+    public void SetTexture(string property, Texture2D value) { textures[property] = value; parameterVersion++; }
     public Texture2D? GetTexture(string property) => textures.TryGetValue(property, out var t) ? t : null;
     public bool HasProperty(string property) => floats.ContainsKey(property) || vectors.ContainsKey(property) || textures.ContainsKey(property);
 
@@ -52,4 +55,11 @@ public sealed class Material
     public IReadOnlyDictionary<string, Vector4> Vectors => vectors;
     /// <summary>The extra textures, for the host to bind.</summary>
     public IReadOnlyDictionary<string, Texture2D> Textures => textures;
+
+    // The drawing host walks the concrete maps (struct enumerators, no allocation per draw) and
+    // re-uploads uniforms only when the version moved.
+    internal Dictionary<string, float> FloatMap => floats;
+    internal Dictionary<string, Vector4> VectorMap => vectors;
+    internal Dictionary<string, Texture2D> TextureMap => textures;
+    internal int parameterVersion;
 }

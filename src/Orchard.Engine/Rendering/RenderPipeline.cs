@@ -5,6 +5,18 @@ public static class RenderPipeline
 {
     private static readonly List<IRenderPass> passes = new();
 
+    static RenderPipeline()
+    {
+        EngineLoop.Resetting += static () => postProcess = null;
+    }
+
+    /// <summary>
+    /// A material drawn over the whole virtual screen as the window host puts it in the window (a
+    /// colour grade, a vignette). Its shader samples texture0 at fragTexCoord, the right way up.
+    /// Null: none. The headless host ignores it.
+    /// </summary>
+    public static Material? postProcess { get; set; }
+
     public static IReadOnlyList<IRenderPass> Passes => passes;
 
     public static void Add(IRenderPass pass)

@@ -1,0 +1,114 @@
+using Orchard.Engine.Services;
+
+namespace Orchard.Engine.Assets;
+
+/// <summary>
+/// A bundle archive loaded in memory. Assets are decoded on request; the package that owns the bundle
+/// caches what it decoded and unloads the bundle when none of its assets is in use.
+/// </summary>
+public sealed class AssetBundle
+{
+    private readonly Dictionary<string, StoredBundleEntry> entries;
+
+    public string name { get; }
+
+    public bool isUnloaded { get; private set; }
+
+    /// <summary>Why the last load on this thread failed (for the caller's one log line).</summary>
+    [ThreadStatic] private static string? lastError;
+
+    internal static string LastError => lastError ?? "unknown error";
+
+    private AssetBundle(string name, IReadOnlyList<StoredBundleEntry> list)
+    {
+        this.name = name;
+        entries = new Dictionary<string, StoredBundleEntry>(list.Count, StringComparer.Ordinal);
+        foreach (var e in list) entries[e.name] = e;
+    }
+
+    /// <summary>
+    /// Load a bundle from its decrypted bytes. <paramref name="crc"/> is the expected content CRC-32
+    /// (0 skips the check); the archive's own checksum is always verified. Null when the bytes are not a
+    /// sound bundle; nothing is thrown.
+    /// </summary>
+    public static AssetBundle? LoadFromMemory(byte[] binary, uint crc = 0)
+    {
+        lastError = null;
+        if (binary is null) { lastError = "no bytes"; return null; }
+        if (crc != 0)
+        {
+            var actual = BundleArchive.ContentCrc(binary);
+            if (actual != crc) { lastError = $"content CRC {actual:x8} does not match the expected {crc:x8}"; return null; }
+        }
+        try
+        {
+            var (bundleName, list) = BundleArchive.Read(binary);
+            return new AssetBundle(bundleName, list);
+        }
+        catch (InvalidDataException e)
+        {
+            lastError = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The same check and parse, finished in a later frame.</summary>
+    public static AssetBundleCreateRequest LoadFromMemoryAsync(byte[] binary, uint crc = 0)
+    {
+        var request = new AssetBundleCreateRequest();
+        AssetScheduler.NextFrame(() =>
+        {
+            var bundle = LoadFromMemory(binary, crc);
+            request.Complete(bundle, bundle is null ? LastError : null);
+        });
+        return request;
+    }
+
+    public bool Contains(string assetName) => entries.ContainsKey(assetName);
+
+    public string[] GetAllAssetNames() => entries.Keys.ToArray();
+
+    public BundleEntryKind? KindOf(string assetName) => entries.TryGetValue(assetName, out var e) ? e.kind : null;
+
+    /// <summary>Decode an asset; null (and one log line) when it is missing, damaged or of another type.</summary>
+    public T? LoadAsset<T>(string assetName) where T : class
+    {
+        if (TryLoadAsset(assetName, out var asset, out var error) && AssetPackage.ConvertAsset(asset!, typeof(T)) is T t) return t;
+        Log.Error($"bundle '{name}': asset '{assetName}' did not load as {typeof(T).Name}: {error ?? "wrong type"}");
+        return null;
+    }
+
+    /// <summary>Decode an entry into its natural object (Sprite, AudioClip, TermTable, byte[]).</summary>
+    internal bool TryLoadAsset(string assetName, out object? asset, out string? error)
+    {
+        asset = null;
+        error = null;
+        if (isUnloaded) { error = "bundle was unloaded"; return false; }
+        if (!entries.TryGetValue(assetName, out var entry)) { error = "not in the bundle"; return false; }
+        try
+        {
+            var data = entry.ReadData();
+            asset = entry.kind switch
+            {
+                BundleEntryKind.Sprite => SpritePayload.Decode(data).ToSprite(assetName),
+                BundleEntryKind.AudioClip => AudioClip.FromWav(assetName, data),
+                BundleEntryKind.TermTable => TermTable.Parse(data),
+                BundleEntryKind.Binary => data,
+                _ => throw new InvalidDataException("unknown kind"),
+            };
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Drop the archive bytes. Assets already decoded stay valid.</summary>
+    public void Unload(bool unloadAllLoadedObjects = false)
+    {
+        isUnloaded = true;
+        entries.Clear();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Orchard.Engine.Assets;
+
+/// <summary>
+/// The package manifest beside the bundles ("&lt;package&gt;.manifest.json"): which bundle holds which
+/// address, and each bundle's file and content CRC. Plain JSON; the bundles themselves are encrypted.
+/// </summary>
+public sealed class BundleManifest
+{
+    public int version { get; set; } = 1;
+    public string package { get; set; } = "";
+    public List<BundleManifestEntry> bundles { get; set; } = new();
+
+    public static string FileName(string packageName) => packageName + ".manifest.json";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Options);
+
+    /// <summary>Parse a manifest; throws <see cref="InvalidDataException"/> when it is not one.</summary>
+    public static BundleManifest Parse(string json)
+    {
+        BundleManifest? m;
+        try { m = JsonSerializer.Deserialize<BundleManifest>(json, Options); }
+        catch (JsonException e) { throw new InvalidDataException("manifest is not valid JSON: " + e.Message); }
+        if (m is null || m.bundles is null) throw new InvalidDataException("manifest is empty");
+        foreach (var b in m.bundles)
+        {
+            if (string.IsNullOrEmpty(b.name) || string.IsNullOrEmpty(b.file) || b.assets is null)
+                throw new InvalidDataException("manifest has a bundle without a name, file or asset list");
+            // The file is looked up beside the manifest; a path in it must not point elsewhere.
+            if (b.file != Path.GetFileName(b.file) || b.file is "." or "..")
+                throw new InvalidDataException($"manifest bundle file '{b.file}' is not a plain file name");
+        }
+        return m;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Orchard.Engine.Assets;
+
+public enum OperationStatus { None, Processing, Succeed, Failed }

@@ -1,0 +1,27 @@
+namespace Orchard.Engine.Assets;
+
+/// <summary>
+/// Addresses that resolve to templates built in code. A builder returns a template root made with
+/// <see cref="GameObject.CreateTemplate"/>; it runs on the first load of its address, and the template is
+/// kept while a handle holds it. Registrations survive scene resets (they are program data).
+/// </summary>
+public static class TemplateRegistry
+{
+    private static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
+
+    /// <summary>Register (or replace) the builder of an address.</summary>
+    public static void Register(string address, Func<GameObject> builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        ArgumentNullException.ThrowIfNull(builder);
+        builders[address] = builder;
+    }
+
+    public static bool Unregister(string address) => builders.Remove(address);
+
+    public static bool Contains(string address) => builders.ContainsKey(address);
+
+    public static IReadOnlyCollection<string> Addresses => builders.Keys;
+
+    internal static bool TryGet(string address, out Func<GameObject> builder) => builders.TryGetValue(address, out builder!);
+}

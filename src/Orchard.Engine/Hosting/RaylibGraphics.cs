@@ -1,0 +1,359 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Rl = Raylib_cs;
+
+namespace Orchard.Engine.Hosting;
+
+/// <summary>
+/// <see cref="IGraphics"/> over rlgl's batch: indexed triangles become immediate-mode triangles,
+/// engine textures are uploaded once per content version, materials become raylib shaders with their
+/// parameters uploaded as uniforms of the declared types. Draws go to the current render target, whose
+/// projection is set up y-up (see <see cref="BeginTarget"/>) so engine screen pixels need no flipping.
+/// </summary>
+internal sealed unsafe class RaylibGraphics : IGraphics
+{
+    // GL enums rlgl takes as plain ints.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    // Keep each immediate-mode run well inside one batch buffer.
+    private const int MaxIndicesPerRun = 3 * 1024;
+
+    private sealed class GpuTexture
+    {
+        public uint Id;
+        public int Version;
+        public int Width, Height, Mipmaps;
+        public FilterMode Filter;
+        public TextureWrapMode Wrap;
+
+        // The GL copy must be deleted on the GL thread: queue it for the next frame.
+        ~GpuTexture() { if (Id != 0) PendingUnload.Enqueue(Id); }
+
+        public Rl.Texture2D Native => new() { Id = Id, Width = Width, Height = Height, Mipmaps = Mipmaps, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private sealed class CompiledShader
+    {
+        public Rl.Shader Native;
+        public readonly Dictionary<string, (UniformKind Kind, int Location)> Uniforms = new(StringComparer.Ordinal);
+        public int ResolutionLocation = -1, TimeLocation = -1;
+        public Material? LastMaterial;
+        public int LastVersion = -1, LastFrame = -1;
+    }
+
+    private static readonly ConcurrentQueue<uint> PendingUnload = new();
+
+    private readonly ConditionalWeakTable<Texture2D, GpuTexture> textures = new();
+    private readonly Dictionary<Shader, CompiledShader?> shaders = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rect> clips = new();
+    private CompiledShader? current;
+    private int targetWidth, targetHeight, frame;
+    private byte[] uploadScratch = Array.Empty<byte>();
+
+    /// <summary>Textures uploaded so far (first uploads and re-uploads), for the frame trace.</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>Start drawing into a render target of this size: y-up pixels, engine blending, no culling.</summary>
+    public void BeginTarget(int width, int height)
+    {
+        targetWidth = width;
+        targetHeight = height;
+        frame++;
+        while (PendingUnload.TryDequeue(out var id)) Rl.Rlgl.UnloadTexture(id);
+
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.LoadIdentity();
+        // Flipped sprites wind the other way; 2D needs no culling.
+        Rl.Rlgl.DisableBackfaceCulling();
+        // Ordinary alpha blending for colour, "over" for alpha, so the target stays opaque where it was.
+        Rl.Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Flush what is batched and go back to raylib's defaults.</summary>
+    public void EndTarget()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        while (clips.Count > 0) PopClip();
+        UseShader(null);
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.Alpha);
+        Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    public void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Texture2D? texture, Material? material)
+    {
+        if (indices.Length < 3 || vertices.Length == 0) return;
+        var textureId = Upload(texture ?? Texture2D.whiteTexture);
+        var tint = Color.white;
+        if (material is not null)
+        {
+            tint = material.color;
+            ApplyMaterial(material);
+        }
+        else UseShader(null);
+
+        var count = indices.Length - indices.Length % 3;
+        // Check before rlBegin: throwing between rlBegin and rlEnd would leave the batch half-written.
+        for (var i = 0; i < count; i++)
+            if ((uint)indices[i] >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), $"index {indices[i]} outside the {vertices.Length} vertices");
+        for (var start = 0; start < count; start += MaxIndicesPerRun)
+        {
+            var end = Math.Min(count, start + MaxIndicesPerRun);
+            // Flush first if the run would not fit, so it never splits inside rlBegin/rlEnd.
+            Rl.Rlgl.CheckRenderBatchLimit(end - start);
+            // rlgl's batch quirks: a texture change opens a new draw without setting its mode, and
+            // rlBegin with a new mode resets the draw's texture. Texture, mode, texture again keeps
+            // both right whatever was drawn before.
+            Rl.Rlgl.SetTexture(textureId);
+            Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+            Rl.Rlgl.SetTexture(textureId);
+            for (var i = start; i < end; i++)
+            {
+                ref readonly var v = ref vertices[indices[i]];
+                var c = v.color * tint;
+                Rl.Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+                // Engine v runs up from the bottom of the image; GL's t runs down from its first row.
+                Rl.Rlgl.TexCoord2f(v.uv.x, 1f - v.uv.y);
+                Rl.Rlgl.Vertex2f(v.position.x, v.position.y);
+            }
+            Rl.Rlgl.End();
+            Rl.Rlgl.SetTexture(0);
+        }
+    }
+
+    public void PushClip(Rect r)
+    {
+        if (clips.Count > 0)
+        {
+            var p = clips[^1];
+            var xMin = MathF.Max(p.xMin, r.xMin);
+            var yMin = MathF.Max(p.yMin, r.yMin);
+            var xMax = MathF.Min(p.xMax, r.xMax);
+            var yMax = MathF.Min(p.yMax, r.yMax);
+            r = new Rect(xMin, yMin, MathF.Max(0, xMax - xMin), MathF.Max(0, yMax - yMin));
+        }
+        clips.Add(r);
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) throw new InvalidOperationException("PopClip without a matching PushClip");
+        clips.RemoveAt(clips.Count - 1);
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (clips.Count == 0)
+        {
+            Rl.Rlgl.DisableScissorTest();
+            return;
+        }
+        // The target's pixels are y-up like the engine's, so the rectangle goes in as it is.
+        var r = clips[^1];
+        var x0 = (int)MathF.Floor(r.xMin);
+        var y0 = (int)MathF.Floor(r.yMin);
+        var x1 = (int)MathF.Ceiling(r.xMax);
+        var y1 = (int)MathF.Ceiling(r.yMax);
+        Rl.Rlgl.EnableScissorTest();
+        Rl.Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Use a material for a raylib draw (the post-processing blit); null for the default shader.</summary>
+    public void BeginMaterial(Material? material, int width, int height)
+    {
+        targetWidth = width;
+        targetHeight = height;
+        if (material is null) UseShader(null);
+        else ApplyMaterial(material);
+    }
+
+    public void EndMaterial() => UseShader(null);
+
+    private void ApplyMaterial(Material material)
+    {
+        var cs = Compile(material.shader);
+        UseShader(cs);
+        if (cs is null) return;
+        var perFrame = cs.TimeLocation >= 0 || cs.ResolutionLocation >= 0;
+        if (!ReferenceEquals(cs.LastMaterial, material) || cs.LastVersion != material.parameterVersion || (perFrame && cs.LastFrame != frame))
+        {
+            // Uniforms apply to everything still batched for this program: draw that first.
+            Rl.Rlgl.DrawRenderBatchActive();
+            UploadUniforms(cs, material);
+            cs.LastMaterial = material;
+            cs.LastVersion = material.parameterVersion;
+            cs.LastFrame = frame;
+        }
+        // Extra samplers are bound per batch and dropped after each flush, so name them for every draw.
+        foreach (var (name, tex) in material.TextureMap)
+        {
+            if (!cs.Uniforms.TryGetValue(name, out var u) || u.Kind != UniformKind.Sampler2D || u.Location < 0) continue;
+            Upload(tex);
+            if (textures.TryGetValue(tex, out var gpu)) Rl.Raylib.SetShaderValueTexture(cs.Native, u.Location, gpu.Native);
+        }
+    }
+
+    private void UploadUniforms(CompiledShader cs, Material m)
+    {
+        var buf = stackalloc float[4];
+        var ibuf = stackalloc int[4];
+        if (cs.ResolutionLocation >= 0 && !m.HasProperty("resolution"))
+        {
+            buf[0] = targetWidth; buf[1] = targetHeight;
+            Rl.Raylib.SetShaderValue(cs.Native, cs.ResolutionLocation, buf, Rl.ShaderUniformDataType.Vec2);
+        }
+        if (cs.TimeLocation >= 0 && !m.HasProperty("time"))
+        {
+            buf[0] = Time.time;
+            Rl.Raylib.SetShaderValue(cs.Native, cs.TimeLocation, buf, Rl.ShaderUniformDataType.Float);
+        }
+        foreach (var (name, value) in m.FloatMap)
+            Set(cs, name, new Vector4(value, 0, 0, 0), buf, ibuf);
+        foreach (var (name, value) in m.VectorMap)
+            Set(cs, name, value, buf, ibuf);
+    }
+
+    private static void Set(CompiledShader cs, string name, Vector4 value, float* buf, int* ibuf)
+    {
+        if (!cs.Uniforms.TryGetValue(name, out var u) || u.Location < 0) return;
+        buf[0] = value.x; buf[1] = value.y; buf[2] = value.z; buf[3] = value.w;
+        for (var i = 0; i < 4; i++) ibuf[i] = (int)MathF.Round(buf[i]);
+        switch (u.Kind)
+        {
+            case UniformKind.Float: Rl.Raylib.SetShaderValue(cs.Native, u.Location, buf, Rl.ShaderUniformDataType.Float); break;
+            case UniformKind.Vec2: Rl.Raylib.SetShaderValue(cs.Native, u.Location, buf, Rl.ShaderUniformDataType.Vec2); break;
+            case UniformKind.Vec3: Rl.Raylib.SetShaderValue(cs.Native, u.Location, buf, Rl.ShaderUniformDataType.Vec3); break;
+            case UniformKind.Vec4: Rl.Raylib.SetShaderValue(cs.Native, u.Location, buf, Rl.ShaderUniformDataType.Vec4); break;
+            case UniformKind.Int: Rl.Raylib.SetShaderValue(cs.Native, u.Location, ibuf, Rl.ShaderUniformDataType.Int); break;
+            case UniformKind.IVec2: Rl.Raylib.SetShaderValue(cs.Native, u.Location, ibuf, Rl.ShaderUniformDataType.IVec2); break;
+            case UniformKind.IVec3: Rl.Raylib.SetShaderValue(cs.Native, u.Location, ibuf, Rl.ShaderUniformDataType.IVec3); break;
+            case UniformKind.IVec4: Rl.Raylib.SetShaderValue(cs.Native, u.Location, ibuf, Rl.ShaderUniformDataType.IVec4); break;
+        }
+    }
+
+    private void UseShader(CompiledShader? cs)
+    {
+        if (ReferenceEquals(cs, current)) return;
+        current = cs;
+        // rlSetShader flushes the batch when the program changes.
+        if (cs is null) Rl.Raylib.EndShaderMode();
+        else Rl.Raylib.BeginShaderMode(cs.Native);
+    }
+
+    private CompiledShader? Compile(Shader shader)
+    {
+        if (shaders.TryGetValue(shader, out var cs)) return cs;
+        cs = null;
+        if (shader.fragmentSource is { } fs && !shader.CompileFailed)
+        {
+            var bytes = Encoding.UTF8.GetBytes(fs + "\0");
+            Rl.Shader native;
+            fixed (byte* p = bytes) native = Rl.Raylib.LoadShaderFromMemory(null, (sbyte*)p);
+            // raylib falls back to its default program when compiling or linking fails.
+            if (native.Id == 0 || native.Id == Rl.Rlgl.GetShaderIdDefault())
+            {
+                shader.CompileFailed = true;
+                Log.Error($"Shader '{shader.name}' did not compile; drawing with the default shader.");
+            }
+            else
+            {
+                cs = new CompiledShader { Native = native };
+                foreach (var (name, kind) in ShaderUniforms.Parse(fs))
+                {
+                    var loc = Rl.Raylib.GetShaderLocation(native, name);
+                    cs.Uniforms[name] = (kind, loc);
+                    if (name == "resolution" && kind == UniformKind.Vec2) cs.ResolutionLocation = loc;
+                    if (name == "time" && kind == UniformKind.Float) cs.TimeLocation = loc;
+                }
+                shader.NativeHandle = native.Id;
+            }
+        }
+        shaders[shader] = cs;
+        return cs;
+    }
+
+    private uint Upload(Texture2D t)
+    {
+        if (!textures.TryGetValue(t, out var gpu))
+        {
+            gpu = new GpuTexture { Width = t.width, Height = t.height, Version = t.contentVersion };
+            var data = Prepare(t);
+            fixed (byte* p = data) gpu.Id = Rl.Rlgl.LoadTexture(p, t.width, t.height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu.Mipmaps = 1;
+            if (t.mipmaps) GenerateMipmaps(gpu);
+            ApplySampling(gpu, t);
+            textures.Add(t, gpu);
+            t.NativeHandle = gpu.Id;
+            Uploads++;
+        }
+        else if (gpu.Version != t.contentVersion)
+        {
+            gpu.Version = t.contentVersion;
+            var data = Prepare(t);
+            Rl.Rlgl.DrawRenderBatchActive();
+            fixed (byte* p = data) Rl.Rlgl.UpdateTexture(gpu.Id, 0, 0, t.width, t.height, Rl.PixelFormat.UncompressedR8G8B8A8, p);
+            if (gpu.Mipmaps > 1) GenerateMipmaps(gpu);
+            Uploads++;
+        }
+        if (gpu.Filter != t.filterMode || gpu.Wrap != t.wrapMode) ApplySampling(gpu, t);
+        return gpu.Id;
+    }
+
+    private static void GenerateMipmaps(GpuTexture gpu)
+    {
+        var native = gpu.Native;
+        Rl.Raylib.GenTextureMipmaps(ref native);
+        gpu.Mipmaps = native.Mipmaps;
+    }
+
+    private static void ApplySampling(GpuTexture gpu, Texture2D t)
+    {
+        gpu.Filter = t.filterMode;
+        gpu.Wrap = t.wrapMode;
+        var native = gpu.Native;
+        // Mipmapped textures sample between levels, so a fruit drawn small stays smooth.
+        var filter = t.filterMode == FilterMode.Point ? Rl.TextureFilter.Point
+            : gpu.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear;
+        Rl.Raylib.SetTextureFilter(native, filter);
+        Rl.Raylib.SetTextureWrap(native, t.wrapMode == TextureWrapMode.Repeat ? Rl.TextureWrap.Repeat : Rl.TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// The pixels to upload: fully transparent texels take the colour of their visible neighbours, so
+    /// filtering and mipmaps blend edges toward the image's own colour instead of a dark fringe.
+    /// </summary>
+    private byte[] Prepare(Texture2D t)
+    {
+        var src = t.pixels;
+        if (uploadScratch.Length < src.Length) uploadScratch = new byte[src.Length];
+        var dst = uploadScratch;
+        Buffer.BlockCopy(src, 0, dst, 0, src.Length);
+        TextureBleed.Bleed(dst, t.width, t.height);
+        return dst;
+    }
+
+    private static byte ToByte(float f) => (byte)(f <= 0 ? 0 : f >= 1 ? 255 : f * 255f + 0.5f);
+
+    /// <summary>Release every GL object (before the window closes).</summary>
+    public void Dispose()
+    {
+        foreach (var cs in shaders.Values)
+            if (cs is not null) Rl.Raylib.UnloadShader(cs.Native);
+        shaders.Clear();
+        foreach (var (tex, gpu) in textures)
+        {
+            if (gpu.Id != 0) Rl.Rlgl.UnloadTexture(gpu.Id);
+            gpu.Id = 0;
+            tex.NativeHandle = 0;
+        }
+        textures.Clear();
+        while (PendingUnload.TryDequeue(out var id)) Rl.Rlgl.UnloadTexture(id);
+    }
+}

@@ -1,0 +1,364 @@
+using System.Diagnostics;
+using Rl = Raylib_cs;
+
+namespace Orchard.Engine.Hosting;
+
+/// <summary>
+/// The desktop host: a raylib window that runs the frame loop. The game draws into a virtual screen
+/// (1080 × 1920 by default: <see cref="Screen"/> reports that size) which is letterboxed into the
+/// window; the pointer is mapped back into it. Closing the window quits the loop (quit hooks run,
+/// preferences flush), losing focus or minimising tells the game, F11 and Alt+Enter switch full
+/// screen, and the window's size, place and mode are remembered in the data folder.
+/// </summary>
+public sealed unsafe class RaylibHost : IFrameHost
+{
+    /// <summary>Process exit codes of <see cref="Run"/>.</summary>
+    public const int ExitOk = 0, ExitSceneFailed = 1, ExitNoWindow = 2, ExitScreenshotNotWritten = 3, ExitScreenshotBlank = 4;
+
+    /// <summary>Frames run before a screenshot when no count is given (long enough for start-up to draw).</summary>
+    public const int DefaultScreenshotFrames = 30;
+
+    private static readonly (KeyCode Code, Rl.KeyboardKey Key)[] Keys =
+    {
+        (KeyCode.Space, Rl.KeyboardKey.Space), (KeyCode.Return, Rl.KeyboardKey.Enter), (KeyCode.Return, Rl.KeyboardKey.KpEnter),
+        (KeyCode.Escape, Rl.KeyboardKey.Escape), (KeyCode.Backspace, Rl.KeyboardKey.Backspace), (KeyCode.Tab, Rl.KeyboardKey.Tab),
+        (KeyCode.LeftArrow, Rl.KeyboardKey.Left), (KeyCode.RightArrow, Rl.KeyboardKey.Right),
+        (KeyCode.UpArrow, Rl.KeyboardKey.Up), (KeyCode.DownArrow, Rl.KeyboardKey.Down),
+        (KeyCode.A, Rl.KeyboardKey.A), (KeyCode.D, Rl.KeyboardKey.D), (KeyCode.S, Rl.KeyboardKey.S), (KeyCode.W, Rl.KeyboardKey.W),
+        (KeyCode.Alpha1, Rl.KeyboardKey.One), (KeyCode.Alpha2, Rl.KeyboardKey.Two), (KeyCode.Alpha3, Rl.KeyboardKey.Three), (KeyCode.Alpha4, Rl.KeyboardKey.Four),
+        (KeyCode.F1, Rl.KeyboardKey.F1), (KeyCode.F11, Rl.KeyboardKey.F11), (KeyCode.F12, Rl.KeyboardKey.F12),
+        (KeyCode.LeftAlt, Rl.KeyboardKey.LeftAlt), (KeyCode.RightAlt, Rl.KeyboardKey.RightAlt),
+        (KeyCode.LeftShift, Rl.KeyboardKey.LeftShift), (KeyCode.RightShift, Rl.KeyboardKey.RightShift),
+        (KeyCode.LeftControl, Rl.KeyboardKey.LeftControl), (KeyCode.RightControl, Rl.KeyboardKey.RightControl),
+    };
+
+    private readonly RaylibHostOptions options;
+    private readonly RaylibGraphics graphics = new();
+    private Rl.RenderTexture2D target;
+    private Letterbox letterbox;
+    private int frameNumber, appliedFps = -1, exitCode;
+    private bool releasePending, focused = true, captureDone;
+    private CursorShape shownCursor;
+    private int windowedW, windowedH, windowedX, windowedY;
+    private readonly Stopwatch clock = new();
+    private double frameStart;
+    private float[] workTimes = Array.Empty<float>();
+
+    public RaylibHost(RaylibHostOptions options)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        if (options.VirtualWidth <= 0 || options.VirtualHeight <= 0) throw new ArgumentOutOfRangeException(nameof(options), "virtual screen size must be positive");
+    }
+
+    /// <summary>Where the virtual screen sits in the window this frame.</summary>
+    public Letterbox Letterbox => letterbox;
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameNumber => frameNumber;
+
+    /// <summary>Textures uploaded to the GPU so far.</summary>
+    public int TextureUploads => graphics.Uploads;
+
+    /// <summary>
+    /// Open the window, build the first scene, and run frames until the window closes, the game quits
+    /// or the frame count is reached. Returns the process exit code.
+    /// </summary>
+    public int Run(Action createFirstScene)
+    {
+        ArgumentNullException.ThrowIfNull(createFirstScene);
+        if (!OpenWindow()) return ExitNoWindow;
+        try
+        {
+            // A fresh run: a quit left over from an earlier one (tests run several) must not end this one.
+            Application.QuitRequested = false;
+            Application.isQuitting = false;
+            Application.isPlaying = true;
+            try { createFirstScene(); }
+            catch (Exception e)
+            {
+                Log.ForceEnabled = true;
+                Log.Error("The first scene could not be built: " + e);
+                return ExitSceneFailed;
+            }
+
+            var frames = options.Frames ?? (options.ScreenshotPath is not null ? DefaultScreenshotFrames : (int?)null);
+            if (frames is { } count) workTimes = new float[count];
+            clock.Restart();
+            var last = 0.0;
+            while (!Rl.Raylib.WindowShouldClose())
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = frameNumber == 0 ? 1f / 60f : (float)(now - last);
+                last = now;
+                frameStart = now;
+                frameNumber++;
+                EngineLoop.RunFrame(dt, this);
+                if (Application.QuitRequested || captureDone) break;
+                if (frames is { } n && frameNumber >= n) break;
+            }
+            EngineLoop.Quit();
+            if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds);
+            if (options.ScreenshotPath is not null && !captureDone)
+            {
+                Console.Error.WriteLine("Orchard: the game ended before the screenshot was taken.");
+                exitCode = ExitScreenshotNotWritten;
+            }
+            if (options.Frames is null && options.ScreenshotPath is null) SaveWindow();
+            return exitCode;
+        }
+        finally
+        {
+            graphics.Dispose();
+            Rl.Raylib.UnloadRenderTexture(target);
+            Rl.Raylib.CloseWindow();
+        }
+    }
+
+    private bool OpenWindow()
+    {
+        Rl.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
+        var saved = options.SettingsFolder is { } folder ? WindowSettings.Load(WindowSettings.PathIn(folder)) : null;
+        var (w, h) = options.WindowSize ?? (saved is not null ? (saved.width, saved.height) : (540, 960));
+        w = Math.Max(w, options.MinWidth);
+        h = Math.Max(h, options.MinHeight);
+
+        // Hidden until it has its final size and place, so it does not jump on screen.
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.HiddenWindow);
+        Rl.Raylib.InitWindow(w, h, options.Title);
+        if (!Rl.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Orchard: the window could not be opened (is there a display?).");
+            return false;
+        }
+        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
+        Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+
+        var monitor = Rl.Raylib.GetCurrentMonitor();
+        var mw = Rl.Raylib.GetMonitorWidth(monitor);
+        var mh = Rl.Raylib.GetMonitorHeight(monitor);
+        var mpos = Rl.Raylib.GetMonitorPosition(monitor);
+        if (mw > 0 && mh > 0 && options.WindowSize is null)
+        {
+            if (saved is null)
+            {
+                // A portrait window that fills most of the monitor's height.
+                h = Math.Max(options.MinHeight, (int)(mh * 0.85f));
+                w = Math.Max(options.MinWidth, h * options.VirtualWidth / options.VirtualHeight);
+            }
+            w = Math.Min(w, mw);
+            h = Math.Min(h, mh);
+            Rl.Raylib.SetWindowSize(w, h);
+        }
+        int x, y;
+        if (saved is { x: { } sx, y: { } sy } && OnMonitor(sx, sy, w, h, (int)mpos.X, (int)mpos.Y, mw, mh))
+            (x, y) = (sx, sy);
+        else
+            (x, y) = ((int)mpos.X + Math.Max(0, (mw - w) / 2), (int)mpos.Y + Math.Max(0, (mh - h) / 2));
+        Rl.Raylib.SetWindowPosition(x, y);
+        (windowedW, windowedH, windowedX, windowedY) = (w, h, x, y);
+        Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
+        if (options.Fullscreen ?? saved?.fullscreen ?? false) ToggleFullscreen();
+
+        if (options.Icon is { } icon) SetIcon(icon);
+        target = Rl.Raylib.LoadRenderTexture(options.VirtualWidth, options.VirtualHeight);
+        Rl.Raylib.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
+        Screen.SetSize(options.VirtualWidth, options.VirtualHeight);
+        letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), options.VirtualWidth, options.VirtualHeight);
+        return true;
+    }
+
+    /// <summary>True when enough of the window would be on the monitor to grab its title bar.</summary>
+    private static bool OnMonitor(int x, int y, int w, int h, int mx, int my, int mw, int mh)
+    {
+        if (mw <= 0 || mh <= 0) return true;
+        const int margin = 64;
+        return x + w - margin >= mx && x + margin <= mx + mw && y >= my && y + margin <= my + mh;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode)) RememberWindowed();
+        // Borderless full screen at the desktop's resolution: no mode switch, quick to toggle.
+        Rl.Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void RememberWindowed()
+    {
+        var p = Rl.Raylib.GetWindowPosition();
+        (windowedW, windowedH, windowedX, windowedY) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), (int)p.X, (int)p.Y);
+    }
+
+    private void SaveWindow()
+    {
+        if (options.SettingsFolder is not { } folder) return;
+        var full = Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+        if (!full) RememberWindowed();
+        new WindowSettings { width = windowedW, height = windowedH, x = windowedX, y = windowedY, fullscreen = full }
+            .Save(WindowSettings.PathIn(folder));
+    }
+
+    private static void SetIcon(Texture2D icon)
+    {
+        fixed (byte* p = icon.pixels)
+        {
+            var img = new Rl.Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            Rl.Raylib.SetWindowIcon(img);
+        }
+    }
+
+    void IFrameHost.PollInput(InputState input)
+    {
+        var vw = options.VirtualWidth;
+        var vh = options.VirtualHeight;
+        if (Screen.width != vw || Screen.height != vh) Screen.SetSize(vw, vh);
+        letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), vw, vh);
+
+        var m = Rl.Raylib.GetMousePosition();
+        var window = new Vector2(m.X, m.Y);
+        input.PointerInside = Rl.Raylib.IsCursorOnScreen() && letterbox.Contains(window);
+        bool held;
+        if (releasePending)
+        {
+            held = false;
+            releasePending = false;
+        }
+        else
+        {
+            held = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
+            // A click shorter than a frame: the press now, the release next frame, never both at once.
+            if (!held && Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left)) { held = true; releasePending = true; }
+        }
+        input.SetPointer(letterbox.WindowToScreen(window), held);
+        var wheel = Rl.Raylib.GetMouseWheelMoveV();
+        input.Scroll = new Vector2(wheel.X, wheel.Y);
+
+        var alt = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);
+        var altEnter = alt && Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.Enter);
+        foreach (var (code, key) in Keys)
+        {
+            // Alt+Enter is the window's, not a drop.
+            if (Rl.Raylib.IsKeyPressed(key) && !(altEnter && code == KeyCode.Return)) input.SetKey(code, true);
+            if (!Rl.Raylib.IsKeyDown(key) && !AnyOtherKeyDown(code, key)) input.SetKey(code, false);
+        }
+        if (altEnter || Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreen();
+
+        var nowFocused = Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            EngineLoop.NotifyFocus(nowFocused);
+        }
+        if (Cursor.shape != shownCursor)
+        {
+            shownCursor = Cursor.shape;
+            Rl.Raylib.SetMouseCursor(shownCursor == CursorShape.Hand ? Rl.MouseCursor.PointingHand : Rl.MouseCursor.Default);
+        }
+        if (Application.targetFrameRate != appliedFps)
+        {
+            appliedFps = Application.targetFrameRate;
+            Rl.Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+        }
+    }
+
+    /// <summary>Two raylib keys feed Return; it stays held while either is.</summary>
+    private static bool AnyOtherKeyDown(KeyCode code, Rl.KeyboardKey except)
+    {
+        foreach (var (c, k) in Keys)
+            if (c == code && k != except && Rl.Raylib.IsKeyDown(k)) return true;
+        return false;
+    }
+
+    void IFrameHost.Draw()
+    {
+        int vw = options.VirtualWidth, vh = options.VirtualHeight;
+        Rl.Raylib.BeginDrawing();
+        Rl.Raylib.BeginTextureMode(target);
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        graphics.BeginTarget(vw, vh);
+        RenderPipeline.Render(graphics);
+        EngineLoop.RunOnGui();
+        graphics.EndTarget();
+        Rl.Raylib.EndTextureMode();
+
+        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255)); // the bars
+        // The target is stored bottom row first: a negative source height draws it upright.
+        var source = new Rl.Rectangle(0, 0, vw, -vh);
+        var dest = new Rl.Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
+        graphics.BeginMaterial(RenderPipeline.postProcess, vw, vh);
+        Rl.Raylib.DrawTexturePro(target.Texture, source, dest, System.Numerics.Vector2.Zero, 0, new Rl.Color(255, 255, 255, 255));
+        graphics.EndMaterial();
+
+        if (options.ScreenshotPath is { } path && !captureDone)
+        {
+            var frames = options.Frames ?? DefaultScreenshotFrames;
+            if (frameNumber >= frames) Capture(path);
+        }
+        // The frame's own work, before EndDrawing waits for the display or the frame-rate cap.
+        if (frameNumber <= workTimes.Length) workTimes[frameNumber - 1] = (float)((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+        Rl.Raylib.EndDrawing();
+    }
+
+    /// <summary>One line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate achieved.</summary>
+    private void ReportFrameTimes(double seconds)
+    {
+        var n = Math.Min(frameNumber, workTimes.Length);
+        if (n == 0) return;
+        var sorted = workTimes.AsSpan(0, n).ToArray();
+        Array.Sort(sorted);
+        var mean = sorted.Average();
+        var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
+        Console.WriteLine(FormattableString.Invariant(
+            $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
+    }
+
+    private void Capture(string path)
+    {
+        captureDone = true;
+        // Reading the screen before the batch is drawn gives a blank picture.
+        Rl.Rlgl.DrawRenderBatchActive();
+        var image = Rl.Raylib.LoadImageFromScreen();
+        try
+        {
+            var colours = ScreenshotColours(image);
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Rl.Raylib.ExportImage(image, full))
+            {
+                Console.Error.WriteLine($"Orchard: the screenshot could not be written to {full}.");
+                exitCode = ExitScreenshotNotWritten;
+            }
+            else if (colours < 2)
+            {
+                Console.Error.WriteLine($"Orchard: the screenshot {full} is one flat colour; nothing was drawn.");
+                exitCode = ExitScreenshotBlank;
+            }
+            else Console.WriteLine($"screenshot {full} {image.Width}x{image.Height}, {colours} colours");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Orchard: the screenshot could not be written to {path}: {e.Message}");
+            exitCode = ExitScreenshotNotWritten;
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Distinct colours on a 64 × 64 grid of the picture (enough to tell a drawn frame from a blank one).</summary>
+    private static int ScreenshotColours(Rl.Image image)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return 0;
+        var seen = new HashSet<int>();
+        for (var gy = 0; gy < 64; gy++)
+        for (var gx = 0; gx < 64; gx++)
+        {
+            var x = (int)((gx + 0.5f) * image.Width / 64);
+            var y = (int)((gy + 0.5f) * image.Height / 64);
+            var c = Rl.Raylib.GetImageColor(image, x, y);
+            seen.Add(c.R | c.G << 8 | c.B << 16);
+        }
+        return seen.Count;
+    }
+}

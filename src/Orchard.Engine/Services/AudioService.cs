@@ -1,0 +1,411 @@
+namespace Orchard.Engine.Services;
+
+/// <summary>
+/// Music and sound effects by clip name. Two channels with persisted switches: music (one looping
+/// track) and sounds (one-shots, several at once). Clips come through <see cref="LoaderPool"/> and are
+/// cached by name until <see cref="ReleaseClip"/> / <see cref="ReleaseAll"/>. With no sound device every
+/// call is accepted, clips still load and callbacks still run on the clips' timing; nothing is heard.
+/// </summary>
+public static class AudioService
+{
+    private const string MusicKey = "audio.music.on";
+    private const string SoundKey = "audio.sound.on";
+    private const string MusicVolumeKey = "audio.music.volume";
+    private const string SoundVolumeKey = "audio.sound.volume";
+    private const int MaxPendingPlays = 4;
+
+    private sealed class CachedClip
+    {
+        public required string name;
+        public IAudioClipLoader? loader;
+        public AudioClip? clip;
+        public object? native;
+        public bool loading, failed;
+        public readonly List<(bool loop, Action? onEnd, float volume)> pending = new();
+    }
+
+    private sealed class Voice
+    {
+        public required CachedClip clip;
+        public bool loop;
+        public Action? onEnd;
+        public float remaining;
+        public int slot;
+    }
+
+    private sealed class MusicTrack
+    {
+        public required string name;
+        public bool loop, allowMusicOff, started, paused;
+        public Action? onBegan, onEnd;
+        public float volume;
+        public IAudioClipLoader? loader;
+        public AudioClip? clip;
+        public object? native;
+        public float played;
+    }
+
+    private sealed class Ticker : IFrameSystem
+    {
+        public void Tick(float scaledDelta, float unscaledDelta) => Update(unscaledDelta);
+    }
+
+    private static readonly Ticker ticker = new();
+    private static readonly Dictionary<string, CachedClip> clips = new(StringComparer.Ordinal);
+    private static readonly List<Voice> voices = new();
+    private static readonly Stack<Voice> freeVoices = new();
+    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private static IAudioBackend? backend;
+    private static MusicTrack? music;
+    private static bool noPoolReported;
+
+    static AudioService() => EngineLoop.Resetting += Reset;
+
+    /// <summary>Makes clip loaders. Set by the program before it plays anything.</summary>
+    public static AudioClipLoaderPoolBase? LoaderPool { get; set; }
+
+    /// <summary>True when a real device is open.</summary>
+    public static bool IsDeviceReady => backend is not null;
+
+    /// <summary>Raised when a clip starts (name, is music); also without a device, so screens can be tested.</summary>
+    public static event Action<string, bool>? ClipStarted;
+
+    /// <summary>Music switch (persisted, default on). Off pauses music that allows it; on starts or resumes it.</summary>
+    public static bool MusicEnabled
+    {
+        get => ServiceSettings.GetBool(MusicKey, true);
+        set
+        {
+            ServiceSettings.SetBool(MusicKey, value);
+            ApplyMusicSwitch();
+        }
+    }
+
+    /// <summary>Sound-effect switch (persisted, default on). Off stops the sounds playing and ignores new ones.</summary>
+    public static bool SoundEnabled
+    {
+        get => ServiceSettings.GetBool(SoundKey, true);
+        set
+        {
+            ServiceSettings.SetBool(SoundKey, value);
+            if (!value) StopAllSounds();
+        }
+    }
+
+    /// <summary>The configured music volume, 0..1 (persisted; default 0.6); a volume of −1 in a call means this.</summary>
+    public static float MusicVolume
+    {
+        get => ServiceSettings.Store.GetInt(MusicVolumeKey, 60) / 100f;
+        set
+        {
+            ServiceSettings.Store.SetInt(MusicVolumeKey, (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f));
+            if (music is { native: { } n, volume: < 0 } && backend is not null) backend.SetMusicVolume(n, MusicVolume);
+        }
+    }
+
+    /// <summary>The configured sound volume, 0..1 (persisted; default 1).</summary>
+    public static float SoundVolume
+    {
+        get => ServiceSettings.Store.GetInt(SoundVolumeKey, 100) / 100f;
+        set => ServiceSettings.Store.SetInt(SoundVolumeKey, (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f));
+    }
+
+    /// <summary>
+    /// Open the sound device. Without one the service stays silent (one log line) and every call is
+    /// still accepted. Returns whether a device is open.
+    /// </summary>
+    public static bool OpenDevice()
+    {
+        if (backend is not null) return true;
+        backend = RaylibAudioBackend.TryOpen();
+        if (backend is null) Log.Warning("audio: no sound device could be opened; the game runs silent");
+        return backend is not null;
+    }
+
+    /// <summary>Release every clip and close the device.</summary>
+    public static void CloseDevice()
+    {
+        ReleaseAll();
+        backend?.Close();
+        backend = null;
+    }
+
+    // ---- music -------------------------------------------------------------------------------
+
+    /// <summary>The name of the music asked for last; null when stopped.</summary>
+    public static string? CurrentMusic => music?.name;
+
+    /// <summary>True while the current music is playing (started, not switched off or ended).</summary>
+    public static bool IsMusicPlaying => music is { started: true, paused: false };
+
+    /// <summary>
+    /// Play a music clip. Asking for the track already playing changes nothing; another track replaces
+    /// it. With <paramref name="allowMusicOff"/> the music waits silently while music is switched off.
+    /// <paramref name="volume"/> −1 follows <see cref="MusicVolume"/>. <paramref name="onBegan"/> runs when
+    /// it starts, <paramref name="onEnd"/> when a track that does not loop has played through.
+    /// </summary>
+    public static void PlayMusic(string clipName, bool loop = true, Action? onBegan = null, Action? onEnd = null, bool allowMusicOff = true, float volume = -1f)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(clipName);
+        if (music is not null && music.name == clipName && music.loop == loop)
+        {
+            music.allowMusicOff = allowMusicOff;
+            music.volume = volume;
+            if (music.native is { } n) backend?.SetMusicVolume(n, EffectiveMusicVolume(music));
+            ApplyMusicSwitch();
+            return;
+        }
+        StopMusic();
+        var pool = Pool();
+        if (pool is null) return;
+        var track = new MusicTrack { name = clipName, loop = loop, onBegan = onBegan, onEnd = onEnd, allowMusicOff = allowMusicOff, volume = volume };
+        music = track;
+        EngineLoop.AddFrameSystem(ticker);
+        track.loader = pool.Get();
+        track.loader.LoadClipAsync(AudioSearchKey.Of(clipName), (found, clip) =>
+        {
+            if (music != track) return; // replaced or stopped meanwhile; its loader went back already
+            if (!found || clip is null) { ReportOnce(clipName, "music clip not found"); return; }
+            track.clip = clip;
+            ApplyMusicSwitch();
+        });
+    }
+
+    /// <summary>Stop the music and release its clip.</summary>
+    public static void StopMusic()
+    {
+        var track = music;
+        if (track is null) return;
+        music = null;
+        if (track.native is { } n) backend?.UnloadMusic(n);
+        track.native = null;
+        if (track.loader is { } l) LoaderPool?.Release(l);
+        track.loader = null;
+    }
+
+    private static float EffectiveMusicVolume(MusicTrack t) => t.volume < 0 ? MusicVolume : Math.Clamp(t.volume, 0f, 1f);
+
+    private static void ApplyMusicSwitch()
+    {
+        var t = music;
+        if (t?.clip is null) return;
+        var audible = MusicEnabled || !t.allowMusicOff;
+        if (!t.started)
+        {
+            if (!audible) return;
+            t.started = true;
+            t.played = 0;
+            if (backend is not null)
+            {
+                t.native = backend.LoadMusic(t.clip, t.loop);
+                if (t.native is null) ReportOnce(t.name, "music clip could not be opened by the device");
+                else backend.PlayMusic(t.native, EffectiveMusicVolume(t));
+            }
+            Invoke(t.onBegan);
+            ClipStarted?.Invoke(t.name, true);
+        }
+        else if (t.paused && audible)
+        {
+            t.paused = false;
+            if (t.native is { } n) backend?.ResumeMusic(n);
+        }
+        else if (!t.paused && !audible)
+        {
+            t.paused = true;
+            if (t.native is { } n) backend?.PauseMusic(n);
+        }
+    }
+
+    // ---- sounds ------------------------------------------------------------------------------
+
+    /// <summary>Number of sounds playing now.</summary>
+    public static int ActiveSoundCount => voices.Count;
+
+    /// <summary>
+    /// Play a sound effect once (or looping until stopped). Ignored while sounds are switched off. The
+    /// first play of a name loads its clip and plays when it arrives; later plays start at once.
+    /// </summary>
+    public static void PlaySound(string clipName, bool loop = false, Action? onEnd = null, float volume = -1f)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(clipName);
+        if (!SoundEnabled) return;
+        if (!clips.TryGetValue(clipName, out var c))
+        {
+            var pool = Pool();
+            if (pool is null) return;
+            c = new CachedClip { name = clipName, loading = true, loader = pool.Get() };
+            clips[clipName] = c;
+            EngineLoop.AddFrameSystem(ticker);
+            c.pending.Add((loop, onEnd, volume));
+            var entry = c;
+            c.loader.LoadClipAsync(AudioSearchKey.Of(clipName), (found, clip) => OnSoundLoaded(entry, found, clip));
+            return;
+        }
+        if (c.failed) return;
+        if (c.loading)
+        {
+            if (c.pending.Count < MaxPendingPlays) c.pending.Add((loop, onEnd, volume));
+            return;
+        }
+        StartVoice(c, loop, onEnd, volume);
+    }
+
+    private static void OnSoundLoaded(CachedClip c, bool found, AudioClip? clip)
+    {
+        if (!clips.TryGetValue(c.name, out var current) || current != c) return; // released meanwhile
+        c.loading = false;
+        if (!found || clip is null)
+        {
+            c.failed = true;
+            c.pending.Clear();
+            ReportOnce(c.name, "sound clip not found");
+            return;
+        }
+        c.clip = clip;
+        for (var i = 0; i < c.pending.Count; i++)
+        {
+            var (loop, onEnd, volume) = c.pending[i];
+            if (SoundEnabled) StartVoice(c, loop, onEnd, volume);
+        }
+        c.pending.Clear();
+    }
+
+    private static void StartVoice(CachedClip c, bool loop, Action? onEnd, float volume)
+    {
+        var v = freeVoices.Count > 0 ? freeVoices.Pop() : new Voice { clip = c };
+        v.clip = c;
+        v.loop = loop;
+        v.onEnd = onEnd;
+        v.remaining = c.clip!.length;
+        v.slot = -1;
+        var vol = volume < 0 ? SoundVolume : Math.Clamp(volume, 0f, 1f);
+        if (backend is not null)
+        {
+            c.native ??= backend.LoadSound(c.clip);
+            if (c.native is null) ReportOnce(c.name, "sound clip could not be opened by the device");
+            else v.slot = backend.PlaySound(c.native, vol);
+        }
+        voices.Add(v);
+        ClipStarted?.Invoke(c.name, false);
+    }
+
+    /// <summary>Stop every voice of a sound (loops included); their end callbacks do not run.</summary>
+    public static void StopSound(string clipName)
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].clip.name == clipName) StopVoiceAt(i);
+    }
+
+    public static void StopAllSounds()
+    {
+        for (var i = voices.Count - 1; i >= 0; i--) StopVoiceAt(i);
+        foreach (var c in clips.Values) c.pending.Clear();
+    }
+
+    private static void StopVoiceAt(int i)
+    {
+        var v = voices[i];
+        if (v.clip.native is { } n && backend is not null) backend.StopSound(n, v.slot);
+        voices.RemoveAt(i);
+        v.onEnd = null;
+        freeVoices.Push(v);
+    }
+
+    /// <summary>Drop a cached clip (stopping its sounds) and return its loader to the pool.</summary>
+    public static void ReleaseClip(string clipName)
+    {
+        if (!clips.TryGetValue(clipName, out var c)) return;
+        StopSound(clipName);
+        clips.Remove(clipName);
+        if (c.native is { } n) backend?.UnloadSound(n);
+        c.native = null;
+        if (c.loader is { } l) LoaderPool?.Release(l);
+        c.loader = null;
+    }
+
+    /// <summary>Stop everything and release every clip.</summary>
+    public static void ReleaseAll()
+    {
+        StopMusic();
+        foreach (var name in clips.Keys.ToList()) ReleaseClip(name);
+    }
+
+    /// <summary>Whether the device reports a voice of this sound playing (tests on a real device).</summary>
+    internal static bool DeviceIsPlayingSound(string clipName)
+    {
+        if (backend is null) return false;
+        foreach (var v in voices)
+            if (v.clip.name == clipName && v.clip.native is { } n && backend.IsSoundPlaying(n, v.slot)) return true;
+        return false;
+    }
+
+    /// <summary>Seconds the device has played of the music stream, or −1 without one.</summary>
+    internal static float DeviceMusicTimePlayed =>
+        backend is not null && music?.native is { } n && backend.IsMusicPlaying(n) ? backend.MusicTimePlayed(n) : -1f;
+
+    // ---- frame ---------------------------------------------------------------------------------
+
+    private static void Update(float dt)
+    {
+        if (music is { started: true, paused: false } t)
+        {
+            if (t.native is { } n) backend?.UpdateMusic(n);
+            t.played += dt;
+            if (!t.loop && t.clip is not null && t.played >= t.clip.length)
+            {
+                var onEnd = t.onEnd;
+                StopMusic();
+                Invoke(onEnd);
+            }
+        }
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            if (i >= voices.Count) continue; // a callback stopped several
+            var v = voices[i];
+            v.remaining -= dt;
+            if (v.remaining > 0) continue;
+            if (v.loop)
+            {
+                v.remaining += v.clip.clip!.length;
+                if (v.clip.native is { } n && backend is not null) v.slot = backend.PlaySound(n, SoundVolume);
+                continue;
+            }
+            var onEnd = v.onEnd;
+            voices.RemoveAt(i);
+            v.onEnd = null;
+            freeVoices.Push(v);
+            Invoke(onEnd);
+        }
+    }
+
+    private static AudioClipLoaderPoolBase? Pool()
+    {
+        if (LoaderPool is null && !noPoolReported)
+        {
+            noPoolReported = true;
+            Log.Warning("audio: no clip loader pool is set; nothing plays");
+        }
+        return LoaderPool;
+    }
+
+    private static void ReportOnce(string name, string what)
+    {
+        if (reported.Add(name)) Log.Error($"audio: '{name}': {what}");
+    }
+
+    private static void Invoke(Action? a)
+    {
+        if (a is null) return;
+        try { a(); } catch (Exception e) { Log.Exception(e); }
+    }
+
+    private static void Reset()
+    {
+        ReleaseAll();
+        voices.Clear();
+        reported.Clear();
+        noPoolReported = false;
+        LoaderPool = null;
+        ClipStarted = null;
+    }
+}

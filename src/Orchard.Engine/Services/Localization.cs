@@ -1,0 +1,186 @@
+using Orchard.Engine.Assets;
+
+namespace Orchard.Engine.Services;
+
+/// <summary>
+/// Translation of terms in the current language. Tables come from <see cref="AddTable"/> or, on first
+/// use of a language, from <see cref="TableLoader"/> (by default the default asset package's
+/// "Terms_&lt;code&gt;"). A language without a table falls back to one of the same family, then English;
+/// a term missing there too shows its key, logged once.
+/// </summary>
+public static class Localization
+{
+    public const string FallbackLanguage = "en";
+    private const string LanguageKey = "localization.language";
+
+    private static readonly Dictionary<string, TermTable> tables = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> missingReported = new(StringComparer.Ordinal);
+    private static string current = FallbackLanguage;
+    private static string? resolved;
+
+    static Localization() => EngineLoop.Resetting += Reset;
+
+    /// <summary>Finds the table of a language code; null when there is none. Replaceable (tools, tests).</summary>
+    public static Func<string, TermTable?> TableLoader { get; set; } = LoadFromDefaultPackage;
+
+    /// <summary>Raised when <see cref="CurrentLanguage"/> changes.</summary>
+    public static event Action? LanguageChanged;
+
+    public static string TableAddress(string language) => "Terms_" + language;
+
+    /// <summary>The language asked for (a code such as "en" or "zh-Hans").</summary>
+    public static string CurrentLanguage
+    {
+        get => current;
+        set
+        {
+            var code = Normalize(value);
+            if (code == current) return;
+            current = code;
+            resolved = null;
+            LanguageChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The language whose table answers: the current one, one of its family, or English.</summary>
+    public static string EffectiveLanguage
+    {
+        get
+        {
+            if (resolved is not null) return resolved;
+            var r = Resolve(current);
+            // Remember only an answer backed by a table: tables may arrive once the package is ready.
+            if (tables.ContainsKey(r)) resolved = r;
+            return r;
+        }
+    }
+
+    /// <summary>Add or replace a language's table.</summary>
+    public static void AddTable(TermTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        tables[Normalize(table.language)] = table;
+        resolved = null;
+    }
+
+    public static bool HasLanguage(string language) => Table(Normalize(language)) is not null;
+
+    /// <summary>
+    /// The text of a term in the current language (or <paramref name="overrideLanguage"/>). The right-to-left
+    /// options are accepted for callers that pass them; no shipped language is written right to left.
+    /// Parameters are not substituted.
+    /// </summary>
+    public static string GetTranslation(string term, bool fixForRTL = true, int maxLineLengthForRTL = 0, bool ignoreRTLnumbers = true, bool applyParameters = false, string? overrideLanguage = null)
+    {
+        if (TryGetTranslation(term, out var text, overrideLanguage)) return text;
+        if (missingReported.Add(term)) Log.Error($"localization: no text for term '{term}' in '{overrideLanguage ?? current}' or '{FallbackLanguage}'");
+        return term;
+    }
+
+    /// <summary>The text of a term, falling back to English; false when neither has it.</summary>
+    public static bool TryGetTranslation(string term, out string text, string? language = null)
+    {
+        var lang = language is null ? EffectiveLanguage : Resolve(Normalize(language));
+        if (Table(lang) is { } t && t.TryGet(term, out text)) return true;
+        if (!string.Equals(lang, FallbackLanguage, StringComparison.OrdinalIgnoreCase) && Table(FallbackLanguage) is { } en && en.TryGet(term, out text)) return true;
+        text = "";
+        return false;
+    }
+
+    /// <summary>
+    /// Choose the language at start: the command line's, else the one the player saved, else the
+    /// system's (LC_ALL, LC_MESSAGES, LANG), else English.
+    /// </summary>
+    public static void Initialize(string? commandLineLanguage = null)
+    {
+        var saved = ServiceSettings.Store.GetString(LanguageKey, "");
+        CurrentLanguage = !string.IsNullOrWhiteSpace(commandLineLanguage) ? commandLineLanguage
+            : saved.Length > 0 ? saved
+            : DetectSystemLanguage();
+    }
+
+    /// <summary>Set and remember the player's choice.</summary>
+    public static void SetLanguage(string language)
+    {
+        CurrentLanguage = language;
+        ServiceSettings.Store.SetString(LanguageKey, current);
+    }
+
+    /// <summary>The system locale as a language code ("zh_CN.UTF-8" → "zh-Hans"); English when unset.</summary>
+    public static string DetectSystemLanguage()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var v = Environment.GetEnvironmentVariable(name);
+            if (!string.IsNullOrWhiteSpace(v)) return Normalize(v);
+        }
+        return FallbackLanguage;
+    }
+
+    /// <summary>
+    /// A locale or language text as our code: "en_US.UTF-8" → "en", "zh_CN" / "zh-SG" → "zh-Hans",
+    /// "zh_TW" / "zh-HK" → "zh-Hant", "C" and "POSIX" → "en".
+    /// </summary>
+    public static string Normalize(string? locale)
+    {
+        if (string.IsNullOrWhiteSpace(locale)) return FallbackLanguage;
+        var s = locale.Trim();
+        var cut = s.IndexOfAny(['.', '@']);
+        if (cut >= 0) s = s[..cut];
+        if (s is "C" or "POSIX" or "") return FallbackLanguage;
+        var parts = s.Replace('_', '-').Split('-', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return FallbackLanguage;
+        var lang = parts[0].ToLowerInvariant();
+        if (lang == "zh")
+        {
+            foreach (var p in parts.Skip(1))
+            {
+                var u = p.ToUpperInvariant();
+                if (u is "HANT" or "TW" or "HK" or "MO") return "zh-Hant";
+                if (u is "HANS" or "CN" or "SG") return "zh-Hans";
+            }
+            return "zh-Hans";
+        }
+        return lang;
+    }
+
+    private static string Resolve(string code)
+    {
+        if (Table(code) is not null) return code;
+        var family = code.Split('-')[0];
+        if (Table(family) is not null) return family;
+        foreach (var known in new[] { family + "-Hans", family + "-Hant" })
+            if (Table(known) is not null) return known;
+        return FallbackLanguage;
+    }
+
+    private static TermTable? Table(string code)
+    {
+        if (tables.TryGetValue(code, out var t)) return t;
+        TermTable? loaded = null;
+        try { loaded = TableLoader(code); }
+        catch (Exception e) { Log.Exception(e); }
+        if (loaded is not null) tables[code] = loaded;
+        return loaded;
+    }
+
+    private static TermTable? LoadFromDefaultPackage(string code)
+    {
+        var package = AssetSystem.DefaultPackage;
+        var address = TableAddress(code);
+        if (package is null || !package.Contains(address)) return null;
+        var handle = package.LoadAssetSync<TermTable>(address);
+        // The table stays for the process; the handle keeps it from being unloaded as unused.
+        return handle.GetAssetObject<TermTable>();
+    }
+
+    private static void Reset()
+    {
+        tables.Clear();
+        missingReported.Clear();
+        current = FallbackLanguage;
+        resolved = null;
+        TableLoader = LoadFromDefaultPackage;
+        LanguageChanged = null;
+    }
+}

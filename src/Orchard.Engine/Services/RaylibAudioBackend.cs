@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Orchard.Engine.Services;
+
+/// <summary>raylib's audio device. A music stream keeps reading its file while it plays, so its bytes live in native memory until the stream is unloaded.</summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    private const int Voices = 4;
+
+    private sealed class SoundSet
+    {
+        public Sound main;
+        public Sound[] voices = Array.Empty<Sound>();
+        public int next;
+    }
+
+    private sealed class MusicStream
+    {
+        public Music music;
+        public byte* data;
+    }
+
+    /// <summary>Open the device; null when there is none (no sound card, no server).</summary>
+    public static RaylibAudioBackend? TryOpen()
+    {
+        try
+        {
+            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady()) return null;
+            return new RaylibAudioBackend();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
+    public object? LoadSound(AudioClip clip)
+    {
+        Wave wave;
+        fixed (byte* p = clip.wavData)
+        fixed (byte* type = ".wav\0"u8)
+            wave = Raylib.LoadWaveFromMemory((sbyte*)type, p, clip.wavData.Length);
+        if (wave.SampleCount == 0) { Raylib.UnloadWave(wave); return null; }
+        var main = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (!Raylib.IsSoundValid(main)) return null;
+        var set = new SoundSet { main = main, voices = new Sound[Voices] };
+        set.voices[0] = main;
+        for (var i = 1; i < Voices; i++) set.voices[i] = Raylib.LoadSoundAlias(main);
+        return set;
+    }
+
+    public int PlaySound(object sound, float volume)
+    {
+        var set = (SoundSet)sound;
+        // Overlapping plays (a merge chain) each get a voice; the oldest is reused when all are busy.
+        var slot = -1;
+        for (var i = 0; i < set.voices.Length; i++)
+            if (!Raylib.IsSoundPlaying(set.voices[i])) { slot = i; break; }
+        if (slot < 0) { slot = set.next; set.next = (set.next + 1) % set.voices.Length; }
+        Raylib.SetSoundVolume(set.voices[slot], volume);
+        Raylib.PlaySound(set.voices[slot]);
+        return slot;
+    }
+
+    public void StopSound(object sound, int slot)
+    {
+        var set = (SoundSet)sound;
+        if (slot >= 0 && slot < set.voices.Length) Raylib.StopSound(set.voices[slot]);
+    }
+
+    public bool IsSoundPlaying(object sound, int slot)
+    {
+        var set = (SoundSet)sound;
+        return slot >= 0 && slot < set.voices.Length && Raylib.IsSoundPlaying(set.voices[slot]);
+    }
+
+    public void UnloadSound(object sound)
+    {
+        var set = (SoundSet)sound;
+        for (var i = 1; i < set.voices.Length; i++) Raylib.UnloadSoundAlias(set.voices[i]);
+        Raylib.UnloadSound(set.main);
+        set.voices = Array.Empty<Sound>();
+    }
+
+    public object? LoadMusic(AudioClip clip, bool loop)
+    {
+        var length = clip.wavData.Length;
+        var data = (byte*)NativeMemory.Alloc((nuint)length);
+        clip.wavData.AsSpan().CopyTo(new Span<byte>(data, length));
+        Music music;
+        fixed (byte* type = ".wav\0"u8)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, length);
+        if (!Raylib.IsMusicValid(music)) { NativeMemory.Free(data); return null; }
+        music.Looping = loop;
+        return new MusicStream { music = music, data = data };
+    }
+
+    public void PlayMusic(object music, float volume)
+    {
+        var m = (MusicStream)music;
+        Raylib.SetMusicVolume(m.music, volume);
+        Raylib.PlayMusicStream(m.music);
+    }
+
+    public void SetMusicVolume(object music, float volume) => Raylib.SetMusicVolume(((MusicStream)music).music, volume);
+    public void PauseMusic(object music) => Raylib.PauseMusicStream(((MusicStream)music).music);
+    public void ResumeMusic(object music) => Raylib.ResumeMusicStream(((MusicStream)music).music);
+    public void UpdateMusic(object music) => Raylib.UpdateMusicStream(((MusicStream)music).music);
+    public bool IsMusicPlaying(object music) => Raylib.IsMusicStreamPlaying(((MusicStream)music).music);
+    public float MusicTimePlayed(object music) => Raylib.GetMusicTimePlayed(((MusicStream)music).music);
+
+    public void UnloadMusic(object music)
+    {
+        var m = (MusicStream)music;
+        if (m.data == null) return;
+        Raylib.StopMusicStream(m.music);
+        Raylib.UnloadMusicStream(m.music);
+        NativeMemory.Free(m.data);
+        m.data = null;
+    }
+
+    public void Close()
+    {
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+}

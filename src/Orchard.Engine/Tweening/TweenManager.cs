@@ -1,0 +1,190 @@
+namespace Orchard.Engine.Tweening;
+
+/// <summary>
+/// Runs every root tween once per frame (frame step 5, after the resumable tasks). Killed tweens leave the
+/// list, and go back to their pools, only between passes, so a callback that kills or creates tweens never
+/// disturbs the pass it runs in. A tween made during a frame first moves in the next frame.
+/// </summary>
+internal sealed class TweenManager : IFrameSystem
+{
+    internal static readonly TweenManager Instance = new();
+    private static readonly List<Tween> active = new();
+    private static readonly List<Tween> toRecycle = new();
+    private static readonly List<Action> poolClears = new();
+    private static bool dirty;
+    private static bool ticking;
+
+    static TweenManager()
+    {
+        TweenPool<Sequence>.Create = static () => new Sequence();
+        TweenPool<SequenceCallback>.Create = static () => new SequenceCallback();
+        TweenPool<PathTweener>.Create = static () => new PathTweener();
+        EngineLoop.Resetting += Clear;
+    }
+
+    internal static int ListCount => active.Count;
+
+    internal static void RegisterPoolClear(Action clear) => poolClears.Add(clear);
+
+    internal static void MarkDirty() => dirty = true;
+
+    internal static TweenerCore<T> NewTweener<T>() where T : struct
+    {
+        TweenPool<TweenerCore<T>>.Create ??= static () => new TweenerCore<T>();
+        var t = TweenPool<TweenerCore<T>>.Get();
+        Activate(t);
+        return t;
+    }
+
+    internal static PathTweener NewPath()
+    {
+        var t = TweenPool<PathTweener>.Get();
+        Activate(t);
+        return t;
+    }
+
+    internal static Sequence NewSequence()
+    {
+        var s = TweenPool<Sequence>.Get();
+        Activate(s);
+        return s;
+    }
+
+    private static void Activate(Tween t)
+    {
+        EngineLoop.AddFrameSystem(Instance);
+        t.active = true;
+        t.isPlaying = true;
+        t.createdFrame = Time.frameCount;
+        if (!t.inList)
+        {
+            t.inList = true;
+            active.Add(t);
+        }
+    }
+
+    /// <summary>Kill without callbacks (destroyed target, failed getter or setter, auto-kill on completion).</summary>
+    internal static void KillFromInside(Tween t) => Kill(t, false);
+
+    internal static void Kill(Tween t, bool fireOnKill)
+    {
+        if (!t.active) return;
+        t.active = false;
+        t.isPlaying = false;
+        t.stamp++;
+        if (t is Sequence s) s.KillChildren();
+        if (fireOnKill) Tween.Fire(t.onKill);
+        dirty = true;
+        Recycle(t);
+    }
+
+    /// <summary>Hand a dead tween back to its pool once no pass can still be touching it.</summary>
+    internal static void Recycle(Tween t)
+    {
+        if (!t.recyclable || t.recyclePending) return;
+        t.recyclePending = true;
+        toRecycle.Add(t);
+        dirty = true;
+    }
+
+    public void Tick(float scaledDelta, float unscaledDelta)
+    {
+        if (ticking) return;
+        ticking = true;
+        try
+        {
+            var scale = DOTween.timeScale;
+            var frame = Time.frameCount;
+            var n = active.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var t = active[i];
+                if (!t.active || t.isSequenced) { dirty = true; continue; }
+                if (t.TargetDestroyed) { Kill(t, false); continue; }
+                if (!t.isPlaying || t.createdFrame == frame) continue;
+                t.Update((t.isIndependentUpdate ? unscaledDelta : scaledDelta) * scale);
+            }
+        }
+        finally
+        {
+            ticking = false;
+        }
+        Compact();
+    }
+
+    /// <summary>Drop dead and nested tweens from the list and refill the pools.</summary>
+    internal static void Compact()
+    {
+        if (!dirty || ticking) return;
+        dirty = false;
+        var w = 0;
+        for (var r = 0; r < active.Count; r++)
+        {
+            var t = active[r];
+            if (t.active && !t.isSequenced) active[w++] = t;
+            else t.inList = false;
+        }
+        active.RemoveRange(w, active.Count - w);
+        for (var i = 0; i < toRecycle.Count; i++)
+        {
+            var t = toRecycle[i];
+            t.recyclePending = false;
+            // a tween still listed (killed and re-listed in one frame cannot happen: it is not in a pool yet)
+            if (t.inList || t.active) continue;
+            t.ReturnToPool();
+        }
+        toRecycle.Clear();
+    }
+
+    internal static void Reserve(int tweeners, int sequences)
+    {
+        if (active.Capacity < tweeners + sequences) active.Capacity = tweeners + sequences;
+        if (toRecycle.Capacity < tweeners + sequences) toRecycle.Capacity = tweeners + sequences;
+        TweenPool<TweenerCore<Vector3>>.Create ??= static () => new TweenerCore<Vector3>();
+        TweenPool<TweenerCore<Vector3>>.Reserve(tweeners);
+        TweenPool<Sequence>.Reserve(sequences);
+        TweenPool<SequenceCallback>.Reserve(sequences);
+    }
+
+    /// <summary>Run an operation on every live root tween whose target or id matches (null matches all).</summary>
+    internal static int ForEach(object? targetOrId, Func<Tween, bool> op)
+    {
+        var count = 0;
+        var n = active.Count;
+        for (var i = 0; i < n && i < active.Count; i++)
+        {
+            var t = active[i];
+            if (!t.active || t.isSequenced) continue;
+            if (targetOrId is not null && !ReferenceEquals(t.target, targetOrId) && !(t.id is not null && t.id.Equals(targetOrId))) continue;
+            if (op(t)) count++;
+        }
+        return count;
+    }
+
+    internal static int CountActive(bool playingOnly)
+    {
+        var c = 0;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.active && !t.isSequenced && (!playingOnly || t.isPlaying)) c++;
+        }
+        return c;
+    }
+
+    private static void Clear()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            active[i].active = false;
+            active[i].inList = false;
+        }
+        active.Clear();
+        toRecycle.Clear();
+        dirty = false;
+        ticking = false;
+        // objects of the old scene may still be referenced by its components; start from fresh pools
+        for (var i = 0; i < poolClears.Count; i++) poolClears[i]();
+        DOTween.ResetDefaults();
+    }
+}

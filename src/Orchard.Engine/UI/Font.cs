@@ -1,0 +1,259 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Orchard.Engine.UI;
+
+/// <summary>
+/// A TrueType font rendered into one atlas texture. Several font files can back it (a rounded Latin
+/// face first, a CJK face behind it): each codepoint comes from the first file that has it, so one
+/// label draws mixed text. Glyphs are rasterized on demand (<see cref="RequestCharactersInTexture"/>),
+/// then the atlas is repacked; labels rebuild when <see cref="version"/> changes.
+/// </summary>
+public sealed class Font
+{
+    /// <summary>One rasterized glyph: its place in the atlas and its metrics at <see cref="baseSize"/>.</summary>
+    public readonly struct Glyph
+    {
+        public readonly int codepoint;
+        /// <summary>Atlas rectangle in texels, y down from the top row.</summary>
+        public readonly int atlasX, atlasY, width, height;
+        /// <summary>Offset of the bitmap from the pen: x right, y down from the top of the line.</summary>
+        public readonly int offsetX, offsetY;
+        public readonly int advance;
+
+        internal Glyph(int codepoint, int atlasX, int atlasY, int width, int height, int offsetX, int offsetY, int advance)
+        {
+            this.codepoint = codepoint; this.atlasX = atlasX; this.atlasY = atlasY; this.width = width; this.height = height;
+            this.offsetX = offsetX; this.offsetY = offsetY; this.advance = advance;
+        }
+    }
+
+    private sealed class Raster
+    {
+        public int codepoint, width, height, offsetX, offsetY, advance;
+        public byte[] alpha = Array.Empty<byte>();
+    }
+
+    private const int Padding = 4;
+    private static Font? defaultFontValue;
+    private static bool defaultFontFailed;
+
+    private readonly List<byte[]> faces;
+    private readonly Dictionary<int, Raster> rasters = new();
+    private readonly Dictionary<int, Glyph> glyphs = new();
+    private readonly HashSet<int> missing = new();
+    private readonly List<int> pending = new();
+
+    public string name { get; }
+
+    /// <summary>Pixel size the glyphs are rasterized at; labels scale from it.</summary>
+    public int baseSize { get; }
+
+    /// <summary>The atlas: white with the glyph coverage in alpha. Replaced when the atlas grows.</summary>
+    public Texture2D texture { get; private set; }
+
+    /// <summary>Bumped each time the atlas is rebuilt.</summary>
+    public int version { get; private set; }
+
+    private Font(string name, int baseSize, List<byte[]> faces)
+    {
+        this.name = name;
+        this.baseSize = baseSize;
+        this.faces = faces;
+        texture = new Texture2D(1, 1, new byte[4], name + " atlas");
+    }
+
+    /// <summary>A font backed by TrueType data, first face preferred. Latin-1 is rasterized at once.</summary>
+    public static Font Create(string name, int baseSize, params byte[][] faceData)
+    {
+        if (faceData.Length == 0) throw new ArgumentException("a font needs at least one face", nameof(faceData));
+        if (baseSize < 4) throw new ArgumentOutOfRangeException(nameof(baseSize));
+        var f = new Font(name, baseSize, new List<byte[]>(faceData));
+        var latin = new System.Text.StringBuilder();
+        for (var c = 32; c < 127; c++) latin.Append((char)c);
+        for (var c = 160; c < 256; c++) latin.Append((char)c);
+        f.RequestCharactersInTexture(latin.ToString());
+        return f;
+    }
+
+    public static Font CreateFromFiles(string name, int baseSize, params string[] paths)
+    {
+        var data = new byte[paths.Length][];
+        for (var i = 0; i < paths.Length; i++) data[i] = File.ReadAllBytes(paths[i]);
+        return Create(name, baseSize, data);
+    }
+
+    /// <summary>Folder the shipped fonts are copied to next to the program.</summary>
+    public static string fontDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// <summary>
+    /// The game's UI font: Comfortaa Bold for Latin text with Droid Sans Fallback behind it for CJK.
+    /// Null (with one log line) when the font files are missing; labels then draw nothing.
+    /// </summary>
+    public static Font? defaultFont
+    {
+        get
+        {
+            if (defaultFontValue is not null || defaultFontFailed) return defaultFontValue;
+            var latin = Path.Combine(fontDirectory, "Comfortaa-Bold.ttf");
+            var cjk = Path.Combine(fontDirectory, "DroidSansFallbackFull.ttf");
+            try
+            {
+                defaultFontValue = CreateFromFiles("Comfortaa+DroidSansFallback", 64, latin, cjk);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                defaultFontFailed = true;
+                Log.Error($"UI font missing in {fontDirectory}: {e.Message}");
+            }
+            return defaultFontValue;
+        }
+        set { defaultFontValue = value; defaultFontFailed = false; }
+    }
+
+    public bool TryGetGlyph(int codepoint, out Glyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
+
+    /// <summary>Whether a face of this font has the codepoint (rasterizing it if needed).</summary>
+    public bool HasCharacter(int codepoint)
+    {
+        if (glyphs.ContainsKey(codepoint)) return true;
+        if (missing.Contains(codepoint)) return false;
+        pending.Clear();
+        pending.Add(codepoint);
+        Rasterize();
+        return glyphs.ContainsKey(codepoint);
+    }
+
+    /// <summary>Make sure every character of the text is in the atlas; false if some face lacks one.</summary>
+    public bool RequestCharactersInTexture(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return true;
+        pending.Clear();
+        var allKnown = true;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = CodepointAt(text, ref i);
+            if (IsLayoutOnly(cp)) continue;
+            if (glyphs.ContainsKey(cp) || pending.Contains(cp)) continue;
+            if (missing.Contains(cp)) { allKnown = false; continue; }
+            pending.Add(cp);
+        }
+        if (pending.Count > 0) Rasterize();
+        if (!allKnown) return false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = CodepointAt(text, ref i);
+            if (!IsLayoutOnly(cp) && !glyphs.ContainsKey(cp)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The codepoint at <paramref name="i"/>, stepping over the low half of a surrogate pair.</summary>
+    public static int CodepointAt(string s, ref int i)
+    {
+        var c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, s[i]);
+        }
+        return c;
+    }
+
+    /// <summary>Characters that steer layout and have no glyph (line breaks).</summary>
+    public static bool IsLayoutOnly(int cp) => cp is '\n' or '\r' or '\t' or 0x200B;
+
+    private unsafe void Rasterize()
+    {
+        var todo = new List<int>(pending);
+        pending.Clear();
+        for (var f = 0; f < faces.Count && todo.Count > 0; f++)
+        {
+            var data = faces[f];
+            var cps = todo.ToArray();
+            GlyphInfo* infos;
+            fixed (byte* d = data)
+            fixed (int* c = cps)
+                infos = Raylib.LoadFontData(d, data.Length, baseSize, c, cps.Length, FontType.Default);
+            if (infos is null) continue;
+            try
+            {
+                todo.Clear();
+                for (var i = 0; i < cps.Length; i++)
+                {
+                    var g = infos[i];
+                    // A face without the glyph reports no advance and no bitmap.
+                    if (g.AdvanceX <= 0 && g.Image.Width <= 0) { todo.Add(cps[i]); continue; }
+                    var r = new Raster { codepoint = cps[i], offsetX = g.OffsetX, offsetY = g.OffsetY, advance = g.AdvanceX };
+                    if (g.Image.Data is not null && g.Image.Width > 0 && g.Image.Height > 0 && !char.IsWhiteSpace((char)Math.Min(cps[i], 0xFFFF)))
+                    {
+                        r.width = g.Image.Width;
+                        r.height = g.Image.Height;
+                        r.alpha = new byte[r.width * r.height];
+                        Marshal.Copy((IntPtr)g.Image.Data, r.alpha, 0, r.alpha.Length);
+                    }
+                    rasters[cps[i]] = r;
+                }
+            }
+            finally { Raylib.UnloadFontData(infos, cps.Length); }
+        }
+        foreach (var cp in todo)
+            if (missing.Add(cp)) Log.Warning($"Font {name} has no glyph for U+{cp:X4}");
+        Pack();
+    }
+
+    /// <summary>Shelf-pack every glyph, tallest first, into the smallest square-ish power-of-two atlas.</summary>
+    private void Pack()
+    {
+        var list = new List<Raster>(rasters.Values);
+        list.Sort(static (a, b) => b.height != a.height ? b.height.CompareTo(a.height) : a.codepoint.CompareTo(b.codepoint));
+        long area = 0;
+        foreach (var r in list) area += (long)(r.width + Padding) * (r.height + Padding);
+        var w = 256;
+        while ((long)w * w < area * 1.15) w *= 2;
+        var h = w;
+        var places = new (int x, int y)[list.Count];
+        while (!TryShelf(list, w, h, places)) { if (h < w) h *= 2; else w *= 2; }
+        // Trim the height to what the shelves use.
+        var used = 0;
+        for (var i = 0; i < list.Count; i++) used = Math.Max(used, places[i].y + list[i].height + Padding);
+        var hh = 64;
+        while (hh < used) hh *= 2;
+        h = Math.Min(h, hh);
+
+        var px = new byte[w * h * 4];
+        for (var i = 0; i < px.Length; i += 4) { px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; }
+        glyphs.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var (x0, y0) = places[i];
+            for (var y = 0; y < r.height; y++)
+            for (var x = 0; x < r.width; x++)
+                px[((y0 + y) * w + x0 + x) * 4 + 3] = r.alpha[y * r.width + x];
+            glyphs[r.codepoint] = new Glyph(r.codepoint, x0, y0, r.width, r.height, r.offsetX, r.offsetY, r.advance);
+        }
+        texture = new Texture2D(w, h, px, name + " atlas") { filterMode = FilterMode.Trilinear, mipmaps = true };
+        version++;
+    }
+
+    private static bool TryShelf(List<Raster> list, int w, int h, (int x, int y)[] places)
+    {
+        int x = Padding, y = Padding, shelf = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (x + r.width + Padding > w)
+            {
+                x = Padding;
+                y += shelf + Padding;
+                shelf = 0;
+            }
+            if (r.width + 2 * Padding > w || y + r.height + Padding > h) return false;
+            places[i] = (x, y);
+            x += r.width + Padding;
+            shelf = Math.Max(shelf, r.height);
+        }
+        return true;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Orchard.Engine.UI;
+
+/// <summary>Whether lines wrap at the rectangle's width or run past it.</summary>
+public enum HorizontalWrapMode { Wrap, Overflow }

@@ -1,0 +1,16 @@
+namespace Orchard.Engine.UI;
+
+/// <summary>Shared, reusable lists for mesh work, so rebuilds allocate nothing once warm.</summary>
+public static class ListPool<T>
+{
+    private static readonly Stack<List<T>> Free = new();
+
+    public static List<T> Get() => Free.Count > 0 ? Free.Pop() : new List<T>();
+
+    public static void Release(List<T> list)
+    {
+        if (list is null) return;
+        list.Clear();
+        Free.Push(list);
+    }
+}

@@ -1,0 +1,6 @@
+/// <summary>Where the banner sits.</summary>
+public enum BannerPosition
+{
+    TopCenter = 0,
+    BottomCenter = 1,
+}

@@ -1,0 +1,276 @@
+using System.Collections;
+using Orchard.Engine.Tweening;
+
+/// <summary>
+/// The board's front door: wires the pool manager, the spawner and the input together, loads the saved
+/// board, decides when the pile has overflowed and clears it, and runs the three props.
+/// </summary>
+public class GameScene : ORCHARD_MonoSingleton<GameScene>
+{
+    public ORCHARD_PoolManager poolManager = null!;
+    public ORCHARD_PieceSpawner pieceSpawner = null!;
+    public ORCHARD_Raycast raycast = null!;
+    public static Action? LoadLevelEvent;
+    public static Action? LoadLevelCompletedEvent;
+    public bool isComboShow;
+    public Transform redLine = null!;
+    private Action? onLargestFruitAnim;
+    public bool isRemove;
+    public List<Vector3>? shufflePositions;
+    public List<Transform>? shuffleTargets;
+    public bool isShuffle;
+
+    private Coroutine? comboCooldown;
+    private Coroutine? shuffleSettle;
+
+    /// <summary>How long the lose check waits at most for shuffled pieces to fall back below the hanging piece.</summary>
+    public const float ShuffleSettleTimeout = 3f;
+
+    /// <summary>Raised by nobody in the board; kept for listeners of the largest fruit.</summary>
+    public event Action OnLargestFruitAnim
+    {
+        add => onLargestFruitAnim += value;
+        remove => onLargestFruitAnim -= value;
+    }
+
+    public override void OnSingletonInit() => base.OnSingletonInit();
+
+    public void Init()
+    {
+        _ = Instance;
+        poolManager.Initialize();
+        pieceSpawner.Initialize();
+        raycast.Initialize();
+        LoadLevel();
+        isComboShow = true;
+    }
+
+    public void LoadLevel()
+    {
+        pieceSpawner.Spawn();
+        LoadLevelEvent?.Invoke();
+        LoadLevelCompleted();
+    }
+
+    public void LoadLevelCompleted()
+    {
+        LoadLevelCompletedEvent?.Invoke();
+        CheckGuideGame();
+    }
+
+    public void CheckGuideGame()
+    {
+        if (!PlayerData.Guide_Game) return;
+        // Cleared before the overlay loads, so the guide is offered once even if the game closes meanwhile.
+        PlayerData.Guide_Game = false;
+        BoardAssets.LoadAndInstantiate("GuideMask", null);
+    }
+
+    private List<ORCHARD_Piece> GetSortedPieces()
+    {
+        var list = new List<ORCHARD_Piece>();
+        foreach (var p in pieceSpawner.allPiece)
+            if (p != pieceSpawner.curPiece) list.Add(p);
+        list.Sort(static (a, b) => a.transform.position.y.CompareTo(b.transform.position.y));
+        return list;
+    }
+
+    public bool LoseJudgment()
+    {
+        if (isShuffle) return false;
+        // A clear already under way must not be scheduled twice by merges of falling pieces.
+        if (isClearing) return false;
+        return CheckOverflow();
+    }
+
+    private bool CheckOverflow()
+    {
+        var sorted = GetSortedPieces();
+        // No hanging piece means the spawn is blocked by the pile: still judge it, or the board would lock.
+        if (sorted.Count == 0) return false;
+        var top = sorted[^1].transform.position.y;
+        redLine.gameObject.SetActive(top >= pieceSpawner.pieceStartPos2.position.y);
+        if (top < pieceSpawner.pieceStartPos.position.y + 0.1f) return false;
+        StartOverflowClear(sorted);
+        return true;
+    }
+
+    /// <summary>Block input and clear the board top-down, one piece every 0.1 s, then start a fresh one.</summary>
+    internal void StartOverflowClear(List<ORCHARD_Piece> sorted)
+    {
+        var seq = DOTween.Sequence();
+        ORCHARD_Raycast.canClick = false;
+        for (var i = sorted.Count - 1; i >= 0; i--)
+        {
+            var piece = sorted[i];
+            seq.AppendInterval(0.1f);
+            seq.AppendCallback(() => ClearPieceStep(piece));
+        }
+        seq.AppendCallback(RestartBoard);
+        isClearing = true;
+    }
+
+    internal void StartOverflowClear() => StartOverflowClear(GetSortedPieces());
+
+    /// <summary>True from an overflow until the fresh board is shown.</summary>
+    internal bool isClearing;
+
+    private void ClearPieceStep(ORCHARD_Piece piece)
+    {
+        // A piece may have left the board meanwhile (merged, removed); clear only what is still ours.
+        if (!pieceSpawner.allPiece.Contains(piece) || !piece.gameObject.activeInHierarchy)
+        {
+            pieceSpawner.allPiece.Remove(piece);
+            return;
+        }
+        poolManager.ReleaseFx(string.Format("Fruit_{0}", (int)piece.ID + 1), piece.transform.position);
+        poolManager.pool.Despawn(piece.transform);
+        pieceSpawner.allPiece.Remove(piece);
+    }
+
+    private void RestartBoard()
+    {
+        var cur = pieceSpawner.curPiece;
+        if (!IsNull(cur) && cur!.gameObject.activeInHierarchy) poolManager.pool.Despawn(cur.transform);
+        // Pieces that the clear did not reach (made while it ran) go too: the new board holds one piece.
+        foreach (var p in pieceSpawner.allPiece)
+            if (p != cur && !IsNull(p) && p.gameObject.activeInHierarchy) poolManager.pool.Despawn(p.transform);
+        pieceSpawner.allPiece.Clear();
+        pieceSpawner.curPiece = null;
+        pieceSpawner.RandomSpawn();
+        pieceSpawner.SaveGameLayout();
+        pieceSpawner.line.ResetData();
+        ORCHARD_Raycast.canClick = true;
+        isClearing = false;
+        redLine.gameObject.SetActive(false);
+    }
+
+    public void ComboTimeout()
+    {
+        if (comboCooldown is not null) StopCoroutine(comboCooldown);
+        comboCooldown = StartCoroutine(ComboCooldownTask());
+    }
+
+    private IEnumerator ComboCooldownTask()
+    {
+        yield return new WaitForSeconds(30f);
+        isComboShow = true;
+        comboCooldown = null;
+    }
+
+    public bool Shuffle()
+    {
+        var spawner = pieceSpawner;
+        if (spawner.allPiece.Count < 2) return false;
+        if (shufflePositions is null) shufflePositions = new List<Vector3>(); else shufflePositions.Clear();
+        if (shuffleTargets is null) shuffleTargets = new List<Transform>(); else shuffleTargets.Clear();
+        isShuffle = true;
+        foreach (var piece in spawner.allPiece)
+        {
+            if (piece == spawner.curPiece) continue;
+            if (!piece.gameObject.activeInHierarchy) continue;
+            if (piece.gameObject.tag != "Piece" || piece.rigidBody is null || !piece.rigidBody.simulated) continue;
+            shufflePositions.Add(piece.transform.position);
+            shuffleTargets.Add(piece.transform);
+        }
+        if (shufflePositions.Count > 1) shufflePositions.Shuffle();
+        for (var i = 0; i < shuffleTargets.Count; i++)
+            shuffleTargets[i].position = shufflePositions[i] + new Vector3(0, 10, 0);
+        if (!IsNull(spawner.curPiece))
+        {
+            spawner.curPiece!.transform.localScale = Vector3.zero;
+            spawner.curPiece.SpawnAnim(0.5f);
+        }
+        if (shuffleSettle is not null) StopCoroutine(shuffleSettle);
+        shuffleSettle = StartCoroutine(ShuffleSettleTask());
+        return true;
+    }
+
+    private bool IsShuffleSettled()
+    {
+        var cur = pieceSpawner.curPiece;
+        if (IsNull(cur)) return true;
+        var h = cur!.transform.position.y;
+        foreach (var p in pieceSpawner.allPiece)
+        {
+            if (p == cur) continue;
+            if (p.transform.position.y >= h) return false;
+        }
+        return true;
+    }
+
+    private IEnumerator ShuffleSettleTask()
+    {
+        // Keep the lose check off while the lifted pieces fall back, but never for longer than the timeout.
+        var until = Time.time + ShuffleSettleTimeout;
+        isShuffle = !IsShuffleSettled();
+        while (isShuffle && Time.time < until)
+        {
+            yield return null;
+            isShuffle = !IsShuffleSettled();
+        }
+        isShuffle = false;
+        shuffleSettle = null;
+    }
+
+    public bool Remove()
+    {
+        if (isRemove || pieceSpawner.allPiece.Count < 2) return false;
+        BoardAssets.LoadAndInstantiate("RemoveMask", null);
+        isRemove = true;
+        SetCurrentPieceOrder(0);
+        return true;
+    }
+
+    public void RemoveAction(GameObject tapped)
+    {
+        if (!isRemove) return;
+        var position = tapped.transform.position;
+        var piece = tapped.GetComponent<ORCHARD_Piece>();
+        if (piece is null) return;
+        piece.CollectAnim();
+        pieceSpawner.allPiece.Remove(piece);
+        pieceSpawner.SettleSynthesisTargetReward(piece, position);
+        SetCurrentPieceOrder(1);
+        isRemove = false;
+    }
+
+    private void SetCurrentPieceOrder(int order)
+    {
+        var cur = pieceSpawner.curPiece;
+        if (IsNull(cur) || cur!.transform.childCount == 0) return;
+        var sr = cur.transform.GetChild(0).GetComponent<SpriteRenderer>();
+        if (sr is not null) sr.sortingOrder = order;
+    }
+
+    public bool Omnipotent()
+    {
+        var spawner = pieceSpawner;
+        var cur = spawner.curPiece;
+        if (IsNull(cur) || spawner.allPiece.Count < 2 || cur!.ID == PieceType.Piece_Omnipotent) return false;
+        if (PlayerData.OmnipotentPropNumber <= 4)
+            BoardAssets.LoadAndInstantiate("OmnipotentMask", _ => PlayerData.OmnipotentPropNumber = PlayerData.OmnipotentPropNumber + 1);
+        spawner.line.transform.SetParent(null, true);
+        poolManager.pool.Despawn(cur.transform);
+        spawner.allPiece.Remove(cur);
+        var go = poolManager.Release(nameof(PieceType.Piece_Omnipotent), spawner.pieceStartPos.position);
+        var piece = go.GetComponent<ORCHARD_Piece>()!;
+        piece.rigidBody!.simulated = false;
+        piece.SpawnAnim(0.5f);
+        spawner.curPiece = piece;
+        spawner.allPiece.Add(piece);
+        // The aiming line follows the wildcard; left under the despawned piece it would vanish with it.
+        spawner.SetLine(piece.transform, true);
+        spawner.SaveGameLayout();
+        return true;
+    }
+
+    public void CheckRateUs() { }
+
+    protected override void OnDisable()
+    {
+        if (comboCooldown is not null) { StopCoroutine(comboCooldown); comboCooldown = null; }
+        if (shuffleSettle is not null) { StopCoroutine(shuffleSettle); shuffleSettle = null; }
+        isShuffle = false;
+    }
+}

@@ -1,0 +1,70 @@
+using Orchard.Engine.Pooling;
+using Orchard.Engine.Tweening;
+
+/// <summary>
+/// One fruit on the board: knows its kind, restores its size when the pool hands it out, pops in and is
+/// collected, is thrown down when dropped, and reports every contact with another piece to the spawner.
+/// A wildcard takes the kind of the first piece it touches.
+/// </summary>
+public class ORCHARD_Piece : MonoBehaviour, IPoolListener
+{
+    public PieceType ID;
+    public bool isOmnipotent;
+    public CircleCollider2D? circleCollider2D;
+    public Vector3 localScale;
+    public Rigidbody2D? rigidBody;
+
+    public void OnSpawn(SpawnPool pool)
+    {
+        circleCollider2D = GetComponent<CircleCollider2D>();
+        rigidBody = GetComponent<Rigidbody2D>();
+        if (localScale == Vector3.zero) localScale = transform.localScale;
+        transform.localScale = localScale;
+        if (ID == PieceType.Piece_Omnipotent) isOmnipotent = true;
+        else if (isOmnipotent) ID = PieceType.Piece_Omnipotent;
+    }
+
+    public void OnDespawn() { }
+
+    protected override void OnDisable()
+    {
+        if (rigidBody is not null) rigidBody.simulated = true;
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var other = collision.transform.GetComponent<ORCHARD_Piece>();
+        if (other is null) return;
+        // A wildcard takes the first kind it touches, except the largest, which could never merge with it.
+        if (ID == PieceType.Piece_Omnipotent) { if (other.ID != PieceType.Piece_11) ID = other.ID; }
+        else if (other.ID == PieceType.Piece_Omnipotent && ID != PieceType.Piece_11) other.ID = ID;
+        GameScene.Instance.pieceSpawner.Handle(this, other);
+    }
+
+    public Sequence SpawnAnim(float delay)
+    {
+        transform.localScale = Vector3.zero;
+        var seq = DOTween.Sequence();
+        seq.AppendInterval(delay);
+        seq.Append(transform.DOScale(localScale * 1.2f, 0.08f));
+        seq.Append(transform.DOScale(localScale, 0.05f));
+        return seq;
+    }
+
+    public void CollectAnim()
+    {
+        if ((int)ID > 9) return;
+        var pools = GameScene.Instance.poolManager;
+        pools.ReleaseFx(string.Format("Fruit_{0}", (int)ID + 1), transform.position);
+        pools.pool.Despawn(transform);
+    }
+
+    public void AddForce(bool on)
+    {
+        if (rigidBody is null) return;
+        rigidBody.simulated = on;
+        if (on) rigidBody.AddForce(new Vector2(0, -25f), ForceMode2D.Impulse);
+    }
+
+    public void AnimControl(bool on) { }
+}

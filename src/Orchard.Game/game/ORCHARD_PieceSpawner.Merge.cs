@@ -1,0 +1,120 @@
+using Orchard.Engine.Services;
+
+/// <summary>The merging half of the spawner: pairs of one kind become one piece of the next kind, with rewards.</summary>
+public partial class ORCHARD_PieceSpawner
+{
+    /// <summary>Seconds after a largest fruit is made before its celebration event.</summary>
+    public const float LargestFruitDelay = 0.5f;
+
+    public void Handle(ORCHARD_Piece a, ORCHARD_Piece b)
+    {
+        if (a.ID != b.ID || !allPiece.Contains(a) || !allPiece.Contains(b)) return;
+        // The largest fruit never merges further, and two wildcards have no kind to become.
+        if (a.ID >= PieceType.Piece_11) return;
+        pendingPieces.Add(a);
+        pendingPieces.Add(b);
+        if (isMerging) return;
+        isMerging = true;
+        ResolveMerges(0);
+        AudioService.PlaySound(SoundNames.synthesis, false, null, -1f);
+    }
+
+    public void ResolveMerges(int waves)
+    {
+        if (pendingPieces.Count == 0)
+        {
+            isMerging = false;
+            GameScene.Instance.LoseJudgment();
+            EventCenter.TriggerEvent(3000, waves);
+            return;
+        }
+        var wave = waves + 1;
+        EventCenter.TriggerEvent(3001, wave);
+
+        var batch = new HashSet<ORCHARD_Piece>();
+        var waiting = new Dictionary<PieceType, ORCHARD_Piece>();
+        foreach (var p in pendingPieces) batch.Add(p);
+        pendingPieces.Clear();
+
+        foreach (var p in batch)
+        {
+            var kind = p.ID;
+            if (!waiting.Remove(kind, out var first))
+            {
+                waiting[kind] = p;
+                continue;
+            }
+            // A pair is complete: both go, and the second one's place gets the next kind.
+            var pos = (Vector2)p.transform.position;
+            Collect(first);
+            Collect(p);
+            PlayerData.FruitCollideNumber = PlayerData.FruitCollideNumber + 1;
+            PlayerData.FruitCountReward = PlayerData.FruitCountReward + 1;
+            if ((int)kind <= 8)
+            {
+                var n = SpawnPiece(kind + 1, pos).GetComponent<ORCHARD_Piece>()!;
+                SettleSynthesisTargetReward(n, n.transform.position);
+                allPiece.Add(n);
+                GenerateDifferentFruit(n);
+            }
+            else if (kind == PieceType.Piece_10)
+            {
+                var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
+                allPiece.Add(n);
+                Invoke(() => { if (onLargestFruitAnim is { } h) h(n); }, LargestFruitDelay);
+            }
+        }
+        // A third piece of a kind found no partner in this wave: it stays on the board, still tracked.
+
+        SaveGameLayout();
+        ResolveMerges(wave);
+    }
+
+    private void Collect(ORCHARD_Piece p)
+    {
+        allPiece.Remove(p);
+        GenerateProp(p);
+        p.CollectAnim();
+    }
+
+    public void GenerateProp(ORCHARD_Piece piece)
+    {
+        var kind = (int)piece.ID;
+        if (kind < 6 || kind > 9) return;
+        var df = piece.GetComponent<ORCHARD_DifferentFruit>();
+        if (df is null || !df.isGenerate) return;
+        var prop = Random.Range(0, 3);
+        PlayerData.AddPropCount((PropType)prop, 1);
+        PlayerData.DifferentFruitNumber = PlayerData.DifferentFruitNumber + 1;
+        GeneratePropInvoke(piece.transform.position, prop);
+    }
+
+    public void GeneratePropInvoke(Vector3 position, int prop)
+    {
+        if (onGenerateProp is { } h) h(position, prop);
+    }
+
+    public void GenerateDifferentFruit(ORCHARD_Piece piece)
+    {
+        var kind = (int)piece.ID;
+        if (kind < 6 || kind > 9) return;
+        var v = Random.value;
+        if (ConfigHolder.Config!.differentFruitPro >= v) piece.GetComponent<ORCHARD_DifferentFruit>()?.Generate();
+    }
+
+    public void SettleSynthesisTargetReward(ORCHARD_Piece piece, Vector3 position)
+    {
+        var target = PlayerData.TargetFruitType;
+        if ((int)piece.ID != target) return;
+        ChangePiece((PieceType)target);
+        PlayerData.TargetFruitType = target + 1;
+        PlayerData.TargetFruitType = Mathf.Clamp(PlayerData.TargetFruitType, 0, 9);
+    }
+
+    public void SettleTargetReward(Vector3 position) => ChangePiece((PieceType)PlayerData.TargetFruitType);
+
+    public void ChangePiece(PieceType kind)
+    {
+        if (onTargetFruitAnim is { } h) h((int)kind);
+    }
+}

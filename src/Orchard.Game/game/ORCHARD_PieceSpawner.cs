@@ -1,0 +1,281 @@
+using System.Collections;
+using Orchard.Engine.Services;
+using Orchard.Engine.Tweening;
+
+/// <summary>
+/// Owns the pieces on the board. This half spawns and drops: it rebuilds the saved board, hangs a new
+/// piece at the top after every drop, moves it under the pointer, drops it and saves the layout. The
+/// merging half is in ORCHARD_PieceSpawner.Merge.cs.
+/// </summary>
+public partial class ORCHARD_PieceSpawner : MonoBehaviour
+{
+    private static Action<Vector3, int>? onGenerateProp;
+    private static Action<ORCHARD_Piece>? onLargestFruitAnim;
+    private static Action<int>? onTargetFruitAnim;
+
+    public Transform pieceStartPos = null!;
+    public Transform pieceStartPos2 = null!;
+    public ORCHARD_Piece? curPiece;
+    public HashSet<ORCHARD_Piece> allPiece = new();
+    public HashSet<ORCHARD_Piece> pendingPieces = new();
+    public ORCHARD_PoolManager pools = null!;
+    public SupplementConfig supplement = null!;
+    public bool isMerging;
+    public List<ORCHARD_Piece> idlePieces = new();
+    public ORCHARD_DashLine line = null!;
+    public List<LevelItemConfig>? layoutBuffer;
+
+    private Coroutine? idleTask;
+    private bool subscribed;
+
+    /// <summary>How long the pile may stand above the spawn point without a merge before the board is cleared.</summary>
+    public const float StuckOverflowSeconds = 1f;
+    private float blockedSince = -1f;
+
+    public static event Action<Vector3, int> OnGenerateProp
+    {
+        add => onGenerateProp += value;
+        remove => onGenerateProp -= value;
+    }
+
+    public static event Action<ORCHARD_Piece> OnLargestFruitAnim
+    {
+        add => onLargestFruitAnim += value;
+        remove => onLargestFruitAnim -= value;
+    }
+
+    public static event Action<int> OnTargetFruitAnim
+    {
+        add => onTargetFruitAnim += value;
+        remove => onTargetFruitAnim -= value;
+    }
+
+    static ORCHARD_PieceSpawner() => EngineLoop.Resetting += static () =>
+    {
+        onGenerateProp = null;
+        onLargestFruitAnim = null;
+        onTargetFruitAnim = null;
+    };
+
+    public void Initialize()
+    {
+        pools = GameScene.Instance.poolManager;
+        supplement = ConfigHolder.Config!.supplementConfig;
+        idlePieces = new List<ORCHARD_Piece>();
+        if (idleTask is not null) StopCoroutine(idleTask);
+        idleTask = StartCoroutine(IdleAnimationTask());
+        Log.Info("PieceSpawner Initialize Done");
+    }
+
+    protected override void Start() => Subscribe();
+
+    protected override void OnEnable()
+    {
+        // Coming back after a disable: listen to the input again.
+        if (hasStarted) Subscribe();
+    }
+
+    private bool hasStarted;
+
+    private void Subscribe()
+    {
+        hasStarted = true;
+        if (subscribed) return;
+        subscribed = true;
+        ORCHARD_Raycast.RayCastEvent += PieceMove;
+        ORCHARD_Raycast.RayCastEvent3 += PieceMove2;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed)
+        {
+            ORCHARD_Raycast.RayCastEvent -= PieceMove;
+            ORCHARD_Raycast.RayCastEvent3 -= PieceMove2;
+            subscribed = false;
+        }
+        if (idleTask is not null) { StopCoroutine(idleTask); idleTask = null; }
+    }
+
+    public void Spawn()
+    {
+        if (allPiece.Count > 0) allPiece.Clear();
+        var records = PlayerData.GetGameLayout();
+        Log.Info(string.Format(" 创建发射球 地图数据22！！ layoutData==【{0}】", records.Count));
+        if (records.Count == 0)
+        {
+            var go = pools.Release(nameof(PieceType.Piece_1), pieceStartPos.position);
+            var piece = go.GetComponent<ORCHARD_Piece>()!;
+            piece.rigidBody!.simulated = false;
+            curPiece = piece;
+            allPiece.Add(piece);
+            SetLine(go.transform, true);
+            return;
+        }
+        foreach (var record in records)
+        {
+            if (record.type < 0 || record.type > (int)PieceType.Piece_Omnipotent)
+            {
+                Log.Warning($"Saved board piece of unknown type {record.type} skipped");
+                continue;
+            }
+            var go = SpawnPieceByLevelItemConfig(record);
+            var piece = go.GetComponent<ORCHARD_Piece>()!;
+            allPiece.Add(piece);
+            if (!record.simulated)
+            {
+                piece.rigidBody!.simulated = false;
+                curPiece = piece;
+                SetLine(go.transform, true);
+            }
+            if (record.isdifferentFruit) go.GetComponent<ORCHARD_DifferentFruit>()?.Generate();
+        }
+    }
+
+    public GameObject SpawnPieceByLevelItemConfig(LevelItemConfig record) =>
+        pools.Release(((PieceType)record.type).ToString(), record.pos);
+
+    public GameObject SpawnPiece(PieceType kind, Vector2 position) =>
+        pools.Release(kind.ToString(), new Vector3(position.x, position.y, 0));
+
+    public void RandomSpawn()
+    {
+        Log.Info(" 创建发射球！！ ");
+        var startY = pieceStartPos.position.y;
+        foreach (var p in allPiece)
+        {
+            if (p.transform.position.y > startY)
+            {
+                // The pile reaches the drop point: hang nothing until it is free again (see Update).
+                curPiece = null;
+                return;
+            }
+        }
+        var kind = (PieceType)supplement.NextSpawnType(FindMaxType());
+        var go = pools.Release(kind.ToString(), pieceStartPos.position);
+        var piece = go.GetComponent<ORCHARD_Piece>()!;
+        piece.rigidBody!.simulated = false;
+        piece.SpawnAnim(0.5f);
+        curPiece = piece;
+        allPiece.Add(piece);
+        SetLine(go.transform, true);
+        AudioService.PlaySound(SoundNames.falling, false, null, -1f);
+    }
+
+    public int FindMaxType()
+    {
+        var max = 0;
+        foreach (var p in allPiece)
+            if ((int)p.ID > max) max = (int)p.ID;
+        return max;
+    }
+
+    public void SetLine(Transform parent, bool active)
+    {
+        var t = line.transform;
+        t.SetParent(parent, true);
+        t.localPosition = Vector3.zero;
+        line.gameObject.SetActive(active);
+        t.localScale = Vector3.one;
+    }
+
+    public void PieceMove(Vector3 worldPoint)
+    {
+        if (IsNull(curPiece)) return;
+        var t = curPiece!.transform;
+        if (t.localScale.x < curPiece.localScale.x) return;
+        var x = Mathf.Clamp(worldPoint.x, -3.5f, 3.5f);
+        var p = t.position;
+        t.DOMove(new Vector3(x, p.y, p.z), 0.2f, false).OnComplete(OnMoveFinished);
+    }
+
+    public void PieceMove2(Vector3 worldPoint)
+    {
+        if (IsNull(curPiece)) return;
+        var t = curPiece!.transform;
+        var p = t.position;
+        t.position = new Vector3(Mathf.Clamp(worldPoint.x, -3.5f, 3.5f), p.y, p.z);
+    }
+
+    public void OnMoveFinished() => PieceFalling();
+
+    public void PieceFalling()
+    {
+        if (IsNull(curPiece)) return;
+        curPiece!.AddForce(true);
+        RandomSpawn();
+        SaveGameLayout();
+    }
+
+    public void SaveGameLayout()
+    {
+        if (layoutBuffer is null) layoutBuffer = new List<LevelItemConfig>(); else layoutBuffer.Clear();
+        foreach (var p in allPiece)
+        {
+            var df = p.GetComponent<ORCHARD_DifferentFruit>();
+            layoutBuffer.Add(new LevelItemConfig(p.transform.position, (int)p.ID, p.rigidBody?.simulated ?? true, df is not null && df.isGenerate));
+        }
+        PlayerData.SetGameLayout(layoutBuffer);
+    }
+
+    private IEnumerator IdleAnimationTask()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(5f);
+            PickIdlePieces();
+        }
+    }
+
+    public void PickIdlePieces()
+    {
+        var candidates = new List<ORCHARD_Piece>(allPiece);
+        var n = candidates.Count;
+        foreach (var p in idlePieces)
+        {
+            if (IsNull(p)) continue;
+            p.AnimControl(false);
+            candidates.Remove(p);
+        }
+        idlePieces.Clear();
+        if (n <= 10) return;
+        for (var k = 0; k < 8 && candidates.Count > 0; k++)
+        {
+            var i = Random.Range(0, candidates.Count);
+            var p = candidates[i];
+            idlePieces.Add(p);
+            p.AnimControl(true);
+            candidates.RemoveAt(i);
+        }
+    }
+
+    protected override void Update()
+    {
+        // The board must never lock up. A lose check runs only after a merge, and a covered spawn point
+        // hangs no new piece; so watch the pile: hang a piece as soon as the point is free, and judge a
+        // pile that stays above the point for a second without a merge.
+        var scene = GameScene.Instance;
+        if (scene is null || scene.isClearing || isMerging || scene.isShuffle) { blockedSince = -1f; return; }
+        var hanging = !IsNull(curPiece) && curPiece!.gameObject.activeInHierarchy;
+        if (!IsSpawnPointCovered())
+        {
+            blockedSince = -1f;
+            if (hanging) return;
+            RandomSpawn();
+            if (!IsNull(curPiece)) SaveGameLayout();
+            return;
+        }
+        if (blockedSince < 0) { blockedSince = Time.time; return; }
+        if (Time.time - blockedSince < StuckOverflowSeconds) return;
+        blockedSince = -1f;
+        if (!scene.LoseJudgment() && !hanging) scene.StartOverflowClear();
+    }
+
+    private bool IsSpawnPointCovered()
+    {
+        var startY = pieceStartPos.position.y;
+        foreach (var p in allPiece)
+            if (p != curPiece && p.transform.position.y > startY) return true;
+        return false;
+    }
+}

@@ -1,0 +1,118 @@
+using Orchard.Engine.Tweening;
+using Orchard.Engine.UI;
+
+/// <summary>
+/// Turns the pointer (and the keys) into board actions: the hanging piece follows the pointer, a
+/// release drops it, and while the remove prop is armed a release on a piece removes that piece.
+/// </summary>
+public class ORCHARD_Raycast : MonoBehaviour
+{
+    public static bool canClick = true;
+    public static Action<Vector3>? RayCastEvent;
+    public static Action<Vector3>? RayCastEvent2;
+    public static Action<Vector3>? RayCastEvent3;
+    public PointerEventData? pointerData;
+    public List<RaycastResult>? uiHits;
+    public ORCHARD_PieceSpawner? spawner;
+    public bool isReady;
+    public bool isDropCooling;
+    public bool followEnabled;
+
+    /// <summary>World units per second the hanging piece moves while an arrow key is held.</summary>
+    public float keyAimSpeed = 7f;
+    private Vector3 lastPointer = new(float.NaN, float.NaN, 0);
+    private bool keysAiming;
+
+    static ORCHARD_Raycast() => EngineLoop.Resetting += static () =>
+    {
+        canClick = true;
+        RayCastEvent = RayCastEvent2 = RayCastEvent3 = null;
+    };
+
+    public void Initialize()
+    {
+        spawner = GameScene.Instance.pieceSpawner;
+        pointerData = new PointerEventData(EventSystem.current);
+        uiHits = new List<RaycastResult>();
+        isReady = true;
+        Invoke(EnableFollow, 1f);
+        Log.Info("Raycast Initialize Done");
+    }
+
+    public void EnableFollow() => followEnabled = true;
+
+    public void EndDropCooldown() => isDropCooling = false;
+
+    public bool IsPointerOverUIObject(Vector2 screenPosition)
+    {
+        var system = EventSystem.current;
+        if (system is null || pointerData is null || uiHits is null) return false;
+        pointerData.position = screenPosition;
+        uiHits.Clear();
+        system.RaycastAll(pointerData, uiHits);
+        return uiHits.Count > 0;
+    }
+
+    protected override void Update()
+    {
+        if (!isReady || !canClick) return;
+        var cam = Camera.main;
+        if (cam is null) return;
+        var screen = Input.mousePosition;
+        var world = cam.ScreenToWorldPoint(screen);
+        var overUI = IsPointerOverUIObject(screen);
+
+        // The pointer leads while it moves; the arrow keys take over until it moves again.
+        var pointerMoved = screen.x != lastPointer.x || screen.y != lastPointer.y;
+        lastPointer = screen;
+        if (pointerMoved) keysAiming = false;
+        KeyAim();
+        if (followEnabled && !overUI && !keysAiming) RayCastEvent3?.Invoke(world);
+
+        if (KeyDrop()) return;
+
+        if (!Input.GetMouseButtonUp(0)) return;
+        if (overUI) return;
+        var hit = Physics2D.Raycast(new Vector2(world.x, world.y), Vector2.zero);
+        var scene = GameScene.Instance;
+        if (scene.isRemove && hit && canClick)
+        {
+            var go = hit.collider!.gameObject;
+            if (go.tag == "Piece")
+            {
+                scene.RemoveAction(go);
+                RayCastEvent2?.Invoke(new Vector3(hit.point.x, hit.point.y, 0));
+            }
+        }
+        else if (!scene.isRemove && !isDropCooling) RequestDrop(world);
+    }
+
+    private void RequestDrop(Vector3 world)
+    {
+        isDropCooling = true;
+        RayCastEvent?.Invoke(world);
+        var seq = DOTween.Sequence();
+        seq.AppendInterval(0.3f);
+        seq.AppendCallback(EndDropCooldown);
+    }
+
+    private void KeyAim()
+    {
+        var dir = 0f;
+        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A)) dir -= 1f;
+        if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D)) dir += 1f;
+        if (dir == 0f || spawner is null || IsNull(spawner.curPiece)) return;
+        keysAiming = true;
+        var p = spawner.curPiece!.transform.position;
+        RayCastEvent3?.Invoke(new Vector3(p.x + dir * keyAimSpeed * Time.deltaTime, p.y, 0));
+    }
+
+    /// <summary>Space, Enter or ↓ drop the hanging piece where it is, through the same cooldown.</summary>
+    private bool KeyDrop()
+    {
+        if (!(Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.DownArrow))) return false;
+        if (GameScene.Instance.isRemove || isDropCooling || spawner is null || IsNull(spawner.curPiece)) return true;
+        RequestDrop(spawner.curPiece!.transform.position);
+        return true;
+    }
+}

@@ -1,0 +1,200 @@
+using Orchard.Engine;
+using Orchard.Engine.Hosting;
+using Xunit;
+
+namespace Orchard.Engine.Tests;
+
+public sealed class PhysicsTests
+{
+    private sealed class ContactLog : MonoBehaviour
+    {
+        public readonly List<(string other, bool inStep, int frame)> Hits = new();
+        public Action<ContactLog, Collision2D>? OnHit;
+
+        protected internal override void OnCollisionEnter2D(Collision2D collision)
+        {
+            Hits.Add((collision.gameObject.name, Time.inFixedTimeStep, Time.frameCount));
+            OnHit?.Invoke(this, collision);
+        }
+    }
+
+    private static GameObject Floor(float y = 0f, float width = 20f)
+    {
+        var go = new GameObject("floor");
+        go.transform.position = new Vector3(0, y - 0.5f, 0);
+        go.AddComponent<BoxCollider2D>().size = new Vector2(width, 1f);
+        return go;
+    }
+
+    private static GameObject Ball(string name, Vector2 at, float radius = 0.5f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<CircleCollider2D>().radius = radius;
+        go.AddComponent<Rigidbody2D>();
+        return go;
+    }
+
+    [Fact]
+    public void A_ball_falls_under_gravity_lands_on_the_floor_and_goes_to_sleep()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var ball = Ball("ball", new Vector2(0, 5));
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        Assert.Equal(MathF.PI * 0.25f, rb.mass, 3);
+
+        host.Seconds(0.5f);
+        // Free fall for 0.5 s: about g t² / 2 = 1.2 units.
+        Assert.InRange(ball.transform.position.y, 3.6f, 4.0f);
+        Assert.True(rb.velocity.y < -4f);
+
+        host.Seconds(3f);
+        Assert.Equal(0.5f, ball.transform.position.y, 1);
+        Assert.True(rb.IsSleeping());
+    }
+
+    [Fact]
+    public void Contacts_reach_both_sides_after_the_step_once_per_touch()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var a = Ball("a", new Vector2(0, 0.5f));
+        var b = Ball("b", new Vector2(0, 3f));
+        var logA = a.AddComponent<ContactLog>();
+        var logB = b.AddComponent<ContactLog>();
+        Collider2D? seenSelf = null, seenOther = null;
+        logB.OnHit = (_, c) => { if (c.gameObject == a) { seenSelf = c.otherCollider; seenOther = c.collider; } };
+
+        host.Seconds(2f);
+        Assert.Contains(logA.Hits, h => h.other == "b");
+        Assert.Contains(logB.Hits, h => h.other == "a");
+        Assert.All(logA.Hits.Concat(logB.Hits), h => Assert.False(h.inStep));
+        Assert.Single(logB.Hits, h => h.other == "a");
+        Assert.Same(b.GetComponent<CircleCollider2D>(), seenSelf);
+        Assert.Same(a.GetComponent<CircleCollider2D>(), seenOther);
+    }
+
+    [Fact]
+    public void A_body_that_is_not_simulated_is_neither_hit_by_rays_nor_touched()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var hanging = Ball("hanging", new Vector2(0, 2f));
+        var rb = hanging.GetComponent<Rigidbody2D>()!;
+        rb.simulated = false;
+
+        var down = Physics2D.Raycast(new Vector2(0, 5), Vector2.down, 10f);
+        Assert.Equal("floor", down.collider!.name);
+        Assert.Equal(5f, down.distance, 3);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, 2f)));
+
+        host.Seconds(0.5f);
+        Assert.Equal(2f, hanging.transform.position.y, 4); // it hangs still
+
+        rb.simulated = true;
+        var under = Physics2D.Raycast(new Vector2(0.1f, 2.1f), Vector2.zero);
+        Assert.Same(hanging.GetComponent<CircleCollider2D>(), under.collider);
+        var ray = Physics2D.Raycast(new Vector2(0, 5), Vector2.down, 10f);
+        Assert.Equal("hanging", ray.collider!.name);
+        Assert.Equal(2.5f, ray.distance, 3);
+        Assert.False(Physics2D.Raycast(new Vector2(0, 5), Vector2.down, 1f));
+    }
+
+    [Fact]
+    public void Bodies_placed_on_the_same_point_are_pushed_apart_instead_of_hanging()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var a = Ball("a", new Vector2(0, 1f));
+        var b = Ball("b", new Vector2(0, 1f));
+        host.Seconds(6f);
+        var pa = a.transform.position;
+        var pb = b.transform.position;
+        Assert.True(float.IsFinite(pa.x) && float.IsFinite(pa.y) && float.IsFinite(pb.x) && float.IsFinite(pb.y));
+        // Left exactly on top of each other the solver would balance them in a column for ever.
+        Assert.Equal(0.5f, pa.y, 1);
+        Assert.Equal(0.5f, pb.y, 1);
+    }
+
+    [Fact]
+    public void A_contact_handler_may_despawn_both_sides_and_spawn_a_body_and_stale_contacts_are_dropped()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var a = Ball("a", new Vector2(0, 0.5f));
+        var b = Ball("b", new Vector2(0, 2f));
+        var logA = a.AddComponent<ContactLog>();
+        var logB = b.AddComponent<ContactLog>();
+        GameObject? merged = null;
+        void Merge(ContactLog self, Collision2D c)
+        {
+            if (c.gameObject.name is not ("a" or "b") || merged is not null) return;
+            var at = c.GetContact(0).point;
+            a.SetActive(false);
+            b.SetActive(false);
+            merged = Ball("merged", at, 0.7f);
+        }
+        logA.OnHit = Merge;
+        logB.OnHit = Merge;
+
+        host.Seconds(2f);
+        Assert.NotNull(merged);
+        // Whoever heard first merged; the other side, now switched off, heard nothing more.
+        Assert.Equal(1, logA.Hits.Count(h => h.other == "b") + logB.Hits.Count(h => h.other == "a"));
+        Assert.Equal(0.7f, merged!.transform.position.y, 1);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0, 2f)) is { } c && c.name != "merged" ? c : null);
+
+        // The switched-off object comes back at rest, where it is put, and collides again.
+        b.transform.position = new Vector3(3, 3, 0);
+        b.SetActive(true);
+        host.Seconds(2f);
+        Assert.Equal(3f, b.transform.position.x, 2);
+        Assert.Equal(0.5f, b.transform.position.y, 1);
+    }
+
+    [Fact]
+    public void A_despawned_object_reused_in_the_same_delivery_does_not_hear_the_old_contact()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var a = Ball("a", new Vector2(0, 0.5f));
+        var b = Ball("b", new Vector2(0, 2f));
+        var logA = a.AddComponent<ContactLog>();
+        var logB = b.AddComponent<ContactLog>();
+        // a's handler recycles b at once (a pool handing the object out again).
+        logA.OnHit = (_, c) =>
+        {
+            if (c.gameObject != b) return;
+            b.SetActive(false);
+            b.transform.position = new Vector3(5, 5, 0);
+            b.SetActive(true);
+        };
+        logB.OnHit = (_, c) => { if (c.gameObject == a) logB.Hits.Add(("stale", false, 0)); };
+        host.Seconds(1.5f);
+        Assert.Contains(logA.Hits, h => h.other == "b");
+        Assert.DoesNotContain(logB.Hits, h => h.other == "stale");
+    }
+
+    [Fact]
+    public void Impulse_changes_velocity_by_impulse_over_mass_and_render_position_lies_between_steps()
+    {
+        var host = new HeadlessHost();
+        Physics2D.gravity = Vector2.zero;
+        var ball = Ball("ball", new Vector2(0, 0));
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        rb.AddForce(new Vector2(0, -2f) * rb.mass, ForceMode2D.Impulse);
+        Assert.Equal(-2f, rb.velocity.y, 3);
+
+        host.Frame(0.03f); // one step of 0.02 and half a step left over
+        Assert.Equal(-0.04f, ball.transform.position.y, 3);
+        Assert.Equal(0.5f, Time.fixedAlpha, 2);
+        Assert.Equal(-0.02f, rb.interpolatedPosition.y, 3);
+
+        // Moving the transform by hand is a teleport: drawn where it was put.
+        ball.transform.position = new Vector3(1, 1, 0);
+        Assert.Equal(1f, rb.interpolatedPosition.y, 3);
+        host.Frame(0.02f);
+        Assert.Equal(1f - 0.04f, ball.transform.position.y, 3);
+    }
+}
