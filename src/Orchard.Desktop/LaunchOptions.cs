@@ -12,4 +12,5 @@ internal sealed class LaunchOptions
     public int? Frames { get; set; }
     public string? AssetsDir { get; set; }
     public int? Seed { get; set; }
+    public string? Language { get; set; }
 }

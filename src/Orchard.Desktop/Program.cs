@@ -1,5 +1,7 @@
 using Orchard.Engine;
+using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
+using Orchard.Engine.Services;
 
 namespace Orchard.Desktop;
 
@@ -43,6 +45,7 @@ internal static class Program
                     return ExitUsage;
                 }
                 Application.streamingAssetsPath = assets;
+                AssetSettings.BundleDirectory = assets;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -64,6 +67,13 @@ internal static class Program
             Frames = o.Frames,
             SettingsFolder = Application.persistentDataPath,
         });
-        return host.Run(GameBootstrap.CreateFirstScene);
+        var code = host.Run(() =>
+        {
+            Localization.Initialize(o.Language);
+            AudioService.OpenDevice();
+            GameBootstrap.CreateFirstScene();
+        });
+        AudioService.CloseDevice();
+        return code;
     }
 }

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/d", "--windowed=540x960", "--log", "--seed", "-3",
-            "--frames=12", "--screenshot", "out/a.PNG", "--assets", "bundles" });
+            "--frames=12", "--screenshot", "out/a.PNG", "--assets", "bundles", "--lang", "zh-Hans" });
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((540, 960), o.Windowed);
         Assert.True(o.Log);
@@ -17,6 +17,7 @@ public sealed class CommandLineTests
         Assert.Equal(12, o.Frames);
         Assert.Equal("out/a.PNG", o.Screenshot);
         Assert.Equal("bundles", o.AssetsDir);
+        Assert.Equal("zh-Hans", o.Language);
         Assert.False(o.Fullscreen);
         Assert.True(CommandLine.Parse(new[] { "--fullscreen" }).Fullscreen);
         Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
@@ -37,6 +38,7 @@ public sealed class CommandLineTests
     [InlineData("--seed needs a whole number (got '1.5')", "--seed", "1.5")]
     [InlineData("ending in .png", "--screenshot", "a.jpg")]
     [InlineData("--log takes no value", "--log=yes")]
+    [InlineData("--lang needs a language code", "--lang", "../en")]
     [InlineData("cannot be used together", "--windowed", "540x960", "--fullscreen")]
     public void Bad_flags_are_refused_with_a_message_that_says_why(string message, params string[] args)
     {
