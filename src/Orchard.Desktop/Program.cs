@@ -44,6 +44,7 @@ internal static class Program
                     Console.Error.WriteLine($"orchard: --assets {o.AssetsDir}: no such folder");
                     return ExitUsage;
                 }
+                Application.streamingAssetsPath = assets;
                 AssetSettings.BundleDirectory = assets;
             }
         }
@@ -71,6 +72,13 @@ internal static class Program
             Frames = o.Frames,
             SettingsFolder = Application.persistentDataPath,
         });
-        return host.Run(GameBootstrap.CreateFirstScene);
+        var code = host.Run(() =>
+        {
+            Localization.Initialize(o.Language);
+            AudioService.OpenDevice();
+            GameBootstrap.CreateFirstScene();
+        });
+        AudioService.CloseDevice();
+        return code;
     }
 }

@@ -10,6 +10,7 @@ public sealed class CommandLineTests
     {
         var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/d", "--windowed=540x960", "--log", "--seed", "-3",
             "--frames=12", "--screenshot", "out/a.PNG", "--assets", "bundles", "--ads-fill", "0.25" });
+            "--frames=12", "--screenshot", "out/a.PNG", "--assets", "bundles", "--lang", "zh-Hans" });
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((540, 960), o.Windowed);
         Assert.True(o.Log);
@@ -18,6 +19,7 @@ public sealed class CommandLineTests
         Assert.Equal("out/a.PNG", o.Screenshot);
         Assert.Equal("bundles", o.AssetsDir);
         Assert.Equal(0.25f, o.AdsFill);
+        Assert.Equal("zh-Hans", o.Language);
         Assert.False(o.Fullscreen);
         Assert.True(CommandLine.Parse(new[] { "--fullscreen" }).Fullscreen);
         Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
@@ -40,6 +42,7 @@ public sealed class CommandLineTests
     [InlineData("--ads-fill needs a number from 0 to 1 (got '1.5')", "--ads-fill", "1.5")]
     [InlineData("--ads-fill needs a number from 0 to 1 (got 'NaN')", "--ads-fill", "NaN")]
     [InlineData("--log takes no value", "--log=yes")]
+    [InlineData("--lang needs a language code", "--lang", "../en")]
     [InlineData("cannot be used together", "--windowed", "540x960", "--fullscreen")]
     public void Bad_flags_are_refused_with_a_message_that_says_why(string message, params string[] args)
     {
