@@ -278,6 +278,46 @@ public sealed class AdSdkTests
         Assert.DoesNotContain(pass, RenderPipeline.Passes);
     }
 
+    private sealed class NullGraphics : IGraphics
+    {
+        public void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Texture2D? texture, Material? material) { }
+        public void PushClip(Rect screenRect) { }
+        public void PopClip() { }
+    }
+
+    [Fact]
+    public void A_playing_video_and_a_banner_allocate_nothing_per_frame()
+    {
+        var (host, _) = Initialised();
+        MaxSdk.LoadRewardedAd(Rewarded);
+        MaxSdk.CreateBanner("00112233aabbccdd", MaxSdk.BannerPosition.BottomCenter);
+        MaxSdk.LoadBanner("00112233aabbccdd");
+        MaxSdk.ShowBanner("00112233aabbccdd");
+        host.RunUntil(() => MaxSdk.IsRewardedAdReady(Rewarded));
+        host.Seconds(0.5f);
+        MaxSdk.ShowRewardedAd(Rewarded);
+        var g = new NullGraphics();
+        var sim = AdSimulator.Instance;
+        for (var i = 0; i < 20; i++) { host.Frame(); RenderPipeline.Render(g); } // warm up, past the displayed event
+        // Measured in a method of its own, called a few times, so one-time costs (a countdown text made
+        // once, the runtime's own tiering) are behind us.
+        long last = -1;
+        for (var k = 0; k < 4; k++) last = AllocatedBy(60, sim, g);
+        Assert.Equal(0, last);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static long AllocatedBy(int frames, AdSimulator sim, IGraphics g)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            sim.Tick(0f, 1f / 600f);
+            RenderPipeline.Render(g);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     [Fact]
     public void Reset_drops_the_sdk_state_and_the_handlers()
     {

@@ -23,9 +23,6 @@ public static class Application
     /// <summary>Folder for the player's data (preferences, window state).</summary>
     public static string persistentDataPath { get; set; } = DefaultDataPath();
 
-    /// <summary>Folder of the packaged assets (bundles) the asset system reads; the desktop's --assets flag sets it.</summary>
-    public static string streamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-
     /// <summary>Whether the window has input focus (always true headless).</summary>
     public static bool isFocused { get; internal set; } = true;
 

@@ -97,6 +97,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         else UseShader(null);
 
         var count = indices.Length - indices.Length % 3;
+        // Check before rlBegin: throwing between rlBegin and rlEnd would leave the batch half-written.
+        for (var i = 0; i < count; i++)
+            if ((uint)indices[i] >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), $"index {indices[i]} outside the {vertices.Length} vertices");
         for (var start = 0; start < count; start += MaxIndicesPerRun)
         {
             var end = Math.Min(count, start + MaxIndicesPerRun);
@@ -110,9 +113,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             Rl.Rlgl.SetTexture(textureId);
             for (var i = start; i < end; i++)
             {
-                var k = indices[i];
-                if ((uint)k >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), $"index {k} outside the {vertices.Length} vertices");
-                ref readonly var v = ref vertices[k];
+                ref readonly var v = ref vertices[indices[i]];
                 var c = v.color * tint;
                 Rl.Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
                 // Engine v runs up from the bottom of the image; GL's t runs down from its first row.

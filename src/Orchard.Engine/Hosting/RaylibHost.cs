@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Orchard.Engine.Hosting;
@@ -38,8 +39,12 @@ public sealed unsafe class RaylibHost : IFrameHost
     private Letterbox letterbox;
     private int frameNumber, appliedFps = -1, exitCode;
     private bool releasePending, focused = true, captureDone;
+    private volatile bool closeSignalled;
     private CursorShape shownCursor;
     private int windowedW, windowedH, windowedX, windowedY;
+    private readonly Stopwatch clock = new();
+    private double frameStart;
+    private float[] workTimes = Array.Empty<float>();
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -66,6 +71,9 @@ public sealed unsafe class RaylibHost : IFrameHost
         if (!OpenWindow()) return ExitNoWindow;
         try
         {
+            // A fresh run: a quit left over from an earlier one (tests run several) must not end this one.
+            Application.QuitRequested = false;
+            Application.isQuitting = false;
             Application.isPlaying = true;
             try { createFirstScene(); }
             catch (Exception e)
@@ -75,20 +83,31 @@ public sealed unsafe class RaylibHost : IFrameHost
                 return ExitSceneFailed;
             }
 
+            // Ctrl+C or a terminate signal closes the game like the window's close button (quit hooks, preferences flushed).
+            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnCloseSignal);
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnCloseSignal);
             var frames = options.Frames ?? (options.ScreenshotPath is not null ? DefaultScreenshotFrames : (int?)null);
-            var clock = Stopwatch.StartNew();
+            if (frames is { } count) workTimes = new float[count];
+            clock.Restart();
             var last = 0.0;
-            while (!Rl.Raylib.WindowShouldClose())
+            while (!Rl.Raylib.WindowShouldClose() && !closeSignalled)
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = frameNumber == 0 ? 1f / 60f : (float)(now - last);
                 last = now;
+                frameStart = now;
                 frameNumber++;
                 EngineLoop.RunFrame(dt, this);
                 if (Application.QuitRequested || captureDone) break;
                 if (frames is { } n && frameNumber >= n) break;
             }
             EngineLoop.Quit();
+            if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds);
+            if (options.ScreenshotPath is not null && !captureDone)
+            {
+                Console.Error.WriteLine("Orchard: the game ended before the screenshot was taken.");
+                exitCode = ExitScreenshotNotWritten;
+            }
             if (options.Frames is null && options.ScreenshotPath is null) SaveWindow();
             return exitCode;
         }
@@ -96,12 +115,24 @@ public sealed unsafe class RaylibHost : IFrameHost
         {
             graphics.Dispose();
             Rl.Raylib.UnloadRenderTexture(target);
+            Services.AudioService.CloseDevice();
             Rl.Raylib.CloseWindow();
         }
     }
 
+    private void OnCloseSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        closeSignalled = true;
+    }
+
     private bool OpenWindow()
     {
+        if (DisplayProbe.Reason() is { } why)
+        {
+            Console.Error.WriteLine($"Orchard: the window could not be opened: {why}.");
+            return false;
+        }
         Rl.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
         var saved = options.SettingsFolder is { } folder ? WindowSettings.Load(WindowSettings.PathIn(folder)) : null;
         var (w, h) = options.WindowSize ?? (saved is not null ? (saved.width, saved.height) : (540, 960));
@@ -117,6 +148,8 @@ public sealed unsafe class RaylibHost : IFrameHost
             return false;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
+        // Sound when a device opens; silent (one log line) when none does.
+        Services.AudioService.OpenDevice();
         Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
 
         var monitor = Rl.Raylib.GetCurrentMonitor();
@@ -279,7 +312,22 @@ public sealed unsafe class RaylibHost : IFrameHost
             var frames = options.Frames ?? DefaultScreenshotFrames;
             if (frameNumber >= frames) Capture(path);
         }
+        // The frame's own work, before EndDrawing waits for the display or the frame-rate cap.
+        if (frameNumber <= workTimes.Length) workTimes[frameNumber - 1] = (float)((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
         Rl.Raylib.EndDrawing();
+    }
+
+    /// <summary>One line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate achieved.</summary>
+    private void ReportFrameTimes(double seconds)
+    {
+        var n = Math.Min(frameNumber, workTimes.Length);
+        if (n == 0) return;
+        var sorted = workTimes.AsSpan(0, n).ToArray();
+        Array.Sort(sorted);
+        var mean = sorted.Average();
+        var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
+        Console.WriteLine(FormattableString.Invariant(
+            $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
     }
 
     private void Capture(string path)

@@ -79,7 +79,7 @@ internal sealed class AdSimulator : IFrameSystem
         EngineLoop.Resetting += Reset;
     }
 
-    public IEnumerable<Unit> Units(Format f) => units[(int)f].Values;
+    public Dictionary<string, Unit>.ValueCollection Units(Format f) => units[(int)f].Values;
 
     /// <summary>Make sure the queue is drained and the overlay drawn from now on.</summary>
     private void Attach()

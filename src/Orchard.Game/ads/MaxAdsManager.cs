@@ -290,6 +290,12 @@ public sealed class MaxAdsManager : MonoBehaviour
 
     public void InitializeBannerAds()
     {
+        // Without a unit every load fails at once and the failure handler reloads at once: never start that loop.
+        if (string.IsNullOrEmpty(bannerAdUnitId))
+        {
+            Log.Error("MaxAdsManager: the banner ad unit id is empty");
+            return;
+        }
         MaxSdk.CreateBanner(bannerAdUnitId, MaxSdk.BannerPosition.BottomCenter);
         MaxSdk.SetBannerBackgroundColor(bannerAdUnitId, Color.white);
         MaxSdkCallbacks.Banner.OnAdLoadedEvent -= OnBannerLoaded;

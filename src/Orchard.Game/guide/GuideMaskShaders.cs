@@ -3,7 +3,8 @@
 /// circle ("_Center", "_Slider") or a rectangle ("_Center", "_SliderX", "_SliderY"), all in canvas units with
 /// the origin at the canvas centre. The dim colour is the image's colour (vertex colour × texture); the hole's
 /// edge fades over "_Softness" canvas units outward, so the control itself is never covered.
-/// "_FragToCanvas" maps a fragment's window position to canvas units: canvas = (frag − xy) × zw.
+/// The canvas fills the render target: "resolution" (the target's pixels, set by the drawing host) and
+/// "_CanvasSize" (canvas units, 1080 × 1920 by default) map a fragment to canvas units, y up.
 /// </summary>
 public static class GuideMaskShaders
 {
@@ -20,11 +21,15 @@ public static class GuideMaskShaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 _Center;
-        uniform vec4 _FragToCanvas;
+        uniform vec2 resolution;
+        uniform vec2 _CanvasSize;
         uniform float _Softness;
         out vec4 finalColor;
 
-        vec2 canvasPoint() { return (gl_FragCoord.xy - _FragToCanvas.xy) * _FragToCanvas.zw; }
+        vec2 canvasPoint() {
+            vec2 size = _CanvasSize.x > 0.0 ? _CanvasSize : resolution;
+            return (gl_FragCoord.xy / resolution - 0.5) * size;
+        }
 
         void shade(float distanceOutside) {
             vec4 dim = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -74,20 +79,16 @@ public static class GuideMaskShaders
         return m;
     }
 
-    /// <summary>
-    /// Point the mask at a render target of <paramref name="targetWidth"/> × <paramref name="targetHeight"/> pixels
-    /// showing a canvas of <paramref name="canvasSize"/> units, window y up (as the engine draws).
-    /// </summary>
-    public static void SetTarget(Material material, float targetWidth, float targetHeight, Vector2 canvasSize) =>
-        material.SetVector("_FragToCanvas", new Vector4(targetWidth * 0.5f, targetHeight * 0.5f, canvasSize.x / targetWidth, canvasSize.y / targetHeight));
+    /// <summary>The canvas the hole's parameters are measured in (units across and up).</summary>
+    public static void SetCanvasSize(Material material, Vector2 canvasSize) =>
+        material.SetVector("_CanvasSize", new Vector4(canvasSize.x, canvasSize.y, 0, 0));
 
     private static Material Create(Shader shader, string name)
     {
         var m = new Material(shader, name);
         m.SetVector("_Center", Vector4.zero);
         m.SetFloat("_Softness", DefaultSoftness);
-        // The virtual screen: 1080 × 1920 pixels showing a 1080 × 1920 canvas.
-        SetTarget(m, 1080f, 1920f, new Vector2(1080f, 1920f));
+        SetCanvasSize(m, new Vector2(1080f, 1920f));
         return m;
     }
 }

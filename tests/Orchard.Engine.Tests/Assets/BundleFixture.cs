@@ -20,6 +20,8 @@ public sealed class BundleFixture : IDisposable
         {
             new("Piece_1", BundleEntryKind.Sprite, new SpritePayload(4, 4, 4f, new Vector2(0.5f, 0.5f), default, pixels).Encode()),
             new("click", BundleEntryKind.AudioClip, AudioClip.EncodeWav(new short[441], 44100, 1)),
+            new("tone", BundleEntryKind.AudioClip, AudioClip.EncodeWav(Sine(440, 0.5f), 44100, 1)),
+            new("music", BundleEntryKind.AudioClip, AudioClip.EncodeWav(Sine(330, 1f), 44100, 1)),
             new("Terms_en", BundleEntryKind.TermTable, new TermTable("en", "English", new Dictionary<string, string> { ["Script/Hello"] = "Hello" }).ToJson()),
         };
         Archive = BundleArchive.Write("art", entries);
@@ -37,6 +39,14 @@ public sealed class BundleFixture : IDisposable
             },
         };
         File.WriteAllText(Path.Combine(Directory, BundleManifest.FileName(package)), manifest.ToJson());
+    }
+
+    public static short[] Sine(float hz, float seconds)
+    {
+        var n = (int)(44100 * seconds);
+        var s = new short[n];
+        for (var i = 0; i < n; i++) s[i] = (short)(MathF.Sin(2 * MathF.PI * hz * i / 44100f) * 12000);
+        return s;
     }
 
     public void Dispose()
@@ -76,4 +86,40 @@ public sealed class AesDecryptionService(string identifier) : IDecryptionService
             file.CopyTo(crypto);
         return output.ToArray();
     }
+}
+
+/// <summary>Loads clips through an asset package, the way the game's clip loader does.</summary>
+public sealed class PackageClipLoader(AssetPackage package) : IAudioClipLoader
+{
+    private AssetHandle? handle;
+    public int Loads { get; private set; }
+    public AudioClip? Clip { get; private set; }
+
+    public AudioClip? LoadClip(AudioSearchKey key)
+    {
+        Loads++;
+        handle = package.LoadAssetSync<AudioClip>(key.assetName);
+        Clip = handle.GetAssetObject<AudioClip>();
+        return Clip;
+    }
+
+    public void LoadClipAsync(AudioSearchKey key, Action<bool, AudioClip?> callback)
+    {
+        Loads++;
+        var h = package.LoadAssetAsync<AudioClip>(key.assetName);
+        handle = h;
+        h.Completed += done => { var clip = done.AssetObject as AudioClip; callback(clip is not null, clip); };
+    }
+
+    public void Unload()
+    {
+        handle?.Release();
+        handle = null;
+    }
+}
+
+public sealed class PackageClipLoaderPool(AssetPackage package) : AudioClipLoaderPoolBase
+{
+    public readonly List<PackageClipLoader> Created = new();
+    public override IAudioClipLoader CreateLoader() { var l = new PackageClipLoader(package); Created.Add(l); return l; }
 }

@@ -228,6 +228,23 @@ public sealed class MaxAdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_empty_banner_unit_logs_once_and_stays_off()
+    {
+        var m = Ready();
+        var errors = new List<string>();
+        Log.ErrorRaised += errors.Add;
+        try
+        {
+            m.InitializeBannerAds();
+            host.Seconds(3f);
+            m.ShowBannarAds();
+            Assert.Single(errors);
+            Assert.False(m.IsBannarReady());
+        }
+        finally { Log.ErrorRaised -= errors.Add; }
+    }
+
+    [Fact]
     public void Banner_calls_follow_its_load_state()
     {
         var m = Ready();

@@ -11,7 +11,7 @@ public sealed class GuideMaskShaderTests
     [Fact]
     public void Mask_shaders_compile_and_cut_their_hole_where_the_parameters_say()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!Orchard.Engine.Hosting.DisplayProbe.IsAvailable())
             Assert.Skip("no DISPLAY: run under xvfb-run to compile the shaders");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -20,9 +20,9 @@ public sealed class GuideMaskShaderTests
         try
         {
             Assert.True(Raylib.IsWindowReady());
-            // Canvas of W × H units, origin at the window centre, y up. Hole centre off-centre on both axes,
-            // so a flipped or swapped axis shows.
-            var centre = new Vector4(40, 100, 0, 0);
+            // A canvas of W/2 × H/2 units (two pixels a unit), origin at the window centre, y up. The hole
+            // sits off-centre on both axes, so a flipped, swapped or unscaled axis shows.
+            var centre = new Vector4(20, 40, 0, 0);
 
             var circle = Raylib.LoadShaderFromMemory(null, GuideMaskShaders.CircleSource);
             var rect = Raylib.LoadShaderFromMemory(null, GuideMaskShaders.RectSource);
@@ -30,26 +30,27 @@ public sealed class GuideMaskShaderTests
             {
                 foreach (var s in new[] { circle, rect })
                     Assert.NotEqual(Rlgl.GetShaderIdDefault(), s.Id);
-                foreach (var u in new[] { "_Center", "_Slider", "_FragToCanvas", "_Softness" })
+                foreach (var u in new[] { "_Center", "_Slider", "_CanvasSize", "_Softness" })
                     Assert.NotEqual(-1, Raylib.GetShaderLocation(circle, u));
-                foreach (var u in new[] { "_Center", "_SliderX", "_SliderY", "_FragToCanvas", "_Softness" })
+                foreach (var u in new[] { "_Center", "_SliderX", "_SliderY", "_CanvasSize", "_Softness" })
                     Assert.NotEqual(-1, Raylib.GetShaderLocation(rect, u));
 
                 var img = Draw(circle, centre, ("_Slider", 30f));
-                // White under a black dim layer: red tells how much is covered. Window pixel (x, y up) = canvas + centre of the window; the image rows run from the top.
-                Color At(Image i, float cx, float cy) => Raylib.GetImageColor(i, (int)(W / 2 + cx), (int)(H / 2 - cy) - 1);
-                Assert.True(At(img, 40, 100).R > 245, "hole centre is clear");
-                Assert.True(At(img, 40 + 25, 100).R > 245, "inside the radius is clear");
-                Assert.True(At(img, 40 + 60, 100).R < 80, "outside the soft edge is dark");
-                Assert.True(At(img, -40, -100).R < 80, "the mirrored point is dark");
-                var edge = At(img, 40 + 37, 100).R;
+                // White under a black dim layer: red tells how much is covered. Window pixel (y up) =
+                // centre of the window + 2 × canvas point; the image rows run from the top.
+                Color At(Image i, float cx, float cy) => Raylib.GetImageColor(i, (int)(W / 2 + 2 * cx), (int)(H / 2 - 2 * cy) - 1);
+                Assert.True(At(img, 20, 40).R > 245, "hole centre is clear");
+                Assert.True(At(img, 20 + 25, 40).R > 245, "inside the radius is clear");
+                Assert.True(At(img, 20 + 50, 40).R < 80, "outside the soft edge is dark");
+                Assert.True(At(img, -20, -40).R < 80, "the mirrored point is dark");
+                var edge = At(img, 20 + 37, 40).R;
                 Assert.InRange(edge, 80, 245); // soft, not a hard cut
                 Raylib.UnloadImage(img);
 
                 img = Draw(rect, centre, ("_SliderX", 50f), ("_SliderY", 20f));
-                Assert.True(At(img, 40 + 45, 100 + 15).R > 245, "inside the box near its corner is clear");
-                Assert.True(At(img, 40, 100 + 45).R < 80, "above the box is dark");
-                Assert.True(At(img, 40 + 75, 100).R < 80, "right of the box is dark");
+                Assert.True(At(img, 20 + 45, 40 + 15).R > 245, "inside the box near its corner is clear");
+                Assert.True(At(img, 20, 40 + 45).R < 80, "above the box is dark");
+                Assert.True(At(img, 20 - 70, 40).R < 80, "left of the box is dark");
                 Raylib.UnloadImage(img);
             }
             finally
@@ -63,7 +64,7 @@ public sealed class GuideMaskShaderTests
             var rm = GuideMaskShaders.CreateRectMaterial();
             Assert.Equal(GuideMaskShaders.CircleSource, cm.shader.fragmentSource);
             Assert.Equal(GuideMaskShaders.RectSource, rm.shader.fragmentSource);
-            Assert.True(cm.HasProperty("_Center") && cm.HasProperty("_Slider") && cm.HasProperty("_FragToCanvas"));
+            Assert.True(cm.HasProperty("_Center") && cm.HasProperty("_Slider") && cm.HasProperty("_CanvasSize"));
             Assert.True(rm.HasProperty("_SliderX") && rm.HasProperty("_SliderY"));
         }
         finally { Raylib.CloseWindow(); }
@@ -75,7 +76,8 @@ public sealed class GuideMaskShaderTests
         Raylib.ClearBackground(new Color(255, 255, 255, 255));
         Raylib.BeginShaderMode(s);
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Center"), centre, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_FragToCanvas"), new Vector4(W / 2f, H / 2f, 1, 1), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "resolution"), new Vector2(W, H), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_CanvasSize"), new Vector2(W / 2f, H / 2f), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Softness"), 14f, ShaderUniformDataType.Float);
         foreach (var (n, v) in floats) Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, n), v, ShaderUniformDataType.Float);
         Raylib.DrawRectangle(0, 0, W, H, new Color(0, 0, 0, 200));

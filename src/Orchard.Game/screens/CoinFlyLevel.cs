@@ -1,0 +1,7 @@
+/// <summary>How big a coin flight is: three more coins per level.</summary>
+public enum CoinFlyLevel
+{
+    Level1 = 1,
+    Level2 = 2,
+    Level3 = 3,
+}

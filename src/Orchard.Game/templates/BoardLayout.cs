@@ -1,0 +1,29 @@
+/// <summary>
+/// Where things sit on the board, in world units. The camera shows 9.6 units above and below the
+/// centre (100 design pixels a unit on the 1920-pixel-high screen); the crate is 8 units wide inside so
+/// a hanging piece's centre, clamped to ±3.5, always drops inside it.
+/// </summary>
+public static class BoardLayout
+{
+    public const float CameraSize = 9.6f;
+    public const float InnerHalfWidth = 4f;
+    public const float WallThickness = 0.45f;
+    public const float FloorY = -6.4f;
+    public const float FloorThickness = 0.6f;
+    public const float WallTopY = 4.1f;
+    /// <summary>Where each new piece hangs; a settled piece whose centre reaches 0.1 above it overflows the board.</summary>
+    public const float StartY = 5.2f;
+    /// <summary>The warning height: the red line shows while the pile's top centre is at or above it.</summary>
+    public const float WarningY = 3.0f;
+    /// <summary>Where the red line is drawn.</summary>
+    public const float RedLineY = 4.1f;
+
+    /// <summary>Gravity of the board: twice the earth's, so drops feel quick at this scale.</summary>
+    public static readonly Vector2 Gravity = new(0, -19.6f);
+
+    public static readonly Color Background = new(0.98f, 0.93f, 0.84f, 1f);
+    public static readonly Color CrateBack = new(1f, 0.97f, 0.90f, 1f);
+    public static readonly Color Wood = new(0.70f, 0.47f, 0.28f, 1f);
+    public static readonly Color WoodDark = new(0.55f, 0.35f, 0.20f, 1f);
+    public static readonly Color Warning = new(0.92f, 0.22f, 0.22f, 0.85f);
+}

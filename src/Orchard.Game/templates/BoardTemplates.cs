@@ -1,0 +1,34 @@
+/// <summary>
+/// The board's templates by address, built in code once and kept: "GameScene", "RemoveMask",
+/// "OmnipotentMask" and "GuideMask". <see cref="Art"/> resolves sprites by address (a bundle); without
+/// it the generated art is used.
+/// </summary>
+public static class BoardTemplates
+{
+    private static readonly Dictionary<string, GameObject> Built = new();
+
+    public static Func<string, Sprite?>? Art { get; set; }
+
+    public static readonly string[] Addresses = { GameSceneTemplate.Address, "RemoveMask", "OmnipotentMask", "GuideMask" };
+
+    /// <summary>The template for an address, or null when the board has none by that name.</summary>
+    public static GameObject? Get(string address)
+    {
+        if (Built.TryGetValue(address, out var t) && !t.IsDestroyed) return t;
+        var made = Build(address, Art);
+        if (made is not null) Built[address] = made;
+        return made;
+    }
+
+    public static GameObject? Build(string address, Func<string, Sprite?>? art) => address switch
+    {
+        GameSceneTemplate.Address => GameSceneTemplate.Build(art),
+        "RemoveMask" => OverlayTemplates.BuildRemoveMask(art),
+        "OmnipotentMask" => OverlayTemplates.BuildOmnipotentMask(art),
+        "GuideMask" => OverlayTemplates.BuildGuideMask(art),
+        _ => null,
+    };
+
+    /// <summary>Forget built templates (new art, or a fresh scene in tests).</summary>
+    public static void Clear() => Built.Clear();
+}

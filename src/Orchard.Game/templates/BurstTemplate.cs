@@ -1,0 +1,43 @@
+/// <summary>
+/// Builds the merge bursts "Fruit_1"… (a ring and eight droplets in the fruit's colours, sized to the
+/// fruit) and the "Tail" sparkle the prop buttons fly.
+/// </summary>
+public static class BurstTemplate
+{
+    public static GameObject Build(int number, Func<string, Sprite?>? art = null)
+    {
+        var kind = (PieceType)Math.Clamp(number - 1, 0, (int)PieceType.Piece_Omnipotent);
+        var colour = kind == PieceType.Piece_Omnipotent ? new Color(0.85f, 0.75f, 1f, 1f) : PieceLooks.FillOf(kind);
+        return Make("Fruit_" + number, colour, PieceLooks.RadiusOf(kind) * 2f, art);
+    }
+
+    public static GameObject BuildTail(Func<string, Sprite?>? art = null) => Make("Tail", new Color(1f, 0.92f, 0.45f, 1f), 0.8f, art);
+
+    private static GameObject Make(string name, Color colour, float size, Func<string, Sprite?>? art)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.transform.localScale = new Vector3(size, size, 1);
+        var burst = go.AddComponent<ORCHARD_MergeBurst>();
+
+        var ringGo = new GameObject("Ring", go.transform);
+        var ring = ringGo.AddComponent<SpriteRenderer>();
+        ring.sprite = BoardArt.Resolve(art, "Ring");
+        ring.color = Color.Lerp(colour, Color.white, 0.35f);
+        ring.sortingOrder = 6;
+        burst.ring = ring;
+
+        const int drops = 8;
+        for (var i = 0; i < drops; i++)
+        {
+            var a = i * MathF.PI * 2f / drops + 0.2f;
+            var d = new GameObject("Drop" + i, go.transform);
+            var sr = d.AddComponent<SpriteRenderer>();
+            sr.sprite = BoardArt.Resolve(art, "Dot");
+            sr.color = i % 2 == 0 ? colour : Color.Lerp(colour, Color.white, 0.5f);
+            sr.sortingOrder = 7;
+            burst.parts.Add(sr);
+            burst.partDirections.Add(new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (0.75f + 0.15f * (i % 3)));
+        }
+        return go;
+    }
+}

@@ -1,0 +1,115 @@
+using Orchard.Engine.Pooling;
+
+/// <summary>
+/// Builds the "GameScene" template: camera, crate (floor and two walls), the two height markers, the
+/// red line, the dashed aiming line and the two pools with the twelve piece templates and the bursts.
+/// Art comes from <c>art</c> by address; a missing sprite is drawn by <see cref="BoardArt"/>.
+/// </summary>
+public static class GameSceneTemplate
+{
+    public const string Address = "GameScene";
+
+    /// <summary>Pieces and bursts made in advance per template, so play never builds objects.</summary>
+    public const int PiecePreload = 6;
+    public const int BurstPreload = 3;
+
+    public static GameObject Build(Func<string, Sprite?>? art = null)
+    {
+        var root = GameObject.CreateTemplate(Address);
+        var scene = root.AddComponent<GameScene>();
+        root.AddComponent<BoardPhysicsSettings>();
+
+        var camGo = new GameObject("Main Camera", root.transform) { tag = "MainCamera" };
+        camGo.transform.localPosition = new Vector3(0, 0, -10);
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = BoardLayout.CameraSize;
+        cam.backgroundColor = BoardLayout.Background;
+
+        BuildCrate(root.transform, art);
+
+        var start = new GameObject("PieceStartPos", root.transform);
+        start.transform.localPosition = new Vector3(0, BoardLayout.StartY, 0);
+        var start2 = new GameObject("PieceStartPos2", root.transform);
+        start2.transform.localPosition = new Vector3(0, BoardLayout.WarningY, 0);
+
+        var red = new GameObject("RedLine", root.transform);
+        red.transform.localPosition = new Vector3(0, BoardLayout.RedLineY, 0);
+        red.transform.localScale = new Vector3(BoardLayout.InnerHalfWidth * 2f, 0.08f, 1);
+        var redSr = red.AddComponent<SpriteRenderer>();
+        redSr.sprite = BoardArt.Resolve(art, "RedLine");
+        redSr.color = BoardLayout.Warning;
+        redSr.sortingOrder = 5;
+        red.SetActive(false);
+
+        var lineGo = new GameObject("DashLine", root.transform);
+        lineGo.transform.localPosition = new Vector3(0, BoardLayout.StartY, 0);
+        var lr = lineGo.AddComponent<LineRenderer>();
+        var dash = BoardArt.Resolve(art, "DashLine");
+        lr.sharedMaterial = new Material(Shader.Default, "DashLine") { mainTexture = dash.texture };
+        lr.textureMode = LineTextureMode.Tile;
+        lr.useWorldSpace = false;
+        lr.startColor = lr.endColor = new Color(1f, 1f, 1f, 0.9f);
+        lr.sortingOrder = -1;
+        var dashLine = lineGo.AddComponent<ORCHARD_DashLine>();
+        dashLine.xspeed = 1.2f;
+
+        var poolManager = root.AddComponent<ORCHARD_PoolManager>();
+        var spawner = root.AddComponent<ORCHARD_PieceSpawner>();
+        var raycast = root.AddComponent<ORCHARD_Raycast>();
+        spawner.pieceStartPos = start.transform;
+        spawner.pieceStartPos2 = start2.transform;
+        spawner.line = dashLine;
+        scene.poolManager = poolManager;
+        scene.pieceSpawner = spawner;
+        scene.raycast = raycast;
+        scene.redLine = red.transform;
+
+        var pieces = new List<GameObject>();
+        for (var k = 0; k <= (int)PieceType.Piece_Omnipotent; k++) pieces.Add(PieceTemplate.Build((PieceType)k, art));
+        AddPool(root.transform, "PiecesPool", pieces, PiecePreload);
+
+        var bursts = new List<GameObject>();
+        for (var n = 1; n <= 12; n++) bursts.Add(BurstTemplate.Build(n, art));
+        bursts.Add(BurstTemplate.BuildTail(art));
+        AddPool(root.transform, "FxPool", bursts, BurstPreload);
+        return root;
+    }
+
+    private static void BuildCrate(Transform root, Func<string, Sprite?>? art)
+    {
+        var crate = new GameObject("Container", root);
+        var w = BoardLayout.InnerHalfWidth;
+        var t = BoardLayout.WallThickness;
+        var floorTop = BoardLayout.FloorY;
+        var height = BoardLayout.WallTopY - floorTop;
+
+        Block(crate.transform, "Back", new Vector2(0, floorTop + height * 0.5f), new Vector2(w * 2f, height), BoardLayout.CrateBack, -20, art, collide: false);
+        Block(crate.transform, "Floor", new Vector2(0, floorTop - BoardLayout.FloorThickness * 0.5f),
+            new Vector2(w * 2f + t * 2f, BoardLayout.FloorThickness), BoardLayout.Wood, 3, art, collide: true);
+        Block(crate.transform, "WallLeft", new Vector2(-w - t * 0.5f, floorTop + height * 0.5f), new Vector2(t, height), BoardLayout.WoodDark, 3, art, collide: true);
+        Block(crate.transform, "WallRight", new Vector2(w + t * 0.5f, floorTop + height * 0.5f), new Vector2(t, height), BoardLayout.WoodDark, 3, art, collide: true);
+    }
+
+    private static void Block(Transform parent, string name, Vector2 centre, Vector2 size, Color colour, int order, Func<string, Sprite?>? art, bool collide)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = centre;
+        go.transform.localScale = new Vector3(size.x, size.y, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = BoardArt.Resolve(art, "Crate" + name);
+        sr.color = colour;
+        sr.sortingOrder = order;
+        if (!collide) return;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = Vector2.one;
+        box.sharedMaterial = BoardPhysicsSettings.WallMaterial;
+    }
+
+    private static void AddPool(Transform parent, string poolName, List<GameObject> templates, int preload)
+    {
+        var go = new GameObject(poolName, parent);
+        var pool = go.AddComponent<SpawnPool>();
+        pool.poolName = poolName;
+        foreach (var t in templates) pool.prefabPools.Add(new PrefabPool(t, preload));
+    }
+}

@@ -1,0 +1,326 @@
+using Orchard.Engine;
+using Orchard.Engine.Hosting;
+using Xunit;
+using Rl = Raylib_cs;
+
+namespace Orchard.Engine.Tests;
+
+/// <summary>The real window host under a display (CI runs Xvfb): what reaches the window's pixels.</summary>
+public sealed class WindowHostTests
+{
+    private const string UniformShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float u_level;   // 1.0 from SetFloat
+        uniform vec4 tint;       // green from SetColor
+        uniform int u_mode;      // 1 from SetInt
+        out vec4 finalColor;
+        void main() { finalColor = vec4(u_level, tint.g, u_mode == 1 ? 1.0 : 0.0, 1.0) * colDiffuse; }
+        """;
+
+    private const string FragCoordShader = """
+        #version 330
+        uniform vec2 resolution;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(gl_FragCoord.xy / resolution, 0.0, 1.0); }
+        """;
+
+    private const string SwapShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rbg, 1.0); }
+        """;
+
+    /// <summary>Draws a quad over the bottom-right quarter, clipped to a smaller rectangle.</summary>
+    private sealed class ClippedPass : IRenderPass
+    {
+        public int Order => 50;
+
+        public void Render(IGraphics g)
+        {
+            var magenta = new Color(1, 0, 1, 1);
+            Span<Vertex> v = stackalloc Vertex[]
+            {
+                new(new Vector3(540, 0, 0), magenta, Vector2.zero), new(new Vector3(1080, 0, 0), magenta, Vector2.zero),
+                new(new Vector3(1080, 960, 0), magenta, Vector2.zero), new(new Vector3(540, 960, 0), magenta, Vector2.zero),
+            };
+            g.PushClip(new Rect(700, 300, 200, 300));
+            g.PushClip(new Rect(0, 0, 1080, 1920)); // nesting keeps the tighter clip
+            g.DrawTriangles(v, stackalloc int[] { 0, 1, 2, 0, 2, 3 }, null, null);
+            g.PopClip();
+            g.PopClip();
+        }
+    }
+
+    private static SpriteRenderer Quad(string name, Vector3 position, Color color, Material? material = null)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.transform.localScale = new Vector3(2, 2, 1);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = Sprite.Create(Texture2D.whiteTexture, 1);
+        r.color = color;
+        if (material is not null) r.sharedMaterial = material;
+        return r;
+    }
+
+    [Fact]
+    public void Frame_reaches_the_window_upright_letterboxed_with_shader_uniforms_clips_and_post_processing()
+    {
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        var dir = Directory.CreateTempSubdirectory("orchard-window-");
+        var shot = Path.Combine(dir.FullName, "frame.png");
+        var pass = new ClippedPass();
+        try
+        {
+            var host = new RaylibHost(new RaylibHostOptions { WindowSize = (600, 960), ScreenshotPath = shot, Frames = 5 });
+            var code = host.Run(() =>
+            {
+                var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.transform.position = new Vector3(0, 0, -10);
+                cam.orthographicSize = 9.6f; // 100 pixels per unit
+                cam.backgroundColor = new Color(0, 0, 1, 1);
+                Quad("red", new Vector3(-2.7f, -4.8f, 0), Color.red);
+                var uniforms = new Material(Shader.Register("test-uniforms", UniformShader));
+                uniforms.SetFloat("u_level", 1f);
+                uniforms.SetColor("tint", Color.green);
+                uniforms.SetInt("u_mode", 1);
+                uniforms.SetFloat("not_declared", 3f); // ignored, not an error
+                Quad("uniforms", new Vector3(2.7f, 4.8f, 0), Color.gray, uniforms);
+                Quad("fragcoord", new Vector3(-2.7f, 4.8f, 0), Color.gray, new Material(Shader.Register("test-fragcoord", FragCoordShader)));
+                RenderPipeline.Add(pass);
+                RenderPipeline.postProcess = new Material(Shader.Register("test-swap", SwapShader));
+            });
+            Assert.Equal(RaylibHost.ExitOk, code);
+        }
+        finally
+        {
+            RenderPipeline.Remove(pass);
+            RenderPipeline.postProcess = null;
+        }
+
+        var img = Rl.Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(600, img.Width);
+            Assert.Equal(960, img.Height);
+            // Engine screen point (bottom-left origin, 1080×1920) → picture pixel: scale 0.5, 30-pixel bars.
+            void Expect(int sx, int sy, int r, int g, int b, string what)
+            {
+                var c = Rl.Raylib.GetImageColor(img, 30 + sx / 2, (1920 - sy) / 2);
+                Assert.True(Math.Abs(c.R - r) <= 4 && Math.Abs(c.G - g) <= 4 && Math.Abs(c.B - b) <= 4,
+                    $"{what}: expected ({r},{g},{b}), got ({c.R},{c.G},{c.B})");
+            }
+            // The post-processing shader swaps green and blue everywhere on the virtual screen.
+            Expect(270, 480, 255, 0, 0, "red quad at the bottom left");
+            Expect(810, 1440, 255, 255, 255, "float, colour and int uniforms");
+            Expect(270, 1440, 64, 0, 191, "gl_FragCoord over resolution is the screen point, y up");
+            Expect(800, 450, 255, 255, 0, "inside the clip");
+            Expect(600, 100, 0, 255, 0, "outside the clip: background");
+            var bar = Rl.Raylib.GetImageColor(img, 10, 480);
+            Assert.True(bar.R < 4 && bar.G < 4 && bar.B < 4, "the side bars are black");
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(img);
+            dir.Delete(true);
+        }
+    }
+
+    private sealed class QuitAfter : MonoBehaviour
+    {
+        public int frames = 3;
+        protected internal override void Update()
+        {
+            if (--frames == 0) Application.Quit();
+        }
+    }
+
+    private static (int W, int H) ScreenshotSize(string folder, string shot)
+    {
+        var code = new RaylibHost(new RaylibHostOptions { SettingsFolder = folder, ScreenshotPath = shot, Frames = 3 }).Run(() =>
+        {
+            new GameObject("cam").AddComponent<Camera>().backgroundColor = new Color(0.2f, 0.5f, 0.3f, 1);
+            Quad("quad", Vector3.zero, Color.white);
+        });
+        Assert.Equal(RaylibHost.ExitOk, code);
+        var img = Raylib_cs.Raylib.LoadImage(shot);
+        try { return (img.Width, img.Height); }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    [Fact]
+    public void Quitting_runs_the_quit_hooks_and_the_window_opens_as_it_was_left_next_time()
+    {
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        var dir = Directory.CreateTempSubdirectory("orchard-window-state-");
+        try
+        {
+            var quitting = 0;
+            var code = new RaylibHost(new RaylibHostOptions { WindowSize = (500, 900), SettingsFolder = dir.FullName }).Run(() =>
+            {
+                Application.quitting += () => quitting++;
+                new GameObject("quitter").AddComponent<QuitAfter>();
+            });
+            Assert.Equal(RaylibHost.ExitOk, code);
+            Assert.Equal(1, quitting);
+            var saved = WindowSettings.Load(WindowSettings.PathIn(dir.FullName))!;
+            Assert.Equal((500, 900, false), (saved.width, saved.height, saved.fullscreen));
+
+            // No size asked for: the saved one.
+            Assert.Equal((500, 900), ScreenshotSize(dir.FullName, Path.Combine(dir.FullName, "a.png")));
+
+            // Saved as full screen: the window covers the whole display.
+            saved.fullscreen = true;
+            saved.Save(WindowSettings.PathIn(dir.FullName));
+            var (w, h) = ScreenshotSize(dir.FullName, Path.Combine(dir.FullName, "b.png"));
+            Assert.True(w > 500 && h > 900, $"full screen window is only {w}x{h}");
+
+            // A corrupt file: the default window (portrait, fits the display), not a crash.
+            File.WriteAllText(WindowSettings.PathIn(dir.FullName), "{ not json");
+            (w, h) = ScreenshotSize(dir.FullName, Path.Combine(dir.FullName, "c.png"));
+            Assert.True(h > w && h >= 480, $"default window is {w}x{h}");
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    private sealed class AllocationProbe : MonoBehaviour
+    {
+        public LineRenderer? line;
+        public long first, last;
+        private int frames;
+
+        protected internal override void Update()
+        {
+            frames++;
+            if (line is not null) line.material!.mainTextureOffset = new Vector2(frames * 0.01f, 0);
+            if (frames == 10) first = GC.GetAllocatedBytesForCurrentThread();
+            if (frames == 40) last = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    [Fact]
+    public void A_steady_frame_in_the_window_allocates_nothing()
+    {
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        AllocationProbe? probe = null;
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 45 }).Run(() =>
+        {
+            new GameObject("cam").AddComponent<Camera>();
+            var other = new Texture2D(8, 8, null, "other");
+            for (var i = 0; i < 40; i++)
+            {
+                var q = Quad("q" + i, new Vector3(i % 8 - 4, i / 8 - 2, 0), Color.white);
+                if (i % 2 == 0) q.sprite = Sprite.Create(other, 8);
+            }
+            var shaded = new Material(Shader.Register("test-alloc", FragCoordShader));
+            Quad("shaded", Vector3.zero, Color.white, shaded);
+            var line = new GameObject("line").AddComponent<LineRenderer>();
+            line.sharedMaterial = new Material(Shader.Default) { mainTexture = other };
+            line.SetPosition(1, new Vector3(0, -3, 0));
+            probe = new GameObject("probe").AddComponent<AllocationProbe>();
+            probe.line = line;
+            RenderPipeline.postProcess = new Material(Shader.Register("test-alloc-post", SwapShader));
+        });
+        RenderPipeline.postProcess = null;
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.True(probe!.last > 0);
+        Assert.Equal(0, probe.last - probe.first);
+    }
+
+    private sealed class PointerProbe : MonoBehaviour
+    {
+        public Vector2 window;
+        public Vector3 seen;
+        public bool inside;
+        private int frames;
+
+        protected internal override void Update()
+        {
+            frames++;
+            if (frames == 2) Raylib_cs.Raylib.SetMousePosition((int)window.x, (int)window.y);
+            if (frames == 4) { seen = Input.mousePosition; inside = Input.mousePresent; }
+        }
+    }
+
+    [Theory]
+    [InlineData(150f, 720f, 240f, 480f)]  // lower left of the picture → low x, low y
+    [InlineData(450f, 60f, 840f, 1800f)]  // upper right
+    [InlineData(10f, 480f, -40f, 960f)]   // on the left bar: outside the screen
+    public void The_pointer_reaches_the_game_in_virtual_screen_pixels_from_the_bottom_left(float wx, float wy, float sx, float sy)
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        PointerProbe? probe = null;
+        // 600×960: scale 0.5, 30-pixel bars left and right.
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (600, 960), Frames = 6 }).Run(() =>
+        {
+            probe = new GameObject("probe").AddComponent<PointerProbe>();
+            probe.window = new Vector2(wx, wy);
+        });
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.Equal(sx, probe!.seen.x, 0);
+        Assert.Equal(sy, probe.seen.y, 0);
+        Assert.Equal(sx >= 0, probe.inside);
+    }
+
+    private sealed class FocusProbe : MonoBehaviour
+    {
+        public readonly List<bool> changes = new();
+        private int frames, hiddenAt;
+        private bool recording, showing;
+
+        protected internal override void Update()
+        {
+            // A bare X server gives the focus to the window under the pointer; hiding the window takes it away.
+            // The server answers in its own time, so act on what the game has heard so far.
+            frames++;
+            if (frames == 1) Raylib_cs.Raylib.SetMousePosition(270, 480);
+            if (!recording && frames >= 5 && Application.isFocused)
+            {
+                recording = true;
+                hiddenAt = frames;
+                Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            }
+            if (changes.Count == 1 && !showing)
+            {
+                showing = true;
+                Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            }
+            if (changes.Count == 2 || (recording && frames - hiddenAt > 300)) Application.Quit();
+        }
+
+        protected internal override void OnApplicationFocus(bool hasFocus)
+        {
+            if (recording) changes.Add(hasFocus);
+        }
+    }
+
+    [Fact]
+    public void Losing_the_focus_tells_the_game_and_getting_it_back_tells_it_again()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        FocusProbe? probe = null;
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 600 }).Run(() =>
+            probe = new GameObject("probe").AddComponent<FocusProbe>());
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.Equal(new[] { false, true }, probe!.changes);
+    }
+}

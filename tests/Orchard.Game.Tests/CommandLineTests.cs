@@ -1,0 +1,52 @@
+using Orchard.Desktop;
+using Xunit;
+
+namespace Orchard.Game.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_flag_is_read_in_both_spellings()
+    {
+        var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/d", "--windowed=540x960", "--log", "--seed", "-3",
+            "--frames=12", "--screenshot", "out/a.PNG", "--assets", "bundles", "--ads-fill", "0.25" });
+            "--frames=12", "--screenshot", "out/a.PNG", "--assets", "bundles", "--lang", "zh-Hans" });
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal((540, 960), o.Windowed);
+        Assert.True(o.Log);
+        Assert.Equal(-3, o.Seed);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal("out/a.PNG", o.Screenshot);
+        Assert.Equal("bundles", o.AssetsDir);
+        Assert.Equal(0.25f, o.AdsFill);
+        Assert.Equal("zh-Hans", o.Language);
+        Assert.False(o.Fullscreen);
+        Assert.True(CommandLine.Parse(new[] { "--fullscreen" }).Fullscreen);
+        Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).Windowed);
+    }
+
+    [Theory]
+    [InlineData("unknown flag '--colour'", "--colour")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--log")]
+    [InlineData("--windowed needs a size like 540x960 (got '540')", "--windowed", "540")]
+    [InlineData("--windowed needs a size like 540x960 (got '-5x960')", "--windowed", "-5x960")]
+    [InlineData("is too small", "--windowed", "269x960")]
+    [InlineData("is too large", "--windowed", "20000x960")]
+    [InlineData("--frames must be at least 1", "--frames", "0")]
+    [InlineData("--frames needs a whole number (got 'ten')", "--frames", "ten")]
+    [InlineData("--seed needs a whole number (got '1.5')", "--seed", "1.5")]
+    [InlineData("ending in .png", "--screenshot", "a.jpg")]
+    [InlineData("--ads-fill needs a number from 0 to 1 (got '1.5')", "--ads-fill", "1.5")]
+    [InlineData("--ads-fill needs a number from 0 to 1 (got 'NaN')", "--ads-fill", "NaN")]
+    [InlineData("--log takes no value", "--log=yes")]
+    [InlineData("--lang needs a language code", "--lang", "../en")]
+    [InlineData("cannot be used together", "--windowed", "540x960", "--fullscreen")]
+    public void Bad_flags_are_refused_with_a_message_that_says_why(string message, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Xunit;
+using Rl = Raylib_cs;
+
+namespace Orchard.Game.Tests;
+
+/// <summary>The real executable in a real window (CI runs Xvfb on DISPLAY).</summary>
+public sealed class WindowSmokeTests
+{
+    private static (int Code, string Out, string Err) RunGame(params string[] args)
+    {
+        var dir = AppContext.BaseDirectory;
+        var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Orchard.exe" : "Orchard");
+        var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(dir, "Orchard.dll") } };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        psi.WorkingDirectory = dir;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(true);
+            Assert.Fail("the game did not quit within 90 s");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void The_game_opens_a_window_draws_a_picture_and_saves_a_screenshot_of_the_window_size()
+    {
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
+            "no DISPLAY: the window smoke test needs an X server (CI runs Xvfb)");
+        var tmp = Directory.CreateTempSubdirectory("orchard-smoke-");
+        try
+        {
+            var shot = Path.Combine(tmp.FullName, "shots", "smoke.png");
+            var (code, stdout, stderr) = RunGame("--windowed", "600x960", "--frames", "40", "--screenshot", shot,
+                "--data-dir", Path.Combine(tmp.FullName, "data"), "--seed", "7");
+            Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+            Assert.True(File.Exists(shot), "no screenshot written\n" + stdout + stderr);
+
+            var img = Rl.Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal(600, img.Width);
+                Assert.Equal(960, img.Height);
+                var colours = new HashSet<int>();
+                for (var y = 0; y < img.Height; y += 8)
+                for (var x = 30; x < 570; x += 8)
+                {
+                    var c = Rl.Raylib.GetImageColor(img, x, y);
+                    colours.Add(c.R | c.G << 8 | c.B << 16);
+                }
+                Assert.True(colours.Count >= 8, $"the picture is nearly uniform ({colours.Count} colours)");
+                // 600×960 leaves 30-pixel bars beside the 9:16 picture.
+                var bar = Rl.Raylib.GetImageColor(img, 5, 480);
+                Assert.True(bar.R < 4 && bar.G < 4 && bar.B < 4, "the letterbox bars are black");
+            }
+            finally
+            {
+                Rl.Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
+            tmp.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--windowed", "100x100", "too small")]
+    [InlineData("--bogus", null, "unknown flag '--bogus'")]
+    [InlineData("--screenshot", "shot.bmp", "ending in .png")]
+    public void A_bad_flag_stops_with_a_clear_message_and_the_usage_exit_code(string flag, string? value, string message)
+    {
+        var (code, _, stderr) = value is null ? RunGame(flag) : RunGame(flag, value);
+        Assert.Equal(64, code);
+        Assert.Contains(message, stderr);
+        Assert.Contains("--help", stderr);
+    }
+
+    [Fact]
+    public void Help_lists_every_flag()
+    {
+        var (code, stdout, _) = RunGame("--help");
+        Assert.Equal(0, code);
+        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--log", "--seed", "--assets", "--frames", "--screenshot", "--ads-fill", "--help" })
+            Assert.Contains(flag, stdout);
+    }
+}
