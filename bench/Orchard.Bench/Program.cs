@@ -1,9 +1,3 @@
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
-using Orchard.Engine;
-
 namespace Orchard.Bench;
 
 /// <summary>
@@ -15,37 +9,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var command = args.Length > 0 ? args[0] : "";
-        switch (command)
-        {
-            case "tween":
-                // in process: the bench needs no rebuilt copy of itself
-                var config = ManualConfig.CreateMinimumViable()
-                    .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-                BenchmarkRunner.Run<TweenBenchmark>(config, args.Skip(1).ToArray());
-                return 0;
-            case "tween-quick":
-                return TweenQuick();
-            default:
-                Console.WriteLine("usage: Orchard.Bench <command>");
-                Console.WriteLine("  tween        BenchmarkDotNet: one frame with 500 running tweens (time, allocated bytes)");
-                Console.WriteLine("  tween-quick  the same frame 10,000 times, allocated bytes per frame");
-                return 0;
-        }
-    }
-
-    private static int TweenQuick()
-    {
-        Log.Enabled = false;
-        var host = TweenBenchmark.Populate();
-        const int frames = 10_000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) host.Frame();
-        clock.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{TweenBenchmark.Running} tweens: {clock.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {(double)bytes / frames:F1} bytes allocated/frame");
-        return bytes == 0 ? 0 : 1;
+        if (TweenCommands.Handles(args)) return TweenCommands.Run(args);
         BenchOptions options;
         try
         {

@@ -20,7 +20,6 @@ internal static class CommandLine
           --seed N            seed the game's random numbers, so a game can be replayed
           --assets DIR        read the packaged assets (bundles) from DIR
           --ads-fill X        share of simulated ad loads that succeed, 0 to 1
-          --assets DIR        read the packaged assets from DIR
           --lang CODE         show the game in that language (en, zh-Hans); else the system's
           --frames N          quit after N frames
           --screenshot FILE   save the window as a PNG after the frames (30 unless --frames), then quit

@@ -44,7 +44,6 @@ internal static class Program
                     Console.Error.WriteLine($"orchard: --assets {o.AssetsDir}: no such folder");
                     return ExitUsage;
                 }
-                Application.streamingAssetsPath = assets;
                 AssetSettings.BundleDirectory = assets;
             }
         }
