@@ -91,7 +91,7 @@ internal static class UiShowcase
 
         var on = UIFactory.Toggle("Toggle_Music", card.transform, new Vector2(-250, -380), new Vector2(120, 120), panel, Disc(), isOn: true);
         var off = UIFactory.Toggle("Toggle_Sound", card.transform, new Vector2(-80, -380), new Vector2(120, 120), panel, Disc(), isOn: false);
-        _ = (on, off);
+        on.graphic!.color = off.graphic!.color = new Color(0.40f, 0.70f, 0.30f, 1);
         UIFactory.Text("ToggleLabel", card.transform, new Vector2(200, -380), new Vector2(400, 100), "Music 音乐", 48, TextAnchor.MiddleLeft);
 
         var play = UIFactory.Button("Button_Play", card.transform, new Vector2(-220, -560), new Vector2(360, 130), panel, "Play", 56);
