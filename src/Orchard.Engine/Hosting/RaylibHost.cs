@@ -33,6 +33,9 @@ public sealed unsafe class RaylibHost : IFrameHost
         (KeyCode.LeftControl, Rl.KeyboardKey.LeftControl), (KeyCode.RightControl, Rl.KeyboardKey.RightControl),
     };
 
+    /// <summary>The engine keys the window reports (a key missing here never reaches the game).</summary>
+    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(static k => k.Code);
+
     private readonly RaylibHostOptions options;
     private readonly RaylibGraphics graphics = new();
     private Rl.RenderTexture2D target;
