@@ -41,7 +41,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     private Rl.RenderTexture2D target;
     private Letterbox letterbox;
     private int frameNumber, appliedFps = -1, exitCode;
-    private bool releasePending, focused = true, captureDone;
+    private bool releasePending, focused = true, captureDone, targetMipmapped;
     private volatile bool closeSignalled;
     private CursorShape shownCursor;
     private int windowedW, windowedH, windowedX, windowedY;
@@ -293,6 +293,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         EngineLoop.RunOnGui();
         graphics.EndTarget();
         Rl.Raylib.EndTextureMode();
+        SmoothMinification();
 
         Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255)); // the bars
         // The target is stored bottom row first: a negative source height draws it upright.
@@ -323,6 +324,27 @@ public sealed unsafe class RaylibHost : IFrameHost
         var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
         Console.WriteLine(FormattableString.Invariant(
             $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
+    }
+
+    /// <summary>
+    /// Shown at less than 0.4 of its size (a small window), the virtual screen goes through mipmaps so thin
+    /// lines and text edges do not break up. Down to that scale one bilinear tap already averages nearly the
+    /// whole footprint of a window pixel, and building the mipmaps each frame costs several milliseconds on a
+    /// software renderer.
+    /// </summary>
+    private void SmoothMinification()
+    {
+        const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
+        var id = target.Texture.Id;
+        var want = letterbox.Scale < 0.4f;
+        if (want)
+        {
+            int mips;
+            Rl.Rlgl.GenTextureMipmaps(id, options.VirtualWidth, options.VirtualHeight, Rl.PixelFormat.UncompressedR8G8B8A8, &mips);
+        }
+        if (want == targetMipmapped) return;
+        targetMipmapped = want;
+        Rl.Rlgl.TextureParameters(id, GlTextureMinFilter, want ? GlLinearMipmapLinear : GlLinear);
     }
 
     private void Capture(string path)
