@@ -14,7 +14,7 @@ namespace Orchard.Engine.Hosting;
 public sealed unsafe class RaylibHost : IFrameHost
 {
     /// <summary>Process exit codes of <see cref="Run"/>.</summary>
-    public const int ExitOk = 0, ExitSceneFailed = 1, ExitNoWindow = 2, ExitScreenshotNotWritten = 3, ExitScreenshotBlank = 4;
+    public const int ExitOk = 0, ExitSceneFailed = 1, ExitNoWindow = 2, ExitScreenshotNotWritten = 3, ExitScreenshotBlank = 4, ExitCrashed = 5;
 
     /// <summary>Frames run before a screenshot when no count is given (long enough for start-up to draw).</summary>
     public const int DefaultScreenshotFrames = 30;
@@ -78,11 +78,15 @@ public sealed unsafe class RaylibHost : IFrameHost
             Application.QuitRequested = false;
             Application.isQuitting = false;
             Application.isPlaying = true;
+            frameNumber = 0;
+            exitCode = ExitOk;
+            captureDone = false;
             try { createFirstScene(); }
             catch (Exception e)
             {
                 Log.ForceEnabled = true;
                 Log.Error("The first scene could not be built: " + e);
+                EngineLoop.Quit();
                 return ExitSceneFailed;
             }
 
@@ -93,16 +97,28 @@ public sealed unsafe class RaylibHost : IFrameHost
             if (frames is { } count) workTimes = new float[count];
             clock.Restart();
             var last = 0.0;
-            while (!Rl.Raylib.WindowShouldClose() && !closeSignalled)
+            try
             {
-                var now = clock.Elapsed.TotalSeconds;
-                var dt = frameNumber == 0 ? 1f / 60f : (float)(now - last);
-                last = now;
-                frameStart = now;
-                frameNumber++;
-                EngineLoop.RunFrame(dt, this);
-                if (Application.QuitRequested || captureDone) break;
-                if (frames is { } n && frameNumber >= n) break;
+                while (!Rl.Raylib.WindowShouldClose() && !closeSignalled)
+                {
+                    var now = clock.Elapsed.TotalSeconds;
+                    var dt = frameNumber == 0 ? 1f / 60f : (float)(now - last);
+                    last = now;
+                    frameStart = now;
+                    frameNumber++;
+                    EngineLoop.RunFrame(dt, this);
+                    if (Application.QuitRequested || captureDone) break;
+                    if (frames is { } n && frameNumber >= n) break;
+                }
+            }
+            catch (Exception e)
+            {
+                // Hooks' exceptions are caught inside the loop; this is the host or the loop itself. Still
+                // run the quit hooks, so the player's preferences reach the disk.
+                Log.ForceEnabled = true;
+                Log.Error("The frame loop stopped: " + e);
+                EngineLoop.Quit();
+                return ExitCrashed;
             }
             EngineLoop.Quit();
             if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds);
