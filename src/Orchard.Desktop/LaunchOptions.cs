@@ -13,4 +13,5 @@ internal sealed class LaunchOptions
     public string? AssetsDir { get; set; }
     public int? Seed { get; set; }
     public float? AdsFill { get; set; }
+    public string? Language { get; set; }
 }

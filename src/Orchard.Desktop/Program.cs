@@ -71,6 +71,13 @@ internal static class Program
             Frames = o.Frames,
             SettingsFolder = Application.persistentDataPath,
         });
-        return host.Run(GameBootstrap.CreateFirstScene);
+        var code = host.Run(() =>
+        {
+            Localization.Initialize(o.Language);
+            AudioService.OpenDevice();
+            GameBootstrap.CreateFirstScene();
+        });
+        AudioService.CloseDevice();
+        return code;
     }
 }

@@ -72,7 +72,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Frame_reaches_the_window_upright_letterboxed_with_shader_uniforms_clips_and_post_processing()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
         var dir = Directory.CreateTempSubdirectory("orchard-window-");
@@ -159,7 +159,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Quitting_runs_the_quit_hooks_and_the_window_opens_as_it_was_left_next_time()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
         var dir = Directory.CreateTempSubdirectory("orchard-window-state-");
@@ -214,7 +214,7 @@ public sealed class WindowHostTests
     [Fact]
     public void A_steady_frame_in_the_window_allocates_nothing()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
         AllocationProbe? probe = null;

@@ -134,6 +134,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         {
             graphics.Dispose();
             Rl.Raylib.UnloadRenderTexture(target);
+            Services.AudioService.CloseDevice();
             Rl.Raylib.CloseWindow();
         }
     }
@@ -146,6 +147,11 @@ public sealed unsafe class RaylibHost : IFrameHost
 
     private bool OpenWindow()
     {
+        if (DisplayProbe.Reason() is { } why)
+        {
+            Console.Error.WriteLine($"Orchard: the window could not be opened: {why}.");
+            return false;
+        }
         Rl.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
         var saved = options.SettingsFolder is { } folder ? WindowSettings.Load(WindowSettings.PathIn(folder)) : null;
         var (w, h) = options.WindowSize ?? (saved is not null ? (saved.width, saved.height) : (540, 960));
@@ -161,6 +167,8 @@ public sealed unsafe class RaylibHost : IFrameHost
             return false;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
+        // Sound when a device opens; silent (one log line) when none does.
+        Services.AudioService.OpenDevice();
         Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
 
         var monitor = Rl.Raylib.GetCurrentMonitor();
