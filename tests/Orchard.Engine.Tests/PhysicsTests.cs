@@ -206,7 +206,7 @@ public sealed class PhysicsTests
         var ball = Ball("ball", new Vector2(-3, 5));
         var rb = ball.GetComponent<Rigidbody2D>()!;
         rb.simulated = false;
-        host.Frame();
+        host.Frames(3);
         // Hanging: it is slid sideways and pops in from nothing, all while out of the world.
         ball.transform.position = new Vector3(2, 5, 0);
         ball.transform.localScale = Vector3.zero;
