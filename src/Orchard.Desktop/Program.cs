@@ -44,7 +44,6 @@ internal static class Program
                     Console.Error.WriteLine($"orchard: --assets {o.AssetsDir}: no such folder");
                     return ExitUsage;
                 }
-                Application.streamingAssetsPath = assets;
                 AssetSettings.BundleDirectory = assets;
             }
         }
@@ -54,7 +53,12 @@ internal static class Program
             return ExitUsage;
         }
         if (o.Log) Log.ForceEnabled = true;
-        if (o.Seed is { } seed) Orchard.Engine.Random.InitState(seed);
+        if (o.Seed is { } seed)
+        {
+            Orchard.Engine.Random.InitState(seed);
+            AdSimulation.InitState(seed);
+        }
+        if (o.AdsFill is { } fill) AdSimulation.CommandLineFillRate = fill;
 
         var host = new RaylibHost(new RaylibHostOptions
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Orchard.Engine.Hosting;
@@ -38,6 +39,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     private Letterbox letterbox;
     private int frameNumber, appliedFps = -1, exitCode;
     private bool releasePending, focused = true, captureDone;
+    private volatile bool closeSignalled;
     private CursorShape shownCursor;
     private int windowedW, windowedH, windowedX, windowedY;
     private readonly Stopwatch clock = new();
@@ -81,11 +83,14 @@ public sealed unsafe class RaylibHost : IFrameHost
                 return ExitSceneFailed;
             }
 
+            // Ctrl+C or a terminate signal closes the game like the window's close button (quit hooks, preferences flushed).
+            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnCloseSignal);
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnCloseSignal);
             var frames = options.Frames ?? (options.ScreenshotPath is not null ? DefaultScreenshotFrames : (int?)null);
             if (frames is { } count) workTimes = new float[count];
             clock.Restart();
             var last = 0.0;
-            while (!Rl.Raylib.WindowShouldClose())
+            while (!Rl.Raylib.WindowShouldClose() && !closeSignalled)
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = frameNumber == 0 ? 1f / 60f : (float)(now - last);
@@ -110,12 +115,24 @@ public sealed unsafe class RaylibHost : IFrameHost
         {
             graphics.Dispose();
             Rl.Raylib.UnloadRenderTexture(target);
+            Services.AudioService.CloseDevice();
             Rl.Raylib.CloseWindow();
         }
     }
 
+    private void OnCloseSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        closeSignalled = true;
+    }
+
     private bool OpenWindow()
     {
+        if (DisplayProbe.Reason() is { } why)
+        {
+            Console.Error.WriteLine($"Orchard: the window could not be opened: {why}.");
+            return false;
+        }
         Rl.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
         var saved = options.SettingsFolder is { } folder ? WindowSettings.Load(WindowSettings.PathIn(folder)) : null;
         var (w, h) = options.WindowSize ?? (saved is not null ? (saved.width, saved.height) : (540, 960));
@@ -131,6 +148,8 @@ public sealed unsafe class RaylibHost : IFrameHost
             return false;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
+        // Sound when a device opens; silent (one log line) when none does.
+        Services.AudioService.OpenDevice();
         Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
 
         var monitor = Rl.Raylib.GetCurrentMonitor();

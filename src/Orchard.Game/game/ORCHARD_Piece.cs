@@ -38,7 +38,7 @@ public class ORCHARD_Piece : MonoBehaviour, IPoolListener
         // A wildcard takes the first kind it touches, except the largest, which could never merge with it.
         if (ID == PieceType.Piece_Omnipotent) { if (other.ID != PieceType.Piece_11) ID = other.ID; }
         else if (other.ID == PieceType.Piece_Omnipotent && ID != PieceType.Piece_11) other.ID = ID;
-        GameScene.Instance.pieceSpawner.Handle(this, other);
+        GameScene.Instance?.pieceSpawner.Handle(this, other);
     }
 
     public Sequence SpawnAnim(float delay)
@@ -54,7 +54,8 @@ public class ORCHARD_Piece : MonoBehaviour, IPoolListener
     public void CollectAnim()
     {
         if ((int)ID > 9) return;
-        var pools = GameScene.Instance.poolManager;
+        var pools = GameScene.Instance?.poolManager;
+        if (pools is null) return;
         pools.ReleaseFx(string.Format("Fruit_{0}", (int)ID + 1), transform.position);
         pools.pool.Despawn(transform);
     }

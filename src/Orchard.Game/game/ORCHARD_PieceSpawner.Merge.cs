@@ -24,7 +24,7 @@ public partial class ORCHARD_PieceSpawner
         if (pendingPieces.Count == 0)
         {
             isMerging = false;
-            GameScene.Instance.LoseJudgment();
+            GameScene.Instance?.LoseJudgment();
             EventCenter.TriggerEvent(3000, waves);
             return;
         }

@@ -59,7 +59,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
 
     public void Initialize()
     {
-        pools = GameScene.Instance.poolManager;
+        pools = GameScene.Instance!.poolManager;
         supplement = ConfigHolder.Config!.supplementConfig;
         idlePieces = new List<ORCHARD_Piece>();
         if (idleTask is not null) StopCoroutine(idleTask);

@@ -14,10 +14,10 @@ public class ORCHARD_PoolManager : MonoBehaviour
     }
 
     public GameObject Release(string name, Vector3 position) =>
-        pool.Spawn(name, position, Quaternion.identity, null).gameObject;
+        pool.Spawn(name, position, Quaternion.identity, null)?.gameObject!;
 
     public GameObject ReleaseFx(string name, Vector3 position) =>
-        fxPool.Spawn(name, position, Quaternion.identity, null).gameObject;
+        fxPool.Spawn(name, position, Quaternion.identity, null)?.gameObject!;
 
     public void DespawnAll() => pool.DespawnAll();
 }

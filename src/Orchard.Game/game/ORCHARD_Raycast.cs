@@ -31,7 +31,7 @@ public class ORCHARD_Raycast : MonoBehaviour
 
     public void Initialize()
     {
-        spawner = GameScene.Instance.pieceSpawner;
+        spawner = GameScene.Instance!.pieceSpawner;
         pointerData = new PointerEventData(EventSystem.current);
         uiHits = new List<RaycastResult>();
         isReady = true;
@@ -75,6 +75,7 @@ public class ORCHARD_Raycast : MonoBehaviour
         if (overUI) return;
         var hit = Physics2D.Raycast(new Vector2(world.x, world.y), Vector2.zero);
         var scene = GameScene.Instance;
+        if (scene is null) return;
         if (scene.isRemove && hit && canClick)
         {
             var go = hit.collider!.gameObject;
@@ -111,7 +112,7 @@ public class ORCHARD_Raycast : MonoBehaviour
     private bool KeyDrop()
     {
         if (!(Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.DownArrow))) return false;
-        if (GameScene.Instance.isRemove || isDropCooling || spawner is null || IsNull(spawner.curPiece)) return true;
+        if (GameScene.Instance is not { isRemove: false } || isDropCooling || spawner is null || IsNull(spawner.curPiece)) return true;
         RequestDrop(spawner.curPiece!.transform.position);
         return true;
     }

@@ -19,11 +19,8 @@ public sealed class ORCHARD_ToastView : ORCHARD_GGView<ORCHARD_ToastView>
     public bool isShowing;
 
     /// <summary>Open a toast with <paramref name="text"/>, fully visible for <paramref name="duration"/> − 0.3 s.</summary>
-    public static void Show(string text, float duration)
-    {
-        var root = ORCHARD_ToastUIRoot.Instance ?? throw new InvalidOperationException("the scene has no toast UI root");
-        root.AddView<ORCHARD_ToastView>(view => view.Present(text, false, duration), null);
-    }
+    public static void Show(string text, float duration) =>
+        ORCHARD_ToastUIRoot.Instance?.AddView<ORCHARD_ToastView>(view => view.Present(text, false, duration), null);
 
     public void Present(string text, bool flip, float duration)
     {

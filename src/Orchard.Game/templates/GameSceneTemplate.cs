@@ -110,6 +110,6 @@ public static class GameSceneTemplate
         var go = new GameObject(poolName, parent);
         var pool = go.AddComponent<SpawnPool>();
         pool.poolName = poolName;
-        foreach (var t in templates) pool.entries.Add(new PoolEntry { prefab = t, preloadAmount = preload });
+        foreach (var t in templates) pool.Add(t, preload);
     }
 }

@@ -1,0 +1,96 @@
+using Orchard.Engine;
+using Xunit;
+
+public sealed class BoardRulesTests
+{
+    [Theory]
+    [InlineData(BoardLayout.WarningY - 0.01f, false, false)]
+    [InlineData(BoardLayout.WarningY, true, false)]
+    [InlineData(BoardLayout.StartY + 0.099f, true, false)]
+    [InlineData(BoardLayout.StartY + 0.1f, true, true)]
+    public void The_red_line_and_the_overflow_follow_the_two_marker_heights(float top, bool redLine, bool overflow)
+    {
+        using var b = new Board();
+        b.Place(PieceType.Piece_2, -2f, 0f, simulated: false);
+        b.Place(PieceType.Piece_2, 2f, top, simulated: false);
+        Assert.Equal(overflow, b.Scene.LoseJudgment());
+        Assert.Equal(redLine, b.Scene.redLine.gameObject.activeSelf);
+        Assert.Equal(!overflow, ORCHARD_Raycast.canClick);
+    }
+
+    [Fact]
+    public void An_overflow_clears_the_pile_top_down_one_piece_a_tenth_with_input_blocked_then_plays_on()
+    {
+        using var b = new Board();
+        var pile = new List<ORCHARD_Piece>();
+        for (var i = 0; i < 5; i++) pile.Add(b.Place(PieceType.Piece_3, -3f + 1.5f * i, 1f + i * 1.2f, simulated: false));
+        Assert.True(b.Scene.LoseJudgment());
+        Assert.False(ORCHARD_Raycast.canClick);
+
+        var gone = new List<ORCHARD_Piece>();
+        var requests = 0;
+        ORCHARD_Raycast.RayCastEvent += _ => requests++;
+        b.Host.Seconds(0.05f);
+        for (var step = 1; step <= 5; step++)
+        {
+            // A click in the middle of the clear is ignored.
+            b.Host.PointerDown(b.Screen(0, 0));
+            b.Host.PointerUp(b.Screen(0, 0));
+            b.Host.Seconds(0.1f);
+            foreach (var p in pile) if (!p.gameObject.activeInHierarchy && !gone.Contains(p)) gone.Add(p);
+            Assert.Equal(step, gone.Count);
+            if (step < 5) Assert.False(ORCHARD_Raycast.canClick);
+        }
+        Assert.Equal(pile.OrderByDescending(p => pile.IndexOf(p)), gone); // the highest went first
+        Assert.Equal(0, requests);
+        Assert.True(ORCHARD_Raycast.canClick);
+        Assert.Single(b.Spawner.allPiece);
+        // A fresh hanging piece (the pool may hand out the same object again).
+        Assert.True(b.Spawner.curPiece!.gameObject.activeInHierarchy);
+        Assert.False(b.Spawner.curPiece.rigidBody!.simulated);
+        Assert.Equal(BoardLayout.StartY, b.Spawner.curPiece.transform.position.y, 3);
+        var saved = PlayerData.GetGameLayout();
+        Assert.Single(saved);
+        Assert.False(saved[0].simulated);
+    }
+
+    [Fact]
+    public void A_pile_stuck_above_the_drop_point_without_a_merge_still_clears_and_play_goes_on()
+    {
+        using var b = new Board();
+        // A settled piece just above the hanging point: a drop hangs no new piece.
+        var blocker = b.Place(PieceType.Piece_2, 3f, BoardLayout.StartY + 0.05f);
+        blocker.rigidBody!.gravityScale = 0f;
+        var dropped = b.Spawner.curPiece!;
+        b.Spawner.PieceFalling();
+        Assert.Null(b.Spawner.curPiece);
+        Assert.True(dropped.rigidBody!.simulated);
+        Assert.DoesNotContain(PlayerData.GetGameLayout(), r => !r.simulated);
+
+        // It stays there: within a little over a second the board is cleared and a fresh piece hangs.
+        Assert.True(b.Host.RunUntil(() => !blocker.gameObject.activeInHierarchy, 150));
+        Assert.True(b.Host.RunUntil(() => b.Spawner.curPiece is not null && ORCHARD_Raycast.canClick, 120));
+        Assert.Single(b.Spawner.allPiece);
+    }
+
+    [Fact]
+    public void A_restored_board_without_a_hanging_piece_gets_one()
+    {
+        using var b = new Board(start: false);
+        PlayerData.SetGameLayout(new List<LevelItemConfig> { new(new Vector3(0, -5, 0), 3, true, false) });
+        b.Start();
+        Assert.True(b.Host.RunUntil(() => b.Spawner.curPiece is not null, 30));
+        Assert.False(b.Spawner.curPiece!.rigidBody!.simulated);
+        Assert.Equal(2, b.Spawner.allPiece.Count);
+    }
+
+    [Fact]
+    public void The_guide_overlay_is_offered_once()
+    {
+        using var b = new Board(guide: true);
+        Assert.False(PlayerData.Guide_Game);
+        Assert.NotNull(GameObject.Find("GuideMask(Clone)"));
+        b.Restart(guide: true);
+        Assert.Null(GameObject.Find("GuideMask(Clone)"));
+    }
+}

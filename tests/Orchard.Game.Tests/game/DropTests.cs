@@ -1,0 +1,160 @@
+using Orchard.Engine;
+using Xunit;
+
+public sealed class DropTests
+{
+    [Fact]
+    public void One_drop_slides_then_falls_hangs_the_next_piece_and_saves_the_board()
+    {
+        using var b = new Board();
+        var first = b.Spawner.curPiece!;
+        Assert.Equal(PieceType.Piece_1, first.ID);
+        Assert.False(first.rigidBody!.simulated);
+        Assert.Equal(BoardLayout.StartY, first.transform.position.y, 3);
+        Assert.Empty(PlayerData.GetGameLayout()); // nothing is saved before the first drop
+
+        // Within the first second the piece does not follow the pointer, but a release drops it.
+        b.Host.Tap(b.Screen(2f, 0f));
+        Assert.Equal(0f, first.transform.position.x, 2);
+        Assert.False(first.rigidBody.simulated);
+
+        b.Host.Seconds(0.1f);
+        Assert.InRange(first.transform.position.x, 0.5f, 1.95f);
+        Assert.False(first.rigidBody.simulated);
+
+        b.Host.Seconds(0.12f);
+        Assert.True(first.rigidBody.simulated);
+        Assert.Equal(2f, first.transform.position.x, 1);
+        Assert.True(first.rigidBody.velocity.y < -10f, $"thrown down at {first.rigidBody.velocity.y}");
+
+        var next = b.Spawner.curPiece!;
+        Assert.NotSame(first, next);
+        Assert.False(next.rigidBody!.simulated);
+        Assert.Equal(BoardLayout.StartY, next.transform.position.y, 3);
+        Assert.Equal(0f, next.transform.localScale.x); // pops in after half a second
+
+        var saved = PlayerData.GetGameLayout();
+        Assert.Equal(2, saved.Count);
+        Assert.Single(saved, r => !r.simulated);
+        Assert.Single(saved, r => r.simulated && r.type == 0);
+
+        b.Host.Seconds(0.7f);
+        Assert.Equal(next.localScale.x, next.transform.localScale.x, 3);
+        b.Host.Seconds(1.5f);
+        Assert.Equal(b.FloorTop + Board.R(PieceType.Piece_1), first.transform.position.y, 1);
+    }
+
+    [Theory]
+    [InlineData(5f, 3.5f)]
+    [InlineData(-10f, -3.5f)]
+    [InlineData(1.25f, 1.25f)]
+    public void A_drop_aims_at_the_released_x_clamped_to_the_crate(float tapX, float expected)
+    {
+        using var b = new Board();
+        var piece = b.Spawner.curPiece!;
+        b.Spawner.PieceMove(new Vector3(tapX, 0, 0));
+        b.Host.Seconds(0.25f);
+        Assert.True(piece.rigidBody!.simulated);
+        Assert.Equal(expected, piece.transform.position.x, 1);
+    }
+
+    [Fact]
+    public void Releases_inside_the_cooldown_and_during_pop_in_are_ignored_and_the_pointer_is_followed_after_a_second()
+    {
+        using var b = new Board();
+        var requests = 0;
+        ORCHARD_Raycast.RayCastEvent += _ => requests++;
+        b.Host.Tap(b.Screen(0, 0));
+        b.Host.Seconds(0.2f - 2 / 60f);
+        b.Host.Tap(b.Screen(0, 0)); // 0.2 s after the first
+        Assert.Equal(1, requests);
+        b.Host.Seconds(0.15f);
+        b.Host.Tap(b.Screen(0, 0)); // well past 0.3 s
+        Assert.Equal(2, requests);
+        // That second request came while the new piece was still popping in: it did not drop it.
+        Assert.False(b.Spawner.curPiece!.rigidBody!.simulated);
+
+        // After a second the hanging piece follows the pointer sideways at once, clamped to the crate.
+        b.Host.Seconds(1f);
+        b.Host.PointerMove(b.Screen(9f, 0));
+        b.Host.Frames(2);
+        Assert.Equal(3.5f, b.Spawner.curPiece!.transform.position.x, 2);
+        Assert.Equal(BoardLayout.StartY, b.Spawner.curPiece.transform.position.y, 3);
+    }
+
+    [Fact]
+    public void Keys_aim_and_drop_through_the_same_path()
+    {
+        using var b = new Board();
+        b.Host.Seconds(1.1f);
+        var piece = b.Spawner.curPiece!;
+        var x0 = piece.transform.position.x;
+        b.Host.KeyDown(KeyCode.RightArrow);
+        b.Host.Seconds(0.3f);
+        b.Host.KeyUp(KeyCode.RightArrow);
+        b.Host.Frames(3); // the resting pointer does not take the piece back
+        var x = piece.transform.position.x;
+        Assert.InRange(x - x0, 1.8f, 2.4f);
+        b.Host.PressKey(KeyCode.Space);
+        b.Host.Seconds(0.25f);
+        Assert.True(piece.rigidBody!.simulated);
+        Assert.Equal(x, piece.transform.position.x, 1);
+        Assert.NotSame(piece, b.Spawner.curPiece);
+    }
+
+    [Fact]
+    public void The_aiming_line_ends_on_the_first_piece_below_or_runs_its_full_length()
+    {
+        using var b = new Board();
+        b.Host.Seconds(0.2f);
+        var line = b.Spawner.line;
+        Assert.Same(b.Spawner.curPiece!.transform, line.transform.parent);
+        float WorldLength() => Vector3.Distance(line.transform.TransformPoint(line.points[0]), line.transform.TransformPoint(line.points[1]));
+        Assert.Equal(13f, WorldLength(), 2);
+
+        var below = b.Place(PieceType.Piece_5, 0, b.FloorTop + Board.R(PieceType.Piece_5));
+        b.Host.Seconds(0.5f);
+        var top = below.transform.position.y + Board.R(PieceType.Piece_5);
+        Assert.Equal(BoardLayout.StartY - top, WorldLength(), 1);
+    }
+
+    [Fact]
+    public void The_saved_board_comes_back_on_the_next_start()
+    {
+        using var b = new Board();
+        b.Place(PieceType.Piece_4, -2f, b.FloorTop + Board.R(PieceType.Piece_4));
+        var marked = b.Place(PieceType.Piece_8, 1.5f, b.FloorTop + Board.R(PieceType.Piece_8));
+        marked.GetComponent<ORCHARD_DifferentFruit>()!.Generate();
+        b.Host.Seconds(1f);
+        b.Spawner.SaveGameLayout();
+        var before = b.Spawner.allPiece.Select(p => (p.ID, p.transform.position.x, p.rigidBody!.simulated)).OrderBy(t => t.x).ToList();
+
+        b.Restart();
+        var after = b.Spawner.allPiece.Select(p => (p.ID, p.transform.position.x, p.rigidBody!.simulated)).OrderBy(t => t.x).ToList();
+        Assert.Equal(before.Count, after.Count);
+        for (var i = 0; i < before.Count; i++)
+        {
+            Assert.Equal(before[i].ID, after[i].ID);
+            Assert.Equal(before[i].x, after[i].x, 2);
+            Assert.Equal(before[i].simulated, after[i].simulated);
+        }
+        Assert.Equal(PieceType.Piece_1, b.Spawner.curPiece!.ID);
+        Assert.Same(b.Spawner.curPiece.transform, b.Spawner.line.transform.parent);
+        Assert.True(b.Spawner.allPiece.Single(p => p.ID == PieceType.Piece_8).GetComponent<ORCHARD_DifferentFruit>()!.isGenerate);
+    }
+
+    [Fact]
+    public void A_saved_piece_of_an_unknown_kind_is_skipped_with_one_line_and_the_rest_loads()
+    {
+        using var b = new Board(start: false);
+        PlayerData.SetGameLayout(new List<LevelItemConfig>
+        {
+            new(new Vector3(0, -5, 0), 3, true, false),
+            new(new Vector3(1, -5, 0), 99, true, false),
+            new(new Vector3(0, BoardLayout.StartY, 0), 0, false, false),
+        });
+        b.Start();
+        Assert.Equal(2, b.Spawner.allPiece.Count);
+        Assert.Single(b.Data.Lines, l => l.Contains("99"));
+    }
+}

@@ -1,0 +1,104 @@
+using Orchard.Engine;
+using Xunit;
+
+public sealed class PropTests
+{
+    [Fact]
+    public void With_only_the_hanging_piece_every_prop_refuses()
+    {
+        using var b = new Board();
+        Assert.False(b.Scene.Shuffle());
+        Assert.False(b.Scene.Remove());
+        Assert.False(b.Scene.Omnipotent());
+        Assert.False(b.Scene.isRemove);
+        Assert.False(b.Scene.isShuffle);
+        Assert.Equal(PieceType.Piece_1, b.Spawner.curPiece!.ID);
+    }
+
+    [Fact]
+    public void Omnipotent_swaps_the_hanging_piece_for_a_wildcard_once_and_shows_its_overlay_five_times()
+    {
+        using var b = new Board();
+        b.Place(PieceType.Piece_3, 0, b.FloorTop + 1f);
+        var old = b.Spawner.curPiece!;
+        Assert.True(b.Scene.Omnipotent());
+        var wild = b.Spawner.curPiece!;
+        Assert.Equal(PieceType.Piece_Omnipotent, wild.ID);
+        Assert.False(wild.rigidBody!.simulated);
+        Assert.False(old.gameObject.activeInHierarchy);
+        Assert.DoesNotContain(old, b.Spawner.allPiece);
+        Assert.Same(wild.transform, b.Spawner.line.transform.parent);
+        Assert.Contains(PlayerData.GetGameLayout(), r => r.type == (int)PieceType.Piece_Omnipotent && !r.simulated);
+        Assert.Equal(1, PlayerData.OmnipotentPropNumber);
+        Assert.False(b.Scene.Omnipotent()); // already a wildcard
+
+        // The overlay closes by itself.
+        Assert.NotNull(GameObject.Find("OmnipotentMask(Clone)"));
+        b.Host.Seconds(2.6f);
+        Assert.Null(GameObject.Find("OmnipotentMask(Clone)"));
+
+        PlayerData.OmnipotentPropNumber = 5;
+        b.Host.Seconds(0.6f);
+        b.Spawner.PieceFalling();
+        b.Host.Seconds(0.7f);
+        Assert.True(b.Scene.Omnipotent());
+        Assert.Null(GameObject.Find("OmnipotentMask(Clone)"));
+        Assert.Equal(5, PlayerData.OmnipotentPropNumber);
+    }
+
+    [Fact]
+    public void Remove_arms_once_and_a_tap_on_a_piece_removes_it_and_counts_for_the_target()
+    {
+        using var b = new Board();
+        var target = b.Place(PieceType.Piece_3, 1f, b.FloorTop + Board.R(PieceType.Piece_3));
+        b.Host.Seconds(1f);
+        var seen = new List<int>();
+        ORCHARD_PieceSpawner.OnTargetFruitAnim += k => seen.Add(k);
+
+        Assert.True(b.Scene.Remove());
+        Assert.False(b.Scene.Remove());
+        Assert.True(b.Scene.isRemove);
+        Assert.NotNull(GameObject.Find("RemoveMask(Clone)"));
+        var hanging = b.Spawner.curPiece!;
+
+        b.Host.Tap(b.Screen(-3f, 0)); // empty space: nothing happens, still armed
+        Assert.True(b.Scene.isRemove);
+        Assert.Same(hanging, b.Spawner.curPiece);
+        Assert.True(target.gameObject.activeInHierarchy);
+
+        b.Host.Tap(b.Screen(target.transform.position.x, target.transform.position.y));
+        b.Host.Frame();
+        Assert.False(b.Scene.isRemove);
+        Assert.False(target.gameObject.activeInHierarchy);
+        Assert.DoesNotContain(target, b.Spawner.allPiece);
+        Assert.Equal(new[] { 2 }, seen);
+        Assert.Same(hanging, b.Spawner.curPiece); // the tap did not drop
+        Assert.False(hanging.rigidBody!.simulated);
+        Assert.Null(GameObject.Find("RemoveMask(Clone)"));
+    }
+
+    [Fact]
+    public void Shuffle_lifts_the_dropped_pieces_onto_each_others_places_and_the_lose_check_waits_for_them()
+    {
+        using var b = new Board();
+        // Big fruits on the floor: lifted by 10 they stand above the hanging piece.
+        var pieces = new[]
+        {
+            b.Place(PieceType.Piece_2, -3.4f, b.FloorTop + 0.5f),
+            b.Place(PieceType.Piece_9, -1.5f, b.FloorTop + 1.7f),
+            b.Place(PieceType.Piece_10, 2f, b.FloorTop + 1.9f),
+        };
+        b.Host.Seconds(1.5f);
+        string Spots(IEnumerable<Vector3> ps) => string.Join(" ", ps.Select(p => $"{p.x:F2},{p.y:F2}").OrderBy(t => t));
+        var before = Spots(pieces.Select(p => p.transform.position));
+        Assert.True(b.Scene.Shuffle());
+        Assert.True(b.Scene.isShuffle);
+        Assert.Equal(before, Spots(pieces.Select(p => p.transform.position - new Vector3(0, 10, 0))));
+        Assert.Equal(0f, b.Spawner.curPiece!.transform.localScale.x);
+        Assert.False(b.Scene.LoseJudgment()); // the lifted pieces must not count as an overflow
+
+        Assert.True(b.Host.RunUntil(() => !b.Scene.isShuffle, (int)(GameScene.ShuffleSettleTimeout * 60) + 5));
+        Assert.True(ORCHARD_Raycast.canClick);
+        Assert.All(pieces, p => Assert.True(p.transform.position.y < BoardLayout.StartY));
+    }
+}
