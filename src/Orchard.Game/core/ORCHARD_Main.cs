@@ -9,7 +9,7 @@ using KITE;
 /// reports that it is shown. If the board cannot be built the loading view says so and the window
 /// stays open.
 /// </summary>
-public sealed class ORCHARD_Main : MonoBehaviour
+public sealed partial class ORCHARD_Main : MonoBehaviour
 {
     public const string PackageName = "DefaultPackage";
     public const string GameSceneAddress = "GameScene";
@@ -57,7 +57,7 @@ public sealed class ORCHARD_Main : MonoBehaviour
     private void InitUI()
     {
         Log.Info("InitUI");
-        ORCHARD_GameUIRoot.Instance.AddView<ORCHARD_LoadingView>(10000, null, OnLoadingViewStatus);
+        GameRoot.AddView<ORCHARD_LoadingView>(10000, null, OnLoadingViewStatus);
     }
 
     private void OnLoadingViewStatus(ViewStatus status)
@@ -75,7 +75,7 @@ public sealed class ORCHARD_Main : MonoBehaviour
 
         InitManager();
         InitGameScene();
-        ORCHARD_GameUIRoot.Instance.AddView<ORCHARD_GameView>(null, null);
+        OpenGameView();
         yield return new WaitUntil(IsReadyToEnterGame);
 
         DOTween.SetTweensCapacity(400, 250);
@@ -88,6 +88,12 @@ public sealed class ORCHARD_Main : MonoBehaviour
         ORCHARD_LoadingView.LoadingCompeleted = true;
         AudioService.PlayMusic(SoundNames.bgmMusic, loop: true, onBegan: null, onEnd: null, allowMusicOff: true, volume: -1f);
     }
+
+    /// <summary>The game screen opens under the loading view (which sits at order 10000) and shows when it closes.</summary>
+    partial void OpenGameView();
+
+    private static ORCHARD_GameUIRoot GameRoot =>
+        ORCHARD_GameUIRoot.Instance ?? throw new InvalidOperationException("the scene has no game UI root");
 
     private void InitData()
     {
