@@ -48,7 +48,7 @@ public static class GameSceneTemplate
         lr.sharedMaterial = new Material(Shader.Default, "DashLine") { mainTexture = dash.texture };
         lr.textureMode = LineTextureMode.Tile;
         lr.useWorldSpace = false;
-        lr.startColor = lr.endColor = new Color(1f, 1f, 1f, 0.9f);
+        lr.startColor = lr.endColor = new Color(0.55f, 0.36f, 0.22f, 0.55f);
         lr.sortingOrder = -1;
         var dashLine = lineGo.AddComponent<ORCHARD_DashLine>();
         dashLine.xspeed = 1.2f;
