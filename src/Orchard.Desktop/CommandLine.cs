@@ -18,7 +18,9 @@ internal static class CommandLine
           --fullscreen        start in full screen (F11 or Alt+Enter switch at any time)
           --log               keep the engine log on (it is switched off at start)
           --seed N            seed the game's random numbers, so a game can be replayed
-          --assets DIR        read the packaged assets from DIR
+          --assets DIR        read the packaged assets (bundles) from DIR
+          --ads-fill X        share of simulated ad loads that succeed, 0 to 1
+          --lang CODE         show the game in that language (en, zh-Hans); else the system's
           --frames N          quit after N frames
           --screenshot FILE   save the window as a PNG after the frames (30 unless --frames), then quit
           --help              list the flags
@@ -66,6 +68,15 @@ internal static class CommandLine
                     break;
                 case "--assets": o.AssetsDir = Value(); break;
                 case "--seed": o.Seed = ParseInt(arg, Value()); break;
+                case "--ads-fill":
+                {
+                    var text = Value();
+                    if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !(f >= 0f && f <= 1f))
+                        throw new CommandLineException($"--ads-fill needs a number from 0 to 1 (got '{text}')");
+                    o.AdsFill = f;
+                    break;
+                }
+                case "--lang": o.Language = ParseLanguage(Value()); break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown flag '{arg}'" : $"unexpected argument '{arg}'");
             }
@@ -79,6 +90,14 @@ internal static class CommandLine
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
             ? v
             : throw new CommandLineException($"{flag} needs a whole number (got '{text}')");
+
+    private static string ParseLanguage(string text)
+    {
+        // A language code names a term table; nothing else is accepted.
+        if (text.Length > 16 || !text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+            throw new CommandLineException($"--lang needs a language code like en or zh-Hans (got '{text}')");
+        return text;
+    }
 
     private static (int, int) ParseSize(string text)
     {

@@ -12,4 +12,6 @@ internal sealed class LaunchOptions
     public int? Frames { get; set; }
     public string? AssetsDir { get; set; }
     public int? Seed { get; set; }
+    public float? AdsFill { get; set; }
+    public string? Language { get; set; }
 }

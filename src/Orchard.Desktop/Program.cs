@@ -1,5 +1,7 @@
 using Orchard.Engine;
+using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
+using Orchard.Engine.Services;
 
 namespace Orchard.Desktop;
 
@@ -42,7 +44,7 @@ internal static class Program
                     Console.Error.WriteLine($"orchard: --assets {o.AssetsDir}: no such folder");
                     return ExitUsage;
                 }
-                Application.streamingAssetsPath = assets;
+                AssetSettings.BundleDirectory = assets;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -51,7 +53,12 @@ internal static class Program
             return ExitUsage;
         }
         if (o.Log) Log.ForceEnabled = true;
-        if (o.Seed is { } seed) Orchard.Engine.Random.InitState(seed);
+        if (o.Seed is { } seed)
+        {
+            Orchard.Engine.Random.InitState(seed);
+            AdSimulation.InitState(seed);
+        }
+        if (o.AdsFill is { } fill) AdSimulation.CommandLineFillRate = fill;
 
         var host = new RaylibHost(new RaylibHostOptions
         {
@@ -64,6 +71,13 @@ internal static class Program
             Frames = o.Frames,
             SettingsFolder = Application.persistentDataPath,
         });
-        return host.Run(GameBootstrap.CreateFirstScene);
+        var code = host.Run(() =>
+        {
+            Localization.Initialize(o.Language);
+            AudioService.OpenDevice();
+            GameBootstrap.CreateFirstScene();
+        });
+        AudioService.CloseDevice();
+        return code;
     }
 }

@@ -18,7 +18,7 @@ public sealed class WindowHostTests
         uniform vec4 tint;       // green from SetColor
         uniform int u_mode;      // 1 from SetInt
         out vec4 finalColor;
-        void main() { finalColor = vec4(u_level, tint.g, u_mode == 1 ? 1.0 : 0.0, 1.0); }
+        void main() { finalColor = vec4(u_level, tint.g, u_mode == 1 ? 1.0 : 0.0, 1.0) * colDiffuse; }
         """;
 
     private const string FragCoordShader = """
@@ -72,7 +72,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Frame_reaches_the_window_upright_letterboxed_with_shader_uniforms_clips_and_post_processing()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
         var dir = Directory.CreateTempSubdirectory("orchard-window-");
@@ -159,7 +159,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Quitting_runs_the_quit_hooks_and_the_window_opens_as_it_was_left_next_time()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
         var dir = Directory.CreateTempSubdirectory("orchard-window-state-");
@@ -214,7 +214,7 @@ public sealed class WindowHostTests
     [Fact]
     public void A_steady_frame_in_the_window_allocates_nothing()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
         AllocationProbe? probe = null;
@@ -240,5 +240,87 @@ public sealed class WindowHostTests
         Assert.Equal(RaylibHost.ExitOk, code);
         Assert.True(probe!.last > 0);
         Assert.Equal(0, probe.last - probe.first);
+    }
+
+    private sealed class PointerProbe : MonoBehaviour
+    {
+        public Vector2 window;
+        public Vector3 seen;
+        public bool inside;
+        private int frames;
+
+        protected internal override void Update()
+        {
+            frames++;
+            if (frames == 2) Raylib_cs.Raylib.SetMousePosition((int)window.x, (int)window.y);
+            if (frames == 4) { seen = Input.mousePosition; inside = Input.mousePresent; }
+        }
+    }
+
+    [Theory]
+    [InlineData(150f, 720f, 240f, 480f)]  // lower left of the picture → low x, low y
+    [InlineData(450f, 60f, 840f, 1800f)]  // upper right
+    [InlineData(10f, 480f, -40f, 960f)]   // on the left bar: outside the screen
+    public void The_pointer_reaches_the_game_in_virtual_screen_pixels_from_the_bottom_left(float wx, float wy, float sx, float sy)
+    {
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        PointerProbe? probe = null;
+        // 600×960: scale 0.5, 30-pixel bars left and right.
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (600, 960), Frames = 6 }).Run(() =>
+        {
+            probe = new GameObject("probe").AddComponent<PointerProbe>();
+            probe.window = new Vector2(wx, wy);
+        });
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.Equal(sx, probe!.seen.x, 0);
+        Assert.Equal(sy, probe.seen.y, 0);
+        Assert.Equal(sx >= 0, probe.inside);
+    }
+
+    private sealed class FocusProbe : MonoBehaviour
+    {
+        public readonly List<bool> changes = new();
+        private int frames, hiddenAt;
+        private bool recording, showing;
+
+        protected internal override void Update()
+        {
+            // A bare X server gives the focus to the window under the pointer; hiding the window takes it away.
+            // The server answers in its own time, so act on what the game has heard so far.
+            frames++;
+            if (frames == 1) Raylib_cs.Raylib.SetMousePosition(270, 480);
+            if (!recording && frames >= 5 && Application.isFocused)
+            {
+                recording = true;
+                hiddenAt = frames;
+                Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            }
+            if (changes.Count == 1 && !showing)
+            {
+                showing = true;
+                Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
+            }
+            if (changes.Count == 2 || (recording && frames - hiddenAt > 300)) Application.Quit();
+        }
+
+        protected internal override void OnApplicationFocus(bool hasFocus)
+        {
+            if (recording) changes.Add(hasFocus);
+        }
+    }
+
+    [Fact]
+    public void Losing_the_focus_tells_the_game_and_getting_it_back_tells_it_again()
+    {
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+        FocusProbe? probe = null;
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 600 }).Run(() =>
+            probe = new GameObject("probe").AddComponent<FocusProbe>());
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.Equal(new[] { false, true }, probe!.changes);
     }
 }

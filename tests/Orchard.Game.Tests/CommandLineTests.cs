@@ -8,8 +8,8 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_flag_is_read_in_both_spellings()
     {
-        var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/d", "--windowed=540x960", "--log", "--seed", "-3",
-            "--frames=12", "--screenshot", "out/a.PNG", "--assets", "bundles" });
+        var o = Orchard.Desktop.CommandLine.Parse(new[] { "--data-dir", "/tmp/d", "--windowed=540x960", "--log", "--seed", "-3",
+            "--frames=12", "--screenshot", "out/a.PNG", "--assets", "bundles", "--ads-fill", "0.25", "--lang", "zh-Hans" });
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((540, 960), o.Windowed);
         Assert.True(o.Log);
@@ -17,10 +17,12 @@ public sealed class CommandLineTests
         Assert.Equal(12, o.Frames);
         Assert.Equal("out/a.PNG", o.Screenshot);
         Assert.Equal("bundles", o.AssetsDir);
+        Assert.Equal(0.25f, o.AdsFill);
+        Assert.Equal("zh-Hans", o.Language);
         Assert.False(o.Fullscreen);
-        Assert.True(CommandLine.Parse(new[] { "--fullscreen" }).Fullscreen);
-        Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
-        Assert.Null(CommandLine.Parse(Array.Empty<string>()).Windowed);
+        Assert.True(Orchard.Desktop.CommandLine.Parse(new[] { "--fullscreen" }).Fullscreen);
+        Assert.True(Orchard.Desktop.CommandLine.Parse(new[] { "-h" }).Help);
+        Assert.Null(Orchard.Desktop.CommandLine.Parse(Array.Empty<string>()).Windowed);
     }
 
     [Theory]
@@ -36,11 +38,14 @@ public sealed class CommandLineTests
     [InlineData("--frames needs a whole number (got 'ten')", "--frames", "ten")]
     [InlineData("--seed needs a whole number (got '1.5')", "--seed", "1.5")]
     [InlineData("ending in .png", "--screenshot", "a.jpg")]
+    [InlineData("--ads-fill needs a number from 0 to 1 (got '1.5')", "--ads-fill", "1.5")]
+    [InlineData("--ads-fill needs a number from 0 to 1 (got 'NaN')", "--ads-fill", "NaN")]
     [InlineData("--log takes no value", "--log=yes")]
+    [InlineData("--lang needs a language code", "--lang", "../en")]
     [InlineData("cannot be used together", "--windowed", "540x960", "--fullscreen")]
     public void Bad_flags_are_refused_with_a_message_that_says_why(string message, params string[] args)
     {
-        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        var e = Assert.Throws<CommandLineException>(() => Orchard.Desktop.CommandLine.Parse(args));
         Assert.Contains(message, e.Message);
     }
 }

@@ -29,7 +29,7 @@ public sealed class WindowSmokeTests
     [Fact]
     public void The_game_opens_a_window_draws_a_picture_and_saves_a_screenshot_of_the_window_size()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window smoke test needs an X server (CI runs Xvfb)");
         var tmp = Directory.CreateTempSubdirectory("orchard-smoke-");
         try
@@ -85,7 +85,7 @@ public sealed class WindowSmokeTests
     {
         var (code, stdout, _) = RunGame("--help");
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--log", "--seed", "--assets", "--frames", "--screenshot", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--log", "--seed", "--assets", "--frames", "--screenshot", "--ads-fill", "--help" })
             Assert.Contains(flag, stdout);
     }
 }

@@ -298,8 +298,8 @@ internal static class FruitPainter
         b.Close();
         using (var crown = b.Detach())
         {
-            using var p = Linear(new SKPoint(cx, top), new SKPoint(cx, cy - r * 0.7f), (C(0xe0505a), 0f), (C(0x8a1424), 1f));
-            using var e = Stroke(C(0x5a0a16, 160), 3);
+            using var p = Linear(new SKPoint(cx, top), new SKPoint(cx, cy - r * 0.6f), (C(0xd8a040), 0f), (C(0x9a3a1c), 0.5f), (C(0x5a1010), 1f));
+            using var e = Stroke(C(0x3a0608, 220), 3.5f);
             c.DrawPath(crown, p);
             c.DrawPath(crown, e);
         }

@@ -8,7 +8,7 @@ namespace Orchard.AssetBaker;
 
 /// <summary>
 /// Draws the art, synthesizes the sounds and packs the term tables into the encrypted bundles of the
-/// "DefaultPackage" manifest. Usage: Orchard.AssetBaker --out DIR --sources DIR [--identifier ID] [--png DIR]
+/// "DefaultPackage" manifest. Usage: Orchard.AssetBaker --out DIR --sources DIR [--identifier ID] [--png DIR] [--wav DIR]
 /// </summary>
 internal static class Program
 {
@@ -16,7 +16,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        string? outDir = null, sources = null, png = null;
+        string? outDir = null, sources = null, png = null, wav = null;
         var identifier = Application.identifier;
         for (var i = 0; i < args.Length; i++)
         {
@@ -27,18 +27,19 @@ internal static class Program
                 case "--sources": sources = Next(); break;
                 case "--identifier": identifier = Next(); break;
                 case "--png": png = Next(); break;
+                case "--wav": wav = Next(); break;
                 default: Console.Error.WriteLine($"unknown argument '{args[i]}'"); return 2;
             }
         }
         if (outDir is null || sources is null)
         {
-            Console.Error.WriteLine("usage: Orchard.AssetBaker --out DIR --sources DIR [--identifier ID] [--png DIR]");
+            Console.Error.WriteLine("usage: Orchard.AssetBaker --out DIR --sources DIR [--identifier ID] [--png DIR] [--wav DIR]");
             return 2;
         }
         try
         {
             var watch = Stopwatch.StartNew();
-            Bake(Path.GetFullPath(outDir), Path.GetFullPath(sources), identifier, png);
+            Bake(Path.GetFullPath(outDir), Path.GetFullPath(sources), identifier, png, wav);
             Console.WriteLine($"asset baker: bundles written to {outDir} in {watch.ElapsedMilliseconds} ms");
             return 0;
         }
@@ -49,7 +50,7 @@ internal static class Program
         }
     }
 
-    private static void Bake(string outDir, string sources, string identifier, string? png)
+    private static void Bake(string outDir, string sources, string identifier, string? png, string? wav)
     {
         Directory.CreateDirectory(outDir);
         var sprites = Sprites().ToList();
@@ -61,6 +62,12 @@ internal static class Program
             ("audio", SoundSynth.All().Select(s => new BundleEntry(s.name, BundleEntryKind.AudioClip, AudioClip.EncodeWav(s.samples, s.rate, 1))).ToList()),
             ("text", Terms(sources).Select(t => new BundleEntry(Localization.TableAddress(t.language), BundleEntryKind.TermTable, t.ToJson())).ToList()),
         };
+
+        if (wav is not null)
+        {
+            Directory.CreateDirectory(wav);
+            foreach (var e in bundles[1].entries) File.WriteAllBytes(Path.Combine(wav, e.name + ".wav"), e.data);
+        }
 
         var manifest = new BundleManifest { package = PackageName };
         foreach (var (name, entries) in bundles)

@@ -178,7 +178,7 @@ internal static class SoundSynth
             Tone(b, i * 0.05f, 0.03f, 900, 800, 0.45f, 90, triangle: true);
             Noise(b, i * 0.05f, 0.01f, 0.15f, 300, 20 + i, 0.2f);
         }
-        return Finish(b, 0.6f, fadeEnds: false);
+        return Finish(b, 0.6f);
     }
 
     private static short[] SlotStart()

@@ -41,6 +41,7 @@ internal static class UiPainter
         yield return RedLine();
         yield return BarBack();
         yield return BarFill();
+        yield return BarFillWide();
         yield return Soft("UI_Shadow", 128);
     }
 
@@ -355,6 +356,13 @@ internal static class UiPainter
         using (var p = Linear(new SKPoint(0, 0), new SKPoint(0, 32), (C(0xfff07a), 0f), (C(0xffb020), 0.6f), (C(0xff8a10), 1f))) c.DrawRoundRect(RoundRect(0, 0, 128, 32, 16), p);
         using (var hi = Fill(C(0xffffff, 110))) c.DrawRoundRect(RoundRect(8, 4, 112, 8, 4), hi);
     }, new Vector4(16, 16, 16, 16));
+
+    /// <summary>The loading bar's fill at the bar's own proportions, so a horizontal fill keeps its round ends.</summary>
+    private static BakedSprite BarFillWide() => Draw("UI_LoadingBar_FillWide", 384, 28, c =>
+    {
+        using (var p = Linear(new SKPoint(0, 0), new SKPoint(0, 28), (C(0xfff07a), 0f), (C(0xffb020), 0.6f), (C(0xff8a10), 1f))) c.DrawRoundRect(RoundRect(0, 0, 384, 28, 14), p);
+        using (var hi = Fill(C(0xffffff, 110))) c.DrawRoundRect(RoundRect(10, 4, 364, 7, 3.5f), hi);
+    });
 
     private static BakedSprite Soft(string name, int size) => Draw(name, size, size, c =>
     {

@@ -1,11 +1,14 @@
 namespace Orchard.Engine.Assets;
 
-/// <summary>Where bundles are found. The desktop program sets the folder from its command line.</summary>
+/// <summary>Where bundles are found: the packaged-assets folder beside the executable, which the desktop's --assets replaces.</summary>
 public static class AssetSettings
 {
-    /// <summary>The default: a "Bundles" folder beside the executable.</summary>
-    public static string DefaultBundleDirectory => Path.Combine(AppContext.BaseDirectory, "Bundles");
+    private static string? bundleDirectory;
 
-    /// <summary>Folder of the manifests and bundle files.</summary>
-    public static string BundleDirectory { get; set; } = DefaultBundleDirectory;
+    /// <summary>Folder of the manifests and bundle files; <see cref="Application.streamingAssetsPath"/> unless set.</summary>
+    public static string BundleDirectory
+    {
+        get => bundleDirectory ?? Application.streamingAssetsPath;
+        set => bundleDirectory = value;
+    }
 }

@@ -23,7 +23,7 @@ public static class Application
     /// <summary>Folder for the player's data (preferences, window state).</summary>
     public static string persistentDataPath { get; set; } = DefaultDataPath();
 
-    /// <summary>Folder of the packaged assets (bundles) the asset system reads; the desktop's --assets flag sets it.</summary>
+    /// <summary>Read-only data shipped beside the executable (the baked bundles).</summary>
     public static string streamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 
     /// <summary>Whether the window has input focus (always true headless).</summary>

@@ -85,7 +85,8 @@ internal static class TemplateCloner
 
     private static void RemapFields(object target, Dictionary<object, object> map)
     {
-        object? Map(object? v) => v is not null && map.TryGetValue(v, out var m) ? m : v;
+        // Elements that copy themselves (binding records inside an array) get their own copy too.
+        object? Map(object? v) => v is null ? null : map.TryGetValue(v, out var m) ? m : v is ICloneField cf ? cf.CloneFor(Map) : v;
         foreach (var f in FieldsOf(target.GetType()))
         {
             var v = f.GetValue(target);

@@ -12,9 +12,9 @@ public sealed class SpawnPool : MonoBehaviour
     private string nameValue = "";
 
     /// <summary>The entries, set in the template or with <see cref="Add"/>.</summary>
-    public List<PrefabPool> prefabPools = new();
+    public List<PoolEntry> entries = new();
 
-    private Dictionary<string, Entry> entries = new();
+    private Dictionary<string, Entry> byName = new();
     private Dictionary<Transform, Entry> owners = new();
     private List<Transform> spawnedList = new();
     private List<TimedDespawn> timed = new();
@@ -24,10 +24,10 @@ public sealed class SpawnPool : MonoBehaviour
 
     private sealed class Entry
     {
-        public readonly PrefabPool config;
+        public readonly PoolEntry config;
         public readonly Stack<Transform> despawned = new();
         public int made;
-        public Entry(PrefabPool config) => this.config = config;
+        public Entry(PoolEntry config) => this.config = config;
     }
 
     private struct TimedDespawn
@@ -61,7 +61,7 @@ public sealed class SpawnPool : MonoBehaviour
 
     protected internal override void Awake()
     {
-        entries = new Dictionary<string, Entry>();
+        byName = new Dictionary<string, Entry>();
         owners = new Dictionary<Transform, Entry>();
         spawnedList = new List<Transform>();
         timed = new List<TimedDespawn>();
@@ -69,7 +69,7 @@ public sealed class SpawnPool : MonoBehaviour
         despawnBuffer = new List<Transform>();
         awake = true;
         Register();
-        for (var i = 0; i < prefabPools.Count; i++) AddEntry(prefabPools[i]);
+        for (var i = 0; i < entries.Count; i++) AddEntry(entries[i]);
     }
 
     protected internal override void OnDestroy()
@@ -99,15 +99,15 @@ public sealed class SpawnPool : MonoBehaviour
     }
 
     /// <summary>Add an entry at run time; its preload happens now.</summary>
-    public PrefabPool Add(GameObject prefab, int preloadAmount = 0, string? name = null, float despawnAfter = 0)
+    public PoolEntry Add(GameObject prefab, int preloadAmount = 0, string? name = null, float despawnAfter = 0)
     {
-        var config = new PrefabPool(prefab, preloadAmount, name, despawnAfter);
-        prefabPools.Add(config);
+        var config = new PoolEntry(prefab, preloadAmount, name, despawnAfter);
+        entries.Add(config);
         if (awake) AddEntry(config);
         return config;
     }
 
-    private void AddEntry(PrefabPool config)
+    private void AddEntry(PoolEntry config)
     {
         if (config.prefab is null)
         {
@@ -115,13 +115,13 @@ public sealed class SpawnPool : MonoBehaviour
             return;
         }
         var key = config.EntryName;
-        if (entries.ContainsKey(key))
+        if (byName.ContainsKey(key))
         {
             Log.Warning($"SpawnPool {nameValue}: entry \"{key}\" is listed twice; the first is used");
             return;
         }
         var e = new Entry(config);
-        entries[key] = e;
+        byName[key] = e;
         for (var i = 0; i < config.preloadAmount; i++)
         {
             var inst = Make(e, transform.position, Quaternion.identity, transform);
@@ -132,10 +132,10 @@ public sealed class SpawnPool : MonoBehaviour
     }
 
     /// <summary>Whether this pool has an entry of this name.</summary>
-    public bool HasEntry(string name) => entries.ContainsKey(name);
+    public bool HasEntry(string name) => byName.ContainsKey(name);
 
     /// <summary>The template of an entry, or null.</summary>
-    public GameObject? GetPrefab(string name) => entries.TryGetValue(name, out var e) ? e.config.prefab : null;
+    public GameObject? GetPrefab(string name) => byName.TryGetValue(name, out var e) ? e.config.prefab : null;
 
     public Transform? Spawn(string name) => Spawn(name, Vector3.zero, Quaternion.identity, null);
 
@@ -152,7 +152,7 @@ public sealed class SpawnPool : MonoBehaviour
             Log.Error($"SpawnPool {nameValue}: Spawn(\"{name}\") on a pool that is not live");
             return null;
         }
-        if (name is null || !entries.TryGetValue(name, out var e))
+        if (name is null || !byName.TryGetValue(name, out var e))
         {
             Log.Error($"SpawnPool {nameValue}: no entry named \"{name}\"");
             return null;

@@ -35,6 +35,9 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    /// <summary>Add every stored key to <paramref name="into"/> (in no particular order).</summary>
+    public static void GetKeys(List<string> into) => Store.CopyKeysTo(into);
     public static void DeleteAll() => Store.DeleteAll();
 
     /// <summary>Write pending changes to disk now.</summary>

@@ -89,6 +89,13 @@ public sealed class PreferenceStore : IDisposable
         Put(key, new Entry(value));
     }
 
+    /// <summary>Add every stored key to <paramref name="into"/> (in no particular order).</summary>
+    public void CopyKeysTo(List<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        lock (gate) into.AddRange(entries.Keys);
+    }
+
     public void DeleteKey(string key)
     {
         lock (gate)
@@ -208,12 +215,19 @@ public sealed class PreferenceStore : IDisposable
                 {
                     "strings" => new Entry(p.Value.GetString() ?? throw new FormatException("null string")),
                     "ints" => new Entry(p.Value.GetInt32()),
-                    "floats" => new Entry(p.Value.GetSingle()),
+                    "floats" => new Entry(FiniteSingle(p.Value)),
                     _ => throw new FormatException($"unknown section {section.Name}"),
                 };
             }
         }
         return result;
+    }
+
+    // A float too large for single precision parses as infinity; kept, it would fail every later write.
+    private static float FiniteSingle(JsonElement e)
+    {
+        var f = e.GetSingle();
+        return float.IsFinite(f) ? f : throw new FormatException("a float out of range");
     }
 
     // ---- loading and writing ----

@@ -43,7 +43,9 @@ internal sealed class PathTweener : Tweener
         var begin = 0f;
         var prev = Vector3.zero;
         var v = offsets[^1];
-        for (var i = 0; i < offsets.Count; i++)
+        // at the end (or with no time at all) it rests on the last waypoint, whatever the float sums say
+        var count = p >= duration - 1e-6f ? 0 : offsets.Count;
+        for (var i = 0; i < count; i++)
         {
             var d = durations[i];
             if (p <= begin + d || i == offsets.Count - 1)

@@ -104,7 +104,7 @@ public sealed class Sequence : Tween
     {
         var target = Local(cycle, to);
         if (target >= localPosition) ForwardPass(target, fireCallbacks);
-        else BackwardPass(target);
+        else BackwardPass(target, fireCallbacks);
     }
 
     internal override void BeginCycle(int cycle)
@@ -162,7 +162,8 @@ public sealed class Sequence : Tween
         }
     }
 
-    private void BackwardPass(float to)
+    /// <summary>Going back (a yoyo cycle, or a jump): calls passed on the way fire when playing.</summary>
+    private void BackwardPass(float to, bool fire)
     {
         var s = stamp;
         var from = localPosition;
@@ -171,9 +172,15 @@ public sealed class Sequence : Tween
         {
             var c = children[i];
             if (c.sequencedPosition > from + 1e-5f) continue;
-            if (c is SequenceCallback)
+            if (c is SequenceCallback cb)
             {
-                if (c.sequencedPosition > to) c.isComplete = false;
+                if (c.sequencedPosition <= to || !c.isComplete) continue;
+                c.isComplete = false;
+                if (fire)
+                {
+                    Fire(cb.callback);
+                    if (stamp != s || !active) return;
+                }
                 continue;
             }
             if (c.sequencedEndPosition < to) continue;

@@ -84,7 +84,8 @@ public sealed class TweenerCore<T> : Tweener where T : struct
     internal override void ApplyCycle(int cycle, float from, float to, bool fireCallbacks)
     {
         var e = EasedProgress(cycle, to);
-        var v = ValueOps<T>.Evaluate(startValue, changeValue, e);
+        // the ends are exact: start + (end - start) can miss end by a rounding step, and callers compare
+        var v = e == 1f ? endValue : e == 0f ? startValue : ValueOps<T>.Evaluate(startValue, changeValue, e);
         if (loopType == LoopType.Incremental && cycle > 0)
             v = ValueOps<T>.Evaluate(v, changeValue, cycle);
         if (snapping) v = ValueOps<T>.Snap(v);

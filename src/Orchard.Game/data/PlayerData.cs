@@ -15,7 +15,7 @@ public static class PlayerData
         List<LevelItemConfig?>? list = null;
         try
         {
-            list = JsonSerializer.Deserialize<List<LevelItemConfig?>>(text, SecurePrefs.JsonOptions);
+            list = JsonSerializer.Deserialize<List<LevelItemConfig?>>(text, LayoutJson);
         }
         catch (JsonException)
         {
@@ -27,6 +27,13 @@ public static class PlayerData
         }
         return list!;
     }
+
+    // Strict about members: the stored cipher has no integrity check, and a damaged block that lands
+    // in a member name would otherwise read as a different board (the member silently at its default).
+    private static readonly JsonSerializerOptions LayoutJson = new(SecurePrefs.JsonOptions)
+    {
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
 
     public static void SetGameLayout(List<LevelItemConfig> layout)
     {

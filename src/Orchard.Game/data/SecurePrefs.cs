@@ -83,10 +83,57 @@ public static class SecurePrefs
         PlayerPrefs.SetString(StoredKey(key), string.Concat(marker.ToString(), payload));
     }
 
+    private static string? checkedFile;
+
+    static SecurePrefs()
+    {
+        // A restarted engine opens the file afresh, as a new process would.
+        EngineLoop.Resetting += static () => checkedFile = null;
+    }
+
+    // Entries whose key this key text cannot decrypt (another key text, or an edited file) are never
+    // found, so without this their loss would go unsaid. Checked once per opened store; they are kept.
+    private static void CheckStoredKeys()
+    {
+        var file = PlayerPrefs.FilePath;
+        if (string.Equals(file, checkedFile, StringComparison.Ordinal)) return;
+        checkedFile = file;
+        var keys = new List<string>();
+        PlayerPrefs.GetKeys(keys);
+        int total = 0, unreadable = 0;
+        foreach (var k in keys)
+        {
+            // Only this class writes the game's store, so every key should carry the prefix.
+            total++;
+            if (!k.StartsWith(KeyPrefix, StringComparison.Ordinal)) { unreadable++; continue; }
+            try
+            {
+                // ECB decrypts a damaged block to noise without failing when the padding block survives.
+                if (!IsKeyText(AesCipher.Decrypt(k.Substring(KeyPrefix.Length)))) unreadable++;
+            }
+            catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException) { unreadable++; }
+        }
+        if (unreadable == 0) return;
+        Log.Warning(unreadable == total
+            ? $"None of the {total} stored entries can be read with this key text (setting {AesCipher.KeySetting}); they are kept, and every value reads as its default"
+            : $"{unreadable} of {total} stored entries cannot be read (edited, or written with another key text); they are kept and their values read as defaults");
+    }
+
+    private static bool IsKeyText(string text)
+    {
+        foreach (var c in text)
+            if (c == '\uFFFD' || char.IsControl(c)) return false;
+        return text.Length > 0;
+    }
+
     private static bool TryPayload(string key, out string payload)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var stored = PlayerPrefs.GetString(StoredKey(key), string.Empty);
+        CheckStoredKeys();
+        var storedKey = StoredKey(key);
+        var stored = PlayerPrefs.GetString(storedKey, string.Empty);
+        // Present but empty, or not text: never written by this class, so an edited file.
+        if (stored.Length == 0 && PlayerPrefs.HasKey(storedKey)) Log.Warning($"Stored value of {key} cannot be read; using the default");
         // The marker is not checked: the payload is decoded as the type asked for.
         payload = stored.Length == 0 ? string.Empty : stored.Substring(1);
         return stored.Length != 0;

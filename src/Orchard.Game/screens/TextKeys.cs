@@ -24,7 +24,6 @@ public static class TextKeys
     public static string LoadingUI_LoadingTip8 => Get(TextTerms.LoadingUI.LoadingTip8);
     public static string LoadingUI_LoadingTip9 => Get(TextTerms.LoadingUI.LoadingTip9);
     public static string LoadingUI_LoadingTip10 => Get(TextTerms.LoadingUI.LoadingTip10);
-    public static string LoadingUI_StartFailed => Get(TextTerms.LoadingUI.StartFailed);
 
     public static string SlotIllustrateView_Tips => Get(TextTerms.SlotIllustrateView.Tips);
 

@@ -32,9 +32,6 @@ public static class TextTerms
         public const string LoadingTip8 = "Script/LoadingUI/LoadingTip8";
         public const string LoadingTip9 = "Script/LoadingUI/LoadingTip9";
         public const string LoadingTip10 = "Script/LoadingUI/LoadingTip10";
-
-        /// <summary>Shown in place of the tips when the game could not be built; "{0}" is where the log is.</summary>
-        public const string StartFailed = "Script/LoadingUI/StartFailed";
     }
 
     public static class SlotIllustrateView
@@ -86,7 +83,7 @@ public static class TextTerms
     {
         Root.AccountBroadcast, Root.Help, Root.TopBroadcast, Root.WithdrawGuideTips,
         GuideMoreView.Tips0, GuideMoreView.Tips1, GuideMoreView.Tips2, GuideMoreView.Tips3,
-        LoadingUI.LoadingTip1, LoadingUI.LoadingTip2, LoadingUI.LoadingTip3, LoadingUI.LoadingTip4, LoadingUI.LoadingTip5, LoadingUI.LoadingTip6, LoadingUI.LoadingTip7, LoadingUI.LoadingTip8, LoadingUI.LoadingTip9, LoadingUI.LoadingTip10, LoadingUI.StartFailed,
+        LoadingUI.LoadingTip1, LoadingUI.LoadingTip2, LoadingUI.LoadingTip3, LoadingUI.LoadingTip4, LoadingUI.LoadingTip5, LoadingUI.LoadingTip6, LoadingUI.LoadingTip7, LoadingUI.LoadingTip8, LoadingUI.LoadingTip9, LoadingUI.LoadingTip10,
         SlotIllustrateView.Tips,
         SlotView.LuckySpin, SlotView.Remain, SlotView.Spin,
         Toast.IncorrectAccountFormat, Toast.LoadAdFail, Toast.VerificationCodeError, Toast.WithdrawalTaskNotCompleted,

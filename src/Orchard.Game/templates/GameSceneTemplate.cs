@@ -110,6 +110,6 @@ public static class GameSceneTemplate
         var go = new GameObject(poolName, parent);
         var pool = go.AddComponent<SpawnPool>();
         pool.poolName = poolName;
-        foreach (var t in templates) pool.prefabPools.Add(new PrefabPool(t, preload));
+        foreach (var t in templates) pool.Add(t, preload);
     }
 }

@@ -18,6 +18,16 @@ public sealed class SpawnPoolTests
         public void OnDespawn() => calls.Add("despawn:" + gameObject.activeSelf);
     }
 
+    private sealed class Quiet : MonoBehaviour, IPoolListener
+    {
+        public static int Awakes, Hooks;
+        protected internal override void Awake() => Awakes++;
+        protected internal override void OnDisable() { }
+        protected internal override void Update() { }
+        public void OnSpawn(SpawnPool pool) => Hooks++;
+        public void OnDespawn() => Hooks++;
+    }
+
     private static GameObject PieceTemplate(string name)
     {
         var t = GameObject.CreateTemplate(name);
@@ -26,13 +36,13 @@ public sealed class SpawnPoolTests
     }
 
     /// <summary>A scene template carrying a pool, as the board's template does.</summary>
-    private static GameObject SceneWithPool(string poolName, params PrefabPool[] entries)
+    private static GameObject SceneWithPool(string poolName, params PoolEntry[] entries)
     {
         var scene = GameObject.CreateTemplate("Scene");
         var holder = new GameObject("Pools", scene.transform);
         var pool = holder.AddComponent<SpawnPool>();
         pool.poolName = poolName;
-        pool.prefabPools.AddRange(entries);
+        pool.entries.AddRange(entries);
         return EngineObject.Instantiate(scene);
     }
 
@@ -41,7 +51,7 @@ public sealed class SpawnPoolTests
     {
         var host = new HeadlessHost();
         Tracked.Awakes = 0;
-        SceneWithPool("PiecesPool", new PrefabPool(PieceTemplate("Piece_1"), 2), new PrefabPool(PieceTemplate("Piece_2")));
+        SceneWithPool("PiecesPool", new PoolEntry(PieceTemplate("Piece_1"), 2), new PoolEntry(PieceTemplate("Piece_2")));
         var pool = PoolManager.Pools["PiecesPool"];
         Assert.Equal(2, Tracked.Awakes); // the preload
         Assert.Equal(0, pool.Count);
@@ -81,7 +91,7 @@ public sealed class SpawnPoolTests
     public void Unknown_names_log_once_and_give_null()
     {
         new HeadlessHost();
-        SceneWithPool("FxPool", new PrefabPool(PieceTemplate("Fruit_1")));
+        SceneWithPool("FxPool", new PoolEntry(PieceTemplate("Fruit_1")));
         var pool = PoolManager.Pools["FxPool"];
         var lines = new List<string>();
         void OnLine(LogLevel l, string s) => lines.Add(s);
@@ -146,5 +156,30 @@ public sealed class SpawnPoolTests
         host.Frame();
         Assert.Equal(0, pool.Count);
         Assert.NotSame(other, pool.Spawn("Tail", Vector3.zero, Quaternion.identity));
+    }
+
+    [Fact]
+    public void Recycling_a_warm_entry_allocates_nothing()
+    {
+        var host = new HeadlessHost();
+        var pool = PoolManager.Pools.Create("PiecesPool");
+        var template = GameObject.CreateTemplate("Piece_3");
+        template.AddComponent<Quiet>();
+        new GameObject("mark", template.transform).AddComponent<Quiet>();
+        pool.Add(template, 2);
+        void Cycle()
+        {
+            var a = pool.Spawn("Piece_3", Vector3.zero, Quaternion.identity)!;
+            host.Frame();
+            pool.Despawn(a);
+            host.Frame();
+        }
+        for (var i = 0; i < 10; i++) Cycle();
+        Quiet.Awakes = 0; Quiet.Hooks = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Quiet.Awakes);
+        Assert.Equal(800, Quiet.Hooks); // root and child, spawn and despawn
     }
 }

@@ -18,6 +18,7 @@ public sealed class AudioServiceTests : IDisposable
     public AudioServiceTests()
     {
         host = new HeadlessHost();
+        ServiceSettings.Store = new MemorySettingsStore();
         AssetSystem.Initialize();
         package = AssetSystem.CreatePackage("DefaultPackage");
         package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new AesDecryptionService("com.orchard.fruitmerge"), BundleDirectory = fx.Directory });
@@ -128,7 +129,9 @@ public sealed class AudioServiceTests : IDisposable
         Assert.True(AudioService.DeviceIsPlayingSound("tone"));
         var t0 = AudioService.DeviceMusicTimePlayed;
         Assert.True(t0 >= 0, "the device opened no music stream");
-        for (var i = 0; i < 20; i++) { Thread.Sleep(20); host.Frame(); }
+        // A fresh stream takes a moment (over a second on a null sink) before the device pulls from it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (AudioService.DeviceMusicTimePlayed <= t0 && clock.Elapsed < TimeSpan.FromSeconds(8)) { Thread.Sleep(20); host.Frame(); }
         Assert.True(AudioService.DeviceMusicTimePlayed > t0, "the music stream did not advance");
     }
 }

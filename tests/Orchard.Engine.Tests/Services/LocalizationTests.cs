@@ -11,6 +11,7 @@ public sealed class LocalizationTests : IDisposable
     public LocalizationTests()
     {
         _ = new HeadlessHost();
+        ServiceSettings.Store = new MemorySettingsStore();
         Localization.TableLoader = _ => null;
         Localization.AddTable(new TermTable("en", "English", new Dictionary<string, string> { ["Script/A"] = "Apple", ["Script/B"] = "Banana" }));
         Localization.AddTable(new TermTable("zh-Hans", "简体中文", new Dictionary<string, string> { ["Script/A"] = "苹果" }));

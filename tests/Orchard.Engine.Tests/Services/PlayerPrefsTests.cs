@@ -76,6 +76,7 @@ public sealed class PlayerPrefsTests
         "\0\0\0\0",                      // zero-filled after a crash
         "[1, 2]",                        // not an object
         "{\"ints\": {\"v\": \"three\"}}", // wrong value type
+        "{\"floats\": {\"f\": 1e39}}",     // reads as infinity, which no later write could store
     };
 
     [Theory]

@@ -177,4 +177,25 @@ public sealed class SequenceTests
         host.Frames(20); // the second sequence keeps running without touching the dead transform
         Assert.False(s2.IsActive());
     }
+
+    [Theory]
+    [InlineData(LoopType.Restart, 0.5f, 3, 1f)]
+    [InlineData(LoopType.Yoyo, 0.5f, 2, 0f)]
+    public void Looping_sequences_replay_their_children_and_calls(LoopType type, float midSecondCycle, int calls, float end)
+    {
+        // 1 s cycles: a linear 0→1 tween, a call at 0.5 s; three cycles
+        var host = new HeadlessHost { FrameTime = 0.25f };
+        var x = 0f; var n = 0; var steps = 0;
+        DOTween.Sequence()
+            .Append(DOTween.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear))
+            .InsertCallback(0.5f, () => n++)
+            .SetLoops(type == LoopType.Yoyo ? 2 : 3, type)
+            .OnStepComplete(() => steps++);
+        host.Frames(6); // 1.5 s: half way through the second cycle
+        Assert.Equal(midSecondCycle, x, 4);
+        host.Frames(8);
+        Assert.Equal(calls, n);
+        Assert.Equal(end, x, 4);
+        Assert.Equal(type == LoopType.Yoyo ? 2 : 3, steps);
+    }
 }

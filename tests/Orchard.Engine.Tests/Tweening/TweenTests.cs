@@ -29,6 +29,18 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_finished_tween_lands_exactly_on_its_end_value()
+    {
+        var host = Host();
+        var t = new GameObject("piece").transform;
+        var end = new Vector3(0.006318159867078066f, 0.7f, 1.1f);
+        t.localScale = new Vector3(2.2868402004241943f, 0.2f, 0.3f);
+        t.DOScale(end, 0.3f);
+        host.Frames(4);
+        Assert.True(t.localScale.Equals(end), $"{t.localScale.x:R} {t.localScale.y:R} {t.localScale.z:R}");
+    }
+
+    [Fact]
     public void Default_ease_is_out_quad_and_start_is_read_when_the_tween_starts()
     {
         var host = Host();
@@ -249,6 +261,11 @@ public sealed class TweenTests
         Assert.True(maxOff is > 0.05f and <= 0.31f, $"shake offset {maxOff}");
         Assert.Equal(Vector3.one, p.localScale);
         Assert.Equal(new Vector3(1, 2, 0), s.position);
+
+        // with no time at all it completes where it started
+        p.DOPunchScale(Vector3.one, 0f);
+        host.Frame();
+        Assert.Equal(Vector3.one, p.localScale);
     }
 
     [Fact]

@@ -148,6 +148,49 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
+    public void Entries_no_longer_readable_are_reported_once_per_start_and_kept()
+    {
+        using var data = new GameDataFolder();
+        SecurePrefs.SetInt("a", 1);
+        SecurePrefs.SetInt("b", 2);
+        SecurePrefs.SetBool("c", true);
+        var rawB = GameDataFolder.Raw("b");
+        try
+        {
+            Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", "0123456789abcdef0123456789ABCDEF");
+            data.Restart();
+            data.Lines.Clear();
+            Assert.Equal(0, SecurePrefs.GetInt("a", 0));
+            Assert.Equal(0, SecurePrefs.GetInt("b", 0));
+            Assert.False(SecurePrefs.GetBool("c", false));
+            var line = Assert.Single(data.Lines);
+            Assert.Contains("None of the 3", line);
+            Assert.Contains(AesCipher.KeySetting, line);
+            Assert.DoesNotContain("0123456789", line);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", null);
+        }
+
+        // Back under the right key text nothing was lost; one edited key and one emptied value are each said once.
+        data.Restart();
+        PlayerPrefs.DeleteKey(SecurePrefs.StoredKey("b"));
+        PlayerPrefs.SetString("ENCX" + SecurePrefs.StoredKey("b")[4..], rawB);
+        PlayerPrefs.SetString(SecurePrefs.StoredKey("c"), "");
+        PlayerPrefs.Save();
+        data.Restart();
+        data.Lines.Clear();
+        Assert.Equal(1, SecurePrefs.GetInt("a", 0));
+        Assert.Equal(0, SecurePrefs.GetInt("b", 0));
+        Assert.False(SecurePrefs.GetBool("c", false));
+        Assert.Equal(2, data.Lines.Count);
+        Assert.Contains("1 of 3", data.Lines[0]);
+        Assert.Contains("c", data.Lines[1]);
+        Assert.Equal(rawB, PlayerPrefs.GetString("ENCX" + SecurePrefs.StoredKey("b")[4..]));
+    }
+
+    [Fact]
     public void A_key_text_of_the_wrong_length_falls_back_to_the_built_in_one_without_showing_it()
     {
         using var data = new GameDataFolder();

@@ -11,7 +11,7 @@ public sealed class GuideMaskShaderTests
     [Fact]
     public void Mask_shaders_compile_and_cut_their_hole_where_the_parameters_say()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!Orchard.Engine.Hosting.DisplayProbe.IsAvailable())
             Assert.Skip("no DISPLAY: run under xvfb-run to compile the shaders");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,7 +1,7 @@
 namespace Orchard.Engine.Pooling;
 
 /// <summary>One entry of a <see cref="SpawnPool"/>: a template and how to pool it.</summary>
-public sealed class PrefabPool
+public sealed class PoolEntry
 {
     /// <summary>The template to instantiate (normally a template root, shared by every pool that names it).</summary>
     public GameObject? prefab;
@@ -15,9 +15,9 @@ public sealed class PrefabPool
     /// <summary>When above zero, every spawned instance goes back to the pool after this many seconds (effects).</summary>
     public float despawnAfter;
 
-    public PrefabPool() { }
+    public PoolEntry() { }
 
-    public PrefabPool(GameObject prefab, int preloadAmount = 0, string? name = null, float despawnAfter = 0)
+    public PoolEntry(GameObject prefab, int preloadAmount = 0, string? name = null, float despawnAfter = 0)
     {
         this.prefab = prefab;
         this.preloadAmount = preloadAmount;

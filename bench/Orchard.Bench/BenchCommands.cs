@@ -1,0 +1,19 @@
+namespace Orchard.Bench;
+
+/// <summary>Runs one sub-command into its section.</summary>
+internal static class BenchCommands
+{
+    public static void Run(string name, BenchOptions options, BenchSection s)
+    {
+        switch (name)
+        {
+            case "save": SaveBench.Run(options, s); break;
+            case "fuzz": FuzzTrials.Report(options, s); break;
+            case "crash": CrashTrials.Report(options, s); break;
+            case "frame": s.Skip("needs the board (GameScene and the piece spawner), not on this branch yet"); break;
+            case "soak": s.Skip("needs the board (GameScene and the piece spawner), not on this branch yet"); break;
+            case "startup": s.Skip("needs the start-up sequence and the bundles, not on this branch yet"); break;
+            default: throw new ArgumentException($"unknown sub-command '{name}'");
+        }
+    }
+}

@@ -1,0 +1,62 @@
+namespace Orchard.Bench;
+
+/// <summary>The command line: a sub-command, --quick, --json FILE, --seed N.</summary>
+internal sealed class BenchOptions
+{
+    public static readonly string[] AllCommands = { "frame", "startup", "save", "soak", "crash", "fuzz" };
+
+    public const string Usage =
+        "usage: Orchard.Bench <all|frame|startup|save|load|soak|crash|fuzz> [--quick] [--json FILE] [--seed N]\n" +
+        "  all      every sub-command below in one run\n" +
+        "  frame    whole game with 150 pieces against the bare physics world, same bodies and steps\n" +
+        "  startup  process start to the first frame that accepts a drop, headless, median of fresh processes\n" +
+        "  save     saving the board (call and file flush apart) and reading it back (alias: load)\n" +
+        "  soak     a seeded bot plays many drops on the fast clock, checking invariants after each\n" +
+        "  crash    a child process saves in a loop and is killed at random; each restart must read a saved board\n" +
+        "  fuzz     mutated preference files: the data layer must load, log once, fall back, keep what it can\n" +
+        "  --quick  a short form of each (the whole 'all' run under two minutes)\n" +
+        "  --json   write the figures to FILE\n" +
+        "  --seed   seed of the random choices (default 12345)";
+
+    public string Command { get; private set; } = "help";
+    public bool Quick { get; private set; }
+    public string? JsonPath { get; private set; }
+    public int Seed { get; private set; } = 12345;
+
+    /// <summary>Arguments after a child-mode command, untouched.</summary>
+    public string[] Rest { get; private set; } = Array.Empty<string>();
+
+    public IEnumerable<string> Commands() => Command == "all" ? AllCommands : new[] { Command == "load" ? "save" : Command };
+
+    public static BenchOptions Parse(string[] args)
+    {
+        var o = new BenchOptions();
+        if (args.Length == 0) return o;
+        o.Command = args[0].ToLowerInvariant();
+        if (o.Command is "-h" or "--help") { o.Command = "help"; return o; }
+        if (o.Command == CrashTrials.ChildCommand)
+        {
+            o.Rest = args[1..];
+            return o;
+        }
+        if (o.Command != "all" && o.Command != "load" && Array.IndexOf(AllCommands, o.Command) < 0)
+            throw new ArgumentException($"unknown sub-command '{args[0]}'");
+        for (var i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--quick": o.Quick = true; break;
+                case "--json":
+                    if (++i >= args.Length) throw new ArgumentException("--json needs a file name");
+                    o.JsonPath = args[i];
+                    break;
+                case "--seed":
+                    if (++i >= args.Length || !int.TryParse(args[i], out var seed)) throw new ArgumentException("--seed needs a whole number");
+                    o.Seed = seed;
+                    break;
+                default: throw new ArgumentException($"unknown option '{args[i]}'");
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Orchard.Engine;
+
+namespace Orchard.Bench;
+
+/// <summary>The tween micro benchmarks: one frame with 500 running tweens.</summary>
+internal static class TweenCommands
+{
+    public const string Usage =
+        "  tween        BenchmarkDotNet: one frame with 500 running tweens (time, allocated bytes)\n" +
+        "  tween-quick  the same frame 10,000 times, allocated bytes per frame";
+
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "tween" or "tween-quick";
+
+    public static int Run(string[] args)
+    {
+        if (args[0] == "tween-quick") return Quick();
+        // in process: the bench needs no rebuilt copy of itself
+        var config = ManualConfig.CreateMinimumViable()
+            .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
+        BenchmarkRunner.Run<TweenBenchmark>(config, args.Skip(1).ToArray());
+        return 0;
+    }
+
+    private static int Quick()
+    {
+        Log.Enabled = false;
+        var host = TweenBenchmark.Populate();
+        const int frames = 10_000;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) host.Frame();
+        clock.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"{TweenBenchmark.Running} tweens: {clock.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {(double)bytes / frames:F1} bytes allocated/frame");
+        return bytes == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,39 @@
+/// <summary>
+/// "LoadingView": the orchard background, the title over a row of fruits, a rounded progress bar and a
+/// dark panel under it for the tips. The bar's fill is a horizontal fill from the left.
+/// </summary>
+public static class LoadingViewTemplate
+{
+    public const string Address = "LoadingView";
+
+    public static GameObject Build(Func<string, Sprite?>? art)
+    {
+        var root = ScreenArt.ViewRoot(Address);
+        root.AddComponent<ORCHARD_LoadingView>();
+        var t = root.transform;
+
+        var bg = ScreenArt.Image("Image_Background", t, Vector2.zero, Vector2.zero, art, "UI_Background", new Color(0.72f, 0.90f, 1f, 1f));
+        UIFactory.Stretch(bg.rectTransform);
+        bg.raycastTarget = true; // nothing under the loading screen takes a touch
+
+        TitleArt.Build(t, art, 260f);
+
+        var bar = ScreenArt.Image("Image_BarBack", t, new Vector2(0, -430), new Vector2(800, 84), art, "UI_LoadingBar_Back",
+            new Color(0.35f, 0.20f, 0.09f, 0.8f), sliced: true);
+        var fill = ScreenArt.Image("Image_Fill", bar.transform, Vector2.zero, new Vector2(768, 56), art, "UI_LoadingBar_FillWide",
+            new Color(1f, 0.70f, 0.15f, 1f));
+        if (fill.sprite is null && ScreenArt.Get(art, "UI_LoadingBar_Fill") is { } narrow) { fill.sprite = narrow; fill.color = Color.white; }
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillOrigin = (int)Image.OriginHorizontal.Left;
+        fill.fillAmount = 0f;
+
+        var panel = ScreenArt.Image("Image_TipsPanel", t, new Vector2(0, -620), new Vector2(940, 220), art, "UI_Panel_Dark",
+            new Color(0.12f, 0.10f, 0.09f, 0.7f), sliced: true);
+        var tips = ScreenArt.Label("TMP_LoadingTips", panel.transform, Vector2.zero, new Vector2(860, 190), "", 44, ScreenArt.Cream);
+        tips.lineSpacing = 1.15f;
+
+        TemplateBindings.Bind(root, ("Image_Fill", fill), ("TMP_LoadingTips", tips));
+        return root;
+    }
+}

@@ -1,0 +1,32 @@
+/// <summary>
+/// The screens' templates by address ("LoadingView", "MainView", "ToastView", "CurrencyToast"), built in
+/// code when first loaded. <see cref="Art"/> resolves sprites by address (the default package's bundles).
+/// </summary>
+public static class ScreenTemplates
+{
+    public static readonly string[] Addresses =
+    {
+        LoadingViewTemplate.Address, MainViewTemplate.Address, ToastViewTemplate.Address, CurrencyToastTemplate.Address,
+    };
+
+    public static Func<string, Sprite?>? Art { get; set; }
+
+    public static GameObject? Build(string address, Func<string, Sprite?>? art) => address switch
+    {
+        LoadingViewTemplate.Address => LoadingViewTemplate.Build(art),
+        MainViewTemplate.Address => MainViewTemplate.Build(art),
+        ToastViewTemplate.Address => ToastViewTemplate.Build(art),
+        CurrencyToastTemplate.Address => CurrencyToastTemplate.Build(art),
+        _ => null,
+    };
+
+    /// <summary>Make every screen template loadable by its address.</summary>
+    public static void Register()
+    {
+        foreach (var address in Addresses)
+        {
+            var a = address;
+            TemplateRegistry.Register(a, () => Build(a, Art)!);
+        }
+    }
+}

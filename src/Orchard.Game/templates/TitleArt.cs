@@ -1,0 +1,24 @@
+/// <summary>The game's name over a row of fruits resting on one line, shared by the title and loading screens.</summary>
+public static class TitleArt
+{
+    // (kind, x, diameter): a small-to-big-to-small row whose bottoms sit on one line.
+    private static readonly (int kind, float x, float size)[] Row =
+    {
+        (2, -420f, 120f), (4, -290f, 170f), (7, -110f, 230f), (9, 110f, 250f), (6, 300f, 190f), (3, 430f, 130f),
+    };
+
+    public static void Build(Transform parent, Func<string, Sprite?>? art, float baseline)
+    {
+        var group = UIFactory.Rect("Title", parent, new Vector2(0, baseline), new Vector2(1080, 600));
+        // A soft shadow pool under the fruit row.
+        ScreenArt.Image("Image_TitleShadow", group, new Vector2(0, -8), new Vector2(1000, 70), art, "UI_Shadow", new Color(0, 0, 0, 0.15f));
+        foreach (var (kind, x, size) in Row)
+        {
+            var img = ScreenArt.Image("Image_Fruit" + kind, group, new Vector2(x, size * 0.5f - 6), new Vector2(size, size), art, "Piece_" + kind,
+                PieceLooks.Fill[kind - 1]);
+            img.preserveAspect = true;
+        }
+        ScreenArt.ShadowedLabel("Text_Title", group, new Vector2(0, 380), new Vector2(1000, 220), "Orchard", 190,
+            Color.white, new Color(0.55f, 0.30f, 0.10f, 0.85f), 12f);
+    }
+}

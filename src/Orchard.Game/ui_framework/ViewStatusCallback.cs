@@ -1,0 +1,2 @@
+/// <summary>Receives a view's status reports.</summary>
+public delegate void ViewStatusCallback(ViewStatus status);

@@ -1,0 +1,137 @@
+using System.Security.Cryptography;
+using Orchard.Engine;
+using Orchard.Engine.Assets;
+using Orchard.Engine.Hosting;
+using Orchard.Engine.Services;
+using Orchard.Engine.UI;
+using Xunit;
+
+namespace Orchard.Game.Tests.Assets;
+
+/// <summary>The bundles the build bakes: everything the game addresses is there, in the form it expects.</summary>
+public sealed class BakedBundleTests
+{
+    private static readonly string[] Sounds =
+    {
+        "bgmMusic", "bonusShow", "click", "clickClose", "combo", "getMoney", "numberSpin", "popup",
+        "synthesis", "falling", "slotRolling", "slotStart", "slotStop", "slotWin",
+    };
+
+    private static readonly string[] ScriptTerms =
+    {
+        "Script/AccountBroadcast", "Script/Help", "Script/TopBroadcast", "Script/WithdrawGuideTips",
+        "Script/GuideMoreView/Tips0", "Script/GuideMoreView/Tips1", "Script/GuideMoreView/Tips2", "Script/GuideMoreView/Tips3",
+        "Script/LoadingUI/LoadingTip1", "Script/LoadingUI/LoadingTip2", "Script/LoadingUI/LoadingTip3", "Script/LoadingUI/LoadingTip4",
+        "Script/LoadingUI/LoadingTip5", "Script/LoadingUI/LoadingTip6", "Script/LoadingUI/LoadingTip7", "Script/LoadingUI/LoadingTip8",
+        "Script/LoadingUI/LoadingTip9", "Script/LoadingUI/LoadingTip10",
+        "Script/SlotIllustrateView/Tips", "Script/SlotView/LuckySpin", "Script/SlotView/Remain", "Script/SlotView/Spin",
+        "Script/Toast/IncorrectAccountFormat", "Script/Toast/LoadAdFail", "Script/Toast/VerificationCodeError", "Script/Toast/WithdrawalTaskNotCompleted",
+        "Script/TopToast/WithdrawlTips", "Script/TopToast/WithdrawlTipsTitle", "Script/WithdrawMulConfirmView/Tips",
+        "Script/WithdrawView/ApprovingTips", "Script/WithdrawView/MultipleTips",
+        "Script/WithdrawView/Conditon/Collect", "Script/WithdrawView/Conditon/Login", "Script/WithdrawView/Conditon/Watch",
+    };
+
+    private sealed class Decryption(string identifier) : IDecryptionService
+    {
+        public AssetBundle? LoadBundle(DecryptFileInfo info, out Stream? managedStream)
+        {
+            managedStream = null;
+            return AssetBundle.LoadFromMemory(Decrypt(info.filePath), info.contentCrc);
+        }
+
+        public AssetBundleCreateRequest LoadBundleAsync(DecryptFileInfo info, out Stream? managedStream)
+        {
+            managedStream = null;
+            return AssetBundle.LoadFromMemoryAsync(Decrypt(info.filePath), info.contentCrc);
+        }
+
+        private byte[] Decrypt(string path)
+        {
+            using var aes = Aes.Create();
+            aes.Key = BundleKey.DeriveKeyBytes(identifier, 32);
+            aes.IV = BundleKey.DeriveKeyBytes(identifier, 16);
+            return aes.DecryptCbc(File.ReadAllBytes(path), aes.IV, PaddingMode.PKCS7);
+        }
+    }
+
+    private static (HeadlessHost, AssetPackage) Open(string identifier)
+    {
+        var host = new HeadlessHost();
+        AssetSystem.Initialize();
+        var package = AssetSystem.CreatePackage("DefaultPackage");
+        AssetSystem.SetDefaultPackage(package);
+        var init = package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new Decryption(identifier) });
+        host.Frame();
+        Assert.Equal(OperationStatus.Succeed, init.Status);
+        return (host, package);
+    }
+
+    [Fact]
+    public void Every_fruit_burst_and_clip_the_game_addresses_loads_from_the_baked_bundles()
+    {
+        var (_, package) = Open(Application.identifier);
+        var previous = 0;
+        for (var k = 1; k <= 12; k++)
+        {
+            var name = k <= 11 ? $"Piece_{k}" : "Piece_Omnipotent";
+            var sprite = package.LoadAssetSync<Sprite>(name).GetAssetObject<Sprite>();
+            Assert.NotNull(sprite);
+            var t = sprite.texture;
+            Assert.Equal(t.width, t.height);
+            Assert.Equal(t.width, sprite.pixelsPerUnit);
+            Assert.Equal(0, t.GetPixel(0, 0).a);                                  // outside the round body
+            Assert.Equal(1f, t.GetPixel(t.width / 2, t.height / 2).a, 2);         // the body
+            if (k <= 11) { Assert.True(t.width >= previous, $"{name} is smaller than the kind before it"); previous = t.width; }
+        }
+        for (var k = 1; k <= 11; k++) Assert.NotNull(package.LoadAssetSync<Sprite>($"Fruit_{k}").AssetObject);
+        foreach (var s in Sounds)
+        {
+            var clip = package.LoadAssetSync<AudioClip>(s).GetAssetObject<AudioClip>();
+            Assert.NotNull(clip);
+            if (s == "bgmMusic") Assert.InRange(clip.length, 20f, 90f);
+            else Assert.InRange(clip.length, 0.05f, 2f);
+        }
+    }
+
+    [Fact]
+    public void Both_languages_answer_every_code_term()
+    {
+        _ = Open(Application.identifier);
+        foreach (var language in new[] { "en", "zh-Hans" })
+        {
+            Localization.CurrentLanguage = language;
+            Assert.Equal(language, Localization.EffectiveLanguage);
+            foreach (var term in ScriptTerms)
+            {
+                Assert.True(Localization.TryGetTranslation(term, out var text, language), $"{language} lacks {term}");
+                Assert.False(string.IsNullOrWhiteSpace(text));
+            }
+        }
+    }
+
+    [Fact]
+    public void The_shipped_font_has_a_glyph_for_every_character_of_every_shipped_text()
+    {
+        var (_, package) = Open(Application.identifier);
+        var font = Font.defaultFont;
+        Assert.NotNull(font);
+        foreach (var address in package.BundledAddresses.Where(a => a.StartsWith("Terms_", StringComparison.Ordinal)))
+        {
+            var table = package.LoadAssetSync<TermTable>(address).GetAssetObject<TermTable>()!;
+            foreach (var (term, text) in table.terms)
+                for (var i = 0; i < text.Length; i++)
+                {
+                    var cp = Font.CodepointAt(text, ref i);
+                    if (char.IsWhiteSpace((char)cp) || Font.IsLayoutOnly(cp)) continue;
+                    Assert.True(font.HasCharacter(cp), $"{table.language} {term}: no glyph for U+{cp:X4}");
+                }
+        }
+    }
+
+    [Fact]
+    public void The_bundles_do_not_open_under_another_application_identifier()
+    {
+        var (_, package) = Open("com.example.other");
+        Assert.Null(package.LoadAssetSync<Sprite>("Piece_1").AssetObject);
+    }
+}

@@ -1,0 +1,25 @@
+using Orchard.Bench;
+using Xunit;
+
+/// <summary>Short forms of the bench's corruption and kill trials of saved data.</summary>
+public sealed class PersistenceTrialTests
+{
+    [Fact]
+    public void Mutated_preference_files_load_fall_back_log_and_keep_what_is_readable()
+    {
+        var r = FuzzTrials.Run(200, seed: 4711);
+        Assert.Equal(200, r.Cases);
+        Assert.All(r.PerKind, n => Assert.Equal(20, n));
+        Assert.True(r.Failures == 0, string.Join("\n", r.Faults));
+    }
+
+    [Fact]
+    public void A_process_killed_while_saving_always_leaves_a_saved_board()
+    {
+        var r = CrashTrials.Run(6, seed: 99);
+        Assert.Equal(6, r.Trials);
+        Assert.True(r.Lost == 0, string.Join("\n", r.Faults));
+        // The child really saved between the kills, many boards each time.
+        Assert.All(r.SavesPerTrial, n => Assert.True(n > 10, $"only {n} boards saved before the kill"));
+    }
+}
