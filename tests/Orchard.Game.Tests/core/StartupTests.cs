@@ -158,7 +158,7 @@ public sealed class StartupTests
             Assert.NotNull(view);
             Assert.Equal(Localization.GetTranslation(ORCHARD_Main.StartFailedTerm), view.CurrentTip);
             Assert.StartsWith("The game could not start", view.CurrentTip);
-            Assert.Equal(0f, view.fillImage!.fillAmount);
+            Assert.False(view.fillImage!.gameObject.activeInHierarchy); // the bar is taken away
             Assert.False(ORCHARD_LoadingView.LoadingCompeleted);
             Assert.Equal(1, s.Errors.Count(e => e.StartsWith("start-up stopped", StringComparison.Ordinal)));
             Assert.Null(EngineObject.FindObjectOfType<GameScene>());
