@@ -150,4 +150,12 @@ public sealed class HostingTests
         rec.Clear();
         Assert.Equal(0, rec.Count);
     }
+
+    [Fact]
+    public void Every_engine_key_is_read_from_the_window()
+    {
+        var mapped = RaylibHost.MappedKeys.ToHashSet();
+        foreach (var key in Enum.GetValues<KeyCode>())
+            if (key != KeyCode.None) Assert.True(mapped.Contains(key), $"{key} has no window key");
+    }
 }

@@ -263,7 +263,7 @@ public sealed class WindowHostTests
     [InlineData(10f, 480f, -40f, 960f)]   // on the left bar: outside the screen
     public void The_pointer_reaches_the_game_in_virtual_screen_pixels_from_the_bottom_left(float wx, float wy, float sx, float sy)
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
         PointerProbe? probe = null;
@@ -314,7 +314,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Losing_the_focus_tells_the_game_and_getting_it_back_tells_it_again()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
         FocusProbe? probe = null;

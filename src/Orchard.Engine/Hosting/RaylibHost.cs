@@ -14,7 +14,7 @@ namespace Orchard.Engine.Hosting;
 public sealed unsafe class RaylibHost : IFrameHost
 {
     /// <summary>Process exit codes of <see cref="Run"/>.</summary>
-    public const int ExitOk = 0, ExitSceneFailed = 1, ExitNoWindow = 2, ExitScreenshotNotWritten = 3, ExitScreenshotBlank = 4;
+    public const int ExitOk = 0, ExitSceneFailed = 1, ExitNoWindow = 2, ExitScreenshotNotWritten = 3, ExitScreenshotBlank = 4, ExitCrashed = 5;
 
     /// <summary>Frames run before a screenshot when no count is given (long enough for start-up to draw).</summary>
     public const int DefaultScreenshotFrames = 30;
@@ -33,12 +33,15 @@ public sealed unsafe class RaylibHost : IFrameHost
         (KeyCode.LeftControl, Rl.KeyboardKey.LeftControl), (KeyCode.RightControl, Rl.KeyboardKey.RightControl),
     };
 
+    /// <summary>The engine keys the window reports (a key missing here never reaches the game).</summary>
+    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(static k => k.Code);
+
     private readonly RaylibHostOptions options;
     private readonly RaylibGraphics graphics = new();
     private Rl.RenderTexture2D target;
     private Letterbox letterbox;
     private int frameNumber, appliedFps = -1, exitCode;
-    private bool releasePending, focused = true, captureDone;
+    private bool releasePending, focused = true, captureDone, targetMipmapped;
     private volatile bool closeSignalled;
     private CursorShape shownCursor;
     private int windowedW, windowedH, windowedX, windowedY;
@@ -75,11 +78,15 @@ public sealed unsafe class RaylibHost : IFrameHost
             Application.QuitRequested = false;
             Application.isQuitting = false;
             Application.isPlaying = true;
+            frameNumber = 0;
+            exitCode = ExitOk;
+            captureDone = false;
             try { createFirstScene(); }
             catch (Exception e)
             {
                 Log.ForceEnabled = true;
                 Log.Error("The first scene could not be built: " + e);
+                EngineLoop.Quit();
                 return ExitSceneFailed;
             }
 
@@ -90,16 +97,28 @@ public sealed unsafe class RaylibHost : IFrameHost
             if (frames is { } count) workTimes = new float[count];
             clock.Restart();
             var last = 0.0;
-            while (!Rl.Raylib.WindowShouldClose() && !closeSignalled)
+            try
             {
-                var now = clock.Elapsed.TotalSeconds;
-                var dt = frameNumber == 0 ? 1f / 60f : (float)(now - last);
-                last = now;
-                frameStart = now;
-                frameNumber++;
-                EngineLoop.RunFrame(dt, this);
-                if (Application.QuitRequested || captureDone) break;
-                if (frames is { } n && frameNumber >= n) break;
+                while (!Rl.Raylib.WindowShouldClose() && !closeSignalled)
+                {
+                    var now = clock.Elapsed.TotalSeconds;
+                    var dt = frameNumber == 0 ? 1f / 60f : (float)(now - last);
+                    last = now;
+                    frameStart = now;
+                    frameNumber++;
+                    EngineLoop.RunFrame(dt, this);
+                    if (Application.QuitRequested || captureDone) break;
+                    if (frames is { } n && frameNumber >= n) break;
+                }
+            }
+            catch (Exception e)
+            {
+                // Hooks' exceptions are caught inside the loop; this is the host or the loop itself. Still
+                // run the quit hooks, so the player's preferences reach the disk.
+                Log.ForceEnabled = true;
+                Log.Error("The frame loop stopped: " + e);
+                EngineLoop.Quit();
+                return ExitCrashed;
             }
             EngineLoop.Quit();
             if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds);
@@ -298,6 +317,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         EngineLoop.RunOnGui();
         graphics.EndTarget();
         Rl.Raylib.EndTextureMode();
+        SmoothMinification();
 
         Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255)); // the bars
         // The target is stored bottom row first: a negative source height draws it upright.
@@ -328,6 +348,27 @@ public sealed unsafe class RaylibHost : IFrameHost
         var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
         Console.WriteLine(FormattableString.Invariant(
             $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
+    }
+
+    /// <summary>
+    /// Shown at less than 0.4 of its size (a small window), the virtual screen goes through mipmaps so thin
+    /// lines and text edges do not break up. Down to that scale one bilinear tap already averages nearly the
+    /// whole footprint of a window pixel, and building the mipmaps each frame costs several milliseconds on a
+    /// software renderer.
+    /// </summary>
+    private void SmoothMinification()
+    {
+        const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
+        var id = target.Texture.Id;
+        var want = letterbox.Scale < 0.4f;
+        if (want)
+        {
+            int mips;
+            Rl.Rlgl.GenTextureMipmaps(id, options.VirtualWidth, options.VirtualHeight, Rl.PixelFormat.UncompressedR8G8B8A8, &mips);
+        }
+        if (want == targetMipmapped) return;
+        targetMipmapped = want;
+        Rl.Rlgl.TextureParameters(id, GlTextureMinFilter, want ? GlLinearMipmapLinear : GlLinear);
     }
 
     private void Capture(string path)

@@ -373,7 +373,11 @@ internal sealed class PhysicsWorld : IFixedStepSystem
 
         if (c.fixtures.Count == 0)
         {
-            var frame = new ShapeFrame(c.transform, new Vector2(host.Position.X, host.Position.Y), host.Rotation);
+            // Shapes sit in the body's frame, which is its object's transform. A switched-off body is not
+            // kept in step with a moving transform, so never measure from the body itself.
+            var origin = rb is not null && host == rb.body ? rb.transform : c.transform;
+            var op = origin.position;
+            var frame = new ShapeFrame(c.transform, new Vector2(op.x, op.y), origin.rotation.zDegrees * Mathf.Deg2Rad);
             c.CreateShapes(host, frame, c.fixtures);
             foreach (var f in c.fixtures)
             {

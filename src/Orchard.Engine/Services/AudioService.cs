@@ -58,6 +58,7 @@ public static class AudioService
     private static IAudioBackend? backend;
     private static MusicTrack? music;
     private static bool noPoolReported;
+    private static bool deviceFailed;
 
     static AudioService() => EngineLoop.Resetting += Reset;
 
@@ -117,8 +118,10 @@ public static class AudioService
     public static bool OpenDevice()
     {
         if (backend is not null) return true;
+        if (deviceFailed) return false; // asked again (host and program): one try, one line
         backend = RaylibAudioBackend.TryOpen();
-        if (backend is null) Log.Warning("audio: no sound device could be opened; the game runs silent");
+        deviceFailed = backend is null;
+        if (deviceFailed) Log.Warning("audio: no sound device could be opened; the game runs silent");
         return backend is not null;
     }
 
@@ -128,6 +131,7 @@ public static class AudioService
         ReleaseAll();
         backend?.Close();
         backend = null;
+        deviceFailed = false;
     }
 
     // ---- music -------------------------------------------------------------------------------
