@@ -19,14 +19,15 @@ public static class GameBootstrap
     /// <summary>Make every template built in code loadable by its address, with art from the default package.</summary>
     public static void RegisterTemplates()
     {
-        ScreenTemplates.Art = PackageArt.Sprite;
-        ScreenTemplates.Register();
         BoardTemplates.Art = PackageArt.Sprite;
         foreach (var address in BoardTemplates.Addresses)
         {
             var a = address;
             TemplateRegistry.Register(a, () => BoardTemplates.Get(a)!);
         }
+        // After the board's: the screens' first-game "GuideMask" is the one the player sees.
+        ScreenTemplates.Art = PackageArt.Sprite;
+        ScreenTemplates.Register();
     }
 
     /// <summary>The UI layers: one screen-wide canvas per root, each root's views sorted from its base order.</summary>
