@@ -65,6 +65,20 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void The_game_view_is_asked_for_with_the_board_and_sits_under_the_loading_view_until_it_closes()
+    {
+        using var s = new StartupScene();
+        s.Host.Frames(5);
+        Assert.Null(EngineObject.FindObjectOfType<ORCHARD_GameView>());
+        s.Host.Frame(); // the board and the game view, both asked for in frame 5, arrive together
+        var game = EngineObject.FindObjectOfType<ORCHARD_GameView>();
+        Assert.NotNull(game);
+        Assert.True(game.Depth < s.LoadingView!.Depth);
+        s.Host.RunUntil(() => s.LoadingView is null);
+        Assert.False(EngineObject.IsNull(game));
+    }
+
+    [Fact]
     public void The_game_is_entered_once_whatever_the_loading_view_reports_later()
     {
         using var s = new StartupScene();
