@@ -62,8 +62,14 @@ public sealed partial class ORCHARD_Main : MonoBehaviour
 
     private void OnLoadingViewStatus(ViewStatus status)
     {
-        // Only the first report matters; the view says ShowSuccess once, later Destroy when it closes.
-        if (status != ViewStatus.ShowSuccess || enterGameStarts > 0) return;
+        // The view says ShowSuccess once, later Destroy when it closes; only the first report enters the game.
+        if (enterGameStarts > 0) return;
+        if (status == ViewStatus.BusinessFailed)
+        {
+            // The root could not make the loading view: play without it rather than wait for ever on a blank window.
+            Log.Error("start-up: the loading view could not be shown; entering the game without it");
+        }
+        else if (status != ViewStatus.ShowSuccess) return;
         enterGameStarts++;
         StartCoroutine(EnterGameTask());
     }

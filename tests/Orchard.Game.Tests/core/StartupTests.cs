@@ -92,6 +92,21 @@ public sealed class StartupTests
         Assert.Empty(s.Errors);
     }
 
+    [Fact]
+    public void Without_a_loading_view_the_game_still_starts_and_says_why_once()
+    {
+        using var s = new StartupScene(() => TemplateRegistry.Unregister("LoadingView"));
+        try
+        {
+            s.Host.Frames(12);
+            Assert.True(s.Main.isSceneReady);
+            Assert.True(ORCHARD_LoadingView.LoadingCompeleted);
+            Assert.NotNull(EngineObject.FindObjectOfType<ORCHARD_GameView>());
+            Assert.Single(s.Errors, e => e.StartsWith("start-up: the loading view could not be shown", StringComparison.Ordinal));
+        }
+        finally { GameBootstrap.RegisterTemplates(); }
+    }
+
     private sealed class ConfigProbe : MonoBehaviour
     {
         public static bool? configLoadedAtBuild;
