@@ -16,7 +16,7 @@ public static class LoadingViewTemplate
         UIFactory.Stretch(bg.rectTransform);
         bg.raycastTarget = true; // nothing under the loading screen takes a touch
 
-        TitleArt.Build(t, art, 150f);
+        TitleArt.Build(t, art, 150f, bob: true);
 
         var bar = ScreenArt.Image("Image_BarBack", t, new Vector2(0, -400), new Vector2(800, 84), art, "UI_LoadingBar_Back",
             new Color(0.35f, 0.20f, 0.09f, 0.8f), sliced: true);
