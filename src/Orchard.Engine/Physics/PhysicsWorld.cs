@@ -175,7 +175,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             var c = colliders[i];
             if (c.hostBody is null) continue;
             var s = c.transform.lossyScale;
-            if (s.x != c.builtScale.x || s.y != c.builtScale.y)
+            if (!SameScale(s.x, c.builtScale.x) || !SameScale(s.y, c.builtScale.y))
             {
                 c.shapeDirty = true;
                 MarkDirty(c);
@@ -189,6 +189,11 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         }
         Flush();
     }
+
+    // A turned object's scale, read back from its matrix, wobbles in the last bits with the angle. Taken
+    // for a change of size it rebuilt rolling pieces' shapes every few steps, which dropped their contacts
+    // (they jittered and never slept) and made garbage each time.
+    private static bool SameScale(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(b));
 
     /// <summary>Called when a body's position or rotation is set through the body.</summary>
     public void SyncFromTransform(Rigidbody2D rb)
