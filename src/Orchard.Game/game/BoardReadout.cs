@@ -9,15 +9,18 @@ public class BoardReadout : MonoBehaviour
     public Text? label;
     private string last = "";
 
-    public static BoardReadout Create()
+    private GameObject? canvasObject;
+
+    // The label lives on a canvas of its own, made when the board comes alive.
+    protected override void Start()
     {
         var canvas = UIFactory.Canvas("BoardReadout", 50);
-        var text = UIFactory.Text("Label", canvas.transform, new Vector2(0, 880), new Vector2(1040, 110), "", 38,
+        canvasObject = canvas.gameObject;
+        label = UIFactory.Text("Label", canvas.transform, new Vector2(0, 880), new Vector2(1040, 110), "", 38,
             TextAnchor.MiddleCenter, new Color(0.35f, 0.22f, 0.12f, 1f));
-        var r = canvas.gameObject.AddComponent<BoardReadout>();
-        r.label = text;
-        return r;
     }
+
+    protected override void OnDestroy() => Destroy(canvasObject);
 
     protected override void Update()
     {
