@@ -125,6 +125,7 @@ public sealed class PropTests
         b.Host.PressKey(KeyCode.Alpha3); // only the hanging piece: refused
         Assert.Equal(wild, PlayerData.GetPropCount(PropType.Omnipotent));
         b.Place(PieceType.Piece_3, 0, b.FloorTop + 1f);
+        b.Host.Frame(); // the key's release
         b.Host.PressKey(KeyCode.Alpha3);
         Assert.Equal(wild - 1, PlayerData.GetPropCount(PropType.Omnipotent));
         Assert.Equal(PieceType.Piece_Omnipotent, b.Spawner.curPiece!.ID);
