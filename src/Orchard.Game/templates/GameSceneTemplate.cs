@@ -18,8 +18,6 @@ public static class GameSceneTemplate
         var root = GameObject.CreateTemplate(Address);
         var scene = root.AddComponent<GameScene>();
         root.AddComponent<BoardPhysicsSettings>();
-        // Target and prop counts with their keys, until the game screen shows them.
-        root.AddComponent<BoardReadout>();
 
         var camGo = new GameObject("Main Camera", root.transform) { tag = "MainCamera" };
         camGo.transform.localPosition = new Vector3(0, 0, -10);

@@ -115,19 +115,4 @@ public sealed class PropTests
         Assert.False(p.gameObject.activeInHierarchy);
         Assert.DoesNotContain(p, b.Spawner.allPiece);
     }
-
-    [Fact]
-    public void The_prop_keys_spend_a_use_only_when_the_prop_applies()
-    {
-        using var b = new Board();
-        b.Host.Frame();
-        var wild = PlayerData.GetPropCount(PropType.Omnipotent);
-        b.Host.PressKey(KeyCode.Alpha3); // only the hanging piece: refused
-        Assert.Equal(wild, PlayerData.GetPropCount(PropType.Omnipotent));
-        b.Place(PieceType.Piece_3, 0, b.FloorTop + 1f);
-        b.Host.Frame(); // the key's release
-        b.Host.PressKey(KeyCode.Alpha3);
-        Assert.Equal(wild - 1, PlayerData.GetPropCount(PropType.Omnipotent));
-        Assert.Equal(PieceType.Piece_Omnipotent, b.Spawner.curPiece!.ID);
-    }
 }
