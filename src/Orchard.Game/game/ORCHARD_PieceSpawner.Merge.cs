@@ -16,7 +16,7 @@ public partial class ORCHARD_PieceSpawner
         if (isMerging) return;
         isMerging = true;
         ResolveMerges(0);
-        AudioService.PlaySound(SoundNames.synthesis, false, null, -1f);
+        AudioService.PlaySound(SoundNames.synthesis, false, null, -1f, MergePitch(a.ID + 1));
     }
 
     public void ResolveMerges(int waves)
@@ -56,11 +56,13 @@ public partial class ORCHARD_PieceSpawner
                 SettleSynthesisTargetReward(n, n.transform.position);
                 allPiece.Add(n);
                 GenerateDifferentFruit(n);
+                RaiseMerged(n);
             }
             else if (kind == PieceType.Piece_10)
             {
                 var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
                 allPiece.Add(n);
+                RaiseMerged(n);
                 void Announce()
                 {
                     if (onLargestFruitAnim is { } h) h(n);
