@@ -197,4 +197,40 @@ public sealed class PhysicsTests
         host.Frame(0.02f);
         Assert.Equal(1f - 0.04f, ball.transform.position.y, 3);
     }
+
+    [Fact]
+    public void A_shape_rebuilt_while_its_body_is_off_and_moved_sits_on_the_body_when_it_comes_back()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var ball = Ball("ball", new Vector2(-3, 5));
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        rb.simulated = false;
+        host.Frames(3);
+        // Hanging: it is slid sideways and pops in from nothing, all while out of the world.
+        ball.transform.position = new Vector3(2, 5, 0);
+        ball.transform.localScale = Vector3.zero;
+        host.Frames(3);
+        ball.transform.localScale = Vector3.one;
+        host.Frames(3);
+        rb.simulated = true;
+        Assert.Same(ball.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(new Vector2(2.4f, 5f)));
+        host.Seconds(2f);
+        Assert.Equal(0.5f, ball.transform.position.y, 1);
+    }
+
+    [Fact]
+    public void A_ball_rolling_along_the_floor_touches_it_once()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var ball = Ball("ball", new Vector2(-6, 0.55f));
+        ball.transform.localScale = new Vector3(0.96f, 0.96f, 1);
+        var log = ball.AddComponent<ContactLog>();
+        ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(4f, 0);
+        host.Seconds(2.5f);
+        Assert.True(ball.transform.position.x > -3f);
+        // Turning must not rebuild the shape (its world scale wobbles in the last bit) and so restart the touch.
+        Assert.Single(log.Hits, h => h.other == "floor");
+    }
 }

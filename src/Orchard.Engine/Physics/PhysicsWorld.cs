@@ -175,7 +175,9 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             var c = colliders[i];
             if (c.hostBody is null) continue;
             var s = c.transform.lossyScale;
-            if (s.x != c.builtScale.x || s.y != c.builtScale.y)
+            // World scale is measured from the rotated matrix, so it wobbles in the last bit as a body
+            // turns: only a real change rebuilds the shape (which would also restart its contacts).
+            if (ScaleChanged(s.x, c.builtScale.x) || ScaleChanged(s.y, c.builtScale.y))
             {
                 c.shapeDirty = true;
                 MarkDirty(c);
@@ -189,6 +191,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         }
         Flush();
     }
+
+    private static bool ScaleChanged(float now, float built) => MathF.Abs(now - built) > 1e-5f * MathF.Max(1f, MathF.Abs(built));
 
     /// <summary>Called when a body's position or rotation is set through the body.</summary>
     public void SyncFromTransform(Rigidbody2D rb)
@@ -373,7 +377,11 @@ internal sealed class PhysicsWorld : IFixedStepSystem
 
         if (c.fixtures.Count == 0)
         {
-            var frame = new ShapeFrame(c.transform, new Vector2(host.Position.X, host.Position.Y), host.Rotation);
+            // Shapes sit in the body's frame, which is its object's transform. A switched-off body is not
+            // kept in step with a moving transform, so never measure from the body itself.
+            var origin = rb is not null && host == rb.body ? rb.transform : c.transform;
+            var op = origin.position;
+            var frame = new ShapeFrame(c.transform, new Vector2(op.x, op.y), origin.rotation.zDegrees * Mathf.Deg2Rad);
             c.CreateShapes(host, frame, c.fixtures);
             foreach (var f in c.fixtures)
             {

@@ -94,7 +94,8 @@ public class Image : Graphic
     protected internal override void OnPopulateMesh(VertexHelper vh)
     {
         vh.Clear();
-        if (activeSprite is null)
+        // Without a sprite the image is a plain colour: it still fills, but has no borders or tiles.
+        if (activeSprite is null && typeValue != Type.Filled)
         {
             base.OnPopulateMesh(vh);
             return;

@@ -105,7 +105,7 @@ internal static class ImageMesh
         var amount = img.fillAmount;
         if (amount < 0.001f) return;
         var r = img.DrawingRect();
-        var uv = img.spriteToDraw!.uv;
+        var uv = img.spriteToDraw?.uv ?? new Vector4(0, 0, 1, 1);
         Color32 c = img.color;
         switch (img.fillMethod)
         {

@@ -57,13 +57,19 @@ public sealed class ORCHARD_Main : MonoBehaviour
     private void InitUI()
     {
         Log.Info("InitUI");
-        ORCHARD_GameUIRoot.Instance.AddView<ORCHARD_LoadingView>(10000, null, OnLoadingViewStatus);
+        GameRoot.AddView<ORCHARD_LoadingView>(10000, null, OnLoadingViewStatus);
     }
 
     private void OnLoadingViewStatus(ViewStatus status)
     {
-        // Only the first report matters; the view says ShowSuccess once, later Destroy when it closes.
-        if (status != ViewStatus.ShowSuccess || enterGameStarts > 0) return;
+        // The view says ShowSuccess once, later Destroy when it closes; only the first report enters the game.
+        if (enterGameStarts > 0) return;
+        if (status == ViewStatus.BusinessFailed)
+        {
+            // The root could not make the loading view: play without it rather than wait for ever on a blank window.
+            Log.Error("start-up: the loading view could not be shown; entering the game without it");
+        }
+        else if (status != ViewStatus.ShowSuccess) return;
         enterGameStarts++;
         StartCoroutine(EnterGameTask());
     }
@@ -75,7 +81,8 @@ public sealed class ORCHARD_Main : MonoBehaviour
 
         InitManager();
         InitGameScene();
-        ORCHARD_GameUIRoot.Instance.AddView<ORCHARD_GameView>(null, null);
+        // The game screen opens under the loading view (which sits at order 10000) and shows when it closes.
+        GameRoot.AddView<ORCHARD_GameView>(null, null);
         yield return new WaitUntil(IsReadyToEnterGame);
 
         DOTween.SetTweensCapacity(400, 250);
@@ -88,6 +95,9 @@ public sealed class ORCHARD_Main : MonoBehaviour
         ORCHARD_LoadingView.LoadingCompeleted = true;
         AudioService.PlayMusic(SoundNames.bgmMusic, loop: true, onBegan: null, onEnd: null, allowMusicOff: true, volume: -1f);
     }
+
+    private static ORCHARD_GameUIRoot GameRoot =>
+        ORCHARD_GameUIRoot.Instance ?? throw new InvalidOperationException("the scene has no game UI root");
 
     private void InitData()
     {

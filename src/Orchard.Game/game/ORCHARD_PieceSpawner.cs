@@ -183,7 +183,8 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
     {
         if (IsNull(curPiece)) return;
         var t = curPiece!.transform;
-        if (t.localScale.x < curPiece.localScale.x) return;
+        // Still popping in: the tap is lost. (A tween may land a hair below its end value, hence the tolerance.)
+        if (t.localScale.x < curPiece.localScale.x - 1e-4f) return;
         var x = Mathf.Clamp(worldPoint.x, -3.5f, 3.5f);
         var p = t.position;
         t.DOMove(new Vector3(x, p.y, p.z), 0.2f, false).OnComplete(OnMoveFinished);

@@ -1,12 +1,14 @@
 /// <summary>
-/// The screens' templates by address ("LoadingView", "MainView", "ToastView", "CurrencyToast"), built in
-/// code when first loaded. <see cref="Art"/> resolves sprites by address (the default package's bundles).
+/// The screens' templates by address ("LoadingView", "MainView", "ToastView", "CurrencyToast", "GameView",
+/// "SettingView" and the first-game "GuideMask"), built in code when first loaded. <see cref="Art"/> resolves
+/// sprites by address (the default package's bundles; null draws plain shapes).
 /// </summary>
 public static class ScreenTemplates
 {
     public static readonly string[] Addresses =
     {
         LoadingViewTemplate.Address, MainViewTemplate.Address, ToastViewTemplate.Address, CurrencyToastTemplate.Address,
+        GameViewTemplate.Address, SettingViewTemplate.Address, GuideMaskTemplate.Address,
     };
 
     public static Func<string, Sprite?>? Art { get; set; }
@@ -17,10 +19,13 @@ public static class ScreenTemplates
         MainViewTemplate.Address => MainViewTemplate.Build(art),
         ToastViewTemplate.Address => ToastViewTemplate.Build(art),
         CurrencyToastTemplate.Address => CurrencyToastTemplate.Build(art),
+        GameViewTemplate.Address => GameViewTemplate.Build(art),
+        SettingViewTemplate.Address => SettingViewTemplate.Build(art),
+        GuideMaskTemplate.Address => GuideMaskTemplate.Build(art),
         _ => null,
     };
 
-    /// <summary>Make every screen template loadable by its address.</summary>
+    /// <summary>Make every screen template loadable by its address (a later registration wins).</summary>
     public static void Register()
     {
         foreach (var address in Addresses)

@@ -104,6 +104,12 @@ public sealed class GraphicGeometryTests
         img.fillAmount = 0;
         img.Rebuild();
         Assert.Empty(img.builtVertices);
+
+        // A plain-colour image (no sprite) fills the same way.
+        img.sprite = null;
+        img.fillAmount = 0.5f;
+        img.Rebuild();
+        Assert.Equal(200 * 100 * 0.5f, UiTestKit.Area(img), 1);
     }
 
     [Fact]

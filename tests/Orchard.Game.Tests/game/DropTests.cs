@@ -44,6 +44,23 @@ public sealed class DropTests
         Assert.Equal(b.FloorTop + Board.R(PieceType.Piece_1), first.transform.position.y, 1);
     }
 
+    [Fact]
+    public void Drop_after_drop_keeps_the_board_going()
+    {
+        using var b = new Board();
+        var dropped = new HashSet<ORCHARD_Piece>();
+        for (var i = 0; i < 6; i++)
+        {
+            var piece = b.Spawner.curPiece!;
+            b.Host.Tap(b.Screen(-3f + i * 1.2f, 0));
+            b.Host.Seconds(0.9f); // slide, then the next piece pops in
+            Assert.True(piece.rigidBody!.simulated, $"drop {i + 1} did not fall");
+            dropped.Add(piece);
+        }
+        Assert.Equal(6, dropped.Count);
+        Assert.Single(PlayerData.GetGameLayout(), r => !r.simulated);
+    }
+
     [Theory]
     [InlineData(5f, 3.5f)]
     [InlineData(-10f, -3.5f)]

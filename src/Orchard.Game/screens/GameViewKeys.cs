@@ -1,0 +1,82 @@
+using KITE;
+
+/// <summary>
+/// The desktop keys of the game screen. Escape closes the top pop-up (the settings' top panel first,
+/// then the settings themselves) or opens the settings when none is open; 1, 2 and 3 press the prop
+/// buttons from left to right. Every key goes through the button it stands for, so the sounds,
+/// refusals and video offers are the same as with the pointer. The video overlay handles its own Escape.
+/// </summary>
+public class GameViewKeys : MonoBehaviour
+{
+    public ORCHARD_GameView? view;
+
+    private static readonly KeyCode[] PropKeys = { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3 };
+
+    protected override void Update()
+    {
+        if (view is null) return;
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            Back();
+            return;
+        }
+        for (var i = 0; i < PropKeys.Length; i++)
+        {
+            if (!Input.GetKeyDown(PropKeys[i])) continue;
+            // Props work on the board only; an open pop-up owns the keyboard.
+            if (TopPopup() is null && i < view.propButtons.Length) Press(view.propButtons[i].button);
+            return;
+        }
+    }
+
+    /// <summary>What Escape does now.</summary>
+    public void Back()
+    {
+        switch (TopPopup())
+        {
+            case ORCHARD_SettingView settings:
+                if (TopPanel(settings) is { } panel)
+                    Press(panel == settings.userPanel ? settings.userCloseButton : settings.privateCloseButton);
+                else if (settings.animator?.currentStateName != "close")
+                    Press(settings.closeButton);
+                break;
+            case IView other:
+                other.Close();
+                break;
+            default:
+                Press(view?.settingButton);
+                break;
+        }
+    }
+
+    /// <summary>The pop-up drawn on top of the reward root, or null when none is open.</summary>
+    public static IView? TopPopup()
+    {
+        var root = ORCHARD_RewardUIRoot.Instance;
+        if (root is null || root.IsDestroyed) return null;
+        IView? top = null;
+        var t = root.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var go = t.GetChild(i).gameObject;
+            if (go.IsDestroyPending || !go.activeInHierarchy) continue;
+            if (go.GetComponent<IView>() is { } v && (top is null || v.Depth >= top.Depth)) top = v;
+        }
+        return top;
+    }
+
+    private static GameObject? TopPanel(ORCHARD_SettingView s)
+    {
+        var user = s.userPanel is { } u && u.activeSelf ? u : null;
+        var priv = s.privatePanel is { } p && p.activeSelf ? p : null;
+        if (user is null) return priv;
+        if (priv is null) return user;
+        return user.transform.GetSiblingIndex() > priv.transform.GetSiblingIndex() ? user : priv;
+    }
+
+    private static void Press(Button? button)
+    {
+        if (button is null || button.IsDestroyed || !button.IsActive() || !button.IsInteractable()) return;
+        button.onClick.Invoke();
+    }
+}

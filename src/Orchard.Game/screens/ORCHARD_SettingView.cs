@@ -1,0 +1,123 @@
+using KITE;
+
+/// <summary>
+/// The settings pop-up: switches for music, sound effects and vibration that apply and store at once,
+/// the privacy and user-agreement panels, and a close button that plays the closing animation (whose
+/// end closes the view).
+/// </summary>
+public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
+{
+    public PrefabBinder? binder;
+    public Button? privateButton;
+    public Button? userButton;
+    public Button? closeButton;
+    public GameObject? privatePanel;
+    public GameObject? userPanel;
+    public Button? privateCloseButton;
+    public Button? userCloseButton;
+    public ORCHARD_CustomToggle? musicToggle;
+    public ORCHARD_CustomToggle? soundToggle;
+    public ORCHARD_CustomToggle? vibrateToggle;
+    public Animator? animator;
+
+    private bool closing;
+
+    protected override void Start()
+    {
+        binder = GetComponent<PrefabBinder>();
+        if (binder is null) return;
+        binder.Init();
+        privateButton = binder.SetButton("Button_Private", OnPrivateClick);
+        userButton = binder.SetButton("Button_User", OnUserClick);
+        closeButton = binder.SetButton("Button_Close", OnCloseClick);
+        privateCloseButton = binder.SetButton("Button_PrivateClose", OnPrivateCloseClick);
+        userCloseButton = binder.SetButton("Button_UserClose", OnUserCloseClick);
+        privatePanel = binder.GetObj<GameObject>("GameObj_Image_Private");
+        userPanel = binder.GetObj<GameObject>("GameObj_Image_User");
+        musicToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_Music");
+        soundToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_SoundEffect");
+        vibrateToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_Vibrate");
+        animator = binder.GetObj<Animator>("Animator_SettingView");
+
+        privatePanel?.SetActive(false);
+        userPanel?.SetActive(false);
+
+        musicToggle?.Init(OnMusicChanged);
+        soundToggle?.Init(OnSoundChanged);
+        vibrateToggle?.Init(OnVibrateChanged);
+
+        // Once more with the stored value, so the services and the switch's look follow storage.
+        Apply(musicToggle, PlayerData.Music);
+        Apply(soundToggle, PlayerData.SoundEffects);
+        Apply(vibrateToggle, PlayerData.Vibrate);
+    }
+
+    private static void Apply(ORCHARD_CustomToggle? toggle, bool stored)
+    {
+        if (toggle?.tg is not { } tg) return;
+        tg.isOn = stored;
+        tg.onValueChanged.Invoke(stored);
+    }
+
+    private void OnMusicChanged(bool on)
+    {
+        AudioService.MusicEnabled = on;
+        PlayerData.Music = on;
+        AudioService.PlaySound("click");
+    }
+
+    private void OnSoundChanged(bool on)
+    {
+        AudioService.SoundEnabled = on;
+        PlayerData.SoundEffects = on;
+        AudioService.PlaySound("click");
+    }
+
+    private void OnVibrateChanged(bool on)
+    {
+        PlayerData.Vibrate = on;
+        HapticsService.Active = on;
+        AudioService.PlaySound("click");
+    }
+
+    private void OnPrivateClick()
+    {
+        AudioService.PlaySound("click");
+        privatePanel?.SetActive(true);
+        // The panel opened last lies on top.
+        privatePanel?.transform.SetAsLastSibling();
+    }
+
+    private void OnUserClick()
+    {
+        AudioService.PlaySound("click");
+        userPanel?.SetActive(true);
+        userPanel?.transform.SetAsLastSibling();
+    }
+
+    private void OnPrivateCloseClick()
+    {
+        AudioService.PlaySound("clickClose");
+        privatePanel?.SetActive(false);
+    }
+
+    private void OnUserCloseClick()
+    {
+        AudioService.PlaySound("clickClose");
+        userPanel?.SetActive(false);
+    }
+
+    private void OnCloseClick()
+    {
+        AudioService.PlaySound("clickClose");
+        animator?.SetTrigger("close");
+    }
+
+    /// <summary>Called by the closing animation when it ends.</summary>
+    public void OnCloseAnimationEnd()
+    {
+        if (closing) return;
+        closing = true;
+        Close();
+    }
+}

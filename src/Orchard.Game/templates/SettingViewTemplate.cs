@@ -1,0 +1,123 @@
+using static ScreenKit;
+
+/// <summary>
+/// Builds the "SettingView" template: a shaded backdrop, the settings card with its three switches and
+/// two text buttons, and the privacy and user-agreement panels. Its animator pops the card in and,
+/// on "close", pops it out and then closes the view.
+/// </summary>
+public static class SettingViewTemplate
+{
+    public const string Address = "SettingView";
+
+    public static GameObject Build(Func<string, Sprite?>? art = null)
+    {
+        var root = ViewRoot(Address);
+        root.AddComponent<ORCHARD_SettingView>();
+        var binder = root.AddComponent<PrefabBinder>();
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = CardController;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        binder.Bind("Animator_SettingView", animator);
+
+        AddBackdrop("Dim", root.transform, Shade);
+        var card = AddImage("Panel", root.transform, new Vector2(0, 10), new Vector2(860, 1060), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
+        card.gameObject.AddComponent<CanvasGroup>();
+        Title(card.transform, art, "UI/Settings/Title", "Settings", 530, 560);
+
+        binder.Bind("Button_Close", CloseButton(card.transform, art, new Vector2(392, 498)));
+
+        binder.Bind("Toggle_Music", Row(card.transform, art, "Toggle_Music", 300, "Icon_Music", new Color(0.45f, 0.75f, 1f, 1f), "UI/Settings/Music", "Music"));
+        binder.Bind("Toggle_SoundEffect", Row(card.transform, art, "Toggle_SoundEffect", 140, "Icon_Sound", new Color(1f, 0.65f, 0.3f, 1f), "UI/Settings/Sound", "Sound effects"));
+        binder.Bind("Toggle_Vibrate", Row(card.transform, art, "Toggle_Vibrate", -20, "Icon_Vibrate", new Color(0.6f, 0.85f, 0.4f, 1f), "UI/Settings/Vibrate", "Vibration"));
+
+        AddImage("Divider", card.transform, new Vector2(0, -120), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));
+        binder.Bind("Button_Private", PillButton(card.transform, art, "Button_Private", -230, "UI/Settings/Privacy", "Privacy policy"));
+        binder.Bind("Button_User", PillButton(card.transform, art, "Button_User", -380, "UI/Settings/Agreement", "User agreement"));
+
+        var (priv, privClose) = TextPanel(root.transform, art, "GameObj_Image_Private", "Button_PrivateClose", "UI/Privacy/Title", "Privacy policy", "UI/Privacy/Body");
+        var (user, userClose) = TextPanel(root.transform, art, "GameObj_Image_User", "Button_UserClose", "UI/Agreement/Title", "User agreement", "UI/Agreement/Body");
+        binder.Bind("GameObj_Image_Private", priv);
+        binder.Bind("GameObj_Image_User", user);
+        binder.Bind("Button_PrivateClose", privClose);
+        binder.Bind("Button_UserClose", userClose);
+        return root;
+    }
+
+    private static void Title(Transform card, Func<string, Sprite?>? art, string term, string fallback, float y, float width)
+    {
+        var bar = AddImage("TitleBar", card, new Vector2(0, y), new Vector2(width, 128), Art(art, "UI_Panel_Title"), cornerScale: 1.4f);
+        AddShadowLabel("Title", bar.transform, new Vector2(0, 4), new Vector2(width - 60, 100), term, fallback, 58, Color.white);
+    }
+
+    private static Button CloseButton(Transform parent, Func<string, Sprite?>? art, Vector2 at) =>
+        AddButton("Close", parent, at, new Vector2(112, 112), Art(art, "UI_Button_Close"));
+
+    private static ORCHARD_CustomToggle Row(Transform card, Func<string, Sprite?>? art, string name, float y, string icon, Color tint, string term, string fallback)
+    {
+        var row = Rect("Row_" + name, card, new Vector2(0, y), new Vector2(720, 130));
+        AddImage("RowBack", row, Vector2.zero, new Vector2(720, 130), Art(art, "UI_Panel"), new Color(0.96f, 0.88f, 0.74f, 1f), cornerScale: 1.2f);
+        var disc = AddImage("IconBack", row, new Vector2(-285, 0), new Vector2(96, 96), Art(art, "UI_Button_Round"), tint);
+        AddImage("Icon", disc.transform, new Vector2(0, 4), new Vector2(58, 58), Art(art, icon));
+        AddLabel("Label", row, new Vector2(-60, 0), new Vector2(330, 80), term, fallback, 44, Ink, TextAnchor.MiddleLeft);
+
+        var hit = AddImage(name, row, new Vector2(240, 0), new Vector2(190, 100), null, new Color(1, 1, 1, 0), raycast: true);
+        var tg = hit.gameObject.AddComponent<Toggle>();
+        tg.targetGraphic = hit;
+        var custom = hit.gameObject.AddComponent<ORCHARD_CustomToggle>();
+        custom.tg = tg;
+        custom.on = AddImage("On", hit.transform, Vector2.zero, new Vector2(176, 88), Art(art, "UI_Toggle_On"), Art(art, "UI_Toggle_On") is null ? new Color(0.3f, 0.7f, 0.25f, 1f) : null).gameObject;
+        custom.off = AddImage("Off", hit.transform, Vector2.zero, new Vector2(176, 88), Art(art, "UI_Toggle_Off"), Art(art, "UI_Toggle_Off") is null ? new Color(0.6f, 0.6f, 0.6f, 1f) : null).gameObject;
+        custom.off.SetActive(false);
+        return custom;
+    }
+
+    private static Button PillButton(Transform card, Func<string, Sprite?>? art, string name, float y, string term, string fallback)
+    {
+        var b = AddButton(name, card, new Vector2(0, y), new Vector2(620, 118), Art(art, "UI_Button_Blue"));
+        if (b.targetGraphic is Image img) img.pixelsPerUnitMultiplier = 1f / 1.1f;
+        AddShadowLabel("Text", b.transform, new Vector2(0, 6), new Vector2(560, 90), term, fallback, 44, Color.white);
+        return b;
+    }
+
+    /// <summary>A panel of text over the settings card, with its own backdrop and close button.</summary>
+    private static (GameObject panel, Button close) TextPanel(Transform root, Func<string, Sprite?>? art, string name, string closeName,
+        string titleTerm, string titleFallback, string bodyTerm)
+    {
+        var rt = new RectTransform();
+        var go = new GameObject(name, rt, root);
+        Stretch(rt);
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = PanelController;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+
+        AddBackdrop("Dim", rt, new Color(0.10f, 0.06f, 0.04f, 0.35f));
+        var card = AddImage("Panel", rt, new Vector2(0, 0), new Vector2(900, 1240), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
+        card.gameObject.AddComponent<CanvasGroup>();
+        Title(card.transform, art, titleTerm, titleFallback, 620, 620);
+        var body = AddImage("BodyBack", card.transform, new Vector2(0, -40), new Vector2(780, 1000), Art(art, "UI_Panel"), new Color(0.98f, 0.92f, 0.80f, 1f), cornerScale: 1.2f);
+        var text = AddLabel("Body", body.transform, new Vector2(0, 0), new Vector2(700, 920), bodyTerm, "", 40, Ink, TextAnchor.UpperLeft);
+        text.lineSpacing = 1.25f;
+        var close = AddButton(closeName, card.transform, new Vector2(418, 560), new Vector2(112, 112), Art(art, "UI_Button_Close"));
+        go.SetActive(false);
+        return (go, close);
+    }
+
+    /// <summary>"open" pops the card in; "close" pops it out and then closes the view.</summary>
+    private static readonly AnimatorController CardController = new AnimatorController()
+        .AddState("open", new AnimationClip("open", 0.3f)
+            .Scale("Panel", (0, 0.3f), (0.21f, 1.06f), (0.3f, 1f))
+            .Track("Panel", AnimatedProperty.CanvasGroupAlpha, (0, 0f), (0.18f, 1f))
+            .Track("Dim", AnimatedProperty.GraphicAlpha, (0, 0f), (0.2f, Shade.a)))
+        .AddState("close", new AnimationClip("close", 0.22f)
+            .Scale("Panel", (0, 1f), (0.07f, 1.05f), (0.22f, 0.6f))
+            .Track("Panel", AnimatedProperty.CanvasGroupAlpha, (0, 1f), (0.22f, 0f))
+            .Track("Dim", AnimatedProperty.GraphicAlpha, (0, Shade.a), (0.22f, 0f))
+            .AddEvent(0.22f, nameof(ORCHARD_SettingView.OnCloseAnimationEnd)))
+        .AddTrigger("close", "close");
+
+    /// <summary>A text panel pops in each time it is shown.</summary>
+    private static readonly AnimatorController PanelController = new AnimatorController()
+        .AddState("open", new AnimationClip("open", 0.25f)
+            .Scale("Panel", (0, 0.4f), (0.18f, 1.04f), (0.25f, 1f))
+            .Track("Panel", AnimatedProperty.CanvasGroupAlpha, (0, 0f), (0.15f, 1f)));
+}
