@@ -40,6 +40,9 @@ public sealed class Rigidbody2D : MonoBehaviour
 
     private static PhysicsWorld World => PhysicsWorld.Instance;
 
+    /// <summary>Changes whenever a body is switched on, off or destroyed, so drawing finds its carriers again.</summary>
+    internal static int EnabledStamp { get; private set; }
+
     /// <summary>Off: the body is out of the world (no collisions, not found by queries); it keeps its velocity.</summary>
     public bool simulated
     {
@@ -175,6 +178,20 @@ public sealed class Rigidbody2D : MonoBehaviour
         }
     }
 
+    /// <summary>Where drawing moves this body this frame: from its transform's position to the interpolated
+    /// one, turned by the rotation between them. False when it is drawn where its transform is.</summary>
+    internal bool TryGetDrawPose(out Vector2 from, out Vector2 to, out float turnDegrees)
+    {
+        from = to = default;
+        turnDegrees = 0;
+        if (!CanInterpolate()) return false;
+        if (previousPosition == currentPosition && previousRotation == currentRotation) return false;
+        from = transform.position;
+        to = Vector2.LerpUnclamped(previousPosition, currentPosition, Time.fixedAlpha);
+        turnDegrees = (Mathf.Repeat(currentRotation - previousRotation + 180f, 360f) - 180f) * (Time.fixedAlpha - 1f);
+        return true;
+    }
+
     private bool CanInterpolate()
     {
         if (body is not { Enabled: true } || type == RigidbodyType2D.Static || !hasSynced) return false;
@@ -243,10 +260,15 @@ public sealed class Rigidbody2D : MonoBehaviour
         World.MarkDirty(this);
     }
 
-    protected internal override void OnEnable() => MarkDirty();
+    protected internal override void OnEnable()
+    {
+        EnabledStamp++;
+        MarkDirty();
+    }
 
     protected internal override void OnDisable()
     {
+        EnabledStamp++;
         // An object switched off and on again (a pooled object) comes back at rest.
         restOnEnable = true;
         MarkDirty();
@@ -254,6 +276,7 @@ public sealed class Rigidbody2D : MonoBehaviour
 
     protected internal override void OnDestroy()
     {
+        EnabledStamp++;
         registered = false;
         World.MarkDirty(this);
     }

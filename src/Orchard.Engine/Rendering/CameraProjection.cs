@@ -5,6 +5,11 @@ internal readonly struct CameraProjection
 {
     public readonly float CenterX, CenterY, PixelsPerUnitX, PixelsPerUnitY, HalfScreenW, HalfScreenH;
 
+    // A drawing pose for things carried by a simulated body: points are turned about the body's
+    // simulated position and moved to where it is drawn between two physics steps.
+    private readonly bool posed;
+    private readonly float fromX, fromY, toX, toY, cos, sin;
+
     public CameraProjection(Vector3 cameraPosition, float orthographicSize, float aspect, int screenW, int screenH)
     {
         CenterX = cameraPosition.x;
@@ -17,6 +22,27 @@ internal readonly struct CameraProjection
         PixelsPerUnitY = HalfScreenH / halfH;
     }
 
-    public Vector3 ToScreen(Vector3 world) =>
-        new((world.x - CenterX) * PixelsPerUnitX + HalfScreenW, (world.y - CenterY) * PixelsPerUnitY + HalfScreenH, 0);
+    private CameraProjection(in CameraProjection p, Vector2 from, Vector2 to, float turnDegrees)
+    {
+        this = p;
+        posed = true;
+        fromX = from.x; fromY = from.y; toX = to.x; toY = to.y;
+        var r = turnDegrees * Mathf.Deg2Rad;
+        cos = MathF.Cos(r);
+        sin = MathF.Sin(r);
+    }
+
+    /// <summary>This projection for a body drawn at <paramref name="to"/>, turned by <paramref name="turnDegrees"/>,
+    /// while its transform (and everything it carries) stands at <paramref name="from"/>.</summary>
+    public CameraProjection Posed(Vector2 from, Vector2 to, float turnDegrees) => new(this, from, to, turnDegrees);
+
+    public Vector3 ToScreen(Vector3 world)
+    {
+        if (posed)
+        {
+            float dx = world.x - fromX, dy = world.y - fromY;
+            world = new Vector3(toX + cos * dx - sin * dy, toY + sin * dx + cos * dy, world.z);
+        }
+        return new((world.x - CenterX) * PixelsPerUnitX + HalfScreenW, (world.y - CenterY) * PixelsPerUnitY + HalfScreenH, 0);
+    }
 }

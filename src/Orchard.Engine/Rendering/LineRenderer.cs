@@ -58,6 +58,8 @@ public sealed class LineRenderer : Renderer
         Array.Copy(positions, points, n);
     }
 
+    internal override bool CarriedByBody => !useWorldSpace;
+
     internal override void Render(IGraphics graphics, in CameraProjection projection, RenderBuffers buffers)
     {
         if (count < 2) return;

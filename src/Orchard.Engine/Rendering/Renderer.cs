@@ -15,6 +15,14 @@ public abstract class Renderer : MonoBehaviour
     internal long registrationSeq;
     internal int registryIndex = -1;
 
+    // The simulated body that carries this renderer (on its object or a parent), found again whenever
+    // a body is switched on or off anywhere.
+    internal Rigidbody2D? carrier;
+    internal int carrierStamp = -1;
+
+    /// <summary>False for drawings placed in world coordinates, which a moving body does not carry.</summary>
+    internal virtual bool CarriedByBody => true;
+
     /// <summary>Order inside the sorting layer; higher draws later (in front).</summary>
     public int sortingOrder
     {
@@ -81,5 +89,7 @@ public abstract class Renderer : MonoBehaviour
         registrationSeq = 0;
         // The clone must copy the material again before changing it.
         ownsMaterial = false;
+        carrier = null;
+        carrierStamp = -1;
     }
 }

@@ -27,7 +27,7 @@ public sealed class WorldRenderPass : IRenderPass
     {
         var cam = Camera.main;
         if (cam is null) return;
-        var projection = cam.Projection();
+        var projection = cam.DrawProjection();
         DrawBackground(graphics, cam.backgroundColor);
 
         var list = WorldRenderers.InDrawOrder();
@@ -36,9 +36,29 @@ public sealed class WorldRenderPass : IRenderPass
             var r = list[i];
             // Registration follows the enable hooks; this guards objects destroyed without them (a reset).
             if (r.registryIndex < 0 || r.IsDestroyed || !r.gameObject.activeInHierarchy) continue;
-            try { r.Render(graphics, projection, buffers); }
+            try
+            {
+                // Bodies are drawn between their last two physics steps, so motion is smooth at any
+                // display rate; the simulation itself is untouched.
+                if (r.CarriedByBody && CarrierOf(r) is { } rb && rb.TryGetDrawPose(out var from, out var to, out var turn))
+                    r.Render(graphics, projection.Posed(from, to, turn), buffers);
+                else
+                    r.Render(graphics, projection, buffers);
+            }
             catch (Exception e) { Log.Exception(e); }
         }
+    }
+
+    private static Rigidbody2D? CarrierOf(Renderer r)
+    {
+        if (r.carrierStamp != Rigidbody2D.EnabledStamp)
+        {
+            r.carrierStamp = Rigidbody2D.EnabledStamp;
+            r.carrier = null;
+            for (var t = r.transform; t is not null; t = t.parent)
+                if (t.gameObject.GetComponent<Rigidbody2D>() is { } b) { r.carrier = b; break; }
+        }
+        return r.carrier;
     }
 
     private void DrawBackground(IGraphics graphics, Color color)

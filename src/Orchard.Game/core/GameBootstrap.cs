@@ -13,7 +13,9 @@ public static class GameBootstrap
     {
         RegisterTemplates();
         BuildUIRoots();
-        new GameObject("Main").AddComponent<ORCHARD_Main>();
+        var main = new GameObject("Main");
+        main.AddComponent<ORCHARD_Main>();
+        main.AddComponent<ORCHARD_FocusPause>();
     }
 
     /// <summary>Make every template built in code loadable by its address, with art from the default package.</summary>
