@@ -76,7 +76,7 @@ public partial class ORCHARD_PieceSpawner
         // A third piece of a kind found no partner in this wave: it stays on the board, still tracked.
 
         SaveGameLayout();
-        ResolveMerges(wave);
+        ContinueChain(wave);
     }
 
     /// <summary>The largest fruit gets a little party: a ring of bursts around it and a bounce.</summary>
