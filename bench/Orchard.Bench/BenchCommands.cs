@@ -10,8 +10,8 @@ internal static class BenchCommands
             case "save": SaveBench.Run(options, s); break;
             case "fuzz": FuzzTrials.Report(options, s); break;
             case "crash": CrashTrials.Report(options, s); break;
-            case "frame": s.Skip("needs the board (GameScene and the piece spawner), not on this branch yet"); break;
-            case "soak": s.Skip("needs the board (GameScene and the piece spawner), not on this branch yet"); break;
+            case "frame": FrameBench.Run(options, s); break;
+            case "soak": SoakBench.Report(options, s); break;
             case "startup": s.Skip("needs the start-up sequence and the bundles, not on this branch yet"); break;
             default: throw new ArgumentException($"unknown sub-command '{name}'");
         }

@@ -10,6 +10,15 @@ internal static class Program
     /// <summary>Exit code for a bad command line (as sysexits' EX_USAGE).</summary>
     private const int ExitUsage = 64;
 
+    private static void ReportFirstInteractiveFrame()
+    {
+        ORCHARD_LoadingView.Dismissed -= ReportFirstInteractiveFrame;
+        if (!ORCHARD_LoadingView.LoadingCompeleted || Application.isQuitting) return; // closed by quitting, not by start-up
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info($"start-up: first interactive frame {Time.frameCount}, {ms:F0} ms after the process started");
+    }
+
     private static int Main(string[] args)
     {
         LaunchOptions o;
@@ -76,6 +85,7 @@ internal static class Program
             Localization.Initialize(o.Language);
             AudioService.OpenDevice();
             GameBootstrap.CreateFirstScene();
+            ORCHARD_LoadingView.Dismissed += ReportFirstInteractiveFrame;
         });
         AudioService.CloseDevice();
         return code;

@@ -76,12 +76,21 @@ public sealed class Canvas : UIBehaviour
         UpdateRootLayout();
     }
 
-    protected internal override void OnDisable() => UIRegistry.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        UIRegistry.Unregister(this);
+        (transform as RectTransform)?.ReleaseRootLayout();
+    }
 
     /// <summary>A root canvas covers the screen: size = screen / scale, centred.</summary>
     internal void UpdateRootLayout()
     {
-        if (transform is not RectTransform rt || !isRootCanvas) return;
+        if (transform is not RectTransform rt) return;
+        if (!isRootCanvas)
+        {
+            rt.ReleaseRootLayout();
+            return;
+        }
         var scaler = GetComponent<CanvasScaler>();
         var w = Screen.width;
         var h = Screen.height;

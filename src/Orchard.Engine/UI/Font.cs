@@ -221,8 +221,10 @@ public sealed class Font
         while (hh < used) hh *= 2;
         h = Math.Min(h, hh);
 
-        var px = new byte[w * h * 4];
-        for (var i = 0; i < px.Length; i += 4) { px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; }
+        // Same size as before: repaint the texture in place, so the host updates it rather than making another.
+        var reuse = texture.width == w && texture.height == h;
+        var px = reuse ? texture.pixels : new byte[w * h * 4];
+        for (var i = 0; i < px.Length; i += 4) { px[i] = 255; px[i + 1] = 255; px[i + 2] = 255; px[i + 3] = 0; }
         glyphs.Clear();
         for (var i = 0; i < list.Count; i++)
         {
@@ -233,7 +235,8 @@ public sealed class Font
                 px[((y0 + y) * w + x0 + x) * 4 + 3] = r.alpha[y * r.width + x];
             glyphs[r.codepoint] = new Glyph(r.codepoint, x0, y0, r.width, r.height, r.offsetX, r.offsetY, r.advance);
         }
-        texture = new Texture2D(w, h, px, name + " atlas") { filterMode = FilterMode.Trilinear, mipmaps = true };
+        if (reuse) texture.Apply();
+        else texture = new Texture2D(w, h, px, name + " atlas") { filterMode = FilterMode.Trilinear, mipmaps = true };
         version++;
     }
 

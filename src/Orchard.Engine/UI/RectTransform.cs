@@ -16,6 +16,8 @@ public sealed class RectTransform : Transform
     // The parent rectangle the local position was last resolved against.
     private Rect parentRectUsed;
 
+    private bool drivenByCanvas;
+
     /// <summary>Bumped whenever the rectangle's size or pivot changes (graphics rebuild on it).</summary>
     internal int rectVersion;
 
@@ -139,6 +141,8 @@ public sealed class RectTransform : Transform
     /// <summary>Re-resolve against the parent's current rectangle (a no-op when it did not change).</summary>
     internal void Resolve()
     {
+        // A root canvas is placed by its canvas, whatever transform it hangs under.
+        if (drivenByCanvas) return;
         var pr = parent is RectTransform p ? p.rect : default;
         if (pr == parentRectUsed) return;
         var before = RectFor(parentRectUsed);
@@ -153,6 +157,7 @@ public sealed class RectTransform : Transform
     /// <summary>Layout of a canvas root: the canvas sizes and places it directly.</summary>
     internal void SetRootLayout(Vector2 size, Vector3 position, float scale)
     {
+        drivenByCanvas = true;
         if (anchorMinValue != Vector2.zero || anchorMaxValue != Vector2.zero) { anchorMinValue = Vector2.zero; anchorMaxValue = Vector2.zero; }
         pivotValue = new Vector2(0.5f, 0.5f);
         var changed = sizeDeltaValue.x != size.x || sizeDeltaValue.y != size.y;
@@ -162,6 +167,14 @@ public sealed class RectTransform : Transform
         var s = new Vector3(scale, scale, scale);
         if (localScale != s) localScale = s;
         if (changed) SizeChanged();
+    }
+
+    /// <summary>The canvas no longer places this rectangle (it became nested, or went away).</summary>
+    internal void ReleaseRootLayout()
+    {
+        if (!drivenByCanvas) return;
+        drivenByCanvas = false;
+        Resolve();
     }
 
     protected override void ParentChanged()

@@ -85,6 +85,8 @@ internal static class TextGenerator
         var visible = 0f;        // without trailing spaces
         var lastBreak = -1;      // where the next line may start
         var widthAtBreak = 0f;   // visible width of the line up to that break
+        var prevBreak = -1;      // the break before that one (a closing mark may not start a line)
+        var prevWidth = 0f;
         for (var i = 0; i < s.Length; i++)
         {
             var at = i;
@@ -103,12 +105,15 @@ internal static class TextGenerator
             if (cp == ' ' || cp == 0x3000)
             {
                 lineWidth += adv;
+                if (lastBreak != next) { prevBreak = lastBreak; prevWidth = widthAtBreak; }
                 lastBreak = next;
                 widthAtBreak = visible;
                 continue;
             }
             var cjk = IsCjk(cp);
-            if (cjk && at > lineStart) { lastBreak = at; widthAtBreak = visible; }
+            var closing = IsClosingMark(cp);
+            if (closing && lastBreak == at) { lastBreak = prevBreak; widthAtBreak = prevWidth; }
+            else if (cjk && !closing && at > lineStart && lastBreak != at) { prevBreak = lastBreak; prevWidth = widthAtBreak; lastBreak = at; widthAtBreak = visible; }
             if (lineWidth + adv > maxWidth + 0.01f && at > lineStart)
             {
                 if (lastBreak > lineStart)
@@ -133,13 +138,21 @@ internal static class TextGenerator
             }
             lineWidth += adv;
             visible = lineWidth;
-            if (cjk) { lastBreak = next; widthAtBreak = visible; }
+            if (cjk) { prevBreak = lastBreak; prevWidth = widthAtBreak; lastBreak = next; widthAtBreak = visible; }
         }
         Lines.Add(new Line { start = lineStart, end = s.Length, width = visible });
         return Lines.Count;
     }
 
     /// <summary>Scripts written without spaces, which may break between any two characters.</summary>
+    /// <summary>Punctuation that closes a phrase and must not begin a line.</summary>
+    private static bool IsClosingMark(int cp) => cp switch
+    {
+        '，' or '。' or '！' or '？' or '、' or '；' or '：' or '）' or '」' or '』' or '》' or '〉' or '】' or '…' or '·' or '～' => true,
+        ',' or '.' or '!' or '?' or ';' or ':' or ')' => true,
+        _ => false,
+    };
+
     public static bool IsCjk(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 

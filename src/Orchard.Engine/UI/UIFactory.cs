@@ -28,6 +28,19 @@ public static class UIFactory
         return c;
     }
 
+    /// <summary>
+    /// The root of a view template: a template object (never live) stretched over its future parent,
+    /// with its own self-sorting canvas, so the root that opens it sets its drawing order.
+    /// </summary>
+    public static GameObject ViewTemplate(string name)
+    {
+        var rt = new RectTransform();
+        var go = GameObject.CreateTemplate(name, rt);
+        Stretch(rt);
+        go.AddComponent<Canvas>().overrideSorting = true;
+        return go;
+    }
+
     /// <summary>A rectangle centred on its anchor.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchoredPosition = default, Vector2? size = null)
     {

@@ -9,7 +9,7 @@ using KITE;
 /// reports that it is shown. If the board cannot be built the loading view says so and the window
 /// stays open.
 /// </summary>
-public sealed partial class ORCHARD_Main : MonoBehaviour
+public sealed class ORCHARD_Main : MonoBehaviour
 {
     public const string PackageName = "DefaultPackage";
     public const string GameSceneAddress = "GameScene";
@@ -62,8 +62,14 @@ public sealed partial class ORCHARD_Main : MonoBehaviour
 
     private void OnLoadingViewStatus(ViewStatus status)
     {
-        // Only the first report matters; the view says ShowSuccess once, later Destroy when it closes.
-        if (status != ViewStatus.ShowSuccess || enterGameStarts > 0) return;
+        // The view says ShowSuccess once, later Destroy when it closes; only the first report enters the game.
+        if (enterGameStarts > 0) return;
+        if (status == ViewStatus.BusinessFailed)
+        {
+            // The root could not make the loading view: play without it rather than wait for ever on a blank window.
+            Log.Error("start-up: the loading view could not be shown; entering the game without it");
+        }
+        else if (status != ViewStatus.ShowSuccess) return;
         enterGameStarts++;
         StartCoroutine(EnterGameTask());
     }
@@ -75,7 +81,8 @@ public sealed partial class ORCHARD_Main : MonoBehaviour
 
         InitManager();
         InitGameScene();
-        OpenGameView();
+        // The game screen opens under the loading view (which sits at order 10000) and shows when it closes.
+        GameRoot.AddView<ORCHARD_GameView>(null, null);
         yield return new WaitUntil(IsReadyToEnterGame);
 
         DOTween.SetTweensCapacity(400, 250);
@@ -88,9 +95,6 @@ public sealed partial class ORCHARD_Main : MonoBehaviour
         ORCHARD_LoadingView.LoadingCompeleted = true;
         AudioService.PlayMusic(SoundNames.bgmMusic, loop: true, onBegan: null, onEnd: null, allowMusicOff: true, volume: -1f);
     }
-
-    /// <summary>The game screen opens under the loading view (which sits at order 10000) and shows when it closes.</summary>
-    partial void OpenGameView();
 
     private static ORCHARD_GameUIRoot GameRoot =>
         ORCHARD_GameUIRoot.Instance ?? throw new InvalidOperationException("the scene has no game UI root");

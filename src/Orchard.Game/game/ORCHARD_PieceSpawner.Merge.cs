@@ -63,13 +63,37 @@ public partial class ORCHARD_PieceSpawner
                 var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
                 allPiece.Add(n);
                 RaiseMerged(n);
-                Invoke(() => { if (onLargestFruitAnim is { } h) h(n); }, LargestFruitDelay);
+                Invoke(() =>
+                {
+                    if (onLargestFruitAnim is { } h) h(n);
+                    CelebrateLargest(n);
+                }, LargestFruitDelay);
             }
         }
         // A third piece of a kind found no partner in this wave: it stays on the board, still tracked.
 
         SaveGameLayout();
         ResolveMerges(wave);
+    }
+
+    /// <summary>The largest fruit gets a little party: a ring of bursts around it and a bounce.</summary>
+    private void CelebrateLargest(ORCHARD_Piece piece)
+    {
+        if (!piece.gameObject.activeInHierarchy || !allPiece.Contains(piece)) return;
+        var at = piece.transform.position;
+        var r = piece.localScale.x * 0.5f;
+        for (var i = 0; i < 5; i++)
+        {
+            var a = i * MathF.PI * 2f / 5f;
+            pools.ReleaseFx("Fruit_11", at + new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0));
+        }
+        // The bounce moves the picture, not the body, so the pile does not jolt; reduce motion keeps it still.
+        if (FeelSettings.ReduceMotion) return;
+        var art = piece.transform.Find("Sprite");
+        if (art is null) return;
+        art.DOKill();
+        art.localScale = Vector3.one;
+        art.DOPunchScale(Vector3.one * 0.12f, 0.4f, 6, 0.6f);
     }
 
     private void Collect(ORCHARD_Piece p)

@@ -9,7 +9,7 @@ public class ORCHARD_GameView : ORCHARD_GGView<ORCHARD_GameView>
     public PrefabBinder? binder;
     public Button? settingButton;
     /// <summary>Currency feedback; the game screen neither sets nor uses it.</summary>
-    public MonoBehaviour? currencyToast;
+    public ORCHARD_CurrencyToast? currencyToast;
     public ORCHARD_ComboShow? comboShow;
     public GameObject? topBg;
     public RectTransform? propPanel;

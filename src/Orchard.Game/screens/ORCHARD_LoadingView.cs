@@ -16,6 +16,9 @@ public sealed class ORCHARD_LoadingView : ORCHARD_GGView<ORCHARD_LoadingView>
 
     public List<string> tips = new();
 
+    /// <summary>Raised when a loading view goes away: the game below takes input from this frame on.</summary>
+    public static event Action? Dismissed;
+
     private Sequence? loop;
     private static string? startFailedText;
     private bool showingFailure;
@@ -24,6 +27,7 @@ public sealed class ORCHARD_LoadingView : ORCHARD_GGView<ORCHARD_LoadingView>
     {
         LoadingCompeleted = false;
         startFailedText = null;
+        Dismissed = null;
     };
 
     /// <summary>
@@ -75,9 +79,14 @@ public sealed class ORCHARD_LoadingView : ORCHARD_GGView<ORCHARD_LoadingView>
         showingFailure = true;
         loop?.Kill();
         loop = null;
-        if (fillImage is not null) fillImage.fillAmount = 0;
+        if (fillImage is not null)
+        {
+            fillImage.fillAmount = 0;
+            // The bar stops meaning anything: take it away with its frame.
+            (fillImage.transform.parent ?? fillImage.transform).gameObject.SetActive(false);
+        }
         tipsText.text = startFailedText;
-        tipsText.color = new Color(0.75f, 0.12f, 0.10f, 1f);
+        tipsText.color = new Color(1f, 0.74f, 0.62f, 1f);
     }
 
     protected override void OnDestroy()
@@ -85,5 +94,6 @@ public sealed class ORCHARD_LoadingView : ORCHARD_GGView<ORCHARD_LoadingView>
         base.OnDestroy();
         loop?.Kill();
         loop = null;
+        Dismissed?.Invoke();
     }
 }

@@ -11,6 +11,8 @@ public static class BoardLayout
     public const float FloorY = -6.4f;
     public const float FloorThickness = 0.6f;
     public const float WallTopY = 4.1f;
+    /// <summary>How high the walls reach for the pieces (above the screen's top edge).</summary>
+    public const float GuardTopY = 14f;
     /// <summary>Where each new piece hangs; a settled piece whose centre reaches 0.1 above it overflows the board.</summary>
     public const float StartY = 5.2f;
     /// <summary>The warning height: the red line shows while the pile's top centre is at or above it.</summary>

@@ -48,7 +48,7 @@ public static class GameSceneTemplate
         lr.sharedMaterial = new Material(Shader.Default, "DashLine") { mainTexture = dash.texture };
         lr.textureMode = LineTextureMode.Tile;
         lr.useWorldSpace = false;
-        lr.startColor = lr.endColor = new Color(1f, 1f, 1f, 0.9f);
+        lr.startColor = lr.endColor = new Color(0.55f, 0.36f, 0.22f, 0.55f);
         lr.sortingOrder = -1;
         var dashLine = lineGo.AddComponent<ORCHARD_DashLine>();
         dashLine.xspeed = 1.2f;
@@ -87,11 +87,20 @@ public static class GameSceneTemplate
         Block(crate.transform, "Back", new Vector2(0, floorTop + height * 0.5f), new Vector2(w * 2f, height), BoardLayout.CrateBack, -20, art, collide: false);
         Block(crate.transform, "Floor", new Vector2(0, floorTop - BoardLayout.FloorThickness * 0.5f),
             new Vector2(w * 2f + t * 2f, BoardLayout.FloorThickness), BoardLayout.Wood, 3, art, collide: true);
-        Block(crate.transform, "WallLeft", new Vector2(-w - t * 0.5f, floorTop + height * 0.5f), new Vector2(t, height), BoardLayout.WoodDark, 3, art, collide: true);
-        Block(crate.transform, "WallRight", new Vector2(w + t * 0.5f, floorTop + height * 0.5f), new Vector2(t, height), BoardLayout.WoodDark, 3, art, collide: true);
+        var left = Block(crate.transform, "WallLeft", new Vector2(-w - t * 0.5f, floorTop + height * 0.5f), new Vector2(t, height), BoardLayout.WoodDark, 3, art, collide: true);
+        var right = Block(crate.transform, "WallRight", new Vector2(w + t * 0.5f, floorTop + height * 0.5f), new Vector2(t, height), BoardLayout.WoodDark, 3, art, collide: true);
+        // The walls stop at the rim to the eye but reach well above the screen to the pieces, so a
+        // piece shoved over the rim by a crowded pile falls back in instead of out of the game.
+        foreach (var wall in new[] { left, right })
+        {
+            var box = wall.GetComponent<BoxCollider2D>()!;
+            var extra = BoardLayout.GuardTopY - BoardLayout.WallTopY;
+            box.size = new Vector2(1f, (height + extra) / height);
+            box.offset = new Vector2(0f, extra * 0.5f / height);
+        }
     }
 
-    private static void Block(Transform parent, string name, Vector2 centre, Vector2 size, Color colour, int order, Func<string, Sprite?>? art, bool collide)
+    private static GameObject Block(Transform parent, string name, Vector2 centre, Vector2 size, Color colour, int order, Func<string, Sprite?>? art, bool collide)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = centre;
@@ -100,10 +109,11 @@ public static class GameSceneTemplate
         sr.sprite = BoardArt.Resolve(art, "Crate" + name);
         sr.color = colour;
         sr.sortingOrder = order;
-        if (!collide) return;
+        if (!collide) return go;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = Vector2.one;
         box.sharedMaterial = BoardPhysicsSettings.WallMaterial;
+        return go;
     }
 
     private static void AddPool(Transform parent, string poolName, List<GameObject> templates, int preload)

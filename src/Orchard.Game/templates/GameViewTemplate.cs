@@ -50,14 +50,14 @@ public static class GameViewTemplate
         var binder = holder.gameObject.AddComponent<PrefabBinder>();
         for (var k = 1; k <= 11; k++) target.sprites.Add(Art(art, "Piece_" + k) ?? Placeholder("Piece_" + k));
 
-        AddImage("Frame", holder, new Vector2(-110, -6), new Vector2(150, 150), Art(art, "UI_Panel"), cornerScale: 1.2f);
-        AddImage("Ring", holder, new Vector2(-110, -6), new Vector2(124, 124), Art(art, "Icon_Target"), new Color(1, 1, 1, 0.22f));
+        AddImage("Frame", holder, new Vector2(-120, 0), new Vector2(124, 124), Art(art, "UI_Panel"), cornerScale: 1.2f);
+        AddImage("Ring", holder, new Vector2(-120, 0), new Vector2(104, 104), Art(art, "Icon_Target"), new Color(1, 1, 1, 0.18f));
 
         // The flying fruit is drawn under the slot, so the slot's next target covers it when it lands.
-        var fly = AddImage("Image_Fruit_1", holder, new Vector2(-110, -6), new Vector2(300, 300), target.sprites[0]);
-        var slot = AddImage("Image_Fruit", holder, new Vector2(-110, -6), new Vector2(105, 105), target.sprites[0]);
+        var fly = AddImage("Image_Fruit_1", holder, new Vector2(-120, 0), new Vector2(260, 260), target.sprites[0]);
+        var slot = AddImage("Image_Fruit", holder, new Vector2(-120, 0), new Vector2(91, 91), target.sprites[0]);
 
-        AddLabel("Label", holder, new Vector2(70, 22), new Vector2(200, 50), "UI/Game/Target", "Target", 40, Cream, TextAnchor.MiddleLeft);
+        AddLabel("Label", holder, new Vector2(60, 0), new Vector2(220, 60), "UI/Game/Target", "Target", 42, Cream, TextAnchor.MiddleLeft);
 
         binder.Bind("RecTrans_Image_Fruit", slot.rectTransform);
         binder.Bind("Img_Image_Fruit", slot);
@@ -118,11 +118,11 @@ public static class GameViewTemplate
 
     private static void BuildPropButton(Transform panel, Func<string, Sprite?>? art, PropType prop, Vector2 at, int key)
     {
-        var (icon, term, name, tint) = prop switch
+        var (icon, term, name) = prop switch
         {
-            PropType.Refresh => ("Icon_Shuffle", "UI/Game/Shuffle", "Shuffle", new Color(0.55f, 0.85f, 1f, 1f)),
-            PropType.Remove => ("Icon_Remove", "UI/Game/Remove", "Remove", new Color(1f, 0.72f, 0.62f, 1f)),
-            _ => ("Icon_Wildcard", "UI/Game/Wildcard", "Wildcard", new Color(0.85f, 0.75f, 1f, 1f)),
+            PropType.Refresh => ("Icon_Shuffle", "UI/Game/Shuffle", "Shuffle"),
+            PropType.Remove => ("Icon_Remove", "UI/Game/Remove", "Remove"),
+            _ => ("Icon_Wildcard", "UI/Game/Wildcard", "Wildcard"),
         };
         var rt = Rect("PropButton_" + prop, panel, at, new Vector2(230, 220));
         var go = rt.gameObject;
@@ -134,7 +134,7 @@ public static class GameViewTemplate
         animator.runtimeAnimatorController = PropController;
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
 
-        var btn = AddButton("Btn", rt, new Vector2(0, 20), new Vector2(170, 170), Art(art, "UI_Button_Round"), tint);
+        var btn = AddButton("Btn", rt, new Vector2(0, 20), new Vector2(170, 170), Art(art, "UI_Button_Round"));
         AddImage("Icon", btn.transform, new Vector2(0, 6), new Vector2(104, 104), Art(art, icon));
         AddLabel("Name", rt, new Vector2(0, -88), new Vector2(230, 44), term, name, 34, Ink);
         AddLabel("Key", rt, new Vector2(-88, 88), new Vector2(44, 44), null, key.ToString(System.Globalization.CultureInfo.InvariantCulture), 30,

@@ -16,9 +16,9 @@ public static class LoadingViewTemplate
         UIFactory.Stretch(bg.rectTransform);
         bg.raycastTarget = true; // nothing under the loading screen takes a touch
 
-        TitleArt.Build(t, art, 260f);
+        TitleArt.Build(t, art, 150f, bob: true);
 
-        var bar = ScreenArt.Image("Image_BarBack", t, new Vector2(0, -430), new Vector2(800, 84), art, "UI_LoadingBar_Back",
+        var bar = ScreenArt.Image("Image_BarBack", t, new Vector2(0, -400), new Vector2(800, 84), art, "UI_LoadingBar_Back",
             new Color(0.35f, 0.20f, 0.09f, 0.8f), sliced: true);
         var fill = ScreenArt.Image("Image_Fill", bar.transform, Vector2.zero, new Vector2(768, 56), art, "UI_LoadingBar_FillWide",
             new Color(1f, 0.70f, 0.15f, 1f));
@@ -28,7 +28,7 @@ public static class LoadingViewTemplate
         fill.fillOrigin = (int)Image.OriginHorizontal.Left;
         fill.fillAmount = 0f;
 
-        var panel = ScreenArt.Image("Image_TipsPanel", t, new Vector2(0, -620), new Vector2(940, 220), art, "UI_Panel_Dark",
+        var panel = ScreenArt.Image("Image_TipsPanel", t, new Vector2(0, -590), new Vector2(940, 220), art, "UI_Panel_Dark",
             new Color(0.12f, 0.10f, 0.09f, 0.7f), sliced: true);
         var tips = ScreenArt.Label("TMP_LoadingTips", panel.transform, Vector2.zero, new Vector2(860, 190), "", 44, ScreenArt.Cream);
         tips.lineSpacing = 1.15f;

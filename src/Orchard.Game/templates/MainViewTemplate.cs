@@ -14,7 +14,7 @@ public static class MainViewTemplate
         UIFactory.Stretch(bg.rectTransform);
         bg.raycastTarget = true;
 
-        TitleArt.Build(t, art, 260f);
+        TitleArt.Build(t, art, 150f);
 
         var play = ScreenArt.Image("Button_Play", t, new Vector2(0, -420), new Vector2(560, 200), art, "UI_Button_Green",
             new Color(0.35f, 0.72f, 0.25f, 1f), sliced: true);

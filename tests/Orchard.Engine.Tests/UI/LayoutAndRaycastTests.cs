@@ -37,6 +37,19 @@ public sealed class LayoutAndRaycastTests
     }
 
     [Fact]
+    public void A_root_canvas_under_a_plain_layout_parent_still_covers_the_screen()
+    {
+        _ = new HeadlessHost();
+        var holder = new GameObject("UI", new RectTransform(), null);
+        var canvas = UIFactory.Canvas("GameUIRoot");
+        canvas.transform.SetParent(holder.transform, false);
+        Canvas.ForceUpdateCanvases();
+        var rt = (RectTransform)canvas.transform;
+        Assert.Equal(new Vector2(1080, 1920), rt.rect.size);
+        Assert.Equal(new Vector3(540, 960, 0), rt.position);
+    }
+
+    [Fact]
     public void Instantiated_template_resolves_against_its_new_parent()
     {
         _ = new HeadlessHost();

@@ -71,6 +71,15 @@ public sealed class TextTests
         Assert.Equal(3, t.lineCount);
         Assert.Equal(26 * 4, t.builtVertices.Count);
 
+        // A closing mark never starts a line: it takes the character before it along.
+        t.text = "一二三四！";
+        t.rectTransform.sizeDelta = new Vector2(t.preferredWidth * 4.2f / 5, 100);
+        t.Rebuild();
+        Assert.Equal(2, t.lineCount);
+        var v = t.builtVertices;
+        var centres = Enumerable.Range(0, v.Count / 4).Select(k => (v[4 * k].position.y + v[4 * k + 2].position.y) / 2).ToArray();
+        Assert.Equal(2, centres.Count(y => y < centres[0] - 20)); // "四！" moved down together
+
         t.text = "a\nb\n\nc";
         t.Rebuild();
         Assert.Equal(4, t.lineCount);

@@ -65,6 +65,20 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void The_game_view_is_asked_for_with_the_board_and_sits_under_the_loading_view_until_it_closes()
+    {
+        using var s = new StartupScene();
+        s.Host.Frames(5);
+        Assert.Null(EngineObject.FindObjectOfType<ORCHARD_GameView>());
+        s.Host.Frame(); // the board and the game view, both asked for in frame 5, arrive together
+        var game = EngineObject.FindObjectOfType<ORCHARD_GameView>();
+        Assert.NotNull(game);
+        Assert.True(game.Depth < s.LoadingView!.Depth);
+        s.Host.RunUntil(() => s.LoadingView is null);
+        Assert.False(EngineObject.IsNull(game));
+    }
+
+    [Fact]
     public void The_game_is_entered_once_whatever_the_loading_view_reports_later()
     {
         using var s = new StartupScene();
@@ -76,6 +90,21 @@ public sealed class StartupTests
         Assert.Single(EngineObject.FindObjectsOfType<GameScene>());
         Assert.Null(s.LoadingView);
         Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void Without_a_loading_view_the_game_still_starts_and_says_why_once()
+    {
+        using var s = new StartupScene(() => TemplateRegistry.Unregister("LoadingView"));
+        try
+        {
+            s.Host.Frames(12);
+            Assert.True(s.Main.isSceneReady);
+            Assert.True(ORCHARD_LoadingView.LoadingCompeleted);
+            Assert.NotNull(EngineObject.FindObjectOfType<ORCHARD_GameView>());
+            Assert.Single(s.Errors, e => e.StartsWith("start-up: the loading view could not be shown", StringComparison.Ordinal));
+        }
+        finally { GameBootstrap.RegisterTemplates(); }
     }
 
     private sealed class ConfigProbe : MonoBehaviour
@@ -158,7 +187,7 @@ public sealed class StartupTests
             Assert.NotNull(view);
             Assert.Equal(Localization.GetTranslation(ORCHARD_Main.StartFailedTerm), view.CurrentTip);
             Assert.StartsWith("The game could not start", view.CurrentTip);
-            Assert.Equal(0f, view.fillImage!.fillAmount);
+            Assert.False(view.fillImage!.gameObject.activeInHierarchy); // the bar is taken away
             Assert.False(ORCHARD_LoadingView.LoadingCompeleted);
             Assert.Equal(1, s.Errors.Count(e => e.StartsWith("start-up stopped", StringComparison.Ordinal)));
             Assert.Null(EngineObject.FindObjectOfType<GameScene>());

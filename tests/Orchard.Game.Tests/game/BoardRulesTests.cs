@@ -93,4 +93,15 @@ public sealed class BoardRulesTests
         b.Restart(guide: true);
         Assert.Null(GameObject.Find("GuideMask(Clone)"));
     }
+
+    [Fact]
+    public void A_piece_shoved_over_the_rim_falls_back_into_the_crate()
+    {
+        using var b = new Board();
+        var p = b.Place(PieceType.Piece_3, -3.3f, BoardLayout.WallTopY + 1f);
+        p.rigidBody!.velocity = new Vector2(-12f, 2f);
+        b.Host.Seconds(3f);
+        Assert.InRange(p.transform.position.x, -BoardLayout.InnerHalfWidth, BoardLayout.InnerHalfWidth);
+        Assert.True(p.transform.position.y < BoardLayout.WallTopY);
+    }
 }

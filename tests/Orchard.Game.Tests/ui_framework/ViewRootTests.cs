@@ -25,10 +25,7 @@ public sealed class ViewRootTests
     private static GameObject ViewTemplate<T>(string name, bool cache = false) where T : ORCHARD_GGView<T>, IView, new()
     {
         builds++;
-        var t = GameObject.CreateTemplate(name, new RectTransform());
-        UIFactory.Stretch((RectTransform)t.transform);
-        var c = t.AddComponent<Canvas>();
-        c.overrideSorting = true;
+        var t = UIFactory.ViewTemplate(name);
         t.AddComponent<T>().m_cache = cache;
         return t;
     }

@@ -1,0 +1,58 @@
+using Orchard.Engine;
+using Orchard.Engine.Hosting;
+using Orchard.Engine.Services;
+
+namespace Orchard.Bench;
+
+/// <summary>The real board, built from its template on a data folder and driven by the headless host.</summary>
+internal sealed class BoardRun
+{
+    public HeadlessHost Host { get; }
+    public GameScene Scene { get; }
+    public ORCHARD_PieceSpawner Spawner => Scene.pieceSpawner;
+
+    private BoardRun(HeadlessHost host, GameScene scene)
+    {
+        Host = host;
+        Scene = scene;
+    }
+
+    /// <summary>Start the board on <paramref name="dir"/> with <paramref name="layout"/> saved as the board to restore (none: a fresh game).</summary>
+    public static BoardRun Start(string dir, List<LevelItemConfig>? layout, float frameTime)
+    {
+        var host = BenchData.Start(dir);
+        Log.Enabled = false;
+        host.FrameTime = frameTime;
+        PlayerData.Guide_Game = false;
+        if (layout is not null) PlayerData.SetGameLayout(layout);
+        var root = EngineObject.Instantiate(BoardTemplates.Build(GameSceneTemplate.Address, null)!);
+        var scene = root.GetComponent<GameScene>()!;
+        scene.Init();
+        host.Frame();
+        return new BoardRun(host, scene);
+    }
+
+    /// <summary>Pieces that left the crate: below the floor, beyond a wall, or far above the drop point.</summary>
+    public int EscapedPieces()
+    {
+        var n = 0;
+        foreach (var p in Spawner.allPiece) if (IsEscaped(p)) n++;
+        return n;
+    }
+
+    public bool IsEscaped(ORCHARD_Piece p)
+    {
+        if (!p.gameObject.activeInHierarchy) return false;
+        var pos = p.transform.position;
+        if (!float.IsFinite(pos.x) || !float.IsFinite(pos.y)) return true;
+        var r = p.transform.lossyScale.x * 0.5f;
+        return pos.y < BoardLayout.FloorY - 0.25f || Math.Abs(pos.x) > BoardLayout.InnerHalfWidth - r + 0.25f || pos.y > BoardLayout.StartY + 12f;
+    }
+
+    public int ActivePieces()
+    {
+        var n = 0;
+        foreach (var p in Spawner.allPiece) if (p.gameObject.activeInHierarchy) n++;
+        return n;
+    }
+}

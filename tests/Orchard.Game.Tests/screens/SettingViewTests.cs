@@ -1,0 +1,121 @@
+using KITE;
+using Orchard.Engine;
+using Orchard.Engine.Services;
+using Orchard.Engine.UI;
+using Xunit;
+
+public sealed class SettingViewTests : IDisposable
+{
+    private readonly ScreenWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private ORCHARD_SettingView Open()
+    {
+        var game = world.OpenGameView();
+        game.settingButton!.onClick.Invoke();
+        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count > 0, 10));
+        world.Host.Frame();
+        world.SettleSounds();
+        return world.SettingViews()[^1];
+    }
+
+    [Fact]
+    public void First_open_writes_the_defaults_and_brings_the_services_in_line()
+    {
+        AudioService.MusicEnabled = false;
+        HapticsService.Active = true;
+        var s = Open();
+
+        foreach (var key in new[] { SaveKeys.Music, SaveKeys.SoundEffects, SaveKeys.Vibrate })
+            Assert.NotEqual("", GameDataFolder.Raw(key));
+        Assert.True(PlayerData.Music);
+        Assert.True(PlayerData.SoundEffects);
+        Assert.False(PlayerData.Vibrate);
+        Assert.True(AudioService.MusicEnabled);
+        Assert.True(AudioService.SoundEnabled);
+        Assert.False(HapticsService.Active);
+        // Each switch's look follows the stored value.
+        Assert.True(s.musicToggle!.on!.activeSelf);
+        Assert.False(s.musicToggle.off!.activeSelf);
+        Assert.True(s.vibrateToggle!.off!.activeSelf);
+        Assert.False(s.vibrateToggle.on!.activeSelf);
+        Assert.False(s.privatePanel!.activeSelf);
+        Assert.False(s.userPanel!.activeSelf);
+        // The settings button's click, the root's pop-up sound and a click per switch handler.
+        Assert.Equal("click", world.Sounds[0]);
+        Assert.Contains("popup", world.Sounds);
+        Assert.True(world.Sounds.Count(n => n == "click") >= 4);
+    }
+
+    [Fact]
+    public void Switches_store_and_apply_at_once_and_sound_off_silences_its_own_click()
+    {
+        var s = Open();
+        world.Sounds.Clear();
+
+        s.vibrateToggle!.tg!.isOn = true;
+        world.SettleSounds();
+        Assert.True(PlayerData.Vibrate);
+        Assert.True(HapticsService.Active);
+        Assert.Equal(new[] { "click" }, world.Sounds);
+
+        world.Sounds.Clear();
+        s.soundToggle!.tg!.isOn = false;
+        world.SettleSounds();
+        Assert.False(PlayerData.SoundEffects);
+        Assert.False(AudioService.SoundEnabled);
+        Assert.Empty(world.Sounds); // switched off before its click
+
+        s.musicToggle!.tg!.isOn = false;
+        Assert.False(PlayerData.Music);
+        Assert.False(AudioService.MusicEnabled);
+    }
+
+    [Fact]
+    public void The_two_panels_open_and_close_independently()
+    {
+        var s = Open();
+        world.Sounds.Clear();
+        s.privateButton!.onClick.Invoke();
+        s.userButton!.onClick.Invoke();
+        s.privateCloseButton!.onClick.Invoke();
+        world.SettleSounds();
+        Assert.False(s.privatePanel!.activeSelf);
+        Assert.True(s.userPanel!.activeSelf);
+        Assert.Equal(new[] { "click", "click", "clickClose" }, world.Sounds);
+        var body = s.userPanel.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "Body");
+        Assert.Equal(Localization.GetTranslation("UI/Agreement/Body"), body.text);
+    }
+
+    [Fact]
+    public void Close_plays_the_closing_animation_whose_end_removes_the_view()
+    {
+        var s = Open();
+        s.closeButton!.onClick.Invoke();
+        world.Host.Frame();
+        Assert.Equal("close", s.animator!.currentStateName);
+        Assert.False(s.IsDestroyed);
+        world.Host.Seconds(0.4f);
+        Assert.True(s.IsDestroyed);
+        Assert.Empty(world.SettingViews());
+        Assert.Equal(0, ORCHARD_RewardUIRoot.Instance!.ChildrenCount);
+    }
+
+    [Fact]
+    public void Settings_survive_a_restart()
+    {
+        var s = Open();
+        s.musicToggle!.tg!.isOn = false;
+        s.vibrateToggle!.tg!.isOn = true;
+        world.Restart();
+        Assert.False(PlayerData.Music);
+        Assert.True(PlayerData.Vibrate);
+        s = Open();
+        Assert.False(s.musicToggle!.tg!.isOn);
+        Assert.True(s.musicToggle.off!.activeSelf);
+        Assert.True(s.vibrateToggle!.tg!.isOn);
+        Assert.False(AudioService.MusicEnabled);
+        Assert.True(HapticsService.Active);
+    }
+}
