@@ -63,11 +63,14 @@ public partial class ORCHARD_PieceSpawner
                 var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
                 allPiece.Add(n);
                 RaiseMerged(n);
-                Invoke(() =>
+                void Announce()
                 {
                     if (onLargestFruitAnim is { } h) h(n);
                     CelebrateLargest(n);
-                }, LargestFruitDelay);
+                }
+                // On the pop-up root when the interface is up; without it (a bare board) on the spawner itself.
+                if (KITE.ORCHARD_RewardUIRoot.Instance is { } root) root.InvokeDelay(LargestFruitDelay, Announce);
+                else Invoke(Announce, LargestFruitDelay);
             }
         }
         // A third piece of a kind found no partner in this wave: it stays on the board, still tracked.
