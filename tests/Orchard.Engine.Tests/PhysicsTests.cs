@@ -251,4 +251,19 @@ public sealed class PhysicsTests
         host.Seconds(2f);
         Assert.Equal(0.5f, ball.transform.position.y, 1);
     }
+
+    [Fact]
+    public void A_ball_rolling_along_the_floor_touches_it_once()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var ball = Ball("ball", new Vector2(-6, 0.55f));
+        ball.transform.localScale = new Vector3(0.96f, 0.96f, 1);
+        var log = ball.AddComponent<ContactLog>();
+        ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(4f, 0);
+        host.Seconds(2.5f);
+        Assert.True(ball.transform.position.x > -3f);
+        // Turning must not rebuild the shape (its world scale wobbles in the last bit) and so restart the touch.
+        Assert.Single(log.Hits, h => h.other == "floor");
+    }
 }

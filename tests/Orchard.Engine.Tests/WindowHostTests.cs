@@ -244,39 +244,50 @@ public sealed class WindowHostTests
 
     private sealed class PointerProbe : MonoBehaviour
     {
-        public Vector2 window;
-        public Vector3 seen;
-        public bool inside;
+        public Vector2[] window = Array.Empty<Vector2>();
+        public readonly List<(Vector3 Seen, bool Inside)> seen = new();
         private int frames;
 
         protected internal override void Update()
         {
+            // Move the system pointer, then read what the game saw two frames later.
             frames++;
-            if (frames == 2) Raylib_cs.Raylib.SetMousePosition((int)window.x, (int)window.y);
-            if (frames == 4) { seen = Input.mousePosition; inside = Input.mousePresent; }
+            var i = (frames - 2) / 3;
+            if (i < 0 || i >= window.Length) return;
+            if ((frames - 2) % 3 == 0) Raylib_cs.Raylib.SetMousePosition((int)window[i].x, (int)window[i].y);
+            if ((frames - 2) % 3 == 2) seen.Add((Input.mousePosition, Input.mousePresent));
         }
     }
 
-    [Theory]
-    [InlineData(150f, 720f, 240f, 480f)]  // lower left of the picture → low x, low y
-    [InlineData(450f, 60f, 840f, 1800f)]  // upper right
-    [InlineData(10f, 480f, -40f, 960f)]   // on the left bar: outside the screen
-    public void The_pointer_reaches_the_game_in_virtual_screen_pixels_from_the_bottom_left(float wx, float wy, float sx, float sy)
+    [Fact]
+    public void The_pointer_reaches_the_game_in_virtual_screen_pixels_from_the_bottom_left()
     {
         Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
             "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
         _ = new HeadlessHost();
+        // Window point (top-left origin) → virtual screen point (bottom-left origin), with 600×960: scale 0.5,
+        // 30-pixel bars left and right.
+        var cases = new (Vector2 Window, Vector2 Screen)[]
+        {
+            (new(150, 720), new(240, 480)),  // lower left of the picture: low x, low y
+            (new(450, 60), new(840, 1800)),  // upper right
+            (new(10, 480), new(-40, 960)),   // on the left bar: outside the screen
+        };
         PointerProbe? probe = null;
-        // 600×960: scale 0.5, 30-pixel bars left and right.
-        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (600, 960), Frames = 6 }).Run(() =>
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (600, 960), Frames = 2 + 3 * cases.Length + 1 }).Run(() =>
         {
             probe = new GameObject("probe").AddComponent<PointerProbe>();
-            probe.window = new Vector2(wx, wy);
+            probe.window = cases.Select(c => c.Window).ToArray();
         });
         Assert.Equal(RaylibHost.ExitOk, code);
-        Assert.Equal(sx, probe!.seen.x, 0);
-        Assert.Equal(sy, probe.seen.y, 0);
-        Assert.Equal(sx >= 0, probe.inside);
+        Assert.Equal(cases.Length, probe!.seen.Count);
+        for (var i = 0; i < cases.Length; i++)
+        {
+            var (seen, inside) = probe.seen[i];
+            Assert.Equal(cases[i].Screen.x, seen.x, 0);
+            Assert.Equal(cases[i].Screen.y, seen.y, 0);
+            Assert.Equal(cases[i].Screen.x >= 0, inside);
+        }
     }
 
     private sealed class FocusProbe : MonoBehaviour

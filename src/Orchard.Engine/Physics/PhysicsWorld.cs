@@ -175,7 +175,9 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             var c = colliders[i];
             if (c.hostBody is null) continue;
             var s = c.transform.lossyScale;
-            if (!SameScale(s.x, c.builtScale.x) || !SameScale(s.y, c.builtScale.y))
+            // World scale is measured from the rotated matrix, so it wobbles in the last bit as a body
+            // turns: only a real change rebuilds the shape (which would also restart its contacts).
+            if (ScaleChanged(s.x, c.builtScale.x) || ScaleChanged(s.y, c.builtScale.y))
             {
                 c.shapeDirty = true;
                 MarkDirty(c);
@@ -190,10 +192,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         Flush();
     }
 
-    // A turned object's scale, read back from its matrix, wobbles in the last bits with the angle. Taken
-    // for a change of size it rebuilt rolling pieces' shapes every few steps, which dropped their contacts
-    // (they jittered and never slept) and made garbage each time.
-    private static bool SameScale(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(b));
+    private static bool ScaleChanged(float now, float built) => MathF.Abs(now - built) > 1e-5f * MathF.Max(1f, MathF.Abs(built));
 
     /// <summary>Called when a body's position or rotation is set through the body.</summary>
     public void SyncFromTransform(Rigidbody2D rb)

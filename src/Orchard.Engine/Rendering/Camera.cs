@@ -33,6 +33,12 @@ public sealed class Camera : MonoBehaviour
     /// <summary>Fills the screen before the world is drawn (transparent: not filled).</summary>
     public Color backgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f, 1f);
 
+    /// <summary>
+    /// Moves the picture the camera draws by this many world units without moving the camera: point
+    /// conversions (aiming, taps) ignore it, so a screen shake leaves play exactly as it was.
+    /// </summary>
+    public Vector2 drawOffset { get; set; }
+
     public int pixelWidth => Math.Max(1, Screen.width);
     public int pixelHeight => Math.Max(1, Screen.height);
 
@@ -86,6 +92,10 @@ public sealed class Camera : MonoBehaviour
 
     internal CameraProjection Projection() =>
         new(transform.position, size, aspect, pixelWidth, pixelHeight);
+
+    /// <summary>The projection the world is drawn with: <see cref="Projection"/> moved by <see cref="drawOffset"/>.</summary>
+    internal CameraProjection DrawProjection() =>
+        new(transform.position - (Vector3)drawOffset, size, aspect, pixelWidth, pixelHeight);
 
     protected internal override void OnEnable() => WorldRenderers.AddCamera(this);
 

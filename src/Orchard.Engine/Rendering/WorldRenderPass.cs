@@ -27,7 +27,7 @@ public sealed class WorldRenderPass : IRenderPass
     {
         var cam = Camera.main;
         if (cam is null) return;
-        var projection = cam.Projection();
+        var projection = cam.DrawProjection();
         DrawBackground(graphics, cam.backgroundColor);
 
         var list = WorldRenderers.InDrawOrder();

@@ -21,7 +21,7 @@ public static class AudioService
         public AudioClip? clip;
         public object? native;
         public bool loading, failed;
-        public readonly List<(bool loop, Action? onEnd, float volume)> pending = new();
+        public readonly List<(bool loop, Action? onEnd, float volume, float pitch)> pending = new();
     }
 
     private sealed class Voice
@@ -30,6 +30,7 @@ public static class AudioService
         public bool loop;
         public Action? onEnd;
         public float remaining;
+        public float pitch = 1f;
         public int slot;
     }
 
@@ -59,6 +60,7 @@ public static class AudioService
     private static MusicTrack? music;
     private static bool noPoolReported;
     private static bool deviceFailed;
+    private static bool musicHeld;
 
     static AudioService() => EngineLoop.Resetting += Reset;
 
@@ -90,6 +92,21 @@ public static class AudioService
         {
             ServiceSettings.SetBool(SoundKey, value);
             if (!value) StopAllSounds();
+        }
+    }
+
+    /// <summary>
+    /// Holds the music where it is (the window lost focus), whatever the switch says; not persisted.
+    /// Releasing it resumes the track if the switch allows.
+    /// </summary>
+    public static bool MusicPaused
+    {
+        get => musicHeld;
+        set
+        {
+            if (musicHeld == value) return;
+            musicHeld = value;
+            ApplyMusicSwitch();
         }
     }
 
@@ -193,7 +210,7 @@ public static class AudioService
     {
         var t = music;
         if (t?.clip is null) return;
-        var audible = MusicEnabled || !t.allowMusicOff;
+        var audible = (MusicEnabled || !t.allowMusicOff) && !musicHeld;
         if (!t.started)
         {
             if (!audible) return;
@@ -228,9 +245,11 @@ public static class AudioService
     /// <summary>
     /// Play a sound effect once (or looping until stopped). Ignored while sounds are switched off. The
     /// first play of a name loads its clip and plays when it arrives; later plays start at once.
+    /// <paramref name="pitch"/> plays it faster and higher (2 = an octave up), or slower and lower.
     /// </summary>
-    public static void PlaySound(string clipName, bool loop = false, Action? onEnd = null, float volume = -1f)
+    public static void PlaySound(string clipName, bool loop = false, Action? onEnd = null, float volume = -1f, float pitch = 1f)
     {
+        if (!(pitch > 0f) || float.IsInfinity(pitch)) pitch = 1f;
         ArgumentException.ThrowIfNullOrEmpty(clipName);
         if (!SoundEnabled) return;
         if (!clips.TryGetValue(clipName, out var c))
@@ -240,7 +259,7 @@ public static class AudioService
             c = new CachedClip { name = clipName, loading = true, loader = pool.Get() };
             clips[clipName] = c;
             EngineLoop.AddFrameSystem(ticker);
-            c.pending.Add((loop, onEnd, volume));
+            c.pending.Add((loop, onEnd, volume, pitch));
             var entry = c;
             c.loader.LoadClipAsync(AudioSearchKey.Of(clipName), (found, clip) => OnSoundLoaded(entry, found, clip));
             return;
@@ -248,10 +267,10 @@ public static class AudioService
         if (c.failed) return;
         if (c.loading)
         {
-            if (c.pending.Count < MaxPendingPlays) c.pending.Add((loop, onEnd, volume));
+            if (c.pending.Count < MaxPendingPlays) c.pending.Add((loop, onEnd, volume, pitch));
             return;
         }
-        StartVoice(c, loop, onEnd, volume);
+        StartVoice(c, loop, onEnd, volume, pitch);
     }
 
     private static void OnSoundLoaded(CachedClip c, bool found, AudioClip? clip)
@@ -268,26 +287,27 @@ public static class AudioService
         c.clip = clip;
         for (var i = 0; i < c.pending.Count; i++)
         {
-            var (loop, onEnd, volume) = c.pending[i];
-            if (SoundEnabled) StartVoice(c, loop, onEnd, volume);
+            var (loop, onEnd, volume, pitch) = c.pending[i];
+            if (SoundEnabled) StartVoice(c, loop, onEnd, volume, pitch);
         }
         c.pending.Clear();
     }
 
-    private static void StartVoice(CachedClip c, bool loop, Action? onEnd, float volume)
+    private static void StartVoice(CachedClip c, bool loop, Action? onEnd, float volume, float pitch)
     {
         var v = freeVoices.Count > 0 ? freeVoices.Pop() : new Voice { clip = c };
         v.clip = c;
         v.loop = loop;
         v.onEnd = onEnd;
-        v.remaining = c.clip!.length;
+        v.pitch = pitch;
+        v.remaining = c.clip!.length / pitch;
         v.slot = -1;
         var vol = volume < 0 ? SoundVolume : Math.Clamp(volume, 0f, 1f);
         if (backend is not null)
         {
             c.native ??= backend.LoadSound(c.clip);
             if (c.native is null) ReportOnce(c.name, "sound clip could not be opened by the device");
-            else v.slot = backend.PlaySound(c.native, vol);
+            else v.slot = backend.PlaySound(c.native, vol, pitch);
         }
         voices.Add(v);
         ClipStarted?.Invoke(c.name, false);
@@ -370,8 +390,8 @@ public static class AudioService
             if (v.remaining > 0) continue;
             if (v.loop)
             {
-                v.remaining += v.clip.clip!.length;
-                if (v.clip.native is { } n && backend is not null) v.slot = backend.PlaySound(n, SoundVolume);
+                v.remaining += v.clip.clip!.length / v.pitch;
+                if (v.clip.native is { } n && backend is not null) v.slot = backend.PlaySound(n, SoundVolume, v.pitch);
                 continue;
             }
             var onEnd = v.onEnd;
@@ -409,6 +429,7 @@ public static class AudioService
         voices.Clear();
         reported.Clear();
         noPoolReported = false;
+        musicHeld = false;
         LoaderPool = null;
         ClipStarted = null;
     }

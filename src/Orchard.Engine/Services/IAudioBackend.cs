@@ -5,7 +5,7 @@ internal interface IAudioBackend
 {
     object? LoadSound(AudioClip clip);
     /// <summary>Start one voice of the sound; returns the voice's slot.</summary>
-    int PlaySound(object sound, float volume);
+    int PlaySound(object sound, float volume, float pitch);
     void StopSound(object sound, int slot);
     bool IsSoundPlaying(object sound, int slot);
     void UnloadSound(object sound);

@@ -52,7 +52,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return set;
     }
 
-    public int PlaySound(object sound, float volume)
+    public int PlaySound(object sound, float volume, float pitch)
     {
         var set = (SoundSet)sound;
         // Overlapping plays (a merge chain) each get a voice; the oldest is reused when all are busy.
@@ -61,6 +61,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (!Raylib.IsSoundPlaying(set.voices[i])) { slot = i; break; }
         if (slot < 0) { slot = set.next; set.next = (set.next + 1) % set.voices.Length; }
         Raylib.SetSoundVolume(set.voices[slot], volume);
+        Raylib.SetSoundPitch(set.voices[slot], pitch);
         Raylib.PlaySound(set.voices[slot]);
         return slot;
     }

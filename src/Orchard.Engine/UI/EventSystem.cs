@@ -101,6 +101,16 @@ public sealed class EventSystem : UIBehaviour
         if (Input.GetMouseButtonUp(0)) Release(data, over);
         HandlePointerExitAndEnter(data, over);
         if (Input.GetMouseButton(0)) Drag(data);
+        Cursor.shape = IsClickable(over) ? CursorShape.Hand : CursorShape.Default;
+    }
+
+    /// <summary>A control under the pointer (a button, a toggle) would take a click now: the hand pointer says so.
+    /// Bare click listeners (pass-through layers, blockers) keep the arrow.</summary>
+    private static bool IsClickable(GameObject? over)
+    {
+        if (over is null || Input.isCaptured) return false;
+        var handler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        return handler?.GetComponent<Selectable>() is { } selectable && selectable.IsInteractable();
     }
 
     private void Press(PointerEventData data, GameObject? over)

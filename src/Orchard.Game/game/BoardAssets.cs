@@ -1,11 +1,14 @@
+using Orchard.Engine.Assets;
+
 /// <summary>
-/// Loads a board overlay template by address and instantiates it without a parent. Completion comes
-/// on the main thread; a template that cannot be found logs one line and shows nothing, and the
-/// callback is then not called.
+/// Loads a board overlay template by address and instantiates it without a parent when it arrives:
+/// from the default asset package once one is set (asynchronously, completing in a later frame), else
+/// straight from the board's own templates. A template that cannot be had logs one line and shows
+/// nothing; the callback is then not called.
 /// </summary>
 public static class BoardAssets
 {
-    /// <summary>The loader: address and completion (with the template, or null when it failed).</summary>
+    /// <summary>Replaces the loader (address, completion with the template or null), for tools and tests.</summary>
     public static Action<string, Action<GameObject?>>? Loader { get; set; }
 
     static BoardAssets() => EngineLoop.Resetting += static () => Loader = null;
@@ -14,7 +17,7 @@ public static class BoardAssets
     {
         void Done(GameObject? template)
         {
-            if (template is null)
+            if (template is null || template.IsDestroyed)
             {
                 Log.Warning($"Board template {address} could not be loaded");
                 return;
@@ -23,7 +26,13 @@ public static class BoardAssets
             loaded?.Invoke(go);
         }
 
-        if (Loader is { } load) load(address, Done);
-        else Done(BoardTemplates.Get(address));
+        if (Loader is { } load) { load(address, Done); return; }
+        if (AssetSystem.DefaultPackage is not null)
+        {
+            var handle = AssetSystem.LoadAssetAsync<GameObject>(address);
+            handle.Completed += h => Done(h.GetAssetObject<GameObject>());
+            return;
+        }
+        Done(BoardTemplates.Get(address));
     }
 }

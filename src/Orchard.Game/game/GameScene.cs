@@ -229,6 +229,12 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         var piece = tapped.GetComponent<ORCHARD_Piece>();
         if (piece is null) return;
         piece.CollectAnim();
+        // The collect animation leaves the largest fruit and the wildcard in place; removed, they must go too.
+        if (piece.gameObject.activeInHierarchy)
+        {
+            poolManager.ReleaseFx(string.Format("Fruit_{0}", (int)piece.ID + 1), position);
+            poolManager.pool.Despawn(piece.transform);
+        }
         pieceSpawner.allPiece.Remove(piece);
         pieceSpawner.SettleSynthesisTargetReward(piece, position);
         SetCurrentPieceOrder(1);

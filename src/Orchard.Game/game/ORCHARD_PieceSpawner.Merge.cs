@@ -16,7 +16,7 @@ public partial class ORCHARD_PieceSpawner
         if (isMerging) return;
         isMerging = true;
         ResolveMerges(0);
-        AudioService.PlaySound(SoundNames.synthesis, false, null, -1f);
+        AudioService.PlaySound(SoundNames.synthesis, false, null, -1f, MergePitch(a.ID + 1));
     }
 
     public void ResolveMerges(int waves)
@@ -56,22 +56,27 @@ public partial class ORCHARD_PieceSpawner
                 SettleSynthesisTargetReward(n, n.transform.position);
                 allPiece.Add(n);
                 GenerateDifferentFruit(n);
+                RaiseMerged(n);
             }
             else if (kind == PieceType.Piece_10)
             {
                 var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
                 allPiece.Add(n);
-                Invoke(() =>
+                RaiseMerged(n);
+                void Announce()
                 {
                     if (onLargestFruitAnim is { } h) h(n);
                     CelebrateLargest(n);
-                }, LargestFruitDelay);
+                }
+                // On the pop-up root when the interface is up; without it (a bare board) on the spawner itself.
+                if (KITE.ORCHARD_RewardUIRoot.Instance is { } root) root.InvokeDelay(LargestFruitDelay, Announce);
+                else Invoke(Announce, LargestFruitDelay);
             }
         }
         // A third piece of a kind found no partner in this wave: it stays on the board, still tracked.
 
         SaveGameLayout();
-        ResolveMerges(wave);
+        ContinueChain(wave);
     }
 
     /// <summary>The largest fruit gets a little party: a ring of bursts around it and a bounce.</summary>
@@ -85,7 +90,13 @@ public partial class ORCHARD_PieceSpawner
             var a = i * MathF.PI * 2f / 5f;
             pools.ReleaseFx("Fruit_11", at + new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0));
         }
-        piece.transform.DOPunchScale(piece.localScale * 0.12f, 0.4f, 6, 0.6f);
+        // The bounce moves the picture, not the body, so the pile does not jolt; reduce motion keeps it still.
+        if (FeelSettings.ReduceMotion) return;
+        var art = piece.transform.Find("Sprite");
+        if (art is null) return;
+        art.DOKill();
+        art.localScale = Vector3.one;
+        art.DOPunchScale(Vector3.one * 0.12f, 0.4f, 6, 0.6f);
     }
 
     private void Collect(ORCHARD_Piece p)

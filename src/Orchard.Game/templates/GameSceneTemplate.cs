@@ -56,6 +56,7 @@ public static class GameSceneTemplate
         var poolManager = root.AddComponent<ORCHARD_PoolManager>();
         var spawner = root.AddComponent<ORCHARD_PieceSpawner>();
         var raycast = root.AddComponent<ORCHARD_Raycast>();
+        root.AddComponent<ORCHARD_MergeFeel>().shakeCamera = cam;
         spawner.pieceStartPos = start.transform;
         spawner.pieceStartPos2 = start2.transform;
         spawner.line = dashLine;

@@ -18,6 +18,35 @@ public sealed class EventDeliveryTests
     }
 
     [Fact]
+    public void The_pointer_shows_a_hand_only_over_something_that_takes_a_click_now()
+    {
+        var host = new HeadlessHost();
+        var canvas = UIFactory.Canvas("Root");
+        var button = UIFactory.Button("Play", canvas.transform, new Vector2(0, 300), new Vector2(300, 120), label: "Play");
+        var label = button.GetComponentInChildren<Text>()!;
+        label.raycastTarget = true; // its label is part of it
+        UIFactory.Image("Panel", canvas.transform, new Vector2(0, -300), new Vector2(300, 120));
+        var onButton = Centre + new Vector2(0, 300);
+
+        CursorShape At(Vector2 p)
+        {
+            host.PointerMove(p);
+            host.Frame();
+            return Cursor.shape;
+        }
+        Assert.Equal(CursorShape.Hand, At(onButton));
+        Assert.Equal(CursorShape.Default, At(Centre + new Vector2(0, -300))); // a picture takes no click
+        Assert.Equal(CursorShape.Default, At(new Vector2(5, 5)));
+        Assert.Equal(CursorShape.Hand, At(onButton + new Vector2(100, 0)));
+        button.interactable = false;
+        Assert.Equal(CursorShape.Default, At(onButton));
+        button.interactable = true;
+        Assert.Equal(CursorShape.Hand, At(onButton));
+        button.gameObject.SetActive(false);
+        Assert.Equal(CursorShape.Default, At(onButton));
+    }
+
+    [Fact]
     public void Tap_delivers_enter_down_up_click_and_moving_away_exits()
     {
         var (host, img) = Scene();

@@ -101,4 +101,18 @@ public sealed class PropTests
         Assert.True(ORCHARD_Raycast.canClick);
         Assert.All(pieces, p => Assert.True(p.transform.position.y < BoardLayout.StartY));
     }
+
+    [Theory]
+    [InlineData(PieceType.Piece_11)]
+    [InlineData(PieceType.Piece_Omnipotent)]
+    public void Removing_a_kind_that_never_merges_still_takes_it_off_the_board(PieceType kind)
+    {
+        using var b = new Board();
+        var p = b.Place(kind, 0, b.FloorTop + 2.2f);
+        b.Host.Seconds(1f);
+        Assert.True(b.Scene.Remove());
+        b.Scene.RemoveAction(p.gameObject);
+        Assert.False(p.gameObject.activeInHierarchy);
+        Assert.DoesNotContain(p, b.Spawner.allPiece);
+    }
 }

@@ -44,6 +44,28 @@ public sealed class ScreenWorld : IDisposable
         Host.Frame();
     }
 
+    public GameScene? Scene { get; private set; }
+
+    /// <summary>Bring up the real board as the start-up does (the first-game guide only when asked).</summary>
+    public GameScene StartBoard(bool guide = false)
+    {
+        if (!guide) PlayerData.Guide_Game = false;
+        var root = EngineObject.Instantiate(BoardTemplates.Build(GameSceneTemplate.Address, null)!);
+        Scene = root.GetComponent<GameScene>()!;
+        Scene.Init();
+        Host.Frame();
+        return Scene;
+    }
+
+    /// <summary>A piece of a kind put on the board at a world point, tracked like a dropped one.</summary>
+    public ORCHARD_Piece Place(PieceType kind, float x, float y)
+    {
+        var go = Scene!.poolManager.Release(kind.ToString(), new Vector3(x, y, 0));
+        var p = go.GetComponent<ORCHARD_Piece>()!;
+        Scene.pieceSpawner.allPiece.Add(p);
+        return p;
+    }
+
     /// <summary>Open the game screen on its root as the start-up does, and let it start.</summary>
     public ORCHARD_GameView OpenGameView()
     {

@@ -1,0 +1,30 @@
+/// <summary>The spawner's word to the merge effects: which piece a merge made, and how high its sound is.</summary>
+public partial class ORCHARD_PieceSpawner
+{
+    private static Action<ORCHARD_Piece>? onMerged;
+
+    /// <summary>A merge made this piece (already on the board, at the merged pair's place).</summary>
+    public static event Action<ORCHARD_Piece> OnMerged
+    {
+        add { EnsureFeelReset(); onMerged += value; }
+        remove => onMerged -= value;
+    }
+
+    private static bool feelResetHooked;
+
+    private static void EnsureFeelReset()
+    {
+        if (feelResetHooked) return;
+        feelResetHooked = true;
+        EngineLoop.Resetting += static () => onMerged = null;
+    }
+
+    private static void RaiseMerged(ORCHARD_Piece made) => onMerged?.Invoke(made);
+
+    /// <summary>Pitch of the merge sound for the kind a merge makes: a semitone higher per kind, so bigger fruits ring brighter.</summary>
+    public static float MergePitch(PieceType made)
+    {
+        var step = Math.Clamp((int)made, (int)PieceType.Piece_2, (int)PieceType.Piece_11) - (int)PieceType.Piece_2;
+        return MathF.Pow(2f, (step - 1) / 12f);
+    }
+}

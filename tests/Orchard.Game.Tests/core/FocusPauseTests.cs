@@ -1,0 +1,59 @@
+using Orchard.Engine;
+using Orchard.Engine.Services;
+using Orchard.Engine.Tweening;
+using Xunit;
+
+public sealed class FocusPauseTests
+{
+    [Fact]
+    public void Losing_focus_stops_game_time_and_the_music_but_not_unscaled_tweens_and_coming_back_resumes_both()
+    {
+        using var s = new StartupScene();
+        Assert.True(s.Host.RunUntil(() => s.Main.isSceneReady && AudioService.IsMusicPlaying, 600));
+        float scaled = 0, unscaled = 0;
+        DOTween.To(() => scaled, v => scaled = v, 10f, 10f).SetEase(Ease.Linear);
+        DOTween.To(() => unscaled, v => unscaled = v, 10f, 10f).SetEase(Ease.Linear).SetUpdate(true);
+        s.Host.Seconds(0.5f);
+        var gameTime = Time.time;
+
+        s.Host.Focus(false);
+        s.Host.Frame();
+        var (scaledAtPause, unscaledAtPause) = (scaled, unscaled);
+        s.Host.Seconds(2f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(AudioService.IsMusicPlaying);
+        Assert.Equal(scaledAtPause, scaled);
+        Assert.Equal(unscaledAtPause + 2f, unscaled, 1);
+        Assert.Equal(gameTime, Time.time, 2);
+        Assert.Equal("bgmMusic", AudioService.CurrentMusic); // held, not stopped
+
+        s.Host.Focus(true);
+        s.Host.Seconds(1f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(AudioService.IsMusicPlaying);
+        Assert.Equal(scaledAtPause + 1f, scaled, 1);
+    }
+
+    [Fact]
+    public void A_time_scale_set_while_away_is_kept_and_music_switched_off_stays_off()
+    {
+        using var s = new StartupScene();
+        Assert.True(s.Host.RunUntil(() => s.Main.isSceneReady && AudioService.IsMusicPlaying, 600));
+        Time.timeScale = 0.5f;
+        s.Host.Focus(false);
+        s.Host.Frame();
+        AudioService.MusicEnabled = false;
+        s.Host.Focus(true);
+        s.Host.Frame();
+        Assert.Equal(0.5f, Time.timeScale); // what it was before the window went away
+        Assert.False(AudioService.IsMusicPlaying);
+
+        // Something else (the ad overlay closing) set the scale while the window was away: it wins.
+        s.Host.Focus(false);
+        s.Host.Frame();
+        Time.timeScale = 1f;
+        s.Host.Focus(true);
+        s.Host.Frame();
+        Assert.Equal(1f, Time.timeScale);
+    }
+}

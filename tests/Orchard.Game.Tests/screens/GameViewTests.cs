@@ -1,0 +1,128 @@
+using Orchard.Engine;
+using Orchard.Engine.UI;
+using Xunit;
+
+public sealed class GameViewTests : IDisposable
+{
+    private readonly ScreenWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private static int VisibleTip(ORCHARD_ComboShow c) => Array.FindIndex(c.Tips, t => t.activeSelf);
+
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(1, -1)]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 3)]
+    [InlineData(6, 4)]
+    [InlineData(20, 4)]
+    public void A_chain_shows_the_tip_for_its_length_from_two_merges_up(int count, int tip)
+    {
+        var combo = world.OpenGameView().comboShow!;
+        Assert.Equal(GameViewTemplate.TipCount, combo.Tips.Length);
+        var before = VisibleTip(combo);
+        world.Sounds.Clear();
+
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, count);
+        world.Host.Frame();
+        world.SettleSounds();
+        if (tip < 0)
+        {
+            Assert.Empty(world.Sounds);
+            Assert.Equal(before, VisibleTip(combo));
+            Assert.Equal("Hidden", combo.animator!.currentStateName);
+            return;
+        }
+        Assert.Equal(new[] { "combo" }, world.Sounds);
+        Assert.Equal(tip, VisibleTip(combo));
+        Assert.Single(combo.Tips, t => t.activeSelf);
+        Assert.Equal("Show", combo.animator!.currentStateName);
+        // The pop-up plays once and hides again.
+        world.Host.Seconds(1.6f);
+        Assert.Equal("Hidden", combo.animator.currentStateName);
+    }
+
+    [Fact]
+    public void Chains_of_three_or_more_start_one_thirty_second_cooldown_that_a_second_chain_does_not_restart()
+    {
+        var scene = world.StartBoard();
+        world.OpenGameView();
+        Assert.True(scene.isComboShow);
+
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, 2);
+        Assert.True(scene.isComboShow);
+
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, 3);
+        Assert.False(scene.isComboShow);
+        world.Host.Seconds(10f);
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, 4);
+        Assert.False(scene.isComboShow);
+        world.Host.Seconds(19.5f);
+        Assert.False(scene.isComboShow);
+        world.Host.Seconds(0.7f);
+        Assert.True(scene.isComboShow); // 30 s after the first, not the second
+    }
+
+    [Fact]
+    public void A_merge_that_sets_off_a_second_one_pops_the_combo_up_on_the_board()
+    {
+        world.StartBoard();
+        var combo = world.OpenGameView().comboShow!;
+        world.Sounds.Clear();
+        var r2 = PieceLooks.RadiusOf(PieceType.Piece_2);
+        var r1 = PieceLooks.RadiusOf(PieceType.Piece_1);
+        world.Place(PieceType.Piece_2, 0, BoardLayout.FloorY + r2);
+        world.Place(PieceType.Piece_1, -0.1f, BoardLayout.FloorY + 2 * r2 + r1 + 0.05f);
+        world.Place(PieceType.Piece_1, 0.1f, BoardLayout.FloorY + 2 * r2 + 3 * r1 + 0.4f);
+        Assert.True(world.Host.RunUntil(() => combo.animator!.currentStateName == "Show", 400));
+        Assert.Equal(0, VisibleTip(combo));
+        world.SettleSounds();
+        Assert.Contains("combo", world.Sounds);
+    }
+
+    [Fact]
+    public void Making_the_target_flies_it_into_the_slot_while_input_waits_then_shows_the_next_target()
+    {
+        world.StartBoard();
+        var view = world.OpenGameView();
+        var target = view.GetComponentInChildren<ORCHARD_TargetFruitView>()!;
+        Assert.Equal(2, PlayerData.TargetFruitType);
+        Assert.Equal("Piece_3", target.targetImage!.sprite!.name);
+        Assert.False(target.flyFruit!.gameObject.activeSelf);
+
+        // Two of the kind below the target meet on the floor and make the target.
+        var r = PieceLooks.RadiusOf(PieceType.Piece_2);
+        world.Place(PieceType.Piece_2, 0, BoardLayout.FloorY + r);
+        world.Place(PieceType.Piece_2, 0.2f, BoardLayout.FloorY + 3 * r + 0.2f);
+        Assert.True(world.Host.RunUntil(() => target.flyFruit.gameObject.activeSelf, 300));
+        var start = Time.time;
+        Assert.False(ORCHARD_Raycast.canClick);
+        Assert.Equal("Piece_3", target.flyFruitImage!.sprite!.name);
+        Assert.Equal(3, PlayerData.TargetFruitType); // advanced once the event was handled
+        Assert.Equal("Piece_3", target.targetImage.sprite!.name); // the slot changes when the fruit lands
+
+        world.Host.RunUntil(() => Time.time - start >= 0.5f);
+        Assert.Equal(1f, target.flyFruit.localScale.x, 1);
+        world.Host.RunUntil(() => Time.time - start >= 1.0f);
+        Assert.Equal(0.35f, target.flyFruit.localScale.x, 1);
+        Assert.False(ORCHARD_Raycast.canClick);
+        world.Host.RunUntil(() => Time.time - start >= 1.45f);
+        Assert.False(ORCHARD_Raycast.canClick);
+        world.Host.RunUntil(() => Time.time - start >= 1.6f);
+        Assert.True(ORCHARD_Raycast.canClick);
+        Assert.Equal("Piece_4", target.targetImage.sprite!.name);
+        Assert.True(Vector3.Distance(target.flyFruit.position, target.targetSlot!.position) < 0.5f);
+    }
+
+    [Fact]
+    public void Only_active_prop_buttons_are_collected_and_started_left_to_right()
+    {
+        var view = world.OpenGameView();
+        Assert.Equal(GameViewTemplate.PropOrder, view.propButtons.Select(b => b.propType));
+        Assert.All(view.propButtons, b => Assert.Equal("1", b.countText!.text));
+        Assert.NotNull(view.topBg);
+        Assert.NotNull(view.settingButton);
+    }
+}
