@@ -115,4 +115,23 @@ public sealed class PropTests
         Assert.False(p.gameObject.activeInHierarchy);
         Assert.DoesNotContain(p, b.Spawner.allPiece);
     }
+
+    [Fact]
+    public void A_wildcard_taken_while_the_released_piece_slides_keeps_hanging()
+    {
+        using var b = new Board();
+        b.Place(PieceType.Piece_3, 2f, b.FloorTop + 1f);
+        b.Host.Seconds(1.2f);
+        var released = b.Spawner.curPiece!;
+        b.Host.Tap(b.Screen(-2f, 0f));
+        b.Host.Seconds(0.05f);
+        Assert.True(b.Scene.Omnipotent());
+        var wild = b.Spawner.curPiece!;
+
+        b.Host.Seconds(0.4f); // past the end of the slide
+        Assert.Same(wild, b.Spawner.curPiece);
+        Assert.False(wild.rigidBody!.simulated);
+        Assert.Equal(BoardLayout.StartY, wild.transform.position.y, 3);
+        Assert.False(released.gameObject.activeInHierarchy);
+    }
 }
