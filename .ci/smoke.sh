@@ -15,7 +15,7 @@ ARGS=(--windowed 540x960 --frames 180 --screenshot "$SHOT" --data-dir "$TMP/data
 if [ -n "${DISPLAY:-}" ]; then
   timeout 120 dotnet "$GAME" "${ARGS[@]}" >"$TMP/out.txt" 2>&1
 elif command -v xvfb-run >/dev/null 2>&1; then
-  timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$GAME" "${ARGS[@]}" >"$TMP/out.txt" 2>&1
+  timeout 120 xvfb-run -a -s "-noreset -screen 0 1280x1024x24" dotnet "$GAME" "${ARGS[@]}" >"$TMP/out.txt" 2>&1
 else
   echo "smoke: no DISPLAY and no xvfb-run"; exit 1
 fi

@@ -129,7 +129,9 @@ public static class GameViewTemplate
         var button = go.AddComponent<ORCHARD_PropButton>();
         button.propType = prop;
         var binder = go.AddComponent<PrefabBinder>();
-        go.AddComponent<TailLook>().glow = Art(art, "Fx_Tail");
+        var tail = go.AddComponent<TailLook>();
+        tail.glow = Art(art, "Fx_Tail");
+        tail.sparkle = Art(art, "Fx_Sparkle");
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = PropController;
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;

@@ -20,19 +20,19 @@ public static class SettingViewTemplate
         binder.Bind("Animator_SettingView", animator);
 
         AddBackdrop("Dim", root.transform, Shade);
-        var card = AddImage("Panel", root.transform, new Vector2(0, 10), new Vector2(860, 1060), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
+        var card = AddImage("Panel", root.transform, new Vector2(0, 30), new Vector2(860, 1000), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
         card.gameObject.AddComponent<CanvasGroup>();
-        Title(card.transform, art, "UI/Settings/Title", "Settings", 530, 560);
+        Title(card.transform, art, "UI/Settings/Title", "Settings", 500, 560);
 
-        binder.Bind("Button_Close", CloseButton(card.transform, art, new Vector2(392, 498)));
+        binder.Bind("Button_Close", CloseButton(card.transform, art, new Vector2(392, 468)));
 
-        binder.Bind("Toggle_Music", Row(card.transform, art, "Toggle_Music", 300, "Icon_Music", new Color(0.45f, 0.75f, 1f, 1f), "UI/Settings/Music", "Music"));
-        binder.Bind("Toggle_SoundEffect", Row(card.transform, art, "Toggle_SoundEffect", 140, "Icon_Sound", new Color(1f, 0.65f, 0.3f, 1f), "UI/Settings/Sound", "Sound effects"));
-        binder.Bind("Toggle_Vibrate", Row(card.transform, art, "Toggle_Vibrate", -20, "Icon_Vibrate", new Color(0.6f, 0.85f, 0.4f, 1f), "UI/Settings/Vibrate", "Vibration"));
+        binder.Bind("Toggle_Music", Row(card.transform, art, "Toggle_Music", 280, "Icon_Music", new Color(0.30f, 0.62f, 0.95f, 1f), "UI/Settings/Music", "Music"));
+        binder.Bind("Toggle_SoundEffect", Row(card.transform, art, "Toggle_SoundEffect", 125, "Icon_Sound", new Color(1f, 0.55f, 0.2f, 1f), "UI/Settings/Sound", "Sound effects"));
+        binder.Bind("Toggle_Vibrate", Row(card.transform, art, "Toggle_Vibrate", -30, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration"));
 
-        AddImage("Divider", card.transform, new Vector2(0, -120), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));
-        binder.Bind("Button_Private", PillButton(card.transform, art, "Button_Private", -230, "UI/Settings/Privacy", "Privacy policy"));
-        binder.Bind("Button_User", PillButton(card.transform, art, "Button_User", -380, "UI/Settings/Agreement", "User agreement"));
+        AddImage("Divider", card.transform, new Vector2(0, -135), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));
+        binder.Bind("Button_Private", PillButton(card.transform, art, "Button_Private", -240, "UI/Settings/Privacy", "Privacy policy"));
+        binder.Bind("Button_User", PillButton(card.transform, art, "Button_User", -385, "UI/Settings/Agreement", "User agreement"));
 
         var (priv, privClose) = TextPanel(root.transform, art, "GameObj_Image_Private", "Button_PrivateClose", "UI/Privacy/Title", "Privacy policy", "UI/Privacy/Body");
         var (user, userClose) = TextPanel(root.transform, art, "GameObj_Image_User", "Button_UserClose", "UI/Agreement/Title", "User agreement", "UI/Agreement/Body");
@@ -56,7 +56,7 @@ public static class SettingViewTemplate
     {
         var row = Rect("Row_" + name, card, new Vector2(0, y), new Vector2(720, 130));
         AddImage("RowBack", row, Vector2.zero, new Vector2(720, 130), Art(art, "UI_Panel"), new Color(0.96f, 0.88f, 0.74f, 1f), cornerScale: 1.2f);
-        var disc = AddImage("IconBack", row, new Vector2(-285, 0), new Vector2(96, 96), Art(art, "UI_Button_Round"), tint);
+        var disc = AddImage("IconBack", row, new Vector2(-285, 0), new Vector2(96, 96), Art(art, "UI_Toggle_Knob"), tint);
         AddImage("Icon", disc.transform, new Vector2(0, 4), new Vector2(58, 58), Art(art, icon));
         AddLabel("Label", row, new Vector2(-60, 0), new Vector2(330, 80), term, fallback, 44, Ink, TextAnchor.MiddleLeft);
 
