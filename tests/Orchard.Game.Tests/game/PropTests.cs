@@ -60,6 +60,13 @@ public sealed class PropTests
         Assert.True(b.Scene.isRemove);
         Assert.NotNull(GameObject.Find("RemoveMask(Clone)"));
         var hanging = b.Spawner.curPiece!;
+        // The overlay says what to do, and its text lets a tap through to the fruit under it.
+        b.Host.Frame();
+        var hint = GameObject.Find("RemoveMask(Clone)")!.GetComponentInChildren<Orchard.Engine.UI.Text>()!;
+        Assert.Equal("Tap a fruit to remove it", hint.text);
+        var corners = new Vector3[4];
+        hint.rectTransform.GetWorldCorners(corners);
+        Assert.False(b.Scene.raycast.IsPointerOverUIObject((corners[0] + corners[2]) * 0.5f));
 
         b.Host.Tap(b.Screen(-3f, 0)); // empty space: nothing happens, still armed
         Assert.True(b.Scene.isRemove);
