@@ -34,7 +34,7 @@ public class ORCHARD_PropButton : MonoBehaviour
         CheckUseable();
         EventCenter.AddListener(EventID.PropHintOn, OnHintStart);
         EventCenter.AddListener(EventID.PropHintOff, OnHintStop);
-        ORCHARD_PieceSpawner.OnGenerateProp += OnPropGenerated;
+        ORCHARD_PieceSpawner.onGenerateProp += OnPropGenerated;
     }
 
     protected override void OnDestroy()
@@ -42,7 +42,7 @@ public class ORCHARD_PropButton : MonoBehaviour
         if (!initialised) return;
         EventCenter.RemoveListener(EventID.PropHintOn, OnHintStart);
         EventCenter.RemoveListener(EventID.PropHintOff, OnHintStop);
-        ORCHARD_PieceSpawner.OnGenerateProp -= OnPropGenerated;
+        ORCHARD_PieceSpawner.onGenerateProp -= OnPropGenerated;
     }
 
     /// <summary>Redraw the badges and the count from storage; true while a use remains.</summary>
