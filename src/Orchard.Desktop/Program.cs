@@ -86,6 +86,7 @@ internal static class Program
             Localization.Initialize(o.Language);
             AudioService.OpenDevice();
             GameBootstrap.CreateFirstScene();
+            if (SmokeDrops.Requested(out var drops)) new GameObject("SmokeDrops").AddComponent<SmokeDrops>().drops = drops;
             ORCHARD_LoadingView.Dismissed += ReportFirstInteractiveFrame;
         });
         AudioService.CloseDevice();
