@@ -103,9 +103,9 @@ public static class SecurePrefs
         int total = 0, unreadable = 0;
         foreach (var k in keys)
         {
-            // Only this class writes the game's store, so every key should carry the prefix.
+            // Plain keys belong to the platform's own services (audio and haptics switches).
+            if (!k.StartsWith(KeyPrefix, StringComparison.Ordinal)) continue;
             total++;
-            if (!k.StartsWith(KeyPrefix, StringComparison.Ordinal)) { unreadable++; continue; }
             try
             {
                 // ECB decrypts a damaged block to noise without failing when the padding block survives.

@@ -215,18 +215,24 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         PlayerData.SetGameLayout(layoutBuffer);
     }
 
+    // Reused: a resting board should make no garbage at all, not even every five seconds.
+    private static readonly WaitForSeconds IdleWait = new(5f);
+    private List<ORCHARD_Piece> idleCandidates = new();
+
     private IEnumerator IdleAnimationTask()
     {
         while (true)
         {
-            yield return new WaitForSeconds(5f);
+            yield return IdleWait;
             PickIdlePieces();
         }
     }
 
     public void PickIdlePieces()
     {
-        var candidates = new List<ORCHARD_Piece>(allPiece);
+        var candidates = idleCandidates;
+        candidates.Clear();
+        foreach (var p in allPiece) candidates.Add(p);
         var n = candidates.Count;
         foreach (var p in idlePieces)
         {
