@@ -140,8 +140,10 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         {
             if (p.transform.position.y > startY)
             {
-                // The pile reaches the drop point: hang nothing until it is free again (see Update).
+                // The pile reaches the drop point: hang nothing until it is free again (see Update). The
+                // line goes dark too, rather than ride down with the piece just dropped.
                 curPiece = null;
+                line.gameObject.SetActive(false);
                 return;
             }
         }
