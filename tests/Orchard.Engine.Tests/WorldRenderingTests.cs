@@ -208,6 +208,39 @@ public sealed class WorldRenderingTests
     }
 
     [Fact]
+    public void A_sliced_sprite_fills_its_size_with_unstretched_borders_that_shrink_when_the_size_is_smaller()
+    {
+        var host = new HeadlessHost();
+        var rec = host.RecordDrawing();
+        var cam = MakeCamera(5, new Vector3(0, 0, -10));
+        cam.backgroundColor = Color.clear;
+        var tex = Tex("t", 100, 100);
+        // Borders left 10, bottom 20, right 30, top 40 texels at 100 texels a unit.
+        var sprite = Sprite.Create(tex, new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f), 100, new Vector4(10, 20, 30, 40));
+        var r = MakeSprite("s", 0, new Vector3(1, 0, 0), sprite);
+        r.drawMode = SpriteDrawMode.Sliced;
+        r.size = new Vector2(4, 2);
+        host.Frame();
+
+        var call = Assert.Single(rec.Calls.ToArray());
+        var v = rec.VerticesOf(call).ToArray();
+        Assert.Equal(16, v.Length);
+        Assert.Equal(54, rec.IndicesOf(call).Length);
+        float X(int i) => (v[i].position.x - 540) / 192f;
+        float Y(int j) => (v[j * 4].position.y - 960) / 192f;
+        Assert.Equal(new[] { -1f, -0.9f, 2.7f, 3f }, new[] { X(0), X(1), X(2), X(3) }.Select(x => MathF.Round(x, 3)));
+        Assert.Equal(new[] { -1f, -0.8f, 0.6f, 1f }, new[] { Y(0), Y(1), Y(2), Y(3) }.Select(y => MathF.Round(y, 3)));
+        Assert.Equal(new Vector2(0.1f, 0.2f), v[5].uv);
+        Assert.Equal(new Vector2(0.7f, 0.6f), v[10].uv);
+
+        // Narrower than its borders (0.1 + 0.3 = 0.4 units): the two borders share the width.
+        r.size = new Vector2(0.2f, 2);
+        host.Frame();
+        v = rec.VerticesOf(rec[0]).ToArray();
+        Assert.Equal(new[] { -0.1f, -0.05f, -0.05f, 0.1f }, new[] { X(0), X(1), X(2), X(3) }.Select(x => MathF.Round(x - 1f, 3)));
+    }
+
+    [Fact]
     public void Line_is_a_strip_of_its_width_and_a_tiled_texture_scrolls_with_the_offset()
     {
         var host = new HeadlessHost();

@@ -1,6 +1,6 @@
 /// <summary>
 /// The dashed aiming line under the hanging piece: its dashes crawl, and it ends on the first piece
-/// below. The world is flat, so the line's forward is its own down (−y) axis.
+/// below, or on the crate's floor. The world is flat, so the line's forward is its own down (−y) axis.
 /// </summary>
 public class ORCHARD_DashLine : MonoBehaviour
 {
@@ -13,6 +13,8 @@ public class ORCHARD_DashLine : MonoBehaviour
     public float maxLength;
     public Vector3[] points = new Vector3[2];
     public Quaternion initialRotation;
+    /// <summary>The line's length in world units, from the last physics step's ray.</summary>
+    public float worldLength = 13f;
 
     private static readonly Vector3 Forward = Vector3.down;
 
@@ -40,10 +42,20 @@ public class ORCHARD_DashLine : MonoBehaviour
         if (mat is not null) mat.mainTextureOffset = new Vector2(x_scoller, 0);
         var p = transform.position;
         var hit = Physics2D.Raycast(new Vector2(p.x, p.y), new Vector2(direction.x, direction.y), maxLength);
-        var length = hit && hit.collider!.gameObject.tag == "Piece" ? hit.distance : maxLength;
-        // The points live in the line's own space, which the hanging piece scales.
-        var scale = Mathf.Max(Mathf.Abs(transform.lossyScale.y), 1e-4f);
-        points[1] = Forward * (length / scale);
+        // A piece ends it; so does the floor, or the line's tail would show under the crate.
+        worldLength = hit && !hit.collider!.isTrigger ? hit.distance : maxLength;
+    }
+
+    // The points live in the line's own space, which the hanging piece scales — and that scale pops in
+    // every frame, between physics steps, so the length is rescaled just before drawing.
+    protected override void LateUpdate()
+    {
+        if (lineRenderer is null) return;
+        var scale = Mathf.Abs(transform.lossyScale.y);
+        var shown = scale > 1e-3f;
+        if (lineRenderer.enabled != shown) lineRenderer.enabled = shown;
+        if (!shown) return;
+        points[1] = Forward * (worldLength / scale);
         lineRenderer.SetPositions(points);
     }
 

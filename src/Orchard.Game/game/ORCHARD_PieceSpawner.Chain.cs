@@ -6,7 +6,7 @@
 public partial class ORCHARD_PieceSpawner
 {
     /// <summary>Seconds a chain waits after a wave for the pieces it made to meet a partner.</summary>
-    public const float ChainWindow = 0.25f;
+    public const float ChainWindow = 0.5f;
 
     private void ContinueChain(int wave)
     {

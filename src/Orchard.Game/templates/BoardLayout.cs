@@ -6,6 +6,8 @@
 public static class BoardLayout
 {
     public const float CameraSize = 9.6f;
+    /// <summary>Width over height of the design screen (1080 × 1920).</summary>
+    public const float DesignAspect = 1080f / 1920f;
     public const float InnerHalfWidth = 4f;
     public const float WallThickness = 0.45f;
     public const float FloorY = -6.4f;

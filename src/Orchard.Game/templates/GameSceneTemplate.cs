@@ -25,6 +25,7 @@ public static class GameSceneTemplate
         cam.orthographicSize = BoardLayout.CameraSize;
         cam.backgroundColor = BoardLayout.Background;
 
+        BuildBackdrop(root.transform, art);
         BuildCrate(root.transform, art);
 
         var start = new GameObject("PieceStartPos", root.transform);
@@ -76,6 +77,19 @@ public static class GameSceneTemplate
         return root;
     }
 
+    /// <summary>The orchard picture behind the board, filling the camera's view.</summary>
+    private static void BuildBackdrop(Transform root, Func<string, Sprite?>? art)
+    {
+        if (art?.Invoke("UI_Background") is not { } picture) return; // the camera's clear colour stands in
+        var go = new GameObject("Backdrop", root);
+        var height = BoardLayout.CameraSize * 2f;
+        var width = height * BoardLayout.DesignAspect;
+        go.transform.localScale = new Vector3(width / picture.bounds.x, height / picture.bounds.y, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = picture;
+        sr.sortingOrder = -100;
+    }
+
     private static void BuildCrate(Transform root, Func<string, Sprite?>? art)
     {
         var crate = new GameObject("Container", root);
@@ -98,7 +112,36 @@ public static class GameSceneTemplate
             box.size = new Vector2(1f, (height + extra) / height);
             box.offset = new Vector2(0f, extra * 0.5f / height);
         }
+        if (art?.Invoke("Board_Crate") is { } crateArt) DressCrate(crate.transform, crateArt, left, right);
     }
+
+    /// <summary>
+    /// The baked wooden crate drawn over the plain blocks: its planks as thick as the floor, its inner
+    /// edges on the walls' inner faces.
+    /// </summary>
+    private static void DressCrate(Transform crate, Sprite crateArt, GameObject left, GameObject right)
+    {
+        var floor = crate.Find("Floor")!.gameObject;
+        foreach (var plain in new[] { floor, left, right }) plain.GetComponent<SpriteRenderer>()!.enabled = false;
+
+        // One plank (the sprite's wall or floor width, in texels) is a floor's thickness.
+        var plank = BoardLayout.FloorThickness;
+        var ppu = BakedPlankTexels / plank;
+        var sprite = Sprite.Create(crateArt.texture, crateArt.rect, new Vector2(0.5f, 0f), ppu, crateArt.border, "Board_Crate");
+        var w = BoardLayout.InnerHalfWidth;
+        var bottom = BoardLayout.FloorY - plank;
+
+        var frame = new GameObject("Frame", crate);
+        frame.transform.localPosition = new Vector3(0, bottom, 0);
+        var sr = frame.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.drawMode = SpriteDrawMode.Sliced;
+        sr.size = new Vector2((w + plank) * 2f, BoardLayout.WallTopY - bottom);
+        sr.sortingOrder = 3;
+    }
+
+    /// <summary>Width of a plank in the baked crate picture, in texels.</summary>
+    private const float BakedPlankTexels = 44f;
 
     private static GameObject Block(Transform parent, string name, Vector2 centre, Vector2 size, Color colour, int order, Func<string, Sprite?>? art, bool collide)
     {

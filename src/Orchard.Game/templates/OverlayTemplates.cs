@@ -1,15 +1,22 @@
 /// <summary>
 /// The board parts of the prop overlays "RemoveMask" and "OmnipotentMask" and of the first-game
-/// "GuideMask": a dimmed board with a hint drawn in the world.
+/// "GuideMask": a dimmed board with a hint drawn in the world, and for the props a line that says what to do.
 /// </summary>
 public static class OverlayTemplates
 {
+    public const string RemoveHintTerm = "UI/Game/TapToRemove";
+    public const string WildcardHintTerm = "UI/Game/WildcardHint";
+
+    /// <summary>Below every view root, above the board (as the first-game guide).</summary>
+    public const int HintSortingOrder = -10;
+
     public static GameObject BuildRemoveMask(Func<string, Sprite?>? art = null)
     {
         var root = GameObject.CreateTemplate("RemoveMask");
         Dim(root.transform, art, 0.45f);
         var hint = Hint(root.transform, art, "Ring", new Color(1f, 0.45f, 0.35f, 0.95f), new Vector2(0, BoardLayout.StartY + 1.6f), 1.1f);
         hint.AddComponent<MarkPulse>().baseScale = 1.1f;
+        HintText(root.transform, art, RemoveHintTerm, "Tap a fruit to remove it", 250f);
         var mask = root.AddComponent<ORCHARD_RemoveMask>();
         mask.parent = root;
         return root;
@@ -20,6 +27,8 @@ public static class OverlayTemplates
         var root = GameObject.CreateTemplate("OmnipotentMask");
         Dim(root.transform, art, 0.35f);
         Hint(root.transform, art, "Piece_Omnipotent", Color.white, new Vector2(0, 0), 3.2f);
+        // Under the big wildcard, clear of the remove hint should both be up.
+        HintText(root.transform, art, WildcardHintTerm, "Your fruit is now a wildcard: it becomes the first fruit it touches", -270f);
         var mask = root.AddComponent<ORCHARD_OmnipotentMask>();
         mask.parent = root;
         return root;
@@ -55,5 +64,22 @@ public static class OverlayTemplates
         sr.color = colour;
         sr.sortingOrder = 8;
         return go;
+    }
+
+    /// <summary>
+    /// The overlay's line of text on a dark strip, on a canvas of its own that goes with the overlay. It takes
+    /// no touches, so the tap on a fruit under it still reaches the board.
+    /// </summary>
+    private static Text HintText(Transform parent, Func<string, Sprite?>? art, string term, string fallback, float y)
+    {
+        var rt = new RectTransform();
+        var go = new GameObject("HintCanvas", rt, parent);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = HintSortingOrder;
+        go.AddComponent<CanvasScaler>();
+        var panel = ScreenKit.Art(art, "UI_Panel_Dark");
+        var back = ScreenKit.AddImage("HintBack", go.transform, new Vector2(0, y), new Vector2(900, 150), panel,
+            panel is null ? new Color(0.12f, 0.10f, 0.09f, 0.85f) : null, cornerScale: 1.2f);
+        return ScreenKit.AddLabel("Hint", back.transform, new Vector2(0, 2), new Vector2(840, 130), term, fallback, 44, Color.white);
     }
 }

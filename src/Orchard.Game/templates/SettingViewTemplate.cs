@@ -1,7 +1,7 @@
 using static ScreenKit;
 
 /// <summary>
-/// Builds the "SettingView" template: a shaded backdrop, the settings card with its three switches and
+/// Builds the "SettingView" template: a shaded backdrop, the settings card with its four switches and
 /// two text buttons, and the privacy and user-agreement panels. Its animator pops the card in and,
 /// on "close", pops it out and then closes the view.
 /// </summary>
@@ -20,19 +20,20 @@ public static class SettingViewTemplate
         binder.Bind("Animator_SettingView", animator);
 
         AddBackdrop("Dim", root.transform, Shade);
-        var card = AddImage("Panel", root.transform, new Vector2(0, 30), new Vector2(860, 1000), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
+        var card = AddImage("Panel", root.transform, new Vector2(0, 10), new Vector2(860, 1060), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
         card.gameObject.AddComponent<CanvasGroup>();
-        Title(card.transform, art, "UI/Settings/Title", "Settings", 500, 560);
+        Title(card.transform, art, "UI/Settings/Title", "Settings", 530, 560);
 
-        binder.Bind("Button_Close", CloseButton(card.transform, art, new Vector2(392, 468)));
+        binder.Bind("Button_Close", CloseButton(card.transform, art, new Vector2(392, 498)));
 
-        binder.Bind("Toggle_Music", Row(card.transform, art, "Toggle_Music", 280, "Icon_Music", new Color(0.30f, 0.62f, 0.95f, 1f), "UI/Settings/Music", "Music"));
-        binder.Bind("Toggle_SoundEffect", Row(card.transform, art, "Toggle_SoundEffect", 125, "Icon_Sound", new Color(1f, 0.55f, 0.2f, 1f), "UI/Settings/Sound", "Sound effects"));
-        binder.Bind("Toggle_Vibrate", Row(card.transform, art, "Toggle_Vibrate", -30, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration"));
+        binder.Bind("Toggle_Music", Row(card.transform, art, "Toggle_Music", 330, "Icon_Music", new Color(0.30f, 0.62f, 0.95f, 1f), "UI/Settings/Music", "Music"));
+        binder.Bind("Toggle_SoundEffect", Row(card.transform, art, "Toggle_SoundEffect", 190, "Icon_Sound", new Color(1f, 0.55f, 0.2f, 1f), "UI/Settings/Sound", "Sound effects"));
+        binder.Bind("Toggle_Vibrate", Row(card.transform, art, "Toggle_Vibrate", 50, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration"));
+        binder.Bind("Toggle_ReduceMotion", Row(card.transform, art, "Toggle_ReduceMotion", -90, "Fx_Sparkle", new Color(0.62f, 0.42f, 0.85f, 1f), "UI/Settings/ReduceMotion", "Reduce motion"));
 
-        AddImage("Divider", card.transform, new Vector2(0, -135), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));
-        binder.Bind("Button_Private", PillButton(card.transform, art, "Button_Private", -240, "UI/Settings/Privacy", "Privacy policy"));
-        binder.Bind("Button_User", PillButton(card.transform, art, "Button_User", -385, "UI/Settings/Agreement", "User agreement"));
+        AddImage("Divider", card.transform, new Vector2(0, -178), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));
+        binder.Bind("Button_Private", PillButton(card.transform, art, "Button_Private", -275, "UI/Settings/Privacy", "Privacy policy"));
+        binder.Bind("Button_User", PillButton(card.transform, art, "Button_User", -412, "UI/Settings/Agreement", "User agreement"));
 
         var (priv, privClose) = TextPanel(root.transform, art, "GameObj_Image_Private", "Button_PrivateClose", "UI/Privacy/Title", "Privacy policy", "UI/Privacy/Body");
         var (user, userClose) = TextPanel(root.transform, art, "GameObj_Image_User", "Button_UserClose", "UI/Agreement/Title", "User agreement", "UI/Agreement/Body");

@@ -120,19 +120,29 @@ public sealed class DropTests
     }
 
     [Fact]
-    public void The_aiming_line_ends_on_the_first_piece_below_or_runs_its_full_length()
+    public void The_aiming_line_ends_on_the_first_piece_below_or_on_the_floor()
     {
         using var b = new Board();
         b.Host.Seconds(0.2f);
         var line = b.Spawner.line;
         Assert.Same(b.Spawner.curPiece!.transform, line.transform.parent);
         float WorldLength() => Vector3.Distance(line.transform.TransformPoint(line.points[0]), line.transform.TransformPoint(line.points[1]));
-        Assert.Equal(13f, WorldLength(), 2);
+        Assert.Equal(BoardLayout.StartY - b.FloorTop, WorldLength(), 2);
 
         var below = b.Place(PieceType.Piece_5, 0, b.FloorTop + Board.R(PieceType.Piece_5));
         b.Host.Seconds(0.5f);
         var top = below.transform.position.y + Board.R(PieceType.Piece_5);
         Assert.Equal(BoardLayout.StartY - top, WorldLength(), 1);
+
+        // While the next piece pops in (its scale changing between physics steps) the line keeps its length.
+        b.Host.Tap(b.Screen(-2f, 0f));
+        var longest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            b.Host.Frame();
+            if (line.GetComponent<LineRenderer>()!.enabled) longest = Mathf.Max(longest, WorldLength());
+        }
+        Assert.InRange(longest, 11f, BoardLayout.StartY - b.FloorTop + 0.01f);
     }
 
     [Fact]

@@ -164,7 +164,7 @@ public sealed class MergeTests
     {
         using var b = new Board();
         var props = new List<int>();
-        ORCHARD_PieceSpawner.OnGenerateProp += (_, k) => props.Add(k);
+        ORCHARD_PieceSpawner.onGenerateProp += (_, k) => props.Add(k);
         var before = Enum.GetValues<PropType>().Sum(p => PlayerData.GetPropCount(p));
         var a = b.Place(PieceType.Piece_8, -2f, 0, simulated: false);
         a.GetComponent<ORCHARD_DifferentFruit>()!.Generate();
