@@ -32,7 +32,7 @@ internal sealed class BoardRun
         return new BoardRun(host, scene);
     }
 
-    /// <summary>Pieces that left the crate: below the floor, beyond a wall, or far above the drop point.</summary>
+    /// <summary>Pieces that left the crate: below the floor, beyond a wall, or above the walls' reach.</summary>
     public int EscapedPieces()
     {
         var n = 0;
@@ -46,7 +46,7 @@ internal sealed class BoardRun
         var pos = p.transform.position;
         if (!float.IsFinite(pos.x) || !float.IsFinite(pos.y)) return true;
         var r = p.transform.lossyScale.x * 0.5f;
-        return pos.y < BoardLayout.FloorY - 0.25f || Math.Abs(pos.x) > BoardLayout.InnerHalfWidth - r + 0.25f || pos.y > BoardLayout.StartY + 12f;
+        return pos.y < BoardLayout.FloorY - 0.25f || Math.Abs(pos.x) > BoardLayout.InnerHalfWidth - r + 0.25f || pos.y > BoardLayout.GuardTopY;
     }
 
     public int ActivePieces()

@@ -32,7 +32,7 @@ internal static class FrameBench
 
         s.Add("pieces_saved", Pieces, "", "restored from the saved board");
         s.Add("pieces_after_first_frame", board.Start);
-        s.Add("settling_frames", board.SettlingFrames, "", "until three seconds pass with no merge");
+        s.Add("settling_frames", board.SettlingFrames, "", "until every body sleeps, three seconds after the last merge");
         s.Add("pieces_measured", board.Measured, "", "on the board once it has settled");
         s.Add("merges_settling", board.Merges);
         s.Add("merges_measured", board.MergesMeasured, "", "during the measured frames");
@@ -119,7 +119,7 @@ internal static class FrameBench
             var quietSince = 0;
             var lastMerges = PlayerData.FruitCollideNumber;
             var n = 0;
-            for (; n < settle + 3000 && (n < settle || n - quietSince < 150); n++)
+            for (; n < settle + 3000 && (n < settle || n - quietSince < 150 || AnyAwake(run)); n++)
             {
                 var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
@@ -157,6 +157,13 @@ internal static class FrameBench
             PlayerPrefs.Close();
             BenchData.Delete(dir);
         }
+    }
+
+    private static bool AnyAwake(BoardRun run)
+    {
+        foreach (var p in run.Spawner.allPiece)
+            if (p.rigidBody is { } rb && rb.simulated && rb.IsAwake()) return true;
+        return false;
     }
 
     /// <summary>Alternate one game frame and one plain step, so both see the same machine state.</summary>

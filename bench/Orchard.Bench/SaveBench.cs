@@ -5,7 +5,8 @@ using Orchard.Engine.Services;
 namespace Orchard.Bench;
 
 /// <summary>
-/// Saving a 60-piece board: the call (serialise, encrypt, store in memory) and the file flush
+/// Saving a board of 60 pieces through the spawner's SaveGameLayout: the call (records, JSON,
+/// encryption, the in-memory store) and the file flush
 /// (write, fsync, rename) apart, since the store coalesces flushes; then reading the board back from
 /// memory and from a cold start on the file.
 /// </summary>
@@ -23,13 +24,19 @@ internal static class SaveBench
         var dir = BenchData.NewFolder("save");
         try
         {
-            BenchData.Start(dir);
-            Log.Enabled = false;
+            // The real board with 60 pieces on it, saved by the spawner itself.
+            var run = BoardRun.Start(dir, null, 1f / 60f);
             var rng = new System.Random(options.Seed);
-            var layout = BenchData.RandomLayout(rng, Pieces);
+            foreach (var item in BenchData.RandomLayout(rng, Pieces - 1))
+            {
+                var go = run.Scene.poolManager.Release(((PieceType)item.type).ToString(), item.pos);
+                run.Spawner.allPiece.Add(go.GetComponent<ORCHARD_Piece>()!);
+            }
+            var pieces = new List<ORCHARD_Piece>(run.Spawner.allPiece);
+            if (pieces.Count != Pieces) throw new InvalidOperationException($"{pieces.Count} pieces on the board, wanted {Pieces}");
 
             // Warm the JIT and the cipher.
-            for (var i = 0; i < 200; i++) PlayerData.SetGameLayout(layout);
+            for (var i = 0; i < 200; i++) run.Spawner.SaveGameLayout();
             PlayerPrefs.Save();
 
             var callMs = new List<double>(calls);
@@ -37,9 +44,10 @@ internal static class SaveBench
             for (var i = 0; i < calls; i++)
             {
                 // A piece moves between saves, as on a live board.
-                layout[i % Pieces].pos.x = (float)(rng.NextDouble() * 7 - 3.5);
+                var t = pieces[i % Pieces].transform;
+                t.position = new Vector3((float)(rng.NextDouble() * 7 - 3.5), t.position.y, 0);
                 var t0 = Stopwatch.GetTimestamp();
-                PlayerData.SetGameLayout(layout);
+                run.Spawner.SaveGameLayout();
                 callMs.Add(Stats.Milliseconds(Stopwatch.GetTimestamp() - t0));
             }
             var allocPerCall = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)calls;
@@ -47,8 +55,9 @@ internal static class SaveBench
             var flushMs = new List<double>(flushes);
             for (var i = 0; i < flushes; i++)
             {
-                layout[i % Pieces].pos.y = (float)(rng.NextDouble() * 8 - 4.5);
-                PlayerData.SetGameLayout(layout);
+                var t = pieces[i % Pieces].transform;
+                t.position = new Vector3(t.position.x, (float)(rng.NextDouble() * 8 - 4.5), 0);
+                run.Spawner.SaveGameLayout();
                 var t0 = Stopwatch.GetTimestamp();
                 PlayerPrefs.Save();
                 flushMs.Add(Stats.Milliseconds(Stopwatch.GetTimestamp() - t0));
@@ -77,7 +86,7 @@ internal static class SaveBench
             }
 
             s.Add("pieces", Pieces);
-            s.Target("save_ms_median", Stats.Median(callMs), 0.5, "ms", "the call: JSON, encryption, in-memory store");
+            s.Target("save_ms_median", Stats.Median(callMs), 0.5, "ms", "SaveGameLayout: records, JSON, encryption, in-memory store");
             s.Add("save_ms_p99", Stats.Percentile(callMs, 99), "ms");
             s.Add("save_alloc_bytes", Math.Round(allocPerCall), "B", "per call");
             s.Add("flush_ms_median", Stats.Median(flushMs), "ms", "file write + fsync + rename, coalesced to <= 4/s");

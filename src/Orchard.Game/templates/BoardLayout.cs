@@ -13,8 +13,10 @@ public static class BoardLayout
     public const float FloorY = -6.4f;
     public const float FloorThickness = 0.6f;
     public const float WallTopY = 4.1f;
-    /// <summary>How high the walls reach for the pieces (above the screen's top edge).</summary>
-    public const float GuardTopY = 14f;
+    /// <summary>How high the walls reach for the pieces (above the screen's top edge, and above a pile a shuffle lifted by ten).</summary>
+    public const float GuardTopY = 24f;
+    /// <summary>How much thicker the walls and the floor are to the pieces than drawn, away from the inside.</summary>
+    public const float GuardThickness = 3f;
     /// <summary>Where each new piece hangs; a settled piece whose centre reaches 0.1 above it overflows the board.</summary>
     public const float StartY = 5.2f;
     /// <summary>The warning height: the red line shows while the pile's top centre is at or above it.</summary>

@@ -99,19 +99,27 @@ public static class GameSceneTemplate
         var height = BoardLayout.WallTopY - floorTop;
 
         Block(crate.transform, "Back", new Vector2(0, floorTop + height * 0.5f), new Vector2(w * 2f, height), BoardLayout.CrateBack, -20, art, collide: false);
-        Block(crate.transform, "Floor", new Vector2(0, floorTop - BoardLayout.FloorThickness * 0.5f),
+        var floor = Block(crate.transform, "Floor", new Vector2(0, floorTop - BoardLayout.FloorThickness * 0.5f),
             new Vector2(w * 2f + t * 2f, BoardLayout.FloorThickness), BoardLayout.Wood, 3, art, collide: true);
         var left = Block(crate.transform, "WallLeft", new Vector2(-w - t * 0.5f, floorTop + height * 0.5f), new Vector2(t, height), BoardLayout.WoodDark, 3, art, collide: true);
         var right = Block(crate.transform, "WallRight", new Vector2(w + t * 0.5f, floorTop + height * 0.5f), new Vector2(t, height), BoardLayout.WoodDark, 3, art, collide: true);
         // The walls stop at the rim to the eye but reach well above the screen to the pieces, so a
         // piece shoved over the rim by a crowded pile falls back in instead of out of the game.
+        // They are also far thicker to the pieces than they look, outwards (and the floor downwards): a
+        // shuffle hands big pieces the places of small ones, and a piece shoved deeper than a thin wall
+        // was pushed out through it and fell for ever.
+        var g = BoardLayout.GuardThickness;
         foreach (var wall in new[] { left, right })
         {
             var box = wall.GetComponent<BoxCollider2D>()!;
             var extra = BoardLayout.GuardTopY - BoardLayout.WallTopY;
-            box.size = new Vector2(1f, (height + extra) / height);
-            box.offset = new Vector2(0f, extra * 0.5f / height);
+            var outward = wall == left ? -1f : 1f;
+            box.size = new Vector2((t + g) / t, (height + extra) / height);
+            box.offset = new Vector2(outward * g * 0.5f / t, extra * 0.5f / height);
         }
+        var floorBox = floor.GetComponent<BoxCollider2D>()!;
+        floorBox.size = new Vector2((w * 2f + t * 2f + 2f * g) / (w * 2f + t * 2f), (BoardLayout.FloorThickness + g) / BoardLayout.FloorThickness);
+        floorBox.offset = new Vector2(0f, -g * 0.5f / BoardLayout.FloorThickness);
         if (art?.Invoke("Board_Crate") is { } crateArt) DressCrate(crate.transform, crateArt, left, right);
     }
 
