@@ -184,8 +184,9 @@ public sealed class Rigidbody2D : MonoBehaviour
     {
         from = to = default;
         turnDegrees = 0;
+        // A body at rest (most of a settled pile) is drawn where it is without reading its transform.
+        if (previousPosition.x == currentPosition.x && previousPosition.y == currentPosition.y && previousRotation == currentRotation) return false;
         if (!CanInterpolate()) return false;
-        if (previousPosition == currentPosition && previousRotation == currentRotation) return false;
         from = transform.position;
         to = Vector2.LerpUnclamped(previousPosition, currentPosition, Time.fixedAlpha);
         turnDegrees = (Mathf.Repeat(currentRotation - previousRotation + 180f, 360f) - 180f) * (Time.fixedAlpha - 1f);
