@@ -103,7 +103,8 @@ public static class SecurePrefs
         int total = 0, unreadable = 0;
         foreach (var k in keys)
         {
-            // Only this class writes the game's store, so every key should carry the prefix.
+            // Besides the services' own plain switches, only this class writes the store, so every key should carry the prefix.
+            if (ServiceSettings.Keys.Contains(k)) continue;
             total++;
             if (!k.StartsWith(KeyPrefix, StringComparison.Ordinal)) { unreadable++; continue; }
             try

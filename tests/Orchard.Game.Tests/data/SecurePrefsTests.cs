@@ -191,6 +191,21 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
+    public void The_services_plain_switches_beside_the_entries_are_not_reported_as_unreadable()
+    {
+        using var data = new GameDataFolder();
+        SecurePrefs.SetInt("a", 1);
+        AudioService.MusicEnabled = false;
+        HapticsService.Active = true;
+        PlayerPrefs.Save();
+        data.Restart();
+        data.Lines.Clear();
+        Assert.Equal(1, SecurePrefs.GetInt("a", 0));
+        Assert.False(AudioService.MusicEnabled);
+        Assert.Empty(data.Lines);
+    }
+
+    [Fact]
     public void A_key_text_of_the_wrong_length_falls_back_to_the_built_in_one_without_showing_it()
     {
         using var data = new GameDataFolder();
