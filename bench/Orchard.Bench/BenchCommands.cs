@@ -12,7 +12,7 @@ internal static class BenchCommands
             case "crash": CrashTrials.Report(options, s); break;
             case "frame": FrameBench.Run(options, s); break;
             case "soak": SoakBench.Report(options, s); break;
-            case "startup": s.Skip("needs the start-up sequence and the bundles, not on this branch yet"); break;
+            case "startup": StartupBench.Run(options, s); break;
             default: throw new ArgumentException($"unknown sub-command '{name}'");
         }
     }

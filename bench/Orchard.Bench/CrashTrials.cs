@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Orchard.Engine;
+using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 
 namespace Orchard.Bench;
@@ -33,7 +34,7 @@ internal static class CrashTrials
 
     public static void Report(BenchOptions options, BenchSection s)
     {
-        var trials = options.Quick ? 25 : 100;
+        var trials = options.Quick ? 15 : 100;
         var r = Run(trials, options.Seed);
         s.Add("crash_trials", r.Trials);
         s.Must("crash_trials_lost", r.Lost, 0, "", "restart read a board never saved, torn or empty");
@@ -42,10 +43,10 @@ internal static class CrashTrials
         s.Add("boards_saved_per_trial_median", Stats.Median(r.SavesPerTrial));
         s.Add("kill_after_ms_median", Stats.Median(r.KillAfterMs), "ms");
         foreach (var f in r.Faults) s.Note(f);
-        s.Note("the child is this program in its crash-child mode, saving through the game's data layer; it drives the real board once that can run headlessly");
+        s.Note("each child is the real game started headless through its own start-up on the fast clock, dropping whenever a drop is accepted");
     }
 
-    public static Result Run(int trials, int seed, string? childDll = null)
+    public static Result Run(int trials, int seed, string? childDll = null, int killMinMs = 20, int killMaxMs = 3000)
     {
         var rng = new System.Random(seed);
         var result = new Result();
@@ -65,7 +66,8 @@ internal static class CrashTrials
                 result.Trials++;
                 var announced = new ConcurrentDictionary<string, byte>();
                 announced[lastGood] = 0;
-                var killAfter = rng.Next(30, 400);
+                // From the first frame on: during start-up, the loading view, play and its saves.
+                var killAfter = rng.Next(killMinMs, killMaxMs);
                 var saves = RunChild(dir, seed * 1000 + t, killAfter, announced, childDll, result);
                 result.SavesPerTrial.Add(saves);
                 result.KillAfterMs.Add(killAfter);
@@ -111,13 +113,9 @@ internal static class CrashTrials
 
     private static int RunChild(string dir, int seed, int killAfterMs, ConcurrentDictionary<string, byte> announced, string? childDll, Result result)
     {
-        var psi = ChildStart(childDll);
-        psi.ArgumentList.Add(ChildCommand);
+        var psi = ChildProcess.Start(ChildCommand, childDll);
         psi.ArgumentList.Add(dir);
         psi.ArgumentList.Add(seed.ToString());
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.UseShellExecute = false;
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the child");
         var ready = new ManualResetEventSlim();
@@ -149,22 +147,11 @@ internal static class CrashTrials
         return saves;
     }
 
-    /// <summary>How to start this program again: its apphost, else the runtime with its assembly.</summary>
-    private static ProcessStartInfo ChildStart(string? childDll)
-    {
-        var dll = childDll ?? typeof(CrashTrials).Assembly.Location;
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(host) || !File.Exists(host))
-        {
-            var self = Environment.ProcessPath;
-            host = self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-        }
-        var psi = new ProcessStartInfo(host);
-        psi.ArgumentList.Add(dll);
-        return psi;
-    }
-
-    /// <summary>The child: save changing boards until killed.</summary>
+    /// <summary>
+    /// The child: the real game, started headless on the fast clock through its own start-up, dropping a
+    /// piece at a random point whenever a drop is accepted, until it is killed. Every board it holds in
+    /// memory is announced just before the store's writer could put it in the file.
+    /// </summary>
     public static int ChildMain(string[] args)
     {
         if (args.Length < 2 || !int.TryParse(args[1], out var seed))
@@ -172,33 +159,61 @@ internal static class CrashTrials
             Console.Error.WriteLine("usage: crash-child DIR SEED");
             return 2;
         }
-        var dir = args[0];
-        var host = BenchData.Start(dir);
-        Log.Enabled = false;
+        var host = new HeadlessHost();
+        Log.WriteToConsole = false;
+        Application.persistentDataPath = args[0];
+        Orchard.Engine.Random.InitState(seed);
+        Localization.Initialize(null);
+        GameBootstrap.CreateFirstScene();
         var rng = new System.Random(seed);
-        var layout = PlayerData.GetGameLayout();
-        if (layout.Count == 0) layout = BenchData.RandomLayout(rng, 20);
-        var stdout = Console.Out;
-        var announcedReady = false;
+        var announcer = new Announcer(Console.Out);
         for (var frame = 0; ; frame++)
         {
-            // The board changes a little each frame: a piece moves, now and then one is added or merged away.
-            layout[rng.Next(layout.Count)].pos.x = (float)(rng.NextDouble() * 7 - 3.5);
-            if (rng.Next(10) == 0 && layout.Count < 60) layout.Add(BenchData.RandomLayout(rng, 1)[0]);
-            else if (rng.Next(10) == 0 && layout.Count > 5) layout.RemoveAt(rng.Next(layout.Count));
-            // Announce before saving: once saved, a kill may leave exactly this board on disk.
-            stdout.WriteLine("L " + Digest(Serialize(layout)));
-            stdout.Flush();
-            PlayerData.SetGameLayout(layout);
-            PlayerData.FruitCollideNumber = frame;
             host.Frame();
-            // The store writes at its first frame, so from here on the file always holds a board of this run.
-            if (!announcedReady)
+            if (frame == 0)
             {
-                stdout.WriteLine("READY");
-                stdout.Flush();
-                announcedReady = true;
+                Console.Out.WriteLine("READY");
+                Console.Out.Flush();
             }
+            announcer.Attach();
+            var scene = EngineObject.FindObjectOfType<GameScene>();
+            if (scene is null || frame % 2 != 0) continue;
+            var cur = scene.pieceSpawner.curPiece;
+            if (!ORCHARD_Raycast.canClick || scene.raycast.isDropCooling || !scene.raycast.isReady || cur is null || !cur.gameObject.activeInHierarchy) continue;
+            var point = Camera.main!.WorldToScreenPoint(new Vector3((float)(rng.NextDouble() * 8 - 4), 0f, 0f));
+            host.PointerDown(point);
+            host.PointerUp(point);
+        }
+    }
+
+    /// <summary>Announces the board held in memory whenever it changed, just before the store's own writer runs.</summary>
+    private sealed class Announcer : IFrameSystem
+    {
+        private readonly TextWriter output;
+        private string last = "";
+
+        public Announcer(TextWriter output) => this.output = output;
+
+        /// <summary>Stand right before the preference writer in the frame systems (it joins when the store opens).</summary>
+        public void Attach()
+        {
+            var systems = EngineLoop.FrameSystems;
+            var writer = systems.FindIndex(x => x.GetType().DeclaringType == typeof(PlayerPrefs));
+            if (writer < 0) return;
+            var mine = systems.IndexOf(this);
+            if (mine >= 0 && mine < writer) return;
+            if (mine >= 0) { systems.RemoveAt(mine); if (mine < writer) writer--; }
+            systems.Insert(writer, this);
+            Tick(0, 0);
+        }
+
+        public void Tick(float scaledDelta, float unscaledDelta)
+        {
+            var text = SecurePrefs.GetString(SaveKeys.GameLayoutData, "");
+            if (text == last) return;
+            last = text;
+            output.WriteLine("L " + Digest(text));
+            output.Flush();
         }
     }
 

@@ -5,6 +5,7 @@ using Orchard.Engine;
 using Orchard.Engine.Services;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector3 = Orchard.Engine.Vector3;
+using Vector2 = Orchard.Engine.Vector2;
 
 namespace Orchard.Bench;
 
@@ -26,40 +27,57 @@ internal static class FrameBench
         var layout = Layout(options.Seed);
 
         // Warm the JIT on both paths first.
-        Measure(layout, 120, 60, out _, out _);
-        var (game, plain) = Measure(layout, settle, frames, out var board, out var settling);
+        Measure(layout, 120, 60, out _, out _, out _, out _);
+        Measure(layout, settle, frames, out var board, out var settling, out var rest, out var stirred);
 
-        var frameMedian = Stats.Median(game.Ms);
-        var physicsMedian = Stats.Median(plain.Ms);
         s.Add("pieces_saved", Pieces, "", "restored from the saved board");
         s.Add("pieces_after_first_frame", board.Start);
-        s.Add("pieces_measured", board.Measured, "", $"on the board after {settle} frames of settling and merging");
-        s.Add("merges", board.Merges);
-        s.Add("frames", frames);
-        s.Add("frame_ms_median", frameMedian, "ms");
+        s.Add("settling_frames", board.SettlingFrames, "", "until three seconds pass with no merge");
+        s.Add("pieces_measured", board.Measured, "", "on the board once it has settled");
+        s.Add("merges_settling", board.Merges);
+        s.Add("merges_measured", board.MergesMeasured, "", "during the measured frames");
+        s.Add("frames", frames, "", "half at rest, half stirred");
+        // The stirred half is the one under load: every piece is thrown up and sideways, the same in both worlds, every 100 frames.
+        var (game, plain) = stirred;
+        var frameMedian = Stats.Median(game.Ms);
+        var physicsMedian = Stats.Median(plain.Ms);
+        s.Add("frame_ms_median", frameMedian, "ms", "stirred board");
         s.Add("frame_ms_p99", Stats.Percentile(game.Ms, 99), "ms");
-        s.Add("physics_only_ms_median", physicsMedian, "ms");
+        s.Add("physics_only_ms_median", physicsMedian, "ms", "plain world, same bodies and stirs");
         s.Add("physics_only_ms_p99", Stats.Percentile(plain.Ms, 99), "ms");
         s.Target("frame_over_physics", frameMedian / physicsMedian, 1.25);
-        s.Target("bytes_per_frame", game.BytesPerFrame, 0, "B", "steady state, whole game");
-        s.Add("physics_only_bytes_per_step", plain.BytesPerFrame, "B", "the physics library's own share");
-        s.Add("gc_gen0_per_1000_frames", game.Gen0 * 1000.0 / frames);
-        s.Add("physics_only_gc_gen0_per_1000_steps", plain.Gen0 * 1000.0 / frames);
-        s.Add("settling_frame_ms_median", Stats.Median(settling.Ms), "ms", $"first {settle} frames, from {board.Start} pieces");
+        s.Add("physics_in_game_ms_median", Stats.Median(game.PhysicsInGameMs), "ms", "the game's own physics step inside its frames");
+        s.Add("stirred_bytes_per_frame", game.BytesPerFrame, "B", $"physics library alone: {plain.BytesPerFrame:0} B a step");
+        var (gameRest, plainRest) = rest;
+        s.Add("frame_ms_median_at_rest", Stats.Median(gameRest.Ms), "ms", "settled board, bodies asleep");
+        s.Add("physics_only_ms_median_at_rest", Stats.Median(plainRest.Ms), "ms");
+        s.Add("frame_over_physics_at_rest", Stats.Median(gameRest.Ms) / Stats.Median(plainRest.Ms));
+        s.Target("bytes_per_frame", gameRest.BytesPerFrame, 0, "B", $"steady state at rest; physics library alone: {plainRest.BytesPerFrame:0} B a step");
+        s.Add("gc_gen0_per_1000_frames", (gameRest.Gen0 + game.Gen0) * 1000.0 / frames, "", "measured frames, both worlds");
+        s.Add("awake_bodies_at_rest", gameRest.AwakeAtEnd, "", $"plain world: {plainRest.AwakeAtEnd}");
+        s.Add("settling_frame_ms_median", Stats.Median(settling.Ms), "ms", $"from {board.Start} pieces to rest");
         s.Add("settling_frame_ms_p99", Stats.Percentile(settling.Ms, 99), "ms");
         s.Add("settling_bytes_per_frame", settling.BytesPerFrame, "B", "merges, bursts, saves");
         s.Must("escaped_pieces", board.Escaped, 0);
-        s.Note("one frame is one fixed step (0.02 s); the plain world is built from the game's bodies as they are after settling and stepped side by side with it");
+        s.Note("one frame is one fixed step (0.02 s); the plain world is built from the game's bodies once they have settled and is stepped side by side with the game");
     }
 
     private sealed class Timing
     {
-        public readonly List<double> Ms = new();
+        public Timing(int capacity = 0)
+        {
+            Ms = new List<double>(capacity);
+            PhysicsInGameMs = new List<double>(capacity);
+        }
+
+        public readonly List<double> Ms;
+        public readonly List<double> PhysicsInGameMs;
+        public int AwakeAtEnd;
         public double BytesPerFrame;
         public int Gen0;
     }
 
-    private readonly record struct BoardFigures(int Start, int Measured, int Merges, int Escaped);
+    private readonly record struct BoardFigures(int Start, int Measured, int Merges, int Escaped, int MergesMeasured, int SettlingFrames);
 
     /// <summary>150 pieces packed in rows inside the crate, mostly small kinds with a few larger ones and wildcards; the last hangs.</summary>
     public static List<LevelItemConfig> Layout(int seed)
@@ -85,66 +103,112 @@ internal static class FrameBench
         return list;
     }
 
-    /// <summary>Settle the board, copy its bodies into a plain world, then step both side by side.</summary>
-    private static (Timing game, Timing plain) Measure(List<LevelItemConfig> layout, int settle, int frames, out BoardFigures figures, out Timing settling)
+    /// <summary>Settle the board, copy its bodies into a plain world, then step both side by side: at rest, then stirred.</summary>
+    private static void Measure(List<LevelItemConfig> layout, int settle, int frames, out BoardFigures figures, out Timing settling,
+        out (Timing game, Timing plain) rest, out (Timing game, Timing plain) stirred)
     {
         var dir = BenchData.NewFolder("frame");
-        var game = new Timing();
-        var plain = new Timing();
-        settling = new Timing();
+        settling = new Timing(settle + 3000);
         try
         {
             var run = BoardRun.Start(dir, layout, Step);
             var start = run.ActivePieces();
             var merges0 = PlayerData.FruitCollideNumber;
-            if (Environment.GetEnvironmentVariable("FRAME_DEBUG") == "1") Console.WriteLine($"after first frame: active {start}, allPiece {run.Spawner.allPiece.Count}, merges {merges0}, clearing {run.Scene.isClearing}");
             long bytes = 0;
-            for (var i = 0; i < settle; i++)
+            // Settle until the merging has stopped for three seconds, so the measured board is at rest.
+            var quietSince = 0;
+            var lastMerges = PlayerData.FruitCollideNumber;
+            var n = 0;
+            for (; n < settle + 3000 && (n < settle || n - quietSince < 150); n++)
             {
                 var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 run.Host.Frame();
                 settling.Ms.Add(Stats.Milliseconds(Stopwatch.GetTimestamp() - t0));
                 bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                var m = PlayerData.FruitCollideNumber;
+                if (m != lastMerges) { lastMerges = m; quietSince = n; }
             }
-            settling.BytesPerFrame = bytes / (double)settle;
+            settling.BytesPerFrame = bytes / (double)n;
+            var mergesSettled = PlayerData.FruitCollideNumber;
             var measured = run.ActivePieces();
 
-            var world = PlainWorld(run);
+            var pairs = new List<(Rigidbody2D rb, Body body)>();
+            var world = PlainWorld(run, pairs);
             var it = new SolverIterations { VelocityIterations = 10, PositionIterations = 4, TOIVelocityIterations = 10, TOIPositionIterations = 20 };
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var gen0 = GC.CollectionCount(0);
-            long gameBytes = 0, plainBytes = 0;
-            // Alternate so both see the same machine state; gen0 counts are taken over the pair.
-            for (var i = 0; i < frames; i++)
+            using var sampler = AllocationSampler.Wanted ? new AllocationSampler() : null;
+            sampler?.Start();
+            var timed = TimedFixedStep.WrapAll();
+            try
             {
-                var a0 = GC.GetAllocatedBytesForCurrentThread();
-                var t0 = Stopwatch.GetTimestamp();
-                run.Host.Frame();
-                game.Ms.Add(Stats.Milliseconds(Stopwatch.GetTimestamp() - t0));
-                var a1 = GC.GetAllocatedBytesForCurrentThread();
-                gameBytes += a1 - a0;
-                var t1 = Stopwatch.GetTimestamp();
-                world.Step(Step, ref it);
-                plain.Ms.Add(Stats.Milliseconds(Stopwatch.GetTimestamp() - t1));
-                plainBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
+                rest = SideBySide(run, world, pairs, it, frames / 2, null, timed);
+                stirred = SideBySide(run, world, pairs, it, frames - frames / 2, new System.Random(17), timed);
             }
-            game.Gen0 = GC.CollectionCount(0) - gen0;
-            game.BytesPerFrame = gameBytes / (double)frames;
-            plain.BytesPerFrame = plainBytes / (double)frames;
-            figures = new BoardFigures(start, measured, PlayerData.FruitCollideNumber - merges0, run.EscapedPieces());
+            finally
+            {
+                TimedFixedStep.UnwrapAll();
+            }
+            sampler?.Stop();
+            sampler?.Print(Console.Out, "measured frames, game and plain world");
+            figures = new BoardFigures(start, measured, mergesSettled - merges0, run.EscapedPieces(), PlayerData.FruitCollideNumber - mergesSettled, n);
         }
         finally
         {
             PlayerPrefs.Close();
             BenchData.Delete(dir);
         }
+    }
+
+    /// <summary>Alternate one game frame and one plain step, so both see the same machine state.</summary>
+    private static (Timing game, Timing plain) SideBySide(BoardRun run, World world, List<(Rigidbody2D rb, Body body)> pairs,
+        SolverIterations it, int frames, System.Random? stir, List<TimedFixedStep> timed)
+    {
+        // Sized up front: a list growing inside the timed region would count as the game's garbage.
+        var game = new Timing(frames);
+        var plain = new Timing(frames);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var gen0 = GC.CollectionCount(0);
+        long gameBytes = 0, plainBytes = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            if (stir is not null && i % 100 == 0)
+            {
+                foreach (var (rb, body) in pairs)
+                {
+                    // Pieces merged away meanwhile are skipped in both worlds.
+                    if (!rb.isActiveAndEnabled || !rb.simulated) continue;
+                    var up = new Vector2((float)(stir.NextDouble() * 6 - 3), 6f + (float)stir.NextDouble() * 4f) * rb.mass;
+                    rb.AddForce(up, ForceMode2D.Impulse);
+                    body.ApplyLinearImpulse(new AVector2(up.x, up.y));
+                }
+            }
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            long p0 = 0;
+            foreach (var w in timed) p0 += w.Ticks;
+            var t0 = Stopwatch.GetTimestamp();
+            run.Host.Frame();
+            game.Ms.Add(Stats.Milliseconds(Stopwatch.GetTimestamp() - t0));
+            long p1 = 0;
+            foreach (var w in timed) p1 += w.Ticks;
+            game.PhysicsInGameMs.Add(Stats.Milliseconds(p1 - p0));
+            var a1 = GC.GetAllocatedBytesForCurrentThread();
+            gameBytes += a1 - a0;
+            var t1 = Stopwatch.GetTimestamp();
+            world.Step(Step, ref it);
+            plain.Ms.Add(Stats.Milliseconds(Stopwatch.GetTimestamp() - t1));
+            plainBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
+        }
+        game.Gen0 = plain.Gen0 = GC.CollectionCount(0) - gen0;
+        game.BytesPerFrame = gameBytes / (double)frames;
+        plain.BytesPerFrame = plainBytes / (double)frames;
+        foreach (var p in run.Spawner.allPiece) if (p.rigidBody is { } rb && rb.IsAwake()) game.AwakeAtEnd++;
+        foreach (var b in world.BodyList) if (b.BodyType == BodyType.Dynamic && b.Awake) plain.AwakeAtEnd++;
         return (game, plain);
     }
 
     /// <summary>A world with the crate and a body for every simulated piece, in its current state.</summary>
-    private static World PlainWorld(BoardRun run)
+    private static World PlainWorld(BoardRun run, List<(Rigidbody2D rb, Body body)> pairs)
     {
         var world = new World(new AVector2(BoardLayout.Gravity.x, BoardLayout.Gravity.y));
         var w = BoardLayout.InnerHalfWidth;
@@ -168,12 +232,16 @@ internal static class FrameBench
             b.Mass = rb.mass;
             b.LinearDamping = BoardPhysicsSettings.LinearDamping;
             b.AngularDamping = BoardPhysicsSettings.AngularDamping;
-            b.IsBullet = true;
+            b.IsBullet = rb.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
             b.SleepingAllowed = true;
             b.LinearVelocity = new AVector2(rb.velocity.x, rb.velocity.y);
             b.AngularVelocity = rb.angularVelocity * Mathf.Deg2Rad;
-            b.Awake = rb.IsAwake();
+            pairs.Add((rb, b));
         }
+        // Let the world find its contacts (which wakes touching bodies), then take each body's sleep from the game.
+        var none = new SolverIterations { VelocityIterations = 10, PositionIterations = 4, TOIVelocityIterations = 10, TOIPositionIterations = 20 };
+        world.Step(0f, ref none);
+        foreach (var (rb, body) in pairs) body.Awake = rb.IsAwake();
         return world;
     }
 

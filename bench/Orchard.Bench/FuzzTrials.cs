@@ -322,13 +322,14 @@ internal static class FuzzTrials
             };
             strings[name] = edited;
         }
-        // A key itself edited: its entry is no longer found.
+        // A key itself edited: its entry is no longer found. (Its "ENC-" prefix is left alone: a key
+        // without it is a plain key of the platform's services, not a damaged entry of the game's.)
         if (rng.Next(4) == 0)
         {
             var name = names[rng.Next(names.Count)];
             var v = strings[name]!.DeepClone();
             strings.Remove(name);
-            strings[FlipChar(name, rng)] = v;
+            strings[SecurePrefs.KeyPrefix + FlipChar(name[SecurePrefs.KeyPrefix.Length..], rng)] = v;
         }
         return Encoding.UTF8.GetBytes(root.ToJsonString());
     }

@@ -31,7 +31,7 @@ internal static class SoakBench
 
     public static void Report(BenchOptions options, BenchSection s)
     {
-        var r = Run(options.Quick ? 1000 : 20000, options.Seed);
+        var r = Run(options.Quick ? 2000 : 20000, options.Seed);
         s.Add("drops", r.Drops);
         s.Add("merges", r.Merges);
         s.Add("largest_kind", r.LargestKind, "", "0 is the smallest fruit, 10 the largest");

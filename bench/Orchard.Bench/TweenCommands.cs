@@ -11,13 +11,15 @@ internal static class TweenCommands
 {
     public const string Usage =
         "  tween        BenchmarkDotNet: one frame with 500 running tweens (time, allocated bytes)\n" +
-        "  tween-quick  the same frame 10,000 times, allocated bytes per frame";
+        "  tween-quick  the same frame 10,000 times, allocated bytes per frame\n" +
+        "  loop         the bare loop: 100 components and 50 tweens for 10,000 frames (median, bytes per frame)";
 
-    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "tween" or "tween-quick";
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "tween" or "tween-quick" or "loop";
 
     public static int Run(string[] args)
     {
         if (args[0] == "tween-quick") return Quick();
+        if (args[0] == "loop") return LoopBench.Run();
         // in process: the bench needs no rebuilt copy of itself
         var config = ManualConfig.CreateMinimumViable()
             .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));

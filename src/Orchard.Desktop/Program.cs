@@ -79,12 +79,14 @@ internal static class Program
             ScreenshotPath = o.Screenshot,
             Frames = o.Frames,
             SettingsFolder = Application.persistentDataPath,
+            Icon = WindowIcon.Create(),
         });
         var code = host.Run(() =>
         {
             Localization.Initialize(o.Language);
             AudioService.OpenDevice();
             GameBootstrap.CreateFirstScene();
+            if (SmokeDrops.Requested(out var drops)) new GameObject("SmokeDrops").AddComponent<SmokeDrops>().drops = drops;
             ORCHARD_LoadingView.Dismissed += ReportFirstInteractiveFrame;
         });
         AudioService.CloseDevice();

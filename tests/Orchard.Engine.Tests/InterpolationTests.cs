@@ -160,4 +160,14 @@ public sealed class InterpolationTests
         Assert.Equal(-3f + 0.25f, at.x, 3);
         Assert.Equal(4f, at.y, 3);
     }
+
+    [Theory]
+    [InlineData(60, 144, 144)] // a fast display is not held to the 60 the game asks for
+    [InlineData(60, 120, 120)]
+    [InlineData(60, 60, 60)]
+    [InlineData(60, 0, 60)]    // refresh rate unknown
+    [InlineData(240, 144, 240)]
+    [InlineData(0, 144, 0)]    // no cap asked: none
+    public void The_window_never_caps_frames_below_the_display_rate(int requested, int refresh, int cap) =>
+        Assert.Equal(cap, RaylibHost.FrameCap(requested, refresh));
 }

@@ -55,6 +55,39 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void Scaled_balls_that_roll_keep_their_shapes_and_come_to_rest()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var balls = new List<GameObject>();
+        for (var i = 0; i < 5; i++)
+        {
+            // Scaled like the game's pieces; a turned object's scale read back from its matrix is not exact.
+            var b = Ball("b" + i, new Vector2(-3 + i * 1.1f, 0.4f + i * 0.9f));
+            b.transform.localScale = new Vector3(0.72f + i * 0.1f, 0.72f + i * 0.1f, 1);
+            var rb = b.GetComponent<Rigidbody2D>()!;
+            rb.angularVelocity = 60f;
+            rb.drag = 0.1f;
+            rb.angularDrag = 0.8f;
+            balls.Add(b);
+        }
+        host.Frames(2);
+        var shapes = balls.Select(b => b.GetComponent<CircleCollider2D>()!.fixtures.Single()).ToList();
+
+        host.Seconds(12f);
+
+        for (var i = 0; i < balls.Count; i++)
+        {
+            Assert.Same(shapes[i], balls[i].GetComponent<CircleCollider2D>()!.fixtures.Single());
+            Assert.True(balls[i].GetComponent<Rigidbody2D>()!.IsSleeping(), $"ball {i} still awake");
+        }
+        // A real change of size is still taken.
+        balls[0].transform.localScale = new Vector3(1.5f, 1.5f, 1);
+        host.Frames(2);
+        Assert.NotSame(shapes[0], balls[0].GetComponent<CircleCollider2D>()!.fixtures.Single());
+    }
+
+    [Fact]
     public void Contacts_reach_both_sides_after_the_step_once_per_touch()
     {
         var host = new HeadlessHost();

@@ -28,8 +28,12 @@ internal static class FruitPainter
         new("melon", 0xcfe7a0, 0xf4fcd8, 0x8fb462),
     };
 
-    /// <summary>Texture size of a kind (1-based): larger fruits are drawn larger, so they stay crisp on screen.</summary>
-    public static int SizeOf(int kind) => kind switch { <= 2 => 128, <= 4 => 192, <= 7 => 256, <= 9 => 320, _ => 384 };
+    /// <summary>
+    /// Texture size of a kind (1-based): at least the fruit's diameter on the 1080 × 1920 screen (100 pixels
+    /// per world unit) with room for the squash of a merge, so no fruit is ever magnified; smaller windows
+    /// sample the mipmaps.
+    /// </summary>
+    public static int SizeOf(int kind) => kind switch { <= 2 => 128, <= 4 => 192, <= 6 => 256, 7 => 320, <= 9 => 384, 10 => 448, _ => 512 };
 
     public static byte[] Draw(int kind, int size)
     {

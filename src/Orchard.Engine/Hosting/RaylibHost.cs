@@ -40,7 +40,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     private readonly RaylibGraphics graphics = new();
     private Rl.RenderTexture2D target;
     private Letterbox letterbox;
-    private int frameNumber, appliedFps = -1, exitCode;
+    private int frameNumber, appliedFps = -1, appliedMonitor = -1, exitCode;
     private bool releasePending, focused = true, captureDone, targetMipmapped;
     private volatile bool closeSignalled;
     private CursorShape shownCursor;
@@ -296,10 +296,12 @@ public sealed unsafe class RaylibHost : IFrameHost
             shownCursor = Cursor.shape;
             Rl.Raylib.SetMouseCursor(shownCursor == CursorShape.Hand ? Rl.MouseCursor.PointingHand : Rl.MouseCursor.Default);
         }
-        if (Application.targetFrameRate != appliedFps)
+        var monitor = frameNumber % 30 == 1 ? Rl.Raylib.GetCurrentMonitor() : appliedMonitor;
+        if (Application.targetFrameRate != appliedFps || monitor != appliedMonitor)
         {
             appliedFps = Application.targetFrameRate;
-            Rl.Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+            appliedMonitor = monitor;
+            Rl.Raylib.SetTargetFPS(FrameCap(appliedFps, Rl.Raylib.GetMonitorRefreshRate(monitor)));
         }
     }
 
@@ -426,4 +428,13 @@ public sealed unsafe class RaylibHost : IFrameHost
         }
         return seen.Count;
     }
+
+    /// <summary>
+    /// The frame cap for a requested rate. Frames are paced by vsync; a cap below the display's rate (the
+    /// 60 the game asks for, on a 120 or 144 Hz screen) would show some frames twice and judder, so the
+    /// cap is never lower than the refresh rate. Physics keeps its fixed step either way and drawing
+    /// interpolates between steps. 0 or less: no cap.
+    /// </summary>
+    internal static int FrameCap(int requested, int refreshRate) =>
+        requested <= 0 ? 0 : Math.Max(requested, refreshRate);
 }

@@ -13,10 +13,6 @@ public static class ServiceSettings
 
     public static ISettingsStore Store { get; set; } = preferences;
 
-    /// <summary>The keys the services keep their switches under, in plain text beside the game's own entries.</summary>
-    public static readonly IReadOnlyList<string> Keys =
-        ["audio.music.on", "audio.sound.on", "audio.music.volume", "audio.sound.volume", "haptics.on", "localization.language"];
-
     internal static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) != 0;
     internal static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }

@@ -30,24 +30,6 @@ public static class GameBootstrap
         // After the board's: the screens' first-game "GuideMask" is the one the player sees.
         ScreenTemplates.Art = PackageArt.Sprite;
         ScreenTemplates.Register();
-        // The board's overlays come through the package too, so the registered templates are the ones shown.
-        BoardAssets.Loader = LoadFromPackage;
-    }
-
-    private static void LoadFromPackage(string address, Action<GameObject?> done)
-    {
-        if (AssetSystem.DefaultPackage is not { } package)
-        {
-            done(BoardTemplates.Get(address));
-            return;
-        }
-        var handle = package.LoadAssetAsync<GameObject>(address);
-        handle.Completed += h =>
-        {
-            done(h.GetAssetObject<GameObject>());
-            // The overlay is a copy; the template need not stay held for it.
-            h.Release();
-        };
     }
 
     /// <summary>The UI layers: one screen-wide canvas per root, each root's views sorted from its base order.</summary>

@@ -31,11 +31,17 @@ public sealed class Timer
         isRunning = true;
         elapsed = 0;
         count = 0;
+        // Stop unregistered it; a timer that says it runs must also tick (adding twice is ignored).
+        TimerManager.Instance.AddTimer(this);
     }
 
     public void Pause() => isRunning = false;
 
-    public void Resume() => isRunning = true;
+    public void Resume()
+    {
+        isRunning = true;
+        TimerManager.Instance.AddTimer(this);
+    }
 
     public void Stop()
     {

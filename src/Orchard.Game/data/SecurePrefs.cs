@@ -103,10 +103,9 @@ public static class SecurePrefs
         int total = 0, unreadable = 0;
         foreach (var k in keys)
         {
-            // Besides the services' own plain switches, only this class writes the store, so every key should carry the prefix.
-            if (ServiceSettings.Keys.Contains(k)) continue;
+            // Plain keys belong to the platform's own services (audio and haptics switches).
+            if (!k.StartsWith(KeyPrefix, StringComparison.Ordinal)) continue;
             total++;
-            if (!k.StartsWith(KeyPrefix, StringComparison.Ordinal)) { unreadable++; continue; }
             try
             {
                 // ECB decrypts a damaged block to noise without failing when the padding block survives.

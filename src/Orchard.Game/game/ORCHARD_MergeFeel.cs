@@ -1,9 +1,7 @@
-using System.Collections;
-
 /// <summary>
 /// What a merge feels like, on top of the board's own rules and timings: the new fruit's picture
-/// squashes and springs back, the largest kinds shake the picture a little, and the first fruit of
-/// the largest kind is celebrated with a cascade of bursts and a fanfare. "Reduce motion" keeps the
+/// squashes and springs back, the largest kinds shake the picture a little, and a fruit of the
+/// largest kind gets a fanfare and a bigger shake on top of the board's bursts. "Reduce motion" keeps the
 /// bursts and sounds and drops the squash and the shake. Only pictures move: bodies, colliders and the
 /// camera's aim are untouched, so play is the same with the effects on or off.
 /// </summary>
@@ -102,32 +100,12 @@ public sealed class ORCHARD_MergeFeel : MonoBehaviour
         if (!IsNull(shakeCamera)) shakeCamera!.drawOffset = Vector2.zero;
     }
 
+    /// <summary>The board sets off its bursts and bounces the fruit; this adds the fanfare and a bigger shake.</summary>
     private void Celebrate(ORCHARD_Piece largest)
     {
         if (IsNull(largest) || !largest.gameObject.activeInHierarchy) return;
         Celebrations++;
         AudioService.PlaySound(SoundNames.slotWin);
-        if (!FeelSettings.ReduceMotion)
-        {
-            Squash(largest);
-            Shake(0.14f, CelebrationShakeSeconds);
-        }
-        StartCoroutine(Cascade(largest.transform.position, PieceLooks.RadiusOf(PieceType.Piece_11)));
-    }
-
-    /// <summary>Bursts of every kind's colours go off in a ring round the fruit, one after another, then one of its own.</summary>
-    private IEnumerator Cascade(Vector3 centre, float radius)
-    {
-        var pools = GameScene.Instance?.poolManager;
-        if (pools is null) yield break;
-        const int count = 10;
-        for (var i = 0; i < count; i++)
-        {
-            var a = i * MathF.PI * 2f / count + MathF.PI * 0.5f;
-            var at = centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (radius * 1.05f);
-            pools.ReleaseFx("Fruit_" + (i + 1), at);
-            yield return new WaitForSeconds(0.05f);
-        }
-        pools.ReleaseFx("Fruit_11", centre);
+        if (!FeelSettings.ReduceMotion) Shake(0.14f, CelebrationShakeSeconds);
     }
 }

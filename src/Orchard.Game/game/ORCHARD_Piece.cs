@@ -29,6 +29,9 @@ public class ORCHARD_Piece : MonoBehaviour, IPoolListener
     protected override void OnDisable()
     {
         if (rigidBody is not null) rigidBody.simulated = true;
+        // A slide still under way belongs to the piece that left: it must neither drop the piece that
+        // replaced it nor drag this object once the pool hands it out again.
+        transform.DOKill();
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

@@ -76,7 +76,7 @@ public partial class ORCHARD_PieceSpawner
         // A third piece of a kind found no partner in this wave: it stays on the board, still tracked.
 
         SaveGameLayout();
-        ResolveMerges(wave);
+        ContinueChain(wave);
     }
 
     /// <summary>The largest fruit gets a little party: a ring of bursts around it and a bounce.</summary>
@@ -90,7 +90,13 @@ public partial class ORCHARD_PieceSpawner
             var a = i * MathF.PI * 2f / 5f;
             pools.ReleaseFx("Fruit_11", at + new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0));
         }
-        piece.transform.DOPunchScale(piece.localScale * 0.12f, 0.4f, 6, 0.6f);
+        // The bounce moves the picture, not the body, so the pile does not jolt; reduce motion keeps it still.
+        if (FeelSettings.ReduceMotion) return;
+        var art = piece.transform.Find("Sprite");
+        if (art is null) return;
+        art.DOKill();
+        art.localScale = Vector3.one;
+        art.DOPunchScale(Vector3.one * 0.12f, 0.4f, 6, 0.6f);
     }
 
     private void Collect(ORCHARD_Piece p)

@@ -9,7 +9,7 @@ using Orchard.Engine.Tweening;
 /// </summary>
 public partial class ORCHARD_PieceSpawner : MonoBehaviour
 {
-    private static Action<Vector3, int>? onGenerateProp;
+    public static event Action<Vector3, int>? onGenerateProp;
     private static Action<ORCHARD_Piece>? onLargestFruitAnim;
     private static Action<int>? onTargetFruitAnim;
 
@@ -31,12 +31,6 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
     /// <summary>How long the pile may stand above the spawn point without a merge before the board is cleared.</summary>
     public const float StuckOverflowSeconds = 1f;
     private float blockedSince = -1f;
-
-    public static event Action<Vector3, int> OnGenerateProp
-    {
-        add => onGenerateProp += value;
-        remove => onGenerateProp -= value;
-    }
 
     public static event Action<ORCHARD_Piece> OnLargestFruitAnim
     {
@@ -146,8 +140,10 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         {
             if (p.transform.position.y > startY)
             {
-                // The pile reaches the drop point: hang nothing until it is free again (see Update).
+                // The pile reaches the drop point: hang nothing until it is free again (see Update). The
+                // line goes dark too, rather than ride down with the piece just dropped.
                 curPiece = null;
+                line.gameObject.SetActive(false);
                 return;
             }
         }
@@ -219,18 +215,24 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         PlayerData.SetGameLayout(layoutBuffer);
     }
 
+    // Reused: a resting board should make no garbage at all, not even every five seconds.
+    private static readonly WaitForSeconds IdleWait = new(5f);
+    private List<ORCHARD_Piece> idleCandidates = new();
+
     private IEnumerator IdleAnimationTask()
     {
         while (true)
         {
-            yield return new WaitForSeconds(5f);
+            yield return IdleWait;
             PickIdlePieces();
         }
     }
 
     public void PickIdlePieces()
     {
-        var candidates = new List<ORCHARD_Piece>(allPiece);
+        var candidates = idleCandidates;
+        candidates.Clear();
+        foreach (var p in allPiece) candidates.Add(p);
         var n = candidates.Count;
         foreach (var p in idlePieces)
         {

@@ -34,7 +34,7 @@ public class ORCHARD_PropButton : MonoBehaviour
         CheckUseable();
         EventCenter.AddListener(EventID.PropHintOn, OnHintStart);
         EventCenter.AddListener(EventID.PropHintOff, OnHintStop);
-        ORCHARD_PieceSpawner.OnGenerateProp += OnPropGenerated;
+        ORCHARD_PieceSpawner.onGenerateProp += OnPropGenerated;
     }
 
     protected override void OnDestroy()
@@ -42,7 +42,7 @@ public class ORCHARD_PropButton : MonoBehaviour
         if (!initialised) return;
         EventCenter.RemoveListener(EventID.PropHintOn, OnHintStart);
         EventCenter.RemoveListener(EventID.PropHintOff, OnHintStop);
-        ORCHARD_PieceSpawner.OnGenerateProp -= OnPropGenerated;
+        ORCHARD_PieceSpawner.onGenerateProp -= OnPropGenerated;
     }
 
     /// <summary>Redraw the badges and the count from storage; true while a use remains.</summary>
@@ -71,7 +71,8 @@ public class ORCHARD_PropButton : MonoBehaviour
 
     private bool ApplyProp()
     {
-        var scene = GameScene.Instance;
+        // Looked up, not made: without a board there is nothing to apply a prop to.
+        var scene = FindObjectOfType<GameScene>();
         if (scene is null) return false;
         return propType switch
         {
@@ -98,7 +99,7 @@ public class ORCHARD_PropButton : MonoBehaviour
     public void OnPropGenerated(Vector3 worldPos, int prop)
     {
         if (prop != (int)propType) return;
-        var scene = GameScene.Instance;
+        var scene = FindObjectOfType<GameScene>();
         if (scene is null || transform is not RectTransform rt) return;
         var screen = ORCHARD_PositionConvert.WorldPointToScreenPoint(worldPos);
         var uiPoint = ORCHARD_PositionConvert.ScreenPointToUIPoint(rt, screen);

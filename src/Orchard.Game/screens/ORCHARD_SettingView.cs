@@ -1,7 +1,7 @@
 using KITE;
 
 /// <summary>
-/// The settings pop-up: switches for music, sound effects and vibration that apply and store at once,
+/// The settings pop-up: switches for music, sound effects, vibration and reduced motion that apply and store at once,
 /// the privacy and user-agreement panels, and a close button that plays the closing animation (whose
 /// end closes the view).
 /// </summary>
@@ -18,6 +18,7 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
     public ORCHARD_CustomToggle? musicToggle;
     public ORCHARD_CustomToggle? soundToggle;
     public ORCHARD_CustomToggle? vibrateToggle;
+    public ORCHARD_CustomToggle? reduceMotionToggle;
     public Animator? animator;
 
     private bool closing;
@@ -37,6 +38,7 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
         musicToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_Music");
         soundToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_SoundEffect");
         vibrateToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_Vibrate");
+        reduceMotionToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_ReduceMotion");
         animator = binder.GetObj<Animator>("Animator_SettingView");
 
         privatePanel?.SetActive(false);
@@ -45,11 +47,13 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
         musicToggle?.Init(OnMusicChanged);
         soundToggle?.Init(OnSoundChanged);
         vibrateToggle?.Init(OnVibrateChanged);
+        reduceMotionToggle?.Init(OnReduceMotionChanged);
 
         // Once more with the stored value, so the services and the switch's look follow storage.
         Apply(musicToggle, PlayerData.Music);
         Apply(soundToggle, PlayerData.SoundEffects);
         Apply(vibrateToggle, PlayerData.Vibrate);
+        Apply(reduceMotionToggle, FeelSettings.ReduceMotion);
     }
 
     private static void Apply(ORCHARD_CustomToggle? toggle, bool stored)
@@ -77,6 +81,13 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
     {
         PlayerData.Vibrate = on;
         HapticsService.Active = on;
+        AudioService.PlaySound("click");
+    }
+
+    private void OnReduceMotionChanged(bool on)
+    {
+        if (FeelSettings.ReduceMotion == on) return;
+        FeelSettings.ReduceMotion = on;
         AudioService.PlaySound("click");
     }
 

@@ -6,8 +6,10 @@
 public class TailLook : MonoBehaviour
 {
     public Sprite? glow;
+    public Sprite? sparkle;
     public Color glowColor = new(1f, 0.9f, 0.45f, 1f);
-    public float glowSize = 96f;
+    public float glowSize = 170f;
+    public float sparkleSize = 96f;
 
     private const string GlowName = "TailGlow";
 
@@ -22,17 +24,25 @@ public class TailLook : MonoBehaviour
             var rt = new RectTransform();
             var go = new GameObject(GlowName, rt, fx.transform);
             rt.sizeDelta = new Vector2(glowSize, glowSize);
-            var core = go.AddComponent<Image>();
-            core.sprite = glow;
-            core.color = glowColor;
-            core.raycastTarget = false;
+            var halo = go.AddComponent<Image>();
+            halo.sprite = glow;
+            halo.color = glowColor;
+            halo.raycastTarget = false;
+            var starRt = new RectTransform();
+            var star = new GameObject("Sparkle", starRt, rt).AddComponent<Image>();
+            starRt.sizeDelta = new Vector2(sparkleSize, sparkleSize);
+            star.sprite = sparkle;
+            star.raycastTarget = false;
             t = rt;
         }
         t.localPosition = Vector3.zero;
         t.localScale = Vector3.one;
+        t.localEulerAngles = Vector3.zero;
         t.gameObject.SetActive(true);
         t.DOKill();
-        t.DOScale(0.55f, ORCHARD_PropButton.AwardFlightSeconds).SetEase(Ease.InQuad);
+        // Grows a little as it arrives and turns once on the way.
+        t.DOScale(1.25f, ORCHARD_PropButton.AwardFlightSeconds).SetEase(Ease.InQuad);
+        t.DORotate(new Vector3(0, 0, -360f), ORCHARD_PropButton.AwardFlightSeconds, RotateMode.FastBeyond360);
     }
 
     public static void Finish(GameObject fx)

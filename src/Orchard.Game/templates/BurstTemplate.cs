@@ -22,7 +22,7 @@ public static class BurstTemplate
         var ringGo = new GameObject("Ring", go.transform);
         var ring = ringGo.AddComponent<SpriteRenderer>();
         ring.sprite = BoardArt.Resolve(art, "Ring");
-        ring.color = Color.Lerp(colour, Color.white, 0.35f);
+        ring.color = Color.Lerp(colour, Color.white, 0.15f); // kept deep: the crate behind is pale
         ring.sortingOrder = 6;
         burst.ring = ring;
 
@@ -33,7 +33,7 @@ public static class BurstTemplate
             var d = new GameObject("Drop" + i, go.transform);
             var sr = d.AddComponent<SpriteRenderer>();
             sr.sprite = BoardArt.Resolve(art, "Dot");
-            sr.color = i % 2 == 0 ? colour : Color.Lerp(colour, Color.white, 0.5f);
+            sr.color = i % 2 == 0 ? colour : Color.Lerp(colour, Color.white, 0.3f);
             sr.sortingOrder = 7;
             burst.parts.Add(sr);
             burst.partDirections.Add(new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (0.75f + 0.15f * (i % 3)));

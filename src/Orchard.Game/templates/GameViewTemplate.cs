@@ -75,7 +75,7 @@ public static class GameViewTemplate
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
 
         AddImage("Glow", rt, Vector2.zero, new Vector2(760, 380), Art(art, "Fx_Glow"), new Color(1f, 0.85f, 0.4f, 0.75f));
-        AddImage("Back", rt, new Vector2(0, -6), new Vector2(560, 190), Art(art, "UI_Panel_Dark"), new Color(1, 1, 1, 0.85f), cornerScale: 1.3f);
+        AddImage("Back", rt, new Vector2(0, -6), new Vector2(560, 190), Art(art, "UI_Panel"), new Color(0.55f, 0.32f, 0.16f, 0.96f), cornerScale: 1.3f);
 
         var words = new[] { "Good!", "Great!", "Excellent!", "Amazing!", "Unbelievable!" };
         var colours = new[]
@@ -89,8 +89,8 @@ public static class GameViewTemplate
             var tip = Rect("Tip_" + (i + 2), rt, Vector2.zero, new Vector2(560, 190));
             AddShadowLabel("Word", tip, new Vector2(0, 22), new Vector2(560, 100), "UI/Combo/Tip" + (i + 2), words[i], 76, colours[i]);
             var count = i == TipCount - 1 ? "×" + (i + 2) + "+" : "×" + (i + 2);
-            AddLabel("Combo", tip, new Vector2(-40, -52), new Vector2(240, 50), "UI/Combo/Title", "Combo", 38, Cream, TextAnchor.MiddleRight);
-            AddLabel("Count", tip, new Vector2(90, -52), new Vector2(140, 50), null, count, 42, Gold, TextAnchor.MiddleLeft);
+            AddLabel("Combo", tip, new Vector2(-70, -52), new Vector2(240, 50), "UI/Combo/Title", "Combo", 38, Cream, TextAnchor.MiddleRight);
+            AddLabel("Count", tip, new Vector2(125, -52), new Vector2(130, 50), null, count, 42, Gold, TextAnchor.MiddleLeft);
             tip.gameObject.SetActive(i == 0);
             combo.Tips[i] = tip.gameObject;
         }
@@ -129,7 +129,9 @@ public static class GameViewTemplate
         var button = go.AddComponent<ORCHARD_PropButton>();
         button.propType = prop;
         var binder = go.AddComponent<PrefabBinder>();
-        go.AddComponent<TailLook>().glow = Art(art, "Fx_Tail");
+        var tail = go.AddComponent<TailLook>();
+        tail.glow = Art(art, "Fx_Tail");
+        tail.sparkle = Art(art, "Fx_Sparkle");
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = PropController;
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;

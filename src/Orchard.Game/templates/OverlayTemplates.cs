@@ -1,9 +1,15 @@
 /// <summary>
 /// The board parts of the prop overlays "RemoveMask" and "OmnipotentMask" and of the first-game
-/// "GuideMask": a dimmed board with a hint drawn in the world.
+/// "GuideMask": a dimmed board with a hint drawn in the world, and for the props a line that says what to do.
 /// </summary>
 public static class OverlayTemplates
 {
+    public const string RemoveHintTerm = "UI/Game/TapToRemove";
+    public const string WildcardHintTerm = "UI/Game/WildcardHint";
+
+    /// <summary>Below every view root, above the board (as the first-game guide).</summary>
+    public const int HintSortingOrder = -10;
+
     public static GameObject BuildRemoveMask(Func<string, Sprite?>? art = null)
     {
         var root = GameObject.CreateTemplate("RemoveMask");
@@ -11,6 +17,7 @@ public static class OverlayTemplates
         var pop = Pop(root.transform, new Vector2(0, BoardLayout.StartY + 1.6f));
         var hint = Hint(pop, art, "Ring", new Color(1f, 0.45f, 0.35f, 0.95f), Vector2.zero, 1.1f);
         hint.AddComponent<MarkPulse>().baseScale = 1.1f;
+        HintText(root.transform, art, RemoveHintTerm, "Tap a fruit to remove it", 250f);
         // The hint pops in and out; the dim stays over the whole board until the overlay closes.
         var mask = pop.gameObject.AddComponent<ORCHARD_RemoveMask>();
         mask.parent = root;
@@ -23,6 +30,8 @@ public static class OverlayTemplates
         Dim(root.transform, art, 0.35f);
         var pop = Pop(root.transform, Vector2.zero);
         Hint(pop, art, "Piece_Omnipotent", Color.white, Vector2.zero, 3.2f);
+        // Under the big wildcard, clear of the remove hint should both be up.
+        HintText(root.transform, art, WildcardHintTerm, "Your fruit is now a wildcard: it becomes the first fruit it touches", -270f);
         var mask = pop.gameObject.AddComponent<ORCHARD_OmnipotentMask>();
         mask.parent = root;
         return root;
@@ -66,5 +75,22 @@ public static class OverlayTemplates
         sr.color = colour;
         sr.sortingOrder = 8;
         return go;
+    }
+
+    /// <summary>
+    /// The overlay's line of text on a dark strip, on a canvas of its own that goes with the overlay. It takes
+    /// no touches, so the tap on a fruit under it still reaches the board.
+    /// </summary>
+    private static Text HintText(Transform parent, Func<string, Sprite?>? art, string term, string fallback, float y)
+    {
+        var rt = new RectTransform();
+        var go = new GameObject("HintCanvas", rt, parent);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = HintSortingOrder;
+        go.AddComponent<CanvasScaler>();
+        var panel = ScreenKit.Art(art, "UI_Panel_Dark");
+        var back = ScreenKit.AddImage("HintBack", go.transform, new Vector2(0, y), new Vector2(900, 150), panel,
+            panel is null ? new Color(0.12f, 0.10f, 0.09f, 0.85f) : null, cornerScale: 1.2f);
+        return ScreenKit.AddLabel("Hint", back.transform, new Vector2(0, 2), new Vector2(840, 130), term, fallback, 44, Color.white);
     }
 }

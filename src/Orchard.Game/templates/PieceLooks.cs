@@ -8,20 +8,20 @@ public static class PieceLooks
     /// <summary>Radius in world units, by kind (the wildcard last).</summary>
     public static readonly float[] Radius = { 0.36f, 0.48f, 0.62f, 0.76f, 0.92f, 1.08f, 1.26f, 1.44f, 1.64f, 1.86f, 2.1f, 0.56f };
 
-    /// <summary>Main colour, by kind: neighbours differ in hue and lightness so they read at a glance.</summary>
+    /// <summary>Main colour, by kind, as the baked fruit is painted (bursts and stand-in art take it up).</summary>
     public static readonly Color[] Fill =
     {
-        Rgb(0x9B, 0x4D, 0xCA), // 1 plum violet
-        Rgb(0xE8, 0x3F, 0x5B), // 2 cherry red
-        Rgb(0xFF, 0x9F, 0x1C), // 3 apricot orange
-        Rgb(0xF9, 0xE0, 0x4B), // 4 lemon yellow
-        Rgb(0x8C, 0xD1, 0x3E), // 5 lime green
-        Rgb(0xFF, 0x6F, 0x91), // 6 peach pink
-        Rgb(0x3F, 0xA7, 0xD6), // 7 blueberry blue
-        Rgb(0xC8, 0x6B, 0x2E), // 8 pear bronze
-        Rgb(0x2E, 0xB8, 0x8A), // 9 kiwi teal
-        Rgb(0xF2, 0xC1, 0x4E), // 10 pineapple gold
-        Rgb(0x3B, 0x9E, 0x3B), // 11 melon green
+        Rgb(0x3D, 0x55, 0xB0), // 1 blueberry
+        Rgb(0x5C, 0xBF, 0x36), // 2 lime
+        Rgb(0x86, 0xC8, 0x3C), // 3 kiwi
+        Rgb(0x8A, 0x33, 0x99), // 4 plum
+        Rgb(0xF7, 0xD5, 0x31), // 5 lemon
+        Rgb(0xFF, 0x9A, 0x72), // 6 peach
+        Rgb(0xFF, 0x9A, 0x22), // 7 orange
+        Rgb(0xC8, 0x24, 0x3C), // 8 pomegranate
+        Rgb(0x7C, 0x4B, 0x27), // 9 coconut
+        Rgb(0xE4, 0x3C, 0x8E), // 10 dragon fruit
+        Rgb(0x9C, 0xC8, 0x5A), // 11 melon (its rind, deeper than the pale flesh so its burst shows)
         Rgb(0xFF, 0xFF, 0xFF), // wildcard (drawn as a rainbow)
     };
 

@@ -1,7 +1,7 @@
 using static ScreenKit;
 
 /// <summary>
-/// Builds the "SettingView" template: a shaded backdrop, the settings card with its three switches and
+/// Builds the "SettingView" template: a shaded backdrop, the settings card with its four switches and
 /// two text buttons, and the privacy and user-agreement panels. Its animator pops the card in and,
 /// on "close", pops it out and then closes the view.
 /// </summary>
@@ -26,13 +26,14 @@ public static class SettingViewTemplate
 
         binder.Bind("Button_Close", CloseButton(card.transform, art, new Vector2(392, 498)));
 
-        binder.Bind("Toggle_Music", Row(card.transform, art, "Toggle_Music", 300, "Icon_Music", new Color(0.45f, 0.75f, 1f, 1f), "UI/Settings/Music", "Music"));
-        binder.Bind("Toggle_SoundEffect", Row(card.transform, art, "Toggle_SoundEffect", 140, "Icon_Sound", new Color(1f, 0.65f, 0.3f, 1f), "UI/Settings/Sound", "Sound effects"));
-        binder.Bind("Toggle_Vibrate", Row(card.transform, art, "Toggle_Vibrate", -20, "Icon_Vibrate", new Color(0.6f, 0.85f, 0.4f, 1f), "UI/Settings/Vibrate", "Vibration"));
+        binder.Bind("Toggle_Music", Row(card.transform, art, "Toggle_Music", 330, "Icon_Music", new Color(0.30f, 0.62f, 0.95f, 1f), "UI/Settings/Music", "Music"));
+        binder.Bind("Toggle_SoundEffect", Row(card.transform, art, "Toggle_SoundEffect", 190, "Icon_Sound", new Color(1f, 0.55f, 0.2f, 1f), "UI/Settings/Sound", "Sound effects"));
+        binder.Bind("Toggle_Vibrate", Row(card.transform, art, "Toggle_Vibrate", 50, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration"));
+        binder.Bind("Toggle_ReduceMotion", Row(card.transform, art, "Toggle_ReduceMotion", -90, "Fx_Sparkle", new Color(0.62f, 0.42f, 0.85f, 1f), "UI/Settings/ReduceMotion", "Reduce motion"));
 
-        AddImage("Divider", card.transform, new Vector2(0, -120), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));
-        binder.Bind("Button_Private", PillButton(card.transform, art, "Button_Private", -230, "UI/Settings/Privacy", "Privacy policy"));
-        binder.Bind("Button_User", PillButton(card.transform, art, "Button_User", -380, "UI/Settings/Agreement", "User agreement"));
+        AddImage("Divider", card.transform, new Vector2(0, -178), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));
+        binder.Bind("Button_Private", PillButton(card.transform, art, "Button_Private", -275, "UI/Settings/Privacy", "Privacy policy"));
+        binder.Bind("Button_User", PillButton(card.transform, art, "Button_User", -412, "UI/Settings/Agreement", "User agreement"));
 
         var (priv, privClose) = TextPanel(root.transform, art, "GameObj_Image_Private", "Button_PrivateClose", "UI/Privacy/Title", "Privacy policy", "UI/Privacy/Body");
         var (user, userClose) = TextPanel(root.transform, art, "GameObj_Image_User", "Button_UserClose", "UI/Agreement/Title", "User agreement", "UI/Agreement/Body");
@@ -56,7 +57,7 @@ public static class SettingViewTemplate
     {
         var row = Rect("Row_" + name, card, new Vector2(0, y), new Vector2(720, 130));
         AddImage("RowBack", row, Vector2.zero, new Vector2(720, 130), Art(art, "UI_Panel"), new Color(0.96f, 0.88f, 0.74f, 1f), cornerScale: 1.2f);
-        var disc = AddImage("IconBack", row, new Vector2(-285, 0), new Vector2(96, 96), Art(art, "UI_Button_Round"), tint);
+        var disc = AddImage("IconBack", row, new Vector2(-285, 0), new Vector2(96, 96), Art(art, "UI_Toggle_Knob"), tint);
         AddImage("Icon", disc.transform, new Vector2(0, 4), new Vector2(58, 58), Art(art, icon));
         AddLabel("Label", row, new Vector2(-60, 0), new Vector2(330, 80), term, fallback, 44, Ink, TextAnchor.MiddleLeft);
 

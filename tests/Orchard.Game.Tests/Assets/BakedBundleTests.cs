@@ -82,6 +82,11 @@ public sealed class BakedBundleTests
             Assert.Equal(0, t.GetPixel(0, 0).a);                                  // outside the round body
             Assert.Equal(1f, t.GetPixel(t.width / 2, t.height / 2).a, 2);         // the body
             if (k <= 11) { Assert.True(t.width >= previous, $"{name} is smaller than the kind before it"); previous = t.width; }
+            // Never magnified on the full-size screen (where the board shows 100 pixels per world unit), and
+            // mipmapped so a small window samples a matching level instead of skipping texels.
+            var shown = PieceLooks.RadiusOf((PieceType)(k - 1)) * 2f * 1920f / (2f * BoardLayout.CameraSize);
+            Assert.True(t.width >= shown * 1.1f, $"{name}: {t.width} texels for {shown:F0} pixels shown");
+            Assert.True(t.mipmaps);
         }
         for (var k = 1; k <= 11; k++) Assert.NotNull(package.LoadAssetSync<Sprite>($"Fruit_{k}").AssetObject);
         foreach (var s in Sounds)

@@ -80,4 +80,24 @@ public sealed class TimerManagerTests
         Assert.Equal(3, calls);
         Assert.True(never.IsFinished());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stopped_timer_started_again_ticks(bool withBegin)
+    {
+        var host = new HeadlessHost { FrameTime = 0.25f };
+        var calls = 0;
+        var t = new Timer(0.5f, -1, () => calls++, true);
+        t.Begin();
+        host.Frames(3); // a call at 0.5 s, then a quarter interval gathered
+        t.Stop();
+        host.Frames(4);
+        Assert.Equal(1, calls);
+        if (withBegin) t.Begin(); else t.Resume();
+        Assert.True(t.IsRunning());
+        Assert.Equal(1, TimerManager.Instance.Count);
+        host.Frames(3);
+        Assert.Equal(withBegin ? 2 : 3, calls); // Resume keeps what was gathered, Begin starts over
+    }
 }

@@ -66,11 +66,14 @@ public sealed class BoardRulesTests
         Assert.Null(b.Spawner.curPiece);
         Assert.True(dropped.rigidBody!.simulated);
         Assert.DoesNotContain(PlayerData.GetGameLayout(), r => !r.simulated);
+        Assert.False(b.Spawner.line.gameObject.activeInHierarchy); // nothing hangs, so nothing is aimed
 
         // It stays there: within a little over a second the board is cleared and a fresh piece hangs.
         Assert.True(b.Host.RunUntil(() => !blocker.gameObject.activeInHierarchy, 150));
         Assert.True(b.Host.RunUntil(() => b.Spawner.curPiece is not null && ORCHARD_Raycast.canClick, 120));
         Assert.Single(b.Spawner.allPiece);
+        Assert.Same(b.Spawner.curPiece!.transform, b.Spawner.line.transform.parent);
+        Assert.True(b.Spawner.line.gameObject.activeInHierarchy);
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public sealed class MergeFeelTests
     }
 
     [Fact]
-    public void The_first_largest_fruit_is_celebrated_once_it_has_popped_in()
+    public void A_largest_fruit_is_celebrated_half_a_second_after_it_is_made_and_its_body_keeps_still()
     {
         using var b = new Board();
         var sounds = ListenToSounds();
@@ -129,14 +129,13 @@ public sealed class MergeFeelTests
         Assert.Equal(1, feel.Celebrations);
         Assert.Contains(SoundNames.slotWin, sounds);
         Assert.True(feel.IsShaking);
-        // The cascade: a burst of each smaller kind round the fruit, then one of its own.
-        var seen = new HashSet<string>();
-        for (var i = 0; i < 45; i++)
-        {
-            b.Host.Frame();
-            foreach (var t in fx.spawned) seen.Add(t.name);
-        }
-        Assert.True(seen.Count >= 11, string.Join(", ", seen));
+        Assert.True(fx.spawned.Count(t => t.name.StartsWith("Fruit_11")) >= 5, "a ring of bursts round it");
+        // It bounces in its picture; the body keeps its size, so the pile does not jolt.
+        b.Host.Frames(3);
+        Assert.NotEqual(Vector3.one, Art(made).localScale);
+        Assert.Equal(made.localScale, made.transform.localScale);
+        b.Host.Seconds(0.8f);
+        Assert.Equal(Vector3.one, Art(made).localScale);
         Assert.True(made.gameObject.activeInHierarchy);
     }
 

@@ -41,6 +41,9 @@ public sealed class MergeTests
         Assert.Equal(1, PlayerData.FruitCollideNumber);
         Assert.Equal(1, PlayerData.FruitCountReward);
         Assert.Equal(new[] { 1 }, waves);
+        // The chain ends once the new piece has had its moment to meet a partner.
+        Assert.True(b.Spawner.isMerging);
+        b.Host.Seconds(ORCHARD_PieceSpawner.ChainWindow + 0.05f);
         Assert.Equal(new[] { 1 }, chains);
         var saved = PlayerData.GetGameLayout();
         Assert.Contains(saved, s => s.type == (int)PieceType.Piece_4);
@@ -61,7 +64,9 @@ public sealed class MergeTests
         b.Place(PieceType.Piece_1, 0.1f, b.FloorTop + 2 * r2 + 3 * r1 + 0.4f);
         Assert.True(b.Host.RunUntil(() => b.Settled().Any(p => p.ID == PieceType.Piece_3), 400));
         Assert.Single(b.Settled());
-        Assert.Equal(2, chains.Count);
+        // One chain of two waves: the combo the screen shows.
+        Assert.True(b.Host.RunUntil(() => chains.Count > 0, 100));
+        Assert.Equal(new[] { 2 }, chains);
         Assert.Equal(2, PlayerData.FruitCollideNumber);
     }
 
@@ -144,6 +149,7 @@ public sealed class MergeTests
         b.Spawner.Handle(a, c); // makes a Piece_3, the target
         Assert.Equal(new[] { 2 }, seen);
         Assert.Equal(3, PlayerData.TargetFruitType);
+        b.Host.Seconds(ORCHARD_PieceSpawner.ChainWindow + 0.05f);
 
         PlayerData.TargetFruitType = 9;
         var d = b.Place(PieceType.Piece_9, -2f, 3, simulated: false);
@@ -158,7 +164,7 @@ public sealed class MergeTests
     {
         using var b = new Board();
         var props = new List<int>();
-        ORCHARD_PieceSpawner.OnGenerateProp += (_, k) => props.Add(k);
+        ORCHARD_PieceSpawner.onGenerateProp += (_, k) => props.Add(k);
         var before = Enum.GetValues<PropType>().Sum(p => PlayerData.GetPropCount(p));
         var a = b.Place(PieceType.Piece_8, -2f, 0, simulated: false);
         a.GetComponent<ORCHARD_DifferentFruit>()!.Generate();

@@ -80,6 +80,13 @@ public sealed class PropTests
         Assert.True(b.Scene.isRemove);
         Assert.NotNull(GameObject.Find("RemoveMask(Clone)"));
         var hanging = b.Spawner.curPiece!;
+        // The overlay says what to do, and its text lets a tap through to the fruit under it.
+        b.Host.Frame();
+        var hint = GameObject.Find("RemoveMask(Clone)")!.GetComponentInChildren<Orchard.Engine.UI.Text>()!;
+        Assert.Equal("Tap a fruit to remove it", hint.text);
+        var corners = new Vector3[4];
+        hint.rectTransform.GetWorldCorners(corners);
+        Assert.False(b.Scene.raycast.IsPointerOverUIObject((corners[0] + corners[2]) * 0.5f));
 
         b.Host.Tap(b.Screen(-3f, 0)); // empty space: nothing happens, still armed
         Assert.True(b.Scene.isRemove);
@@ -134,5 +141,24 @@ public sealed class PropTests
         b.Scene.RemoveAction(p.gameObject);
         Assert.False(p.gameObject.activeInHierarchy);
         Assert.DoesNotContain(p, b.Spawner.allPiece);
+    }
+
+    [Fact]
+    public void A_wildcard_taken_while_the_released_piece_slides_keeps_hanging()
+    {
+        using var b = new Board();
+        b.Place(PieceType.Piece_3, 2f, b.FloorTop + 1f);
+        b.Host.Seconds(1.2f);
+        var released = b.Spawner.curPiece!;
+        b.Host.Tap(b.Screen(-2f, 0f));
+        b.Host.Seconds(0.05f);
+        Assert.True(b.Scene.Omnipotent());
+        var wild = b.Spawner.curPiece!;
+
+        b.Host.Seconds(0.4f); // past the end of the slide
+        Assert.Same(wild, b.Spawner.curPiece);
+        Assert.False(wild.rigidBody!.simulated);
+        Assert.Equal(BoardLayout.StartY, wild.transform.position.y, 3);
+        Assert.False(released.gameObject.activeInHierarchy);
     }
 }

@@ -66,6 +66,23 @@ public sealed class GameViewTests : IDisposable
     }
 
     [Fact]
+    public void A_merge_that_sets_off_a_second_one_pops_the_combo_up_on_the_board()
+    {
+        world.StartBoard();
+        var combo = world.OpenGameView().comboShow!;
+        world.Sounds.Clear();
+        var r2 = PieceLooks.RadiusOf(PieceType.Piece_2);
+        var r1 = PieceLooks.RadiusOf(PieceType.Piece_1);
+        world.Place(PieceType.Piece_2, 0, BoardLayout.FloorY + r2);
+        world.Place(PieceType.Piece_1, -0.1f, BoardLayout.FloorY + 2 * r2 + r1 + 0.05f);
+        world.Place(PieceType.Piece_1, 0.1f, BoardLayout.FloorY + 2 * r2 + 3 * r1 + 0.4f);
+        Assert.True(world.Host.RunUntil(() => combo.animator!.currentStateName == "Show", 400));
+        Assert.Equal(0, VisibleTip(combo));
+        world.SettleSounds();
+        Assert.Contains("combo", world.Sounds);
+    }
+
+    [Fact]
     public void Making_the_target_flies_it_into_the_slot_while_input_waits_then_shows_the_next_target()
     {
         world.StartBoard();

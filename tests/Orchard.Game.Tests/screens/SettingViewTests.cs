@@ -118,4 +118,25 @@ public sealed class SettingViewTests : IDisposable
         Assert.False(AudioService.MusicEnabled);
         Assert.True(HapticsService.Active);
     }
+
+    [Fact]
+    public void Reduce_motion_is_a_switch_that_shows_the_stored_choice_and_keeps_it()
+    {
+        var s = Open();
+        Assert.False(s.reduceMotionToggle!.tg!.isOn);
+        Assert.True(s.reduceMotionToggle.off!.activeSelf);
+        world.Sounds.Clear();
+        s.reduceMotionToggle.tg.isOn = true;
+        world.SettleSounds();
+        Assert.True(FeelSettings.ReduceMotion);
+        Assert.Equal(new[] { "click" }, world.Sounds);
+        var label = s.reduceMotionToggle.transform.parent!.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "Label");
+        Assert.Equal(Localization.GetTranslation("UI/Settings/ReduceMotion"), label.text);
+
+        world.Restart();
+        Assert.True(FeelSettings.ReduceMotion);
+        s = Open();
+        Assert.True(s.reduceMotionToggle!.tg!.isOn);
+        Assert.True(s.reduceMotionToggle.on!.activeSelf);
+    }
 }

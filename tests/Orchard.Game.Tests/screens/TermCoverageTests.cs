@@ -5,7 +5,7 @@ using Xunit;
 public sealed class TermCoverageTests
 {
     /// <summary>Every text the code and the screen templates ask for, besides the term keys of <see cref="TextTerms"/>.</summary>
-    private static readonly string[] TemplateTerms = { ORCHARD_Main.StartFailedTerm, MainViewTemplate.PlayTerm };
+    private static readonly string[] TemplateTerms = { ORCHARD_Main.StartFailedTerm, MainViewTemplate.PlayTerm, OverlayTemplates.RemoveHintTerm, OverlayTemplates.WildcardHintTerm };
 
     [Theory]
     [InlineData("en")]

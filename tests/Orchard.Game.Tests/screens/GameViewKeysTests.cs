@@ -1,0 +1,68 @@
+using Orchard.Engine;
+using Orchard.Engine.Services;
+using Xunit;
+
+public sealed class GameViewKeysTests : IDisposable
+{
+    private readonly ScreenWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Escape_opens_the_settings_then_closes_the_top_panel_then_the_settings()
+    {
+        world.OpenGameView();
+        world.Host.PressKey(KeyCode.Escape);
+        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count == 1, 10));
+        world.Host.Frames(2);
+        var s = world.SettingViews()[0];
+        s.privateButton!.onClick.Invoke();
+        s.userButton!.onClick.Invoke();
+
+        world.Host.PressKey(KeyCode.Escape);
+        world.Host.Frame();
+        Assert.False(s.userPanel!.activeSelf);
+        Assert.True(s.privatePanel!.activeSelf);
+        world.Host.PressKey(KeyCode.Escape);
+        world.Host.Frame();
+        Assert.False(s.privatePanel.activeSelf);
+        Assert.False(s.IsDestroyed);
+
+        world.Host.PressKey(KeyCode.Escape);
+        world.Host.PressKey(KeyCode.Escape); // while it closes: not a second close, not a new view
+        world.Host.Seconds(0.5f);
+        Assert.True(s.IsDestroyed);
+        Assert.Empty(world.SettingViews());
+    }
+
+    [Fact]
+    public void Number_keys_press_the_prop_buttons_and_wait_while_a_pop_up_is_open()
+    {
+        AdSimulation.FillRate = 1f;
+        AdSimulation.LoadSeconds = 0.1f;
+        ConfigHolder.Config!.propConfig.removeFreeTime = 0;
+        world.StartBoard();
+        var v = world.OpenGameView();
+        var m = MaxAdsManager.Instance;
+        Assert.True(world.Host.RunUntil(() => m.IsInit && m.IsRewardReady(), 600));
+        world.Place(PieceType.Piece_1, -2f, BoardLayout.FloorY + 0.5f);
+        world.Place(PieceType.Piece_5, 2f, BoardLayout.FloorY + 1f);
+
+        world.Host.PressKey(KeyCode.Escape);
+        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count == 1, 10));
+        world.Host.PressKey(KeyCode.Alpha1);
+        world.Host.Frame();
+        Assert.Equal(1, PlayerData.GetPropCount(PropType.Refresh));
+        world.SettingViews()[0].Close();
+        world.Host.Frames(2);
+
+        world.Host.PressKey(KeyCode.Alpha1); // shuffle applies
+        world.Host.Frame();
+        Assert.Equal(0, PlayerData.GetPropCount(PropType.Refresh));
+        Assert.Equal("0", v.propButtons[0].countText!.text);
+
+        world.Host.PressKey(KeyCode.Alpha2); // remove at zero: the video offer
+        world.Host.Frames(2);
+        Assert.True(AdSimulation.IsAdShown);
+    }
+}
