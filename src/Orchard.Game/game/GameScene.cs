@@ -43,6 +43,28 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         raycast.Initialize();
         LoadLevel();
         isComboShow = true;
+        boardLoaded = true;
+    }
+
+    private bool boardLoaded;
+
+    // Drops and merges save the board as they happen; a quit or the window going away also keeps where
+    // the pieces have come to rest since. Not while a clear or a shuffle has pieces in passing places.
+    private void SaveRestingBoard()
+    {
+        if (!boardLoaded || isClearing || isShuffle || pieceSpawner.allPiece.Count == 0) return;
+        pieceSpawner.SaveGameLayout();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SaveRestingBoard();
+        base.OnApplicationQuit();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) SaveRestingBoard();
     }
 
     public void LoadLevel()
@@ -211,6 +233,8 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         }
         isShuffle = false;
         shuffleSettle = null;
+        // The prop is spent: the shuffled board is the one to come back to.
+        pieceSpawner.SaveGameLayout();
     }
 
     public bool Remove()
@@ -239,6 +263,8 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         pieceSpawner.SettleSynthesisTargetReward(piece, position);
         SetCurrentPieceOrder(1);
         isRemove = false;
+        // The prop is spent: a restart before the next drop must not bring the piece back.
+        pieceSpawner.SaveGameLayout();
     }
 
     private void SetCurrentPieceOrder(int order)
