@@ -224,7 +224,8 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     private IEnumerator ShuffleSettleTask()
     {
         // Keep the lose check off while the lifted pieces fall back, but never for longer than the timeout.
-        var until = Time.time + ShuffleSettleTimeout;
+        var shuffledAt = Time.time;
+        var until = shuffledAt + ShuffleSettleTimeout;
         isShuffle = !IsShuffleSettled();
         while (isShuffle && Time.time < until)
         {
@@ -232,9 +233,20 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
             isShuffle = !IsShuffleSettled();
         }
         isShuffle = false;
+        // The prop is spent: the shuffled board, once it has come to rest, is the one to come back to.
+        // (Lifted pieces are still before their first fall for a moment.)
+        var restFrom = shuffledAt + 0.2f;
+        var restBy = Time.time + ShuffleSettleTimeout;
+        while ((Time.time < restFrom || !IsBoardAtRest()) && Time.time < restBy) yield return null;
         shuffleSettle = null;
-        // The prop is spent: the shuffled board is the one to come back to.
-        pieceSpawner.SaveGameLayout();
+        if (!isClearing) pieceSpawner.SaveGameLayout();
+    }
+
+    private bool IsBoardAtRest()
+    {
+        foreach (var p in pieceSpawner.allPiece)
+            if (p.rigidBody is { simulated: true } body && body.velocity.sqrMagnitude > 0.01f) return false;
+        return true;
     }
 
     public bool Remove()

@@ -191,15 +191,16 @@ public sealed class DropTests
 
         // Shuffled and fallen back: those places come back, not the ones before the prop.
         var before = b.Spawner.allPiece.Where(p => p != b.Spawner.curPiece).Select(p => (p.ID, p.transform.position.x)).OrderBy(t => t.ID).ToList();
+        Orchard.Engine.Random.InitState(3); // a shuffle that moves the pieces
         Assert.True(b.Scene.Shuffle());
-        b.Host.Seconds(GameScene.ShuffleSettleTimeout + 0.5f);
+        b.Host.Seconds(GameScene.ShuffleSettleTimeout * 2f + 0.5f);
         Assert.False(b.Scene.isShuffle);
         var settled = b.Spawner.allPiece.Where(p => p != b.Spawner.curPiece).Select(p => (p.ID, p.transform.position.x)).OrderBy(t => t.ID).ToList();
         Assert.Contains(settled, t => before.All(o => o.ID != t.ID || MathF.Abs(o.x - t.x) > 0.5f));
         b.Restart();
         var back = b.Spawner.allPiece.Where(p => p != b.Spawner.curPiece).Select(p => (p.ID, p.transform.position.x)).OrderBy(t => t.ID).ToList();
         Assert.Equal(settled.Select(t => t.ID), back.Select(t => t.ID));
-        // Saved once the pieces are back below the hanging one, still rolling: near where they came to rest.
+        // (Rotations are not saved: a restored pile may sit a little differently.)
         for (var i = 0; i < settled.Count; i++) Assert.InRange(back[i].x, settled[i].x - 0.4f, settled[i].x + 0.4f);
 
         // Moved since the last save (rolled, nudged): a quit keeps where it is now.
