@@ -8,7 +8,7 @@ namespace Orchard.Bench;
 /// <summary>
 /// Start-up: fresh processes of this program in a child mode that runs the game's real start-up
 /// (the first scene, the asset package over the real bundles, the loading view, the board) in the
-/// headless host on the real clock, and taps the board every frame from the moment it exists. A
+/// headless host on the real clock at 60 frames a second, and taps the board every frame once it exists. A
 /// process counts as started at the first frame in which such a tap was accepted as a drop.
 /// </summary>
 internal static class StartupBench
@@ -76,6 +76,9 @@ internal static class StartupBench
         var tapping = false;
         for (var frame = 0; clock.Elapsed.TotalSeconds < 30; frame++)
         {
+            // Paced like the window at 60 frames a second, without drawing.
+            while (clock.Elapsed.TotalSeconds < frame / 60.0)
+                if (frame / 60.0 - clock.Elapsed.TotalSeconds > 0.002) Thread.Sleep(1);
             var now = clock.Elapsed.TotalSeconds;
             host.Frame((float)(now - last));
             last = now;

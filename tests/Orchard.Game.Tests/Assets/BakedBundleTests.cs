@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
@@ -31,36 +30,13 @@ public sealed class BakedBundleTests
         "Script/WithdrawView/Conditon/Collect", "Script/WithdrawView/Conditon/Login", "Script/WithdrawView/Conditon/Watch",
     };
 
-    private sealed class Decryption(string identifier) : IDecryptionService
-    {
-        public AssetBundle? LoadBundle(DecryptFileInfo info, out Stream? managedStream)
-        {
-            managedStream = null;
-            return AssetBundle.LoadFromMemory(Decrypt(info.filePath), info.contentCrc);
-        }
-
-        public AssetBundleCreateRequest LoadBundleAsync(DecryptFileInfo info, out Stream? managedStream)
-        {
-            managedStream = null;
-            return AssetBundle.LoadFromMemoryAsync(Decrypt(info.filePath), info.contentCrc);
-        }
-
-        private byte[] Decrypt(string path)
-        {
-            using var aes = Aes.Create();
-            aes.Key = BundleKey.DeriveKeyBytes(identifier, 32);
-            aes.IV = BundleKey.DeriveKeyBytes(identifier, 16);
-            return aes.DecryptCbc(File.ReadAllBytes(path), aes.IV, PaddingMode.PKCS7);
-        }
-    }
-
     private static (HeadlessHost, AssetPackage) Open(string identifier)
     {
         var host = new HeadlessHost();
         AssetSystem.Initialize();
         var package = AssetSystem.CreatePackage("DefaultPackage");
         AssetSystem.SetDefaultPackage(package);
-        var init = package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new Decryption(identifier) });
+        var init = package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new BundleDecryptionService(identifier) });
         host.Frame();
         Assert.Equal(OperationStatus.Succeed, init.Status);
         return (host, package);

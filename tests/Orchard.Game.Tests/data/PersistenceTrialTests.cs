@@ -14,6 +14,15 @@ public sealed class PersistenceTrialTests
     }
 
     [Fact]
+    public void The_game_starts_on_damaged_bundles_and_says_so()
+    {
+        // One case of each damage: truncated, flipped, garbage, empty, missing, another identifier, a damaged archive, an edited manifest.
+        var r = BundleFuzz.Run(8, seed: 5);
+        Assert.Equal(8, r.Cases);
+        Assert.True(r.NotStarted + r.Exceptions + r.Silent == 0, string.Join("\n", r.Faults));
+    }
+
+    [Fact]
     public void A_game_killed_while_playing_always_leaves_a_saved_board()
     {
         // Killed well into play, when it saves a board every few frames.
