@@ -40,8 +40,11 @@ public sealed class Rigidbody2D : MonoBehaviour
 
     private static PhysicsWorld World => PhysicsWorld.Instance;
 
-    /// <summary>Changes whenever a body is switched on, off or destroyed, so drawing finds its carriers again.</summary>
+    /// <summary>Changes whenever a body is switched on, off or destroyed or an object changes parent, so drawing
+    /// finds which body carries each renderer again.</summary>
     internal static int EnabledStamp { get; private set; }
+
+    internal static void CarriersChanged() => EnabledStamp++;
 
     /// <summary>Off: the body is out of the world (no collisions, not found by queries); it keeps its velocity.</summary>
     public bool simulated
