@@ -58,6 +58,15 @@ public sealed class AdSdkTests
         return (host, log);
     }
 
+    /// <summary>An initialised SDK with the rewarded video loaded and ready to show.</summary>
+    private static (HeadlessHost host, EventLog log) VideoReady()
+    {
+        var (host, log) = Initialised();
+        MaxSdk.LoadRewardedAd(Rewarded);
+        host.RunUntil(() => MaxSdk.IsRewardedAdReady(Rewarded));
+        return (host, log);
+    }
+
     private static Vector2 Centre(Rect r) => new(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
 
     [Fact]
@@ -152,9 +161,7 @@ public sealed class AdSdkTests
     [Fact]
     public void A_rewarded_video_grants_the_reward_only_after_the_whole_countdown_then_hides_on_close()
     {
-        var (host, log) = Initialised();
-        MaxSdk.LoadRewardedAd(Rewarded);
-        host.RunUntil(() => MaxSdk.IsRewardedAdReady(Rewarded));
+        var (host, log) = VideoReady();
         Time.timeScale = 0.5f;
         log.Events.Clear();
 
@@ -180,9 +187,7 @@ public sealed class AdSdkTests
     [InlineData("escape")]
     public void Closing_early_hides_without_a_reward(string how)
     {
-        var (host, log) = Initialised();
-        MaxSdk.LoadRewardedAd(Rewarded);
-        host.RunUntil(() => MaxSdk.IsRewardedAdReady(Rewarded));
+        var (host, log) = VideoReady();
         log.Events.Clear();
         MaxSdk.ShowRewardedAd(Rewarded);
         host.Seconds(2f);
@@ -218,9 +223,7 @@ public sealed class AdSdkTests
     [Fact]
     public void The_overlay_swallows_the_pointer_and_the_click_that_closes_it()
     {
-        var (host, _) = Initialised();
-        MaxSdk.LoadRewardedAd(Rewarded);
-        host.RunUntil(() => MaxSdk.IsRewardedAdReady(Rewarded));
+        var (host, _) = VideoReady();
         var seen = 0;
         var probe = new GameObject("probe").AddComponent<PressProbe>();
         probe.onPress = () => seen++;
@@ -255,9 +258,7 @@ public sealed class AdSdkTests
     [Fact]
     public void The_overlay_draws_over_the_whole_screen_as_the_top_pass()
     {
-        var (host, _) = Initialised();
-        MaxSdk.LoadRewardedAd(Rewarded);
-        host.RunUntil(() => MaxSdk.IsRewardedAdReady(Rewarded));
+        var (host, _) = VideoReady();
         var rec = new Recorder();
         RenderPipeline.Render(rec);
         Assert.Empty(rec.Draws); // nothing on screen while no ad shows
@@ -337,9 +338,7 @@ public sealed class AdSdkTests
     [Fact]
     public void The_debug_view_covers_the_window_and_reports_the_state()
     {
-        var (host, _) = Initialised();
-        MaxSdk.LoadRewardedAd(Rewarded);
-        host.RunUntil(() => MaxSdk.IsRewardedAdReady(Rewarded));
+        var (host, _) = VideoReady();
         MaxSdk.ShowMediationDebugger();
         Assert.True(AdSimulation.IsDebugViewShown);
         Assert.True(Input.isCaptured);

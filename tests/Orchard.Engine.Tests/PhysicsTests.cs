@@ -35,6 +35,16 @@ public sealed class PhysicsTests
         return go;
     }
 
+    /// <summary>A floor with ball "a" resting on it and ball "b" held above it, both logging their contacts.</summary>
+    private static (HeadlessHost host, GameObject a, GameObject b, ContactLog logA, ContactLog logB) RestingAndAbove(float aboveY)
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var a = Ball("a", new Vector2(0, 0.5f));
+        var b = Ball("b", new Vector2(0, aboveY));
+        return (host, a, b, a.AddComponent<ContactLog>(), b.AddComponent<ContactLog>());
+    }
+
     [Fact]
     public void A_ball_falls_under_gravity_lands_on_the_floor_and_goes_to_sleep()
     {
@@ -90,12 +100,7 @@ public sealed class PhysicsTests
     [Fact]
     public void Contacts_reach_both_sides_after_the_step_once_per_touch()
     {
-        var host = new HeadlessHost();
-        Floor();
-        var a = Ball("a", new Vector2(0, 0.5f));
-        var b = Ball("b", new Vector2(0, 3f));
-        var logA = a.AddComponent<ContactLog>();
-        var logB = b.AddComponent<ContactLog>();
+        var (host, a, b, logA, logB) = RestingAndAbove(3f);
         Collider2D? seenSelf = null, seenOther = null;
         logB.OnHit = (_, c) => { if (c.gameObject == a) { seenSelf = c.otherCollider; seenOther = c.collider; } };
 
@@ -153,12 +158,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_contact_handler_may_despawn_both_sides_and_spawn_a_body_and_stale_contacts_are_dropped()
     {
-        var host = new HeadlessHost();
-        Floor();
-        var a = Ball("a", new Vector2(0, 0.5f));
-        var b = Ball("b", new Vector2(0, 2f));
-        var logA = a.AddComponent<ContactLog>();
-        var logB = b.AddComponent<ContactLog>();
+        var (host, a, b, logA, logB) = RestingAndAbove(2f);
         GameObject? merged = null;
         void Merge(ContactLog self, Collision2D c)
         {
@@ -189,12 +189,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_despawned_object_reused_in_the_same_delivery_does_not_hear_the_old_contact()
     {
-        var host = new HeadlessHost();
-        Floor();
-        var a = Ball("a", new Vector2(0, 0.5f));
-        var b = Ball("b", new Vector2(0, 2f));
-        var logA = a.AddComponent<ContactLog>();
-        var logB = b.AddComponent<ContactLog>();
+        var (host, a, b, logA, logB) = RestingAndAbove(2f);
         // a's handler recycles b at once (a pool handing the object out again).
         logA.OnHit = (_, c) =>
         {

@@ -36,6 +36,14 @@ public sealed class WindowHostTests
         void main() { finalColor = vec4(texture(texture0, fragTexCoord).rbg, 1.0); }
         """;
 
+    /// <summary>Skips the test where there is no display; else starts from fresh engine state.</summary>
+    private static void ResetOrSkipWithoutDisplay()
+    {
+        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
+            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        _ = new HeadlessHost();
+    }
+
     /// <summary>Draws a quad over the bottom-right quarter, clipped to a smaller rectangle.</summary>
     private sealed class ClippedPass : IRenderPass
     {
@@ -72,9 +80,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Frame_reaches_the_window_upright_letterboxed_with_shader_uniforms_clips_and_post_processing()
     {
-        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
-            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
-        _ = new HeadlessHost();
+        ResetOrSkipWithoutDisplay();
         var dir = Directory.CreateTempSubdirectory("orchard-window-");
         var shot = Path.Combine(dir.FullName, "frame.png");
         var pass = new ClippedPass();
@@ -159,9 +165,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Quitting_runs_the_quit_hooks_and_the_window_opens_as_it_was_left_next_time()
     {
-        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
-            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
-        _ = new HeadlessHost();
+        ResetOrSkipWithoutDisplay();
         var dir = Directory.CreateTempSubdirectory("orchard-window-state-");
         try
         {
@@ -214,9 +218,7 @@ public sealed class WindowHostTests
     [Fact]
     public void A_steady_frame_in_the_window_allocates_nothing()
     {
-        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
-            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
-        _ = new HeadlessHost();
+        ResetOrSkipWithoutDisplay();
         AllocationProbe? probe = null;
         var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 45 }).Run(() =>
         {
@@ -262,9 +264,7 @@ public sealed class WindowHostTests
     [Fact]
     public void The_pointer_reaches_the_game_in_virtual_screen_pixels_from_the_bottom_left()
     {
-        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
-            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
-        _ = new HeadlessHost();
+        ResetOrSkipWithoutDisplay();
         // Window point (top-left origin) → virtual screen point (bottom-left origin), with 600×960: scale 0.5,
         // 30-pixel bars left and right.
         var cases = new (Vector2 Window, Vector2 Screen)[]
@@ -325,9 +325,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Losing_the_focus_tells_the_game_and_getting_it_back_tells_it_again()
     {
-        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
-            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
-        _ = new HeadlessHost();
+        ResetOrSkipWithoutDisplay();
         FocusProbe? probe = null;
         var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 600 }).Run(() =>
             probe = new GameObject("probe").AddComponent<FocusProbe>());

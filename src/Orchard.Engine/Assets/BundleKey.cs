@@ -33,4 +33,24 @@ public static class BundleKey
         aes.Padding = PaddingMode.PKCS7;
         return aes.EncryptCbc(plain, aes.IV, PaddingMode.PKCS7);
     }
+
+    /// <summary>
+    /// Decrypt a whole stored bundle file into memory. A wrong key or a damaged file fails the padding
+    /// check and throws; file errors throw as they come.
+    /// </summary>
+    public static byte[] DecryptFile(string path, string identifier)
+    {
+        using var aes = Aes.Create();
+        aes.Key = DeriveKeyBytes(identifier, 32);
+        aes.IV = DeriveKeyBytes(identifier, 16);
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.PKCS7;
+        using var decryptor = aes.CreateDecryptor();
+        using var output = new MemoryStream();
+        // Closing the crypto stream flushes the last block and checks its padding.
+        using (var crypto = new CryptoStream(output, decryptor, CryptoStreamMode.Write, leaveOpen: true))
+        using (var file = File.OpenRead(path))
+            file.CopyTo(crypto);
+        return output.ToArray();
+    }
 }

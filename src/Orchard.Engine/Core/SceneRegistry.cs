@@ -87,43 +87,29 @@ internal static class SceneRegistry
                 if (r.name == first && r.activeSelf && r.transform.Find(rest) is { } t && t.gameObject.activeInHierarchy) return t.gameObject;
             return null;
         }
+        return FindActive(name, byTag: false);
+    }
+
+    public static GameObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
+
+    /// <summary>The first active object, roots in order and depth first, whose name (or tag) is <paramref name="key"/>.</summary>
+    private static GameObject? FindActive(string key, bool byTag)
+    {
         foreach (var r in roots)
         {
-            var found = FindIn(r, name);
+            var found = FindIn(r, key, byTag);
             if (found is not null) return found;
         }
         return null;
     }
 
-    private static GameObject? FindIn(GameObject go, string name)
+    private static GameObject? FindIn(GameObject go, string key, bool byTag)
     {
         if (!go.activeSelf) return null;
-        if (go.name == name) return go;
+        if ((byTag ? go.tag : go.name) == key) return go;
         foreach (var c in go.transform.children)
         {
-            var f = FindIn(c.gameObject, name);
-            if (f is not null) return f;
-        }
-        return null;
-    }
-
-    public static GameObject? FindWithTag(string tag)
-    {
-        foreach (var r in roots)
-        {
-            var f = FindTagIn(r, tag);
-            if (f is not null) return f;
-        }
-        return null;
-    }
-
-    private static GameObject? FindTagIn(GameObject go, string tag)
-    {
-        if (!go.activeSelf) return null;
-        if (go.tag == tag) return go;
-        foreach (var c in go.transform.children)
-        {
-            var f = FindTagIn(c.gameObject, tag);
+            var f = FindIn(c.gameObject, key, byTag);
             if (f is not null) return f;
         }
         return null;

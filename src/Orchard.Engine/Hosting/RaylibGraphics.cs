@@ -45,7 +45,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 
     private readonly ConditionalWeakTable<Texture2D, GpuTexture> textures = new();
     private readonly Dictionary<Shader, CompiledShader?> shaders = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Rect> clips = new();
+    private readonly ClipStack clips = new();
     private CompiledShader? current;
     private int targetWidth, targetHeight, frame;
     private byte[] uploadScratch = Array.Empty<byte>();
@@ -127,36 +127,25 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 
     public void PushClip(Rect r)
     {
-        if (clips.Count > 0)
-        {
-            var p = clips[^1];
-            var xMin = MathF.Max(p.xMin, r.xMin);
-            var yMin = MathF.Max(p.yMin, r.yMin);
-            var xMax = MathF.Min(p.xMax, r.xMax);
-            var yMax = MathF.Min(p.yMax, r.yMax);
-            r = new Rect(xMin, yMin, MathF.Max(0, xMax - xMin), MathF.Max(0, yMax - yMin));
-        }
-        clips.Add(r);
+        clips.Push(r);
         ApplyClip();
     }
 
     public void PopClip()
     {
-        if (clips.Count == 0) throw new InvalidOperationException("PopClip without a matching PushClip");
-        clips.RemoveAt(clips.Count - 1);
+        clips.Pop();
         ApplyClip();
     }
 
     private void ApplyClip()
     {
         Rl.Rlgl.DrawRenderBatchActive();
-        if (clips.Count == 0)
+        if (clips.Current is not { } r)
         {
             Rl.Rlgl.DisableScissorTest();
             return;
         }
         // The target's pixels are y-up like the engine's, so the rectangle goes in as it is.
-        var r = clips[^1];
         var x0 = (int)MathF.Floor(r.xMin);
         var y0 = (int)MathF.Floor(r.yMin);
         var x1 = (int)MathF.Ceiling(r.xMax);

@@ -278,6 +278,11 @@ public sealed unsafe class RaylibHost : IFrameHost
             if (Rl.Raylib.IsKeyPressed(key) && !(altEnter && code == KeyCode.Return)) input.SetKey(code, true);
             if (!Rl.Raylib.IsKeyDown(key) && !AnyOtherKeyDown(code, key)) input.SetKey(code, false);
         }
+        // A tap shorter than a frame is only in raylib's press queue, the key already up again: it is
+        // pressed now and released by the next frame's poll.
+        for (var queued = Rl.Raylib.GetKeyPressed(); queued != 0; queued = Rl.Raylib.GetKeyPressed())
+            foreach (var (code, key) in Keys)
+                if ((int)key == queued && !Rl.Raylib.IsKeyDown(key) && !(altEnter && code == KeyCode.Return)) input.SetKey(code, true);
         if (altEnter || Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreen();
 
         var nowFocused = Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();

@@ -26,7 +26,7 @@ public sealed class RecordingGraphics : IGraphics
     private Vertex[] vertices = new Vertex[1024];
     private int[] indices = new int[1536];
     private DrawCall[] calls = new DrawCall[64];
-    private readonly List<Rect> clips = new();
+    private readonly ClipStack clips = new();
     private int vertexCount, indexCount, callCount;
 
     public int Count => callCount;
@@ -61,30 +61,14 @@ public sealed class RecordingGraphics : IGraphics
         verts.CopyTo(vertices.AsSpan(vertexCount));
         idx.CopyTo(indices.AsSpan(indexCount));
         calls[callCount++] = new DrawCall(vertexCount, verts.Length, indexCount, idx.Length, texture, material,
-            clips.Count > 0 ? clips[^1] : null);
+            clips.Current);
         vertexCount += verts.Length;
         indexCount += idx.Length;
     }
 
-    public void PushClip(Rect screenRect)
-    {
-        if (clips.Count > 0)
-        {
-            var p = clips[^1];
-            var xMin = MathF.Max(p.xMin, screenRect.xMin);
-            var yMin = MathF.Max(p.yMin, screenRect.yMin);
-            var xMax = MathF.Min(p.xMax, screenRect.xMax);
-            var yMax = MathF.Min(p.yMax, screenRect.yMax);
-            screenRect = new Rect(xMin, yMin, MathF.Max(0, xMax - xMin), MathF.Max(0, yMax - yMin));
-        }
-        clips.Add(screenRect);
-    }
+    public void PushClip(Rect screenRect) => clips.Push(screenRect);
 
-    public void PopClip()
-    {
-        if (clips.Count == 0) throw new InvalidOperationException("PopClip without a matching PushClip");
-        clips.RemoveAt(clips.Count - 1);
-    }
+    public void PopClip() => clips.Pop();
 
     private static void Grow<T>(ref T[] array, int needed)
     {

@@ -98,11 +98,7 @@ public sealed class MaxAdsManager : MonoBehaviour
 
     private void LoadRewardedAd()
     {
-        if (string.IsNullOrEmpty(rewardedAdUnitId))
-        {
-            Log.Error("MaxAdsManager: the rewarded ad unit id is empty");
-            return;
-        }
+        if (!HasUnit(rewardedAdUnitId, "rewarded")) return;
         MaxSdk.LoadRewardedAd(rewardedAdUnitId);
     }
 
@@ -157,19 +153,7 @@ public sealed class MaxAdsManager : MonoBehaviour
     }
 
     public bool IsRewardReady()
-    {
-        if (!isInit)
-        {
-            Log.Info("MaxAdsManager: the SDK is not initialised");
-            return false;
-        }
-        if (string.IsNullOrEmpty(rewardedAdUnitId))
-        {
-            Log.Error("MaxAdsManager: the rewarded ad unit id is empty");
-            return false;
-        }
-        return MaxSdk.IsRewardedAdReady(rewardedAdUnitId);
-    }
+        => CanAsk(rewardedAdUnitId, "rewarded") && MaxSdk.IsRewardedAdReady(rewardedAdUnitId);
 
     /// <summary>
     /// Show a rewarded video: <paramref name="success"/> runs once when the reward is earned, <paramref name="fail"/>
@@ -195,6 +179,25 @@ public sealed class MaxAdsManager : MonoBehaviour
         MaxSdk.ShowRewardedAd(rewardedAdUnitId, null, null);
     }
 
+    /// <summary>Whether a unit's ad can be asked about: the SDK is up and the unit is set (else one log line).</summary>
+    private bool CanAsk(string unitId, string kind)
+    {
+        if (!isInit)
+        {
+            Log.Info("MaxAdsManager: the SDK is not initialised");
+            return false;
+        }
+        return HasUnit(unitId, kind);
+    }
+
+    /// <summary>False, with one log line, when a unit is not set.</summary>
+    private static bool HasUnit(string unitId, string kind)
+    {
+        if (!string.IsNullOrEmpty(unitId)) return true;
+        Log.Error($"MaxAdsManager: the {kind} ad unit id is empty");
+        return false;
+    }
+
     // ---- interstitials ----
 
     public void InitializeInterstitialAds()
@@ -212,11 +215,7 @@ public sealed class MaxAdsManager : MonoBehaviour
 
     private void LoadInterstitial()
     {
-        if (string.IsNullOrEmpty(interstitialAdUnitId))
-        {
-            Log.Error("MaxAdsManager: the interstitial ad unit id is empty");
-            return;
-        }
+        if (!HasUnit(interstitialAdUnitId, "interstitial")) return;
         MaxSdk.LoadInterstitial(interstitialAdUnitId);
     }
 
@@ -254,19 +253,7 @@ public sealed class MaxAdsManager : MonoBehaviour
     }
 
     public bool IsInterstitialReady()
-    {
-        if (!isInit)
-        {
-            Log.Info("MaxAdsManager: the SDK is not initialised");
-            return false;
-        }
-        if (string.IsNullOrEmpty(interstitialAdUnitId))
-        {
-            Log.Error("MaxAdsManager: the interstitial ad unit id is empty");
-            return false;
-        }
-        return MaxSdk.IsInterstitialReady(interstitialAdUnitId);
-    }
+        => CanAsk(interstitialAdUnitId, "interstitial") && MaxSdk.IsInterstitialReady(interstitialAdUnitId);
 
     public void ShowInterstitialAds(Action? close, Action? fail)
     {
@@ -291,11 +278,7 @@ public sealed class MaxAdsManager : MonoBehaviour
     public void InitializeBannerAds()
     {
         // Without a unit every load fails at once and the failure handler reloads at once: never start that loop.
-        if (string.IsNullOrEmpty(bannerAdUnitId))
-        {
-            Log.Error("MaxAdsManager: the banner ad unit id is empty");
-            return;
-        }
+        if (!HasUnit(bannerAdUnitId, "banner")) return;
         MaxSdk.CreateBanner(bannerAdUnitId, MaxSdk.BannerPosition.BottomCenter);
         MaxSdk.SetBannerBackgroundColor(bannerAdUnitId, Color.white);
         MaxSdkCallbacks.Banner.OnAdLoadedEvent -= OnBannerLoaded;

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Orchard.Engine.Assets;
 
 /// <summary>
@@ -9,6 +8,13 @@ using Orchard.Engine.Assets;
 /// </summary>
 public sealed class BundleDecryptionService : IDecryptionService
 {
+    private readonly string? identifier;
+
+    public BundleDecryptionService() { }
+
+    /// <summary>Opens bundles baked for another identifier (tests: a foreign build's bundles must not open).</summary>
+    internal BundleDecryptionService(string identifier) => this.identifier = identifier;
+
     /// <summary>
     /// Key bytes of this build's identifier: the first 32 lowercase hex digits of its SHA-256, as UTF-8,
     /// cut to <paramref name="n"/>. 32 bytes are the key, the first 16 of them the initialisation vector.
@@ -27,19 +33,5 @@ public sealed class BundleDecryptionService : IDecryptionService
         return AssetBundle.LoadFromMemoryAsync(Decrypt(fileInfo.filePath), fileInfo.contentCrc);
     }
 
-    private static byte[] Decrypt(string filePath)
-    {
-        using var aes = Aes.Create();
-        aes.Key = DeriveKeyBytes(32);
-        aes.IV = DeriveKeyBytes(16);
-        aes.Mode = CipherMode.CBC;
-        aes.Padding = PaddingMode.PKCS7;
-        using var decryptor = aes.CreateDecryptor();
-        using var output = new MemoryStream();
-        // Closing the crypto stream flushes the last block and checks its padding.
-        using (var crypto = new CryptoStream(output, decryptor, CryptoStreamMode.Write, leaveOpen: true))
-        using (var file = File.OpenRead(filePath))
-            file.CopyTo(crypto);
-        return output.ToArray();
-    }
+    private byte[] Decrypt(string filePath) => BundleKey.DecryptFile(filePath, identifier ?? Application.identifier);
 }

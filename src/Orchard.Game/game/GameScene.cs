@@ -43,6 +43,28 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         raycast.Initialize();
         LoadLevel();
         isComboShow = true;
+        boardLoaded = true;
+    }
+
+    private bool boardLoaded;
+
+    // Drops and merges save the board as they happen; a quit or the window going away also keeps where
+    // the pieces have come to rest since. Not while a clear or a shuffle has pieces in passing places.
+    private void SaveRestingBoard()
+    {
+        if (!boardLoaded || isClearing || isShuffle || pieceSpawner.allPiece.Count == 0) return;
+        pieceSpawner.SaveGameLayout();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SaveRestingBoard();
+        base.OnApplicationQuit();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) SaveRestingBoard();
     }
 
     public void LoadLevel()
@@ -202,7 +224,8 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     private IEnumerator ShuffleSettleTask()
     {
         // Keep the lose check off while the lifted pieces fall back, but never for longer than the timeout.
-        var until = Time.time + ShuffleSettleTimeout;
+        var shuffledAt = Time.time;
+        var until = shuffledAt + ShuffleSettleTimeout;
         isShuffle = !IsShuffleSettled();
         while (isShuffle && Time.time < until)
         {
@@ -210,7 +233,20 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
             isShuffle = !IsShuffleSettled();
         }
         isShuffle = false;
+        // The prop is spent: the shuffled board, once it has come to rest, is the one to come back to.
+        // (Lifted pieces are still before their first fall for a moment.)
+        var restFrom = shuffledAt + 0.2f;
+        var restBy = Time.time + ShuffleSettleTimeout;
+        while ((Time.time < restFrom || !IsBoardAtRest()) && Time.time < restBy) yield return null;
         shuffleSettle = null;
+        if (!isClearing) pieceSpawner.SaveGameLayout();
+    }
+
+    private bool IsBoardAtRest()
+    {
+        foreach (var p in pieceSpawner.allPiece)
+            if (p.rigidBody is { simulated: true } body && body.velocity.sqrMagnitude > 0.01f) return false;
+        return true;
     }
 
     public bool Remove()
@@ -239,6 +275,8 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         pieceSpawner.SettleSynthesisTargetReward(piece, position);
         SetCurrentPieceOrder(1);
         isRemove = false;
+        // The prop is spent: a restart before the next drop must not bring the piece back.
+        pieceSpawner.SaveGameLayout();
     }
 
     private void SetCurrentPieceOrder(int order)

@@ -14,15 +14,7 @@ public class ORCHARD_OmnipotentMask : MonoBehaviour
         seq.AppendCallback(DestroyOverlay);
     }
 
-    public Sequence SpawnAnim(float delay)
-    {
-        transform.localScale = Vector3.zero;
-        var seq = DOTween.Sequence();
-        seq.AppendInterval(delay);
-        seq.Append(transform.DOScale(new Vector3(1.2f, 1.2f, 1.2f), 0.1f));
-        seq.Append(transform.DOScale(Vector3.one, 0.05f));
-        return seq;
-    }
+    public Sequence SpawnAnim(float delay) => OverlayPop.In(transform, delay);
 
     public void DestroyOverlay() => Destroy(parent ?? gameObject);
 }

@@ -13,15 +13,7 @@ public class ORCHARD_RemoveMask : MonoBehaviour
 
     protected override void OnDestroy() => ORCHARD_Raycast.RayCastEvent2 -= OnPieceRemoved;
 
-    public Sequence SpawnAnim(float delay)
-    {
-        transform.localScale = Vector3.zero;
-        var seq = DOTween.Sequence();
-        seq.AppendInterval(delay);
-        seq.Append(transform.DOScale(new Vector3(1.2f, 1.2f, 1.2f), 0.1f));
-        seq.Append(transform.DOScale(Vector3.one, 0.05f));
-        return seq;
-    }
+    public Sequence SpawnAnim(float delay) => OverlayPop.In(transform, delay);
 
     public void OnPieceRemoved(Vector3 point) => Destroy(parent ?? gameObject);
 }

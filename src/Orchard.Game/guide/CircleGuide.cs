@@ -15,18 +15,15 @@ public class CircleGuide : GuideBase
         Guide(canvas, target);
         startRadius = targetRadius * scale;
         maskMaterial?.SetFloat("_Slider", startRadius);
-        duration = time;
-        animating = true;
-        progress = 0f;
+        StartShrink(time);
     }
 
     public override void Guide(Canvas canvas, RectTransform target)
     {
         base.Guide(canvas, target);
-        if (GetComponent<EventPermeate>() is { } permeate) permeate.target = target.gameObject;
-        var halfW = (corners[3].x - corners[0].x) / 2f;
-        var halfH = (corners[1].y - corners[0].y) / 2f;
-        targetRadius = MathF.Sqrt(halfW * halfW + halfH * halfH);
+        LetClicksThroughTo(target);
+        var half = HalfSize;
+        targetRadius = MathF.Sqrt(half.x * half.x + half.y * half.y);
         maskMaterial?.SetFloat("_Slider", targetRadius);
     }
 }

@@ -37,8 +37,9 @@ public class GuideBase : MonoBehaviour
             var p = WorldToScreenPoints(canvas, corners[i]);
             corners[i] = new Vector3(p.x, p.y, 0);
         }
-        center.x = corners[0].x + (corners[3].x - corners[0].x) / 2f;
-        center.y = corners[0].y + (corners[1].y - corners[0].y) / 2f;
+        var half = HalfSize;
+        center.x = corners[0].x + half.x;
+        center.y = corners[0].y + half.y;
         center.z = 0;
         if (maskMaterial is null) return;
         maskMaterial.SetVector("_Center", new Vector4(center.x, center.y, center.z, 0));
@@ -53,6 +54,23 @@ public class GuideBase : MonoBehaviour
         var screen = cam is null ? new Vector2(world.x, world.y) : RectTransformUtility.WorldToScreenPoint(cam, world);
         RectTransformUtility.ScreenPointToLocalPointInRectangle((RectTransform)canvas.transform, screen, cam, out var local);
         return local;
+    }
+
+    /// <summary>Half the measured control's width and height, in canvas units.</summary>
+    private protected Vector2 HalfSize => new((corners[3].x - corners[0].x) / 2f, (corners[1].y - corners[0].y) / 2f);
+
+    /// <summary>Clicks through the mask go to the highlighted control only.</summary>
+    private protected void LetClicksThroughTo(RectTransform target)
+    {
+        if (GetComponent<EventPermeate>() is { } permeate) permeate.target = target.gameObject;
+    }
+
+    /// <summary>Start shrinking the hole from the size just written onto the control over <paramref name="time"/> seconds.</summary>
+    private protected void StartShrink(float time)
+    {
+        duration = time;
+        animating = true;
+        progress = 0f;
     }
 
     protected static float Lerp(float a, float b, float t) => a + (b - a) * Mathf.Clamp01(t);

@@ -21,17 +21,16 @@ public class RectGuide : GuideBase
         startHalfHeight = targetHalfHeight * scale;
         maskMaterial?.SetFloat("_SliderX", startHalfWidth);
         maskMaterial?.SetFloat("_SliderY", startHalfHeight);
-        duration = time;
-        animating = true;
-        progress = 0f;
+        StartShrink(time);
     }
 
     public override void Guide(Canvas canvas, RectTransform target)
     {
         base.Guide(canvas, target);
-        if (GetComponent<EventPermeate>() is { } permeate) permeate.target = target.gameObject;
-        targetHalfWidth = (corners[3].x - corners[0].x) / 2f;
-        targetHalfHeight = (corners[1].y - corners[0].y) / 2f;
+        LetClicksThroughTo(target);
+        var half = HalfSize;
+        targetHalfWidth = half.x;
+        targetHalfHeight = half.y;
         maskMaterial?.SetFloat("_SliderX", targetHalfWidth);
         maskMaterial?.SetFloat("_SliderY", targetHalfHeight);
     }

@@ -145,7 +145,8 @@ public static class GameSceneTemplate
         sr.sprite = sprite;
         sr.drawMode = SpriteDrawMode.Sliced;
         sr.size = new Vector2((w + plank) * 2f, BoardLayout.WallTopY - bottom);
-        sr.sortingOrder = 3;
+        // Behind the pieces (which never reach into the planks) and the prop overlays' dim.
+        sr.sortingOrder = -10;
     }
 
     /// <summary>Width of a plank in the baked crate picture, in texels.</summary>

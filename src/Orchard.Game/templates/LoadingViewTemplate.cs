@@ -12,9 +12,7 @@ public static class LoadingViewTemplate
         root.AddComponent<ORCHARD_LoadingView>();
         var t = root.transform;
 
-        var bg = ScreenArt.Image("Image_Background", t, Vector2.zero, Vector2.zero, art, "UI_Background", new Color(0.72f, 0.90f, 1f, 1f));
-        UIFactory.Stretch(bg.rectTransform);
-        bg.raycastTarget = true; // nothing under the loading screen takes a touch
+        ScreenArt.Background(t, art);
 
         TitleArt.Build(t, art, 150f, bob: true);
 

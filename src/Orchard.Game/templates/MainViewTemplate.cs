@@ -10,9 +10,7 @@ public static class MainViewTemplate
         root.AddComponent<ORCHARD_MainView>();
         var t = root.transform;
 
-        var bg = ScreenArt.Image("Image_Background", t, Vector2.zero, Vector2.zero, art, "UI_Background", new Color(0.72f, 0.90f, 1f, 1f));
-        UIFactory.Stretch(bg.rectTransform);
-        bg.raycastTarget = true;
+        ScreenArt.Background(t, art);
 
         TitleArt.Build(t, art, 150f);
 

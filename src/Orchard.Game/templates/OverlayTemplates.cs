@@ -14,10 +14,12 @@ public static class OverlayTemplates
     {
         var root = GameObject.CreateTemplate("RemoveMask");
         Dim(root.transform, art, 0.45f);
-        var hint = Hint(root.transform, art, "Ring", new Color(1f, 0.45f, 0.35f, 0.95f), new Vector2(0, BoardLayout.StartY + 1.6f), 1.1f);
+        var pop = Pop(root.transform, new Vector2(0, BoardLayout.StartY + 1.6f));
+        var hint = Hint(pop, art, "Ring", new Color(1f, 0.45f, 0.35f, 0.95f), Vector2.zero, 1.1f);
         hint.AddComponent<MarkPulse>().baseScale = 1.1f;
         HintText(root.transform, art, RemoveHintTerm, "Tap a fruit to remove it", 250f);
-        var mask = root.AddComponent<ORCHARD_RemoveMask>();
+        // The hint pops in and out; the dim stays over the whole board until the overlay closes.
+        var mask = pop.gameObject.AddComponent<ORCHARD_RemoveMask>();
         mask.parent = root;
         return root;
     }
@@ -26,10 +28,11 @@ public static class OverlayTemplates
     {
         var root = GameObject.CreateTemplate("OmnipotentMask");
         Dim(root.transform, art, 0.35f);
-        Hint(root.transform, art, "Piece_Omnipotent", Color.white, new Vector2(0, 0), 3.2f);
+        var pop = Pop(root.transform, Vector2.zero);
+        Hint(pop, art, "Piece_Omnipotent", Color.white, Vector2.zero, 3.2f);
         // Under the big wildcard, clear of the remove hint should both be up.
         HintText(root.transform, art, WildcardHintTerm, "Your fruit is now a wildcard: it becomes the first fruit it touches", -270f);
-        var mask = root.AddComponent<ORCHARD_OmnipotentMask>();
+        var mask = pop.gameObject.AddComponent<ORCHARD_OmnipotentMask>();
         mask.parent = root;
         return root;
     }
@@ -52,6 +55,14 @@ public static class OverlayTemplates
         sr.color = new Color(0.1f, 0.08f, 0.12f, alpha);
         // Drawn over the hanging piece (order 0, enabled earlier) and under the board's pieces (order 1).
         sr.sortingOrder = 0;
+    }
+
+    /// <summary>The part of an overlay that pops in (and out) around its own centre.</summary>
+    private static Transform Pop(Transform parent, Vector2 at)
+    {
+        var go = new GameObject("Pop", parent);
+        go.transform.localPosition = at;
+        return go.transform;
     }
 
     private static GameObject Hint(Transform parent, Func<string, Sprite?>? art, string sprite, Color colour, Vector2 at, float size)

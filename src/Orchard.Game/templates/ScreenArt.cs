@@ -11,15 +11,7 @@ public static class ScreenArt
     public static Sprite? Get(Func<string, Sprite?>? art, string address) => art?.Invoke(address);
 
     /// <summary>A view's top object: a rectangle over the whole screen with its own sorting canvas.</summary>
-    public static GameObject ViewRoot(string name)
-    {
-        var rt = new RectTransform();
-        var root = GameObject.CreateTemplate(name, rt);
-        UIFactory.Stretch(rt);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.overrideSorting = true;
-        return root;
-    }
+    public static GameObject ViewRoot(string name) => UIFactory.ViewTemplate(name);
 
     /// <summary>An image; nine-sliced when the sprite has borders and <paramref name="sliced"/>.</summary>
     public static Image Image(string name, Transform parent, Vector2 position, Vector2 size, Func<string, Sprite?>? art, string address,
@@ -34,6 +26,15 @@ public static class ScreenArt
             img.pixelsPerUnitMultiplier = 100f / (sprite.pixelsPerUnit * pixelScale);
         }
         return img;
+    }
+
+    /// <summary>The orchard background over the whole view; it takes every touch, so nothing under the view does.</summary>
+    public static Image Background(Transform parent, Func<string, Sprite?>? art)
+    {
+        var bg = Image("Image_Background", parent, Vector2.zero, Vector2.zero, art, "UI_Background", new Color(0.72f, 0.90f, 1f, 1f));
+        UIFactory.Stretch(bg.rectTransform);
+        bg.raycastTarget = true;
+        return bg;
     }
 
     public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, int fontSize, Color color,

@@ -18,15 +18,7 @@ public static class ScreenKit
     public static Sprite? Art(Func<string, Sprite?>? art, string name) => art?.Invoke(name);
 
     /// <summary>A view's top object: a stretched rectangle with its own canvas, sorted by the view's depth.</summary>
-    public static GameObject ViewRoot(string name)
-    {
-        var rt = new RectTransform();
-        var root = GameObject.CreateTemplate(name, rt);
-        Stretch(rt);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.overrideSorting = true;
-        return root;
-    }
+    public static GameObject ViewRoot(string name) => UIFactory.ViewTemplate(name);
 
     public static RectTransform Rect(string name, Transform parent, Vector2 pos, Vector2 size, Vector2? anchor = null)
     {
@@ -40,14 +32,7 @@ public static class ScreenKit
         return rt;
     }
 
-    public static RectTransform Stretch(RectTransform rt)
-    {
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.sizeDelta = Vector2.zero;
-        rt.anchoredPosition = Vector2.zero;
-        return rt;
-    }
+    public static RectTransform Stretch(RectTransform rt) => UIFactory.Stretch(rt);
 
     /// <summary>An image; sliced when the sprite has borders. Not a ray-cast target unless asked, so drops pass through.</summary>
     public static Image AddImage(string name, Transform parent, Vector2 pos, Vector2 size, Sprite? sprite, Color? color = null,

@@ -75,16 +75,7 @@ public sealed class AesDecryptionService(string identifier) : IDecryptionService
     private byte[] Decrypt(string path)
     {
         Calls++;
-        using var aes = Aes.Create();
-        aes.Key = BundleKey.DeriveKeyBytes(identifier, 32);
-        aes.IV = BundleKey.DeriveKeyBytes(identifier, 16);
-        aes.Mode = CipherMode.CBC;
-        aes.Padding = PaddingMode.PKCS7;
-        using var output = new MemoryStream();
-        using (var crypto = new CryptoStream(output, aes.CreateDecryptor(), CryptoStreamMode.Write, leaveOpen: true))
-        using (var file = File.OpenRead(path))
-            file.CopyTo(crypto);
-        return output.ToArray();
+        return BundleKey.DecryptFile(path, identifier);
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
@@ -31,36 +30,13 @@ public sealed class BakedBundleTests
         "Script/WithdrawView/Conditon/Collect", "Script/WithdrawView/Conditon/Login", "Script/WithdrawView/Conditon/Watch",
     };
 
-    private sealed class Decryption(string identifier) : IDecryptionService
-    {
-        public AssetBundle? LoadBundle(DecryptFileInfo info, out Stream? managedStream)
-        {
-            managedStream = null;
-            return AssetBundle.LoadFromMemory(Decrypt(info.filePath), info.contentCrc);
-        }
-
-        public AssetBundleCreateRequest LoadBundleAsync(DecryptFileInfo info, out Stream? managedStream)
-        {
-            managedStream = null;
-            return AssetBundle.LoadFromMemoryAsync(Decrypt(info.filePath), info.contentCrc);
-        }
-
-        private byte[] Decrypt(string path)
-        {
-            using var aes = Aes.Create();
-            aes.Key = BundleKey.DeriveKeyBytes(identifier, 32);
-            aes.IV = BundleKey.DeriveKeyBytes(identifier, 16);
-            return aes.DecryptCbc(File.ReadAllBytes(path), aes.IV, PaddingMode.PKCS7);
-        }
-    }
-
     private static (HeadlessHost, AssetPackage) Open(string identifier)
     {
         var host = new HeadlessHost();
         AssetSystem.Initialize();
         var package = AssetSystem.CreatePackage("DefaultPackage");
         AssetSystem.SetDefaultPackage(package);
-        var init = package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new Decryption(identifier) });
+        var init = package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new BundleDecryptionService(identifier) });
         host.Frame();
         Assert.Equal(OperationStatus.Succeed, init.Status);
         return (host, package);
@@ -96,6 +72,16 @@ public sealed class BakedBundleTests
             if (s == "bgmMusic") Assert.InRange(clip.length, 20f, 90f);
             else Assert.InRange(clip.length, 0.05f, 2f);
         }
+    }
+
+    [Fact]
+    public void The_crate_frame_leaves_its_inside_clear_so_it_never_veils_the_fruits_in_front_of_which_it_is_drawn()
+    {
+        var (_, package) = Open(Application.identifier);
+        var t = package.LoadAssetSync<Sprite>("Board_Crate").GetAssetObject<Sprite>()!.texture;
+        foreach (var (u, v) in new[] { (0.5f, 0.5f), (0.3f, 0.3f), (0.7f, 0.6f) })
+            Assert.Equal(0f, t.GetPixel((int)(t.width * u), (int)(t.height * v)).a);
+        Assert.Equal(1f, t.GetPixel(t.width / 16, t.height / 2).a, 2); // the wall plank
     }
 
     [Fact]

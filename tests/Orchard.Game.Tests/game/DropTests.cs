@@ -171,6 +171,49 @@ public sealed class DropTests
     }
 
     [Fact]
+    public void A_removal_a_settled_shuffle_and_a_quit_each_reach_the_saved_board()
+    {
+        using var b = new Board();
+        var gone = b.Place(PieceType.Piece_4, -2f, b.FloorTop + Board.R(PieceType.Piece_4));
+        b.Place(PieceType.Piece_6, 1.5f, b.FloorTop + Board.R(PieceType.Piece_6));
+        b.Place(PieceType.Piece_2, 3f, b.FloorTop + Board.R(PieceType.Piece_2));
+        b.Place(PieceType.Piece_3, -3.2f, b.FloorTop + Board.R(PieceType.Piece_3));
+        b.Host.Seconds(1f);
+        b.Spawner.SaveGameLayout();
+        List<PieceType> Kinds() => b.Spawner.allPiece.Select(p => p.ID).Order().ToList();
+
+        Assert.True(b.Scene.Remove());
+        b.Host.Frames(2);
+        b.Scene.RemoveAction(gone.gameObject);
+        var kept = Kinds();
+        b.Restart();
+        Assert.Equal(kept, Kinds());
+
+        // Shuffled and fallen back: those places come back, not the ones before the prop.
+        var before = b.Spawner.allPiece.Where(p => p != b.Spawner.curPiece).Select(p => (p.ID, p.transform.position.x)).OrderBy(t => t.ID).ToList();
+        Orchard.Engine.Random.InitState(3); // a shuffle that moves the pieces
+        Assert.True(b.Scene.Shuffle());
+        b.Host.Seconds(GameScene.ShuffleSettleTimeout * 2f + 0.5f);
+        Assert.False(b.Scene.isShuffle);
+        var settled = b.Spawner.allPiece.Where(p => p != b.Spawner.curPiece).Select(p => (p.ID, p.transform.position.x)).OrderBy(t => t.ID).ToList();
+        Assert.Contains(settled, t => before.All(o => o.ID != t.ID || MathF.Abs(o.x - t.x) > 0.5f));
+        b.Restart();
+        var back = b.Spawner.allPiece.Where(p => p != b.Spawner.curPiece).Select(p => (p.ID, p.transform.position.x)).OrderBy(t => t.ID).ToList();
+        Assert.Equal(settled.Select(t => t.ID), back.Select(t => t.ID));
+        // (Rotations are not saved: a restored pile may sit a little differently.)
+        for (var i = 0; i < settled.Count; i++) Assert.InRange(back[i].x, settled[i].x - 0.4f, settled[i].x + 0.4f);
+
+        // Moved since the last save (rolled, nudged): a quit keeps where it is now.
+        var rolled = b.Spawner.allPiece.First(p => p != b.Spawner.curPiece);
+        rolled.transform.position = new Vector3(-3f, b.FloorTop + Board.R(rolled.ID), 0);
+        b.Host.Seconds(0.5f);
+        var x = rolled.transform.position.x;
+        b.Host.Quit();
+        b.Restart();
+        Assert.Contains(b.Spawner.allPiece, p => p.ID == rolled.ID && MathF.Abs(p.transform.position.x - x) < 0.1f);
+    }
+
+    [Fact]
     public void A_saved_piece_of_an_unknown_kind_is_skipped_with_one_line_and_the_rest_loads()
     {
         using var b = new Board(start: false);

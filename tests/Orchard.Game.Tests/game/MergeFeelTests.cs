@@ -4,21 +4,6 @@ using Xunit;
 
 public sealed class MergeFeelTests
 {
-    /// <summary>Remembers which clips were asked for (a sound's first play asks for its clip); delivers none.</summary>
-    private sealed class AskedClips : AudioClipLoaderPoolBase
-    {
-        public readonly List<string> Names = new();
-        public override IAudioClipLoader CreateLoader() => new Loader(Names);
-
-        private sealed class Loader(List<string> names) : IAudioClipLoader
-        {
-            public AudioClip? Clip => null;
-            public AudioClip? LoadClip(AudioSearchKey key) { names.Add(key.ToString()!); return null; }
-            public void LoadClipAsync(AudioSearchKey key, Action<bool, AudioClip?> callback) => names.Add(key.ToString()!);
-            public void Unload() { }
-        }
-    }
-
     private static List<string> ListenToSounds()
     {
         var asked = new AskedClips();

@@ -46,6 +46,26 @@ public sealed class PropTests
         Assert.Equal(5, PlayerData.OmnipotentPropNumber);
     }
 
+    [Theory]
+    [InlineData("OmnipotentMask(Clone)", 2.2f)]
+    [InlineData("RemoveMask(Clone)", 3f)]
+    public void A_prop_overlay_dims_the_whole_board_at_once_while_only_its_hint_pops(string overlay, float later)
+    {
+        using var b = new Board();
+        b.Place(PieceType.Piece_3, 0, b.FloorTop + 1f);
+        b.Host.Seconds(1f);
+        Assert.True(overlay.StartsWith("Omni") ? b.Scene.Omnipotent() : b.Scene.Remove());
+        foreach (var t in new[] { 0.2f, later })
+        {
+            b.Host.Seconds(t);
+            var root = GameObject.Find(overlay)!;
+            var dim = root.transform.Find("Dim")!;
+            Assert.Equal(BoardLayout.CameraSize * 2f, dim.lossyScale.x, 3);
+            var hint = root.transform.Find("Pop")!;
+            Assert.True(t < 1f ? hint.localScale.x < 0.01f : hint.localScale.x > 0.05f, $"hint at {hint.localScale.x} after {t} s");
+        }
+    }
+
     [Fact]
     public void Remove_arms_once_and_a_tap_on_a_piece_removes_it_and_counts_for_the_target()
     {

@@ -10,21 +10,6 @@ public sealed class ORCHARD_PopView : ORCHARD_GGView<ORCHARD_PopView> { }
 
 public sealed class RewardRootSoundTests
 {
-    /// <summary>Remembers which clips were asked for; never delivers one.</summary>
-    private sealed class AskedClips : AudioClipLoaderPoolBase
-    {
-        public readonly List<string> Names = new();
-        public override IAudioClipLoader CreateLoader() => new Loader(Names);
-
-        private sealed class Loader(List<string> names) : IAudioClipLoader
-        {
-            public AudioClip? Clip => null;
-            public AudioClip? LoadClip(AudioSearchKey key) { names.Add(key.ToString()!); return null; }
-            public void LoadClipAsync(AudioSearchKey key, Action<bool, AudioClip?> callback) => names.Add(key.ToString()!);
-            public void Unload() { }
-        }
-    }
-
     private static GameObject Template()
     {
         var t = GameObject.CreateTemplate("PopView", new RectTransform());
