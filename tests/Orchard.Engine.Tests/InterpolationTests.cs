@@ -161,6 +161,27 @@ public sealed class InterpolationTests
         Assert.Equal(4f, at.y, 3);
     }
 
+    [Fact]
+    public void A_picture_put_on_a_moving_body_is_carried_from_the_next_frame()
+    {
+        var host = new HeadlessHost();
+        var (ball, rb, rec) = Scene(host);
+        var art = ball.transform.Find("art")!;
+        art.SetParent(null, true); // stands alone first
+        host.FrameTime = 0.013f;
+        host.Frames(6);
+        art.SetParent(ball.transform, false);
+        art.localPosition = new Vector3(0.25f, 0, 0);
+        var log = ball.AddComponent<StepLog>();
+        log.body = rb;
+        host.Frames(4);
+        host.Frame(0.005f);
+        var expected = Vector2.LerpUnclamped(log.before, rb.position, Time.fixedAlpha);
+        Assert.True(Time.fixedAlpha > 0.05f);
+        var (centre, _) = Drawn(rec);
+        Assert.True(MathF.Abs(centre.y - expected.y) < 2e-3f, $"drawn {centre.y}, between steps {expected.y}, body {rb.position.y}");
+    }
+
     [Theory]
     [InlineData(60, 144, 144)] // a fast display is not held to the 60 the game asks for
     [InlineData(60, 120, 120)]

@@ -106,7 +106,7 @@ internal static class UiPainter
             c.DrawRoundRect(RoundRect(212, 0, 44, 256, 10), wood);
             c.DrawRoundRect(RoundRect(0, 212, 256, 44, 10), wood);
         }
-        using (var inner = Fill(C(0xfff6e6, 70))) c.DrawRect(44, 0, 168, 212, inner);
+        // Nothing inside: the frame is drawn in front of the fruits, and a tint there would veil them.
         using (var grain = Stroke(C(0x8a5a2a, 90), 2))
             for (var i = 0; i < 4; i++)
             {

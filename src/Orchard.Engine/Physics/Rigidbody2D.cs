@@ -40,8 +40,11 @@ public sealed class Rigidbody2D : MonoBehaviour
 
     private static PhysicsWorld World => PhysicsWorld.Instance;
 
-    /// <summary>Changes whenever a body is switched on, off or destroyed, so drawing finds its carriers again.</summary>
+    /// <summary>Changes whenever a body is switched on, off or destroyed or an object changes parent, so drawing
+    /// finds which body carries each renderer again.</summary>
     internal static int EnabledStamp { get; private set; }
+
+    internal static void CarriersChanged() => EnabledStamp++;
 
     /// <summary>Off: the body is out of the world (no collisions, not found by queries); it keeps its velocity.</summary>
     public bool simulated
@@ -184,8 +187,9 @@ public sealed class Rigidbody2D : MonoBehaviour
     {
         from = to = default;
         turnDegrees = 0;
+        // A body at rest (most of a settled pile) is drawn where it is without reading its transform.
+        if (previousPosition.x == currentPosition.x && previousPosition.y == currentPosition.y && previousRotation == currentRotation) return false;
         if (!CanInterpolate()) return false;
-        if (previousPosition == currentPosition && previousRotation == currentRotation) return false;
         from = transform.position;
         to = Vector2.LerpUnclamped(previousPosition, currentPosition, Time.fixedAlpha);
         turnDegrees = (Mathf.Repeat(currentRotation - previousRotation + 180f, 360f) - 180f) * (Time.fixedAlpha - 1f);

@@ -75,6 +75,16 @@ public sealed class BakedBundleTests
     }
 
     [Fact]
+    public void The_crate_frame_leaves_its_inside_clear_so_it_never_veils_the_fruits_in_front_of_which_it_is_drawn()
+    {
+        var (_, package) = Open(Application.identifier);
+        var t = package.LoadAssetSync<Sprite>("Board_Crate").GetAssetObject<Sprite>()!.texture;
+        foreach (var (u, v) in new[] { (0.5f, 0.5f), (0.3f, 0.3f), (0.7f, 0.6f) })
+            Assert.Equal(0f, t.GetPixel((int)(t.width * u), (int)(t.height * v)).a);
+        Assert.Equal(1f, t.GetPixel(t.width / 16, t.height / 2).a, 2); // the wall plank
+    }
+
+    [Fact]
     public void Both_languages_answer_every_code_term()
     {
         _ = Open(Application.identifier);
