@@ -45,8 +45,9 @@ internal sealed class BoardRun
         if (!p.gameObject.activeInHierarchy) return false;
         var pos = p.transform.position;
         if (!float.IsFinite(pos.x) || !float.IsFinite(pos.y)) return true;
-        var r = p.transform.lossyScale.x * 0.5f;
-        return pos.y < BoardLayout.FloorY - 0.25f || Math.Abs(pos.x) > BoardLayout.InnerHalfWidth - r + 0.25f || pos.y > BoardLayout.GuardTopY;
+        // The centre past the floor's or a wall's inner face: more than half the piece is through. A crowded
+        // pile presses pieces a little into the walls for a moment, which is not an escape.
+        return pos.y < BoardLayout.FloorY || Math.Abs(pos.x) > BoardLayout.InnerHalfWidth || pos.y > BoardLayout.GuardTopY;
     }
 
     public int ActivePieces()

@@ -84,8 +84,11 @@ internal static class SoakBench
                 result.MaxInputBlockSeconds = Math.Max(result.MaxInputBlockSeconds, blocked);
                 // The longest animation: an overflow clear (one piece a tenth of a second) after the
                 // one-second stuck check, plus the slide, the cooldown and the pop-in of the next piece.
-                var allowed = 0.1 * (piecesAtBlock + 2) + ORCHARD_PieceSpawner.StuckOverflowSeconds + 0.2 + 0.3 + 0.65 + 0.5;
-                if (blocked > allowed) result.Fail($"input blocked {blocked:0.00} s, longer than the longest animation ({allowed:0.00} s)");
+                // After a shuffle the lose check also waits (at most its timeout) for the lifted pieces to fall back.
+                var allowed = 0.1 * (piecesAtBlock + 2) + ORCHARD_PieceSpawner.StuckOverflowSeconds + 0.2 + 0.3 + 0.65 + 0.5
+                    + (shuffledLast ? GameScene.ShuffleSettleTimeout : 0);
+                if (blocked > allowed) result.Fail($"input blocked {blocked:0.00} s, longer than the longest animation ({allowed:0.00} s; {piecesAtBlock} pieces, shuffled {shuffledLast})");
+                shuffledLast = false;
                 if (result.Drops == 100) { GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect(); heapStart = GC.GetTotalMemory(true); }
 
                 try { Act(run, rng, result, ref sideStreak, ref side); }
@@ -129,11 +132,13 @@ internal static class SoakBench
             && cur is not null && cur.gameObject.activeInHierarchy && cur.transform.localScale.x >= cur.localScale.x - 1e-4f;
     }
 
+    private static bool shuffledLast;
+
     private static void Act(BoardRun run, System.Random rng, Result result, ref int sideStreak, ref float side)
     {
         var scene = run.Scene;
         var roll = rng.Next(1000);
-        if (roll < 15 && scene.Shuffle()) { result.Shuffles++; run.Host.Seconds(0.5f); result.Frames += 30; }
+        if (roll < 15 && scene.Shuffle()) { result.Shuffles++; shuffledLast = true; run.Host.Seconds(0.5f); result.Frames += 30; }
         else if (roll < 25 && scene.Remove())
         {
             result.Removes++;
