@@ -119,16 +119,43 @@ internal static class FrameBench
             var quietSince = 0;
             var lastMerges = PlayerData.FruitCollideNumber;
             var n = 0;
+            // ORCHARD_FRAME_DUMP=1 prints every slow settling frame: its physics share, merges and garbage.
+            var dump = Environment.GetEnvironmentVariable("ORCHARD_FRAME_DUMP") == "1";
+            var wrapped = dump ? TimedFixedStep.WrapAll() : null;
+            var physicsTotal = 0.0;
+            using var settleSampler = dump && AllocationSampler.Wanted ? new AllocationSampler() : null;
+            settleSampler?.Start();
             for (; n < settle + 3000 && (n < settle || n - quietSince < 150 || AnyAwake(run)); n++)
             {
+                long p0 = 0;
+                if (wrapped is not null) foreach (var w in wrapped) p0 += w.Ticks;
                 var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 run.Host.Frame();
-                settling.Ms.Add(Stats.Milliseconds(Stopwatch.GetTimestamp() - t0));
-                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                var ms = Stats.Milliseconds(Stopwatch.GetTimestamp() - t0);
+                settling.Ms.Add(ms);
+                var b = GC.GetAllocatedBytesForCurrentThread() - a0;
+                bytes += b;
                 var m = PlayerData.FruitCollideNumber;
+                if (wrapped is not null)
+                {
+                    long p1 = 0;
+                    foreach (var w in wrapped) p1 += w.Ticks;
+                    var phys = Stats.Milliseconds(p1 - p0);
+                    physicsTotal += phys;
+                    if (ms > 2) Console.WriteLine($"frame {n,4}: {ms,8:0.00} ms, physics {phys,8:0.00} ms, merges {m - lastMerges,3}, {b / 1024.0,8:0.0} KB");
+                }
                 if (m != lastMerges) { lastMerges = m; quietSince = n; }
             }
+            if (wrapped is not null)
+            {
+                TimedFixedStep.UnwrapAll();
+                var total = 0.0;
+                foreach (var ms in settling.Ms) total += ms;
+                Console.WriteLine($"settling: {n} frames, {total:0.0} ms in all, physics {physicsTotal:0.0} ms, the rest {total - physicsTotal:0.0} ms, {bytes / 1024.0:0} KB");
+            }
+            settleSampler?.Stop();
+            settleSampler?.Print(Console.Out, "settling frames");
             settling.BytesPerFrame = bytes / (double)n;
             var mergesSettled = PlayerData.FruitCollideNumber;
             var measured = run.ActivePieces();
