@@ -58,6 +58,9 @@ internal static class FrameBench
         s.Add("settling_frame_ms_median", Stats.Median(settling.Ms), "ms", $"from {board.Start} pieces to rest");
         s.Add("settling_frame_ms_p99", Stats.Percentile(settling.Ms, 99), "ms");
         s.Add("settling_bytes_per_frame", settling.BytesPerFrame, "B", "merges, bursts, saves");
+        var settlingTotal = 0.0;
+        foreach (var ms in settling.Ms) settlingTotal += ms;
+        s.Add("settling_physics_share", settling.PhysicsMsTotal / settlingTotal, "", "of the settling frames' time, in the physics step and the collision callbacks it delivers (the first merge of a chain among them)");
         s.Must("escaped_pieces", board.Escaped, 0);
         s.Note("one frame is one fixed step (0.02 s); the plain world is built from the game's bodies once they have settled and is stepped side by side with the game");
     }
@@ -73,6 +76,7 @@ internal static class FrameBench
         public readonly List<double> Ms;
         public readonly List<double> PhysicsInGameMs;
         public int AwakeAtEnd;
+        public double PhysicsMsTotal;
         public double BytesPerFrame;
         public int Gen0;
     }
@@ -119,16 +123,17 @@ internal static class FrameBench
             var quietSince = 0;
             var lastMerges = PlayerData.FruitCollideNumber;
             var n = 0;
-            // ORCHARD_FRAME_DUMP=1 prints every slow settling frame: its physics share, merges and garbage.
+            // ORCHARD_FRAME_DUMP=1 prints every slow settling frame: its physics share (with the collision callbacks), merges and garbage.
             var dump = Environment.GetEnvironmentVariable("ORCHARD_FRAME_DUMP") == "1";
-            var wrapped = dump ? TimedFixedStep.WrapAll() : null;
+            // Timed always: the physics share of the settling frames is a figure of its own.
+            var wrapped = TimedFixedStep.WrapAll();
             var physicsTotal = 0.0;
             using var settleSampler = dump && AllocationSampler.Wanted ? new AllocationSampler() : null;
             settleSampler?.Start();
             for (; n < settle + 3000 && (n < settle || n - quietSince < 150 || AnyAwake(run)); n++)
             {
                 long p0 = 0;
-                if (wrapped is not null) foreach (var w in wrapped) p0 += w.Ticks;
+                foreach (var w in wrapped) p0 += w.Ticks;
                 var a0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 run.Host.Frame();
@@ -137,19 +142,19 @@ internal static class FrameBench
                 var b = GC.GetAllocatedBytesForCurrentThread() - a0;
                 bytes += b;
                 var m = PlayerData.FruitCollideNumber;
-                if (wrapped is not null)
                 {
                     long p1 = 0;
                     foreach (var w in wrapped) p1 += w.Ticks;
                     var phys = Stats.Milliseconds(p1 - p0);
                     physicsTotal += phys;
-                    if (ms > 2) Console.WriteLine($"frame {n,4}: {ms,8:0.00} ms, physics {phys,8:0.00} ms, merges {m - lastMerges,3}, {b / 1024.0,8:0.0} KB");
+                    if (dump && ms > 2) Console.WriteLine($"frame {n,4}: {ms,8:0.00} ms, physics {phys,8:0.00} ms, merges {m - lastMerges,3}, {b / 1024.0,8:0.0} KB");
                 }
                 if (m != lastMerges) { lastMerges = m; quietSince = n; }
             }
-            if (wrapped is not null)
+            TimedFixedStep.UnwrapAll();
+            settling.PhysicsMsTotal = physicsTotal;
+            if (dump)
             {
-                TimedFixedStep.UnwrapAll();
                 var total = 0.0;
                 foreach (var ms in settling.Ms) total += ms;
                 Console.WriteLine($"settling: {n} frames, {total:0.0} ms in all, physics {physicsTotal:0.0} ms, the rest {total - physicsTotal:0.0} ms, {bytes / 1024.0:0} KB");
