@@ -79,6 +79,7 @@ internal static class Program
             ScreenshotPath = o.Screenshot,
             Frames = o.Frames,
             SettingsFolder = Application.persistentDataPath,
+            ShowWhenDrawn = true,
             Icon = WindowIcon.Create(),
         });
         var code = host.Run(() =>

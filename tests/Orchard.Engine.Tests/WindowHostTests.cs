@@ -244,6 +244,33 @@ public sealed class WindowHostTests
         Assert.Equal(0, probe.last - probe.first);
     }
 
+    private sealed class ShownProbe : MonoBehaviour
+    {
+        public readonly List<bool> hidden = new();
+
+        protected internal override void Update()
+        {
+            // Seen from the next frame's update: whether the window was still hidden after this frame's drawing.
+            hidden.Add(Raylib_cs.Raylib.IsWindowHidden());
+            if (hidden.Count == 4)
+            {
+                new GameObject("cam").AddComponent<Camera>();
+                Quad("first picture", Vector3.zero, Color.red);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_window_shown_when_drawn_stays_hidden_through_empty_frames_and_appears_with_the_first_picture()
+    {
+        ResetOrSkipWithoutDisplay();
+        ShownProbe? probe = null;
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 8, ShowWhenDrawn = true })
+            .Run(() => probe = new GameObject("probe").AddComponent<ShownProbe>());
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.Equal(new[] { true, true, true, true, false, false, false, false }, probe!.hidden);
+    }
+
     private sealed class PointerProbe : MonoBehaviour
     {
         public Vector2[] window = Array.Empty<Vector2>();

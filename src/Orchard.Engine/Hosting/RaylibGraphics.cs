@@ -53,6 +53,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     /// <summary>Textures uploaded so far (first uploads and re-uploads), for the frame trace.</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>Triangle batches drawn so far.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Start drawing into a render target of this size: y-up pixels, engine blending, no culling.</summary>
     public void BeginTarget(int width, int height)
     {
@@ -87,6 +90,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Texture2D? texture, Material? material)
     {
         if (indices.Length < 3 || vertices.Length == 0) return;
+        DrawCalls++;
         var textureId = Upload(texture ?? Texture2D.whiteTexture);
         var tint = Color.white;
         if (material is not null)

@@ -42,6 +42,10 @@ public sealed unsafe class RaylibHost : IFrameHost
     private Letterbox letterbox;
     private int frameNumber, appliedFps = -1, appliedMonitor = -1, exitCode;
     private bool releasePending, focused = true, captureDone, targetMipmapped;
+    private bool hidden = true, startFullscreen;
+
+    /// <summary>Frames after which the window shows even if nothing has been drawn yet (a start-up that draws nothing).</summary>
+    public const int ShowWindowByFrame = 30;
     private volatile bool closeSignalled;
     private CursorShape shownCursor;
     private int windowedW, windowedH, windowedX, windowedY;
@@ -159,6 +163,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         h = Math.Max(h, options.MinHeight);
 
         // Hidden until it has its final size and place, so it does not jump on screen.
+        hidden = true;
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.HiddenWindow);
         Rl.Raylib.InitWindow(w, h, options.Title);
         if (!Rl.Raylib.IsWindowReady())
@@ -194,8 +199,9 @@ public sealed unsafe class RaylibHost : IFrameHost
             (x, y) = ((int)mpos.X + Math.Max(0, (mw - w) / 2), (int)mpos.Y + Math.Max(0, (mh - h) / 2));
         Rl.Raylib.SetWindowPosition(x, y);
         (windowedW, windowedH, windowedX, windowedY) = (w, h, x, y);
-        Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
-        if (options.Fullscreen ?? saved?.fullscreen ?? false) ToggleFullscreen();
+        startFullscreen = options.Fullscreen ?? saved?.fullscreen ?? false;
+        // Else shown with the first frame that draws something (see Draw), not as an empty black window.
+        if (!options.ShowWhenDrawn) ShowWindow();
 
         if (options.Icon is { } icon) SetIcon(icon);
         target = Rl.Raylib.LoadRenderTexture(options.VirtualWidth, options.VirtualHeight);
@@ -203,6 +209,14 @@ public sealed unsafe class RaylibHost : IFrameHost
         Screen.SetSize(options.VirtualWidth, options.VirtualHeight);
         letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), options.VirtualWidth, options.VirtualHeight);
         return true;
+    }
+
+    private void ShowWindow()
+    {
+        hidden = false;
+        Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
+        if (startFullscreen) ToggleFullscreen();
+        letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), options.VirtualWidth, options.VirtualHeight);
     }
 
     /// <summary>True when enough of the window would be on the monitor to grab its title bar.</summary>
@@ -229,8 +243,8 @@ public sealed unsafe class RaylibHost : IFrameHost
     private void SaveWindow()
     {
         if (options.SettingsFolder is not { } folder) return;
-        var full = Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
-        if (!full) RememberWindowed();
+        var full = hidden ? startFullscreen : (bool)Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+        if (!full && !hidden) RememberWindowed();
         new WindowSettings { width = windowedW, height = windowedH, x = windowedX, y = windowedY, fullscreen = full }
             .Save(WindowSettings.PathIn(folder));
     }
@@ -285,7 +299,8 @@ public sealed unsafe class RaylibHost : IFrameHost
                 if ((int)key == queued && !Rl.Raylib.IsKeyDown(key) && !(altEnter && code == KeyCode.Return)) input.SetKey(code, true);
         if (altEnter || Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreen();
 
-        var nowFocused = Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
+        // Not yet shown is not "away": start-up runs on as if the window had the focus.
+        var nowFocused = hidden || (Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized());
         if (nowFocused != focused)
         {
             focused = nowFocused;
@@ -320,9 +335,12 @@ public sealed unsafe class RaylibHost : IFrameHost
         Rl.Raylib.BeginTextureMode(target);
         Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
         graphics.BeginTarget(vw, vh);
+        var drawnBefore = graphics.DrawCalls;
         RenderPipeline.Render(graphics);
         EngineLoop.RunOnGui();
         graphics.EndTarget();
+        // The picture so far is in the off-screen target, so the window can appear now with it as its first frame.
+        if (hidden && (graphics.DrawCalls > drawnBefore || frameNumber >= ShowWindowByFrame)) ShowWindow();
         Rl.Raylib.EndTextureMode();
         SmoothMinification();
 

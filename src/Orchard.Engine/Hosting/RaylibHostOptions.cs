@@ -33,4 +33,10 @@ public sealed class RaylibHostOptions
 
     /// <summary>The window icon (RGBA); null: none.</summary>
     public Texture2D? Icon { get; set; }
+
+    /// <summary>
+    /// Keep the window hidden until a frame draws something (at most <see cref="RaylibHost.ShowWindowByFrame"/>
+    /// frames), so it never shows empty frames before the first picture. Off: shown once it is placed.
+    /// </summary>
+    public bool ShowWhenDrawn { get; set; }
 }

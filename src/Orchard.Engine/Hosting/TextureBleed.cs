@@ -11,6 +11,8 @@ internal static class TextureBleed
     public static void Bleed(byte[] rgba, int width, int height, int passes = 8)
     {
         var n = width * height;
+        // One colour everywhere (a font atlas: white, coverage in alpha) has nothing to spread.
+        if (IsOneColour(rgba, n)) return;
         var known = new bool[n];
         var frontier = new List<int>();
         long sumR = 0, sumG = 0, sumB = 0, visible = 0;
@@ -70,6 +72,15 @@ internal static class TextureBleed
             if (known[i]) continue;
             rgba[i * 4] = ar; rgba[i * 4 + 1] = ag; rgba[i * 4 + 2] = ab;
         }
+    }
+
+    private static bool IsOneColour(byte[] rgba, int n)
+    {
+        if (n == 0) return true;
+        byte r = rgba[0], g = rgba[1], b = rgba[2];
+        for (var i = 1; i < n; i++)
+            if (rgba[i * 4] != r || rgba[i * 4 + 1] != g || rgba[i * 4 + 2] != b) return false;
+        return true;
     }
 
     private static bool HasUnknownNeighbour(bool[] known, int i, int width, int height)

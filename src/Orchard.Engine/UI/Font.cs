@@ -198,9 +198,20 @@ public sealed class Font
             finally { Raylib.UnloadFontData(infos, cps.Length); }
         }
         foreach (var cp in todo)
+        {
+            // A face without a no-break or other fixed space still has the plain space: it stands in.
+            if (IsSpaceSeparator(cp) && rasters.TryGetValue(' ', out var space))
+            {
+                rasters[cp] = new Raster { codepoint = cp, offsetX = space.offsetX, offsetY = space.offsetY, advance = space.advance };
+                continue;
+            }
             if (missing.Add(cp)) Log.Warning($"Font {name} has no glyph for U+{cp:X4}");
+        }
         Pack();
     }
+
+    private static bool IsSpaceSeparator(int cp) =>
+        cp != ' ' && cp <= 0xFFFF && char.GetUnicodeCategory((char)cp) == System.Globalization.UnicodeCategory.SpaceSeparator;
 
     /// <summary>Shelf-pack every glyph, tallest first, into the smallest square-ish power-of-two atlas.</summary>
     private void Pack()

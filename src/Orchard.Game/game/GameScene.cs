@@ -111,10 +111,26 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         // No hanging piece means the spawn is blocked by the pile: still judge it, or the board would lock.
         if (sorted.Count == 0) return false;
         var top = sorted[^1].transform.position.y;
-        redLine.gameObject.SetActive(top >= pieceSpawner.pieceStartPos2.position.y);
+        redLine.gameObject.SetActive(RestingTop(sorted) >= pieceSpawner.pieceStartPos2.position.y);
         if (top < pieceSpawner.pieceStartPos.position.y + 0.1f) return false;
         StartOverflowClear(sorted);
         return true;
+    }
+
+    /// <summary>Pieces falling faster than this (world units a second) are passing by, not part of the pile.</summary>
+    public const float FallingSpeed = 1.5f;
+
+    // The warning is about the pile: a piece just dropped (or still falling onto it) is high up for a
+    // moment and would light the line over a low pile until the next merge.
+    private static float RestingTop(List<ORCHARD_Piece> sortedByHeight)
+    {
+        for (var i = sortedByHeight.Count - 1; i >= 0; i--)
+        {
+            var p = sortedByHeight[i];
+            if (p.rigidBody is { simulated: true } body && body.velocity.y < -FallingSpeed) continue;
+            return p.transform.position.y;
+        }
+        return float.NegativeInfinity;
     }
 
     /// <summary>Block input and clear the board top-down, one piece every 0.1 s, then start a fresh one.</summary>

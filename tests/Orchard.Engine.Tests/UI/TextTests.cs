@@ -46,6 +46,19 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void A_no_break_space_the_faces_lack_is_the_plain_space_and_not_reported_missing()
+    {
+        _ = new HeadlessHost();
+        using var log = new LogCapture();
+        var font = Font.CreateFromFiles("nbsp", 32, Path.Combine(Font.fontDirectory, "Comfortaa-Bold.ttf"), Path.Combine(Font.fontDirectory, "DroidSansFallbackFull.ttf"));
+        Assert.True(font.RequestCharactersInTexture("1\u00A0000\u202Fkm"));
+        Assert.True(font.TryGetGlyph(' ', out var space));
+        Assert.True(font.TryGetGlyph('\u00A0', out var nbsp));
+        Assert.Equal(space.advance, nbsp.advance);
+        Assert.DoesNotContain(log.All, l => l.Contains("no glyph"));
+    }
+
+    [Fact]
     public void Text_wraps_at_spaces_and_between_cjk_characters()
     {
         var t = Label("one two three four five six", new Vector2(10_000, 100));

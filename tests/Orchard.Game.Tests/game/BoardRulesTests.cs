@@ -19,6 +19,22 @@ public sealed class BoardRulesTests
     }
 
     [Fact]
+    public void A_piece_falling_past_the_warning_height_does_not_light_the_red_line_over_a_low_pile()
+    {
+        using var b = new Board();
+        b.Place(PieceType.Piece_2, -2f, b.FloorTop + Board.R(PieceType.Piece_2));
+        var falling = b.Place(PieceType.Piece_3, 2f, BoardLayout.WarningY + 1f);
+        falling.rigidBody!.velocity = new Vector2(0, -12f);
+        Assert.False(b.Scene.LoseJudgment());
+        Assert.False(b.Scene.redLine.gameObject.activeSelf);
+
+        // Come to rest up there (held still), it is the pile's top and the line shows.
+        falling.rigidBody.velocity = Vector2.zero;
+        Assert.False(b.Scene.LoseJudgment());
+        Assert.True(b.Scene.redLine.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void An_overflow_clears_the_pile_top_down_one_piece_a_tenth_with_input_blocked_then_plays_on()
     {
         using var b = new Board();
