@@ -1,4 +1,7 @@
 namespace Orchard.Engine;
 
-/// <summary>Discrete: tested at step ends only. Continuous: swept against every other body, so it cannot tunnel.</summary>
+/// <summary>
+/// Discrete: swept against static bodies only (it cannot pass through walls), tested against other moving
+/// bodies at step ends. Continuous: swept against every other body as well, so nothing can tunnel.
+/// </summary>
 public enum CollisionDetectionMode2D { Discrete, Continuous }

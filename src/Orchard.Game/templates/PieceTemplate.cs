@@ -33,7 +33,9 @@ public static class PieceTemplate
         rb.mass = PieceLooks.Mass(radius);
         rb.drag = BoardPhysicsSettings.LinearDamping;
         rb.angularDrag = BoardPhysicsSettings.AngularDamping;
-        rb.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        // Swept against the walls and floor (the world's continuous pass), but not against every resting
+        // neighbour: a packed crate otherwise spends ~80 ms a step in time-of-impact solving.
+        rb.collisionDetectionMode = CollisionDetectionMode2D.Discrete;
 
         var df = go.AddComponent<ORCHARD_DifferentFruit>();
         df.markRenderer = sr;
