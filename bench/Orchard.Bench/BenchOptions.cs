@@ -16,7 +16,8 @@ internal sealed class BenchOptions
         "  fuzz     mutated preference files: the data layer must load, log once, fall back, keep what it can\n" +
         "  --quick  a short form of each (the whole 'all' run under two minutes)\n" +
         "  --json   write the figures to FILE\n" +
-        "  --seed   seed of the random choices (default 12345)";
+        "  --seed   seed of the random choices (default 12345)\n" +
+        "micro benchmarks (run alone):\n" + TweenCommands.Usage;
 
     public string Command { get; private set; } = "help";
     public bool Quick { get; private set; }
