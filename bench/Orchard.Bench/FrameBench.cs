@@ -26,8 +26,14 @@ internal static class FrameBench
         var settle = options.Quick ? 300 : 600;
         var layout = Layout(options.Seed);
 
-        // Warm the JIT on both paths first.
-        Measure(layout, 120, 60, out _, out _, out _, out _);
+        // Warm the JIT on both paths first. By wall time, not by passes: the runtime moves hot methods to
+        // optimised code only after they have run for a while (and in the background), and a pass now takes
+        // a tenth of a second, so a single one left the measured frames in unoptimised (profiling) code;
+        // 1.5 s was not always enough.
+        var warm = Stopwatch.StartNew();
+        do Measure(layout, 120, 60, out _, out _, out _, out _);
+        while (warm.Elapsed < TimeSpan.FromSeconds(5));
+        Thread.Sleep(300);
         Measure(layout, settle, frames, out var board, out var settling, out var rest, out var stirred);
 
         s.Add("pieces_saved", Pieces, "", "restored from the saved board");
@@ -52,6 +58,7 @@ internal static class FrameBench
         s.Add("frame_ms_median_at_rest", Stats.Median(gameRest.Ms), "ms", "settled board, bodies asleep");
         s.Add("physics_only_ms_median_at_rest", Stats.Median(plainRest.Ms), "ms");
         s.Add("frame_over_physics_at_rest", Stats.Median(gameRest.Ms) / Stats.Median(plainRest.Ms));
+        s.Add("physics_in_game_ms_median_at_rest", Stats.Median(gameRest.PhysicsInGameMs), "ms", "the game's own physics step inside its settled frames");
         s.Target("bytes_per_frame", gameRest.BytesPerFrame, 0, "B", $"steady state at rest; physics library alone: {plainRest.BytesPerFrame:0} B a step");
         s.Add("gc_gen0_per_1000_frames", (gameRest.Gen0 + game.Gen0) * 1000.0 / frames, "", "measured frames, both worlds");
         s.Add("awake_bodies_at_rest", gameRest.AwakeAtEnd, "", $"plain world: {plainRest.AwakeAtEnd}");
