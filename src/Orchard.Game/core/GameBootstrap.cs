@@ -27,7 +27,6 @@ public static class GameBootstrap
             var a = address;
             TemplateRegistry.Register(a, () => BoardTemplates.Get(a)!);
         }
-        // After the board's: the screens' first-game "GuideMask" is the one the player sees.
         ScreenTemplates.Art = PackageArt.Sprite;
         ScreenTemplates.Register();
     }

@@ -1,6 +1,6 @@
 /// <summary>
-/// The board's templates by address, built in code once and kept: "GameScene", "RemoveMask",
-/// "OmnipotentMask" and "GuideMask". <see cref="Art"/> resolves sprites by address (a bundle); without
+/// The board's templates by address, built in code once and kept: "GameScene", "RemoveMask" and
+/// "OmnipotentMask". <see cref="Art"/> resolves sprites by address (a bundle); without
 /// it the generated art is used.
 /// </summary>
 public static class BoardTemplates
@@ -9,7 +9,7 @@ public static class BoardTemplates
 
     public static Func<string, Sprite?>? Art { get; set; }
 
-    public static readonly string[] Addresses = { GameSceneTemplate.Address, "RemoveMask", "OmnipotentMask", "GuideMask" };
+    public static readonly string[] Addresses = { GameSceneTemplate.Address, "RemoveMask", "OmnipotentMask" };
 
     /// <summary>The template for an address, or null when the board has none by that name.</summary>
     public static GameObject? Get(string address)
@@ -25,7 +25,6 @@ public static class BoardTemplates
         GameSceneTemplate.Address => GameSceneTemplate.Build(art),
         "RemoveMask" => OverlayTemplates.BuildRemoveMask(art),
         "OmnipotentMask" => OverlayTemplates.BuildOmnipotentMask(art),
-        "GuideMask" => OverlayTemplates.BuildGuideMask(art),
         _ => null,
     };
 

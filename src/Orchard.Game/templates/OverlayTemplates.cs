@@ -1,6 +1,6 @@
 /// <summary>
-/// The board parts of the prop overlays "RemoveMask" and "OmnipotentMask" and of the first-game
-/// "GuideMask": a dimmed board with a hint drawn in the world, and for the props a line that says what to do.
+/// The board parts of the prop overlays "RemoveMask" and "OmnipotentMask": a dimmed board with a hint
+/// drawn in the world and a line that says what to do.
 /// </summary>
 public static class OverlayTemplates
 {
@@ -34,15 +34,6 @@ public static class OverlayTemplates
         HintText(root.transform, art, WildcardHintTerm, "Your fruit is now a wildcard: it becomes the first fruit it touches", -270f);
         var mask = pop.gameObject.AddComponent<ORCHARD_OmnipotentMask>();
         mask.parent = root;
-        return root;
-    }
-
-    public static GameObject BuildGuideMask(Func<string, Sprite?>? art = null)
-    {
-        var root = GameObject.CreateTemplate("GuideMask");
-        Dim(root.transform, art, 0.3f);
-        var hand = Hint(root.transform, art, "Dot", new Color(1f, 1f, 1f, 0.9f), new Vector2(0, BoardLayout.StartY - 1.4f), 0.7f);
-        hand.AddComponent<GuideSwipe>();
         return root;
     }
 
