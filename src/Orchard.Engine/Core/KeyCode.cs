@@ -10,4 +10,6 @@ public enum KeyCode
     Alpha1, Alpha2, Alpha3, Alpha4,
     F1, F11, F12,
     LeftAlt, RightAlt, LeftShift, RightShift, LeftControl, RightControl,
+    /// <summary>The secondary (right) mouse button, read as a key; <c>Input.GetMouseButton*(1)</c> reads it too.</summary>
+    Mouse1,
 }

@@ -34,7 +34,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     };
 
     /// <summary>The engine keys the window reports (a key missing here never reaches the game).</summary>
-    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(static k => k.Code);
+    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(static k => k.Code).Append(KeyCode.Mouse1);
 
     private readonly RaylibHostOptions options;
     private readonly RaylibGraphics graphics = new();
@@ -297,6 +297,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         for (var queued = Rl.Raylib.GetKeyPressed(); queued != 0; queued = Rl.Raylib.GetKeyPressed())
             foreach (var (code, key) in Keys)
                 if ((int)key == queued && !Rl.Raylib.IsKeyDown(key) && !(altEnter && code == KeyCode.Return)) input.SetKey(code, true);
+        // The right button as a key; a click shorter than a frame is pressed now and released next frame.
+        input.SetKey(KeyCode.Mouse1, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right) || Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Right));
         if (altEnter || Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreen();
 
         // Not yet shown is not "away": start-up runs on as if the window had the focus.

@@ -2,7 +2,7 @@ using KITE;
 
 /// <summary>
 /// The desktop keys of the game screen. Escape closes the top pop-up (the settings' top panel first,
-/// then the settings themselves) or opens the settings when none is open; 1, 2 and 3 press the prop
+/// then the settings themselves), leaves the remove mode, or opens the settings when neither is open; 1, 2 and 3 press the prop
 /// buttons from left to right. Every key goes through the button it stands for, so the sounds,
 /// refusals and video offers are the same as with the pointer. The video overlay handles its own Escape.
 /// </summary>
@@ -44,7 +44,9 @@ public class GameViewKeys : MonoBehaviour
                 other.Close();
                 break;
             default:
-                Press(view?.settingButton);
+                // The remove mode is the board's own pop-up: Escape leaves it first.
+                if (FindObjectOfType<GameScene>() is { isRemove: true } scene) scene.CancelRemove();
+                else Press(view?.settingButton);
                 break;
         }
     }
