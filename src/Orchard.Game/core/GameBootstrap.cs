@@ -11,6 +11,7 @@ public static class GameBootstrap
 
     public static void CreateFirstScene()
     {
+        SecurePrefs.InstallEntryCheck();
         RegisterTemplates();
         BuildUIRoots();
         var main = new GameObject("Main");
