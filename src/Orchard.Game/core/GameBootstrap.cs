@@ -13,6 +13,7 @@ public static class GameBootstrap
     {
         SecurePrefs.InstallEntryCheck();
         RegisterTemplates();
+        ScreenArt.FillMargins(null);
         BuildUIRoots();
         var main = new GameObject("Main");
         main.AddComponent<ORCHARD_Main>();

@@ -18,7 +18,7 @@ public static class PlayerData
     public static void SetGameLayout(List<LevelItemConfig> layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        SecurePrefs.SetObject(SaveKeys.GameLayoutData, layout);
+        SecurePrefs.SetObject(SaveKeys.GameLayoutData, layout, GameJson.Stored.ListLevelItemConfig);
     }
 
     public static int TargetFruitType

@@ -15,13 +15,6 @@ public static class SavedBoard
         * (2f * BoardLayout.InnerHalfWidth) * (BoardLayout.GuardTopY - BoardLayout.FloorY)
         / (2f * MathF.Sqrt(3f) * PieceLooks.Radius[0] * PieceLooks.Radius[0]));
 
-    // Strict about members: the stored cipher has no integrity check, and a damaged block that lands
-    // in a member name would otherwise read as a different board (the member silently at its default).
-    private static readonly JsonSerializerOptions LayoutJson = new(SecurePrefs.JsonOptions)
-    {
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>Decode a saved board; false with the reason when it is not one a player could have saved.</summary>
     public static bool TryParse(string text, out List<LevelItemConfig> board, out string problem)
     {
@@ -29,10 +22,10 @@ public static class SavedBoard
         problem = "";
         // Each piece takes well over 60 characters: a longer text cannot be under the cap, so it is never parsed.
         if (text.Length > MaxPieces * 200) { problem = $"{text.Length} characters, more than a board of {MaxPieces} pieces"; return false; }
-        List<LevelItemConfig?>? list;
+        List<LevelItemConfig>? list;
         try
         {
-            list = JsonSerializer.Deserialize<List<LevelItemConfig?>>(text, LayoutJson);
+            list = JsonSerializer.Deserialize(text, GameJson.Layout.ListLevelItemConfig);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {

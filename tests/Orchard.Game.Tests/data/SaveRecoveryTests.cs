@@ -137,7 +137,7 @@ public sealed class SaveRecoveryTests
                 strings[boardKey] = "";
                 break;
             case Damage.BoardOverTheCap:
-                var big = System.Text.Json.JsonSerializer.Serialize(Board(SavedBoard.MaxPieces + 1), SecurePrefs.JsonOptions);
+                var big = System.Text.Json.JsonSerializer.Serialize(Board(SavedBoard.MaxPieces + 1), GameJson.Stored.ListLevelItemConfig);
                 strings[boardKey] = "2" + AesCipher.Encrypt(big);
                 break;
             case Damage.FileOverTheCap:
