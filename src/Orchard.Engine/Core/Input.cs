@@ -16,6 +16,9 @@ public static class Input
     public static Vector3 mousePosition => new(State.PointerPosition.x, State.PointerPosition.y, 0);
     public static Vector2 mouseScrollDelta => State.Captured ? Vector2.zero : State.Scroll;
 
+    /// <summary>The gamepad's left stick, x right and y up in −1…1; zero when no pad is pushed (or an overlay holds the input).</summary>
+    public static Vector2 gamepadLeftStick => State.Captured ? Vector2.zero : State.GamepadStick;
+
     /// <summary>Button 0 is the pointer (left button, touch); 1 the right button.</summary>
     public static bool GetMouseButton(int button) => button == 1 ? GetKey(KeyCode.Mouse1) : button == 0 && State.PointerHeld && !State.Captured;
     public static bool GetMouseButtonDown(int button) => button == 1 ? GetKeyDown(KeyCode.Mouse1) : button == 0 && State.PointerPressedThisFrame && !State.Captured;

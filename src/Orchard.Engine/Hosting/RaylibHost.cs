@@ -5,9 +5,10 @@ using Rl = Raylib_cs;
 namespace Orchard.Engine.Hosting;
 
 /// <summary>
-/// The desktop host: a raylib window that runs the frame loop. The game draws into a virtual screen
+/// The desktop host: a raylib window that runs the frame loop. The game lays out on a virtual screen
 /// (1080 × 1920 by default: <see cref="Screen"/> reports that size) which is letterboxed into the
-/// window; the pointer is mapped back into it. Closing the window quits the loop (quit hooks run,
+/// window and drawn straight into it at the window's pixel size, with <see cref="ScreenMargins"/> around
+/// it; the pointer is mapped back into it. Closing the window quits the loop (quit hooks run,
 /// preferences flush), losing focus or minimising tells the game, F11 and Alt+Enter switch full
 /// screen, and the window's size, place and mode are remembered in the data folder.
 /// </summary>
@@ -19,29 +20,16 @@ public sealed unsafe class RaylibHost : IFrameHost
     /// <summary>Frames run before a screenshot when no count is given (long enough for start-up to draw).</summary>
     public const int DefaultScreenshotFrames = 30;
 
-    private static readonly (KeyCode Code, Rl.KeyboardKey Key)[] Keys =
-    {
-        (KeyCode.Space, Rl.KeyboardKey.Space), (KeyCode.Return, Rl.KeyboardKey.Enter), (KeyCode.Return, Rl.KeyboardKey.KpEnter),
-        (KeyCode.Escape, Rl.KeyboardKey.Escape), (KeyCode.Backspace, Rl.KeyboardKey.Backspace), (KeyCode.Tab, Rl.KeyboardKey.Tab),
-        (KeyCode.LeftArrow, Rl.KeyboardKey.Left), (KeyCode.RightArrow, Rl.KeyboardKey.Right),
-        (KeyCode.UpArrow, Rl.KeyboardKey.Up), (KeyCode.DownArrow, Rl.KeyboardKey.Down),
-        (KeyCode.A, Rl.KeyboardKey.A), (KeyCode.D, Rl.KeyboardKey.D), (KeyCode.S, Rl.KeyboardKey.S), (KeyCode.W, Rl.KeyboardKey.W),
-        (KeyCode.Alpha1, Rl.KeyboardKey.One), (KeyCode.Alpha2, Rl.KeyboardKey.Two), (KeyCode.Alpha3, Rl.KeyboardKey.Three), (KeyCode.Alpha4, Rl.KeyboardKey.Four),
-        (KeyCode.F1, Rl.KeyboardKey.F1), (KeyCode.F11, Rl.KeyboardKey.F11), (KeyCode.F12, Rl.KeyboardKey.F12),
-        (KeyCode.LeftAlt, Rl.KeyboardKey.LeftAlt), (KeyCode.RightAlt, Rl.KeyboardKey.RightAlt),
-        (KeyCode.LeftShift, Rl.KeyboardKey.LeftShift), (KeyCode.RightShift, Rl.KeyboardKey.RightShift),
-        (KeyCode.LeftControl, Rl.KeyboardKey.LeftControl), (KeyCode.RightControl, Rl.KeyboardKey.RightControl),
-    };
-
     /// <summary>The engine keys the window reports (a key missing here never reaches the game).</summary>
-    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(static k => k.Code).Append(KeyCode.Mouse1);
+    internal static IEnumerable<KeyCode> MappedKeys => RaylibInput.MappedKeys;
 
     private readonly RaylibHostOptions options;
     private readonly RaylibGraphics graphics = new();
-    private Rl.RenderTexture2D target;
+    private readonly RaylibInput windowInput = new();
+    private Rl.RenderTexture2D postTarget;
     private Letterbox letterbox;
     private int frameNumber, appliedFps = -1, appliedMonitor = -1, exitCode;
-    private bool releasePending, focused = true, captureDone, targetMipmapped;
+    private bool focused = true, captureDone, firstPixelsReported;
     private bool hidden = true, startFullscreen;
 
     /// <summary>Frames after which the window shows even if nothing has been drawn yet (a start-up that draws nothing).</summary>
@@ -65,6 +53,9 @@ public sealed unsafe class RaylibHost : IFrameHost
     /// <summary>Frames run so far.</summary>
     public int FrameNumber => frameNumber;
 
+    /// <summary>Raised once a run, right after the first frame shown in the window has been handed to the display.</summary>
+    public event Action? FirstPixels;
+
     /// <summary>Textures uploaded to the GPU so far.</summary>
     public int TextureUploads => graphics.Uploads;
 
@@ -83,6 +74,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             Application.isQuitting = false;
             Application.isPlaying = true;
             frameNumber = 0;
+            firstPixelsReported = false;
             exitCode = ExitOk;
             captureDone = false;
             try { createFirstScene(); }
@@ -137,7 +129,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         finally
         {
             graphics.Dispose();
-            Rl.Raylib.UnloadRenderTexture(target);
+            if (postTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(postTarget);
+            postTarget = default;
             Services.AudioService.CloseDevice();
             Rl.Raylib.CloseWindow();
         }
@@ -172,6 +165,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             return false;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
+        windowInput.Open();
         // Sound when a device opens; silent (one log line) when none does.
         Services.AudioService.OpenDevice();
         Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
@@ -204,8 +198,6 @@ public sealed unsafe class RaylibHost : IFrameHost
         if (!options.ShowWhenDrawn) ShowWindow();
 
         if (options.Icon is { } icon) SetIcon(icon);
-        target = Rl.Raylib.LoadRenderTexture(options.VirtualWidth, options.VirtualHeight);
-        Rl.Raylib.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
         Screen.SetSize(options.VirtualWidth, options.VirtualHeight);
         letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), options.VirtualWidth, options.VirtualHeight);
         return true;
@@ -265,41 +257,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         if (Screen.width != vw || Screen.height != vh) Screen.SetSize(vw, vh);
         letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), vw, vh);
 
-        var m = Rl.Raylib.GetMousePosition();
-        var window = new Vector2(m.X, m.Y);
-        input.PointerInside = Rl.Raylib.IsCursorOnScreen() && letterbox.Contains(window);
-        bool held;
-        if (releasePending)
-        {
-            held = false;
-            releasePending = false;
-        }
-        else
-        {
-            held = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
-            // A click shorter than a frame: the press now, the release next frame, never both at once.
-            if (!held && Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left)) { held = true; releasePending = true; }
-        }
-        input.SetPointer(letterbox.WindowToScreen(window), held);
-        var wheel = Rl.Raylib.GetMouseWheelMoveV();
-        input.Scroll = new Vector2(wheel.X, wheel.Y);
-
-        var alt = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);
-        var altEnter = alt && Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.Enter);
-        foreach (var (code, key) in Keys)
-        {
-            // Alt+Enter is the window's, not a drop.
-            if (Rl.Raylib.IsKeyPressed(key) && !(altEnter && code == KeyCode.Return)) input.SetKey(code, true);
-            if (!Rl.Raylib.IsKeyDown(key) && !AnyOtherKeyDown(code, key)) input.SetKey(code, false);
-        }
-        // A tap shorter than a frame is only in raylib's press queue, the key already up again: it is
-        // pressed now and released by the next frame's poll.
-        for (var queued = Rl.Raylib.GetKeyPressed(); queued != 0; queued = Rl.Raylib.GetKeyPressed())
-            foreach (var (code, key) in Keys)
-                if ((int)key == queued && !Rl.Raylib.IsKeyDown(key) && !(altEnter && code == KeyCode.Return)) input.SetKey(code, true);
-        // The right button as a key; a click shorter than a frame is pressed now and released next frame.
-        input.SetKey(KeyCode.Mouse1, Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right) || Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Right));
-        if (altEnter || Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreen();
+        // Each press of a full-screen key switches; two within one frame cancel out.
+        if (windowInput.Poll(input, letterbox) % 2 == 1) ToggleFullscreen();
 
         // Not yet shown is not "away": start-up runs on as if the window had the focus.
         var nowFocused = hidden || (Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized());
@@ -322,37 +281,36 @@ public sealed unsafe class RaylibHost : IFrameHost
         }
     }
 
-    /// <summary>Two raylib keys feed Return; it stays held while either is.</summary>
-    private static bool AnyOtherKeyDown(KeyCode code, Rl.KeyboardKey except)
-    {
-        foreach (var (c, k) in Keys)
-            if (c == code && k != except && Rl.Raylib.IsKeyDown(k)) return true;
-        return false;
-    }
-
     void IFrameHost.Draw()
     {
         int vw = options.VirtualWidth, vh = options.VirtualHeight;
+        // Framebuffer pixels, not window points: on a HiDPI screen they are more.
+        int fbW = Math.Max(1, Rl.Raylib.GetRenderWidth()), fbH = Math.Max(1, Rl.Raylib.GetRenderHeight());
+        var fit = Letterbox.Fit(fbW, fbH, vw, vh);
+        var place = new Rect(fit.X, fbH - fit.Y - fit.Height, fit.Width, fit.Height);
+        Screen.SetView(ViewOf(place, fbW, fbH, vw, vh));
+        var post = RenderPipeline.postProcess;
         Rl.Raylib.BeginDrawing();
-        Rl.Raylib.BeginTextureMode(target);
+        // The picture goes straight into the window at its own size; only a post-processing material needs it in a texture first.
+        if (post is not null) Rl.Raylib.BeginTextureMode(PostTarget(fbW, fbH));
         Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
-        graphics.BeginTarget(vw, vh);
+        graphics.BeginTarget(fbW, fbH, place, vw, vh);
+        ScreenMargins.Draw(graphics, Screen.viewRect, vw, vh);
         var drawnBefore = graphics.DrawCalls;
         RenderPipeline.Render(graphics);
         EngineLoop.RunOnGui();
         graphics.EndTarget();
-        // The picture so far is in the off-screen target, so the window can appear now with it as its first frame.
+        // The first picture is complete in the back buffer, so the window can appear now with it as its first frame.
         if (hidden && (graphics.DrawCalls > drawnBefore || frameNumber >= ShowWindowByFrame)) ShowWindow();
-        Rl.Raylib.EndTextureMode();
-        SmoothMinification();
-
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255)); // the bars
-        // The target is stored bottom row first: a negative source height draws it upright.
-        var source = new Rl.Rectangle(0, 0, vw, -vh);
-        var dest = new Rl.Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
-        graphics.BeginMaterial(RenderPipeline.postProcess, vw, vh);
-        Rl.Raylib.DrawTexturePro(target.Texture, source, dest, System.Numerics.Vector2.Zero, 0, new Rl.Color(255, 255, 255, 255));
-        graphics.EndMaterial();
+        if (post is not null)
+        {
+            Rl.Raylib.EndTextureMode();
+            // The target is stored bottom row first: a negative source height draws it upright.
+            var whole = new Rl.Rectangle(0, 0, fbW, fbH);
+            graphics.BeginMaterial(post, fbW, fbH);
+            Rl.Raylib.DrawTexturePro(postTarget.Texture, whole with { Height = -fbH }, whole, System.Numerics.Vector2.Zero, 0, new Rl.Color(255, 255, 255, 255));
+            graphics.EndMaterial();
+        }
 
         if (options.ScreenshotPath is { } path && !captureDone)
         {
@@ -362,6 +320,30 @@ public sealed unsafe class RaylibHost : IFrameHost
         // The frame's own work, before EndDrawing waits for the display or the frame-rate cap.
         if (frameNumber <= workTimes.Length) workTimes[frameNumber - 1] = (float)((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
         Rl.Raylib.EndDrawing();
+        if (!firstPixelsReported && !hidden)
+        {
+            firstPixelsReported = true;
+            FirstPixels?.Invoke();
+        }
+    }
+
+    /// <summary>The screen plane the whole framebuffer shows, in screen pixels (the screen plus its margins).</summary>
+    internal static Rect ViewOf(Rect place, int framebufferW, int framebufferH, int screenW, int screenH)
+    {
+        var sx = place.width / screenW;
+        var sy = place.height / screenH;
+        var x0 = -place.x / sx;
+        var y0 = -place.y / sy;
+        return new Rect(x0, y0, framebufferW / sx, framebufferH / sy);
+    }
+
+    /// <summary>The off-screen picture for post-processing, at the framebuffer's size (made again when that changes).</summary>
+    private Rl.RenderTexture2D PostTarget(int width, int height)
+    {
+        if (postTarget.Id != 0 && postTarget.Texture.Width == width && postTarget.Texture.Height == height) return postTarget;
+        if (postTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(postTarget);
+        postTarget = Rl.Raylib.LoadRenderTexture(width, height);
+        return postTarget;
     }
 
     /// <summary>One line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate achieved.</summary>
@@ -375,27 +357,6 @@ public sealed unsafe class RaylibHost : IFrameHost
         var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
         Console.WriteLine(FormattableString.Invariant(
             $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
-    }
-
-    /// <summary>
-    /// Shown at less than 0.4 of its size (a small window), the virtual screen goes through mipmaps so thin
-    /// lines and text edges do not break up. Down to that scale one bilinear tap already averages nearly the
-    /// whole footprint of a window pixel, and building the mipmaps each frame costs several milliseconds on a
-    /// software renderer.
-    /// </summary>
-    private void SmoothMinification()
-    {
-        const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
-        var id = target.Texture.Id;
-        var want = letterbox.Scale < 0.4f;
-        if (want)
-        {
-            int mips;
-            Rl.Rlgl.GenTextureMipmaps(id, options.VirtualWidth, options.VirtualHeight, Rl.PixelFormat.UncompressedR8G8B8A8, &mips);
-        }
-        if (want == targetMipmapped) return;
-        targetMipmapped = want;
-        Rl.Rlgl.TextureParameters(id, GlTextureMinFilter, want ? GlLinearMipmapLinear : GlLinear);
     }
 
     private void Capture(string path)

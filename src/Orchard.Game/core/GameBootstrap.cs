@@ -11,7 +11,9 @@ public static class GameBootstrap
 
     public static void CreateFirstScene()
     {
+        SecurePrefs.InstallEntryCheck();
         RegisterTemplates();
+        ScreenArt.FillMargins(null);
         BuildUIRoots();
         var main = new GameObject("Main");
         main.AddComponent<ORCHARD_Main>();
