@@ -10,6 +10,9 @@ internal static class Program
     /// <summary>Exit code for a bad command line (as sysexits' EX_USAGE).</summary>
     private const int ExitUsage = 64;
 
+    /// <summary>Exit code when another copy holds the data folder (as sysexits' EX_TEMPFAIL).</summary>
+    internal const int ExitAlreadyRunning = 75;
+
     private static void ReportFirstInteractiveFrame()
     {
         ORCHARD_LoadingView.Dismissed -= ReportFirstInteractiveFrame;
@@ -61,6 +64,16 @@ internal static class Program
             Console.Error.WriteLine($"orchard: --data-dir {o.DataDir}: {e.Message}");
             return ExitUsage;
         }
+        // Before anything reads or writes the folder (window.json, prefs.json, device-id): a second copy
+        // must leave it exactly as the first one keeps it.
+        using var folderLock = DataFolderLock.Acquire(Application.persistentDataPath);
+        if (folderLock.HeldByAnotherCopy)
+        {
+            Console.Error.WriteLine($"Orchard is already running with this data folder: {Application.persistentDataPath}");
+            return ExitAlreadyRunning;
+        }
+        if (!folderLock.IsHeld) Console.Error.WriteLine($"Orchard: progress can't be saved: {folderLock.Problem}");
+        SecurePrefs.InstallEntryCheck();
         if (o.Log) Log.ForceEnabled = true;
         if (o.Seed is { } seed)
         {
