@@ -13,6 +13,9 @@ internal static class Program
     /// <summary>Exit code when another copy holds the data folder (as sysexits' EX_TEMPFAIL).</summary>
     internal const int ExitAlreadyRunning = 75;
 
+    /// <summary>Exit code of a timed run (--frames, --screenshot) whose start-up stopped: game files damaged (EX_NOINPUT), else EX_SOFTWARE.</summary>
+    internal const int ExitFilesDamaged = 66, ExitStartFailed = 70;
+
     private static void ReportFirstInteractiveFrame()
     {
         ORCHARD_LoadingView.Dismissed -= ReportFirstInteractiveFrame;
@@ -104,6 +107,8 @@ internal static class Program
             ORCHARD_LoadingView.Dismissed += ReportFirstInteractiveFrame;
         });
         AudioService.CloseDevice();
+        if (code == RaylibHost.ExitOk && (o.Frames is not null || o.Screenshot is not null) && ORCHARD_Main.StartProblem is not null)
+            code = ORCHARD_Main.GameFilesDamaged ? ExitFilesDamaged : ExitStartFailed;
         return code;
     }
 }

@@ -30,8 +30,11 @@ public sealed class DataFolderLockTests
             Assert.True(probe.HeldByAnotherCopy);
             holder.Kill();
             holder.WaitForExit();
-            using var after = DataFolderLock.Acquire(dir);
-            Assert.True(after.IsHeld);
+            // flock's forked command drops its copy of the descriptor a moment after the fork.
+            deadline.Restart();
+            DataFolderLock after;
+            while (!(after = DataFolderLock.Acquire(dir)).IsHeld && deadline.Elapsed.TotalSeconds < 2) Thread.Sleep(10);
+            using (after) Assert.True(after.IsHeld);
         }
         finally
         {
