@@ -10,6 +10,9 @@ internal static class Program
     /// <summary>Exit code for a bad command line (as sysexits' EX_USAGE).</summary>
     private const int ExitUsage = 64;
 
+    /// <summary>The program's name, as its file is called and as its messages sign.</summary>
+    private const string Name = "Orchard";
+
     private static void ReportFirstInteractiveFrame()
     {
         ORCHARD_LoadingView.Dismissed -= ReportFirstInteractiveFrame;
@@ -28,8 +31,8 @@ internal static class Program
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"orchard: {e.Message}");
-            Console.Error.WriteLine("Run 'orchard --help' to list the flags.");
+            Console.Error.WriteLine($"{Name}: {e.Message}");
+            Console.Error.WriteLine($"Run '{Name} --help' to list the flags.");
             return ExitUsage;
         }
         if (o.Help)
@@ -50,7 +53,7 @@ internal static class Program
                 var assets = Path.GetFullPath(o.AssetsDir);
                 if (!Directory.Exists(assets))
                 {
-                    Console.Error.WriteLine($"orchard: --assets {o.AssetsDir}: no such folder");
+                    Console.Error.WriteLine($"{Name}: --assets {o.AssetsDir}: no such folder");
                     return ExitUsage;
                 }
                 AssetSettings.BundleDirectory = assets;
@@ -58,7 +61,12 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"orchard: --data-dir {o.DataDir}: {e.Message}");
+            Console.Error.WriteLine($"{Name}: --data-dir {o.DataDir}: {e.Message}");
+            return ExitUsage;
+        }
+        if (o.Language is { } lang && GameLanguages.In(AssetSettings.BundleDirectory) is { } languages && !GameLanguages.Covers(languages, lang))
+        {
+            Console.Error.WriteLine($"{Name}: --lang {lang}: the game has no such language (it has {string.Join(", ", languages)})");
             return ExitUsage;
         }
         if (o.Log) Log.ForceEnabled = true;
@@ -71,7 +79,7 @@ internal static class Program
 
         var host = new RaylibHost(new RaylibHostOptions
         {
-            Title = "Orchard",
+            Title = Name,
             MinWidth = CommandLine.MinWidth,
             MinHeight = CommandLine.MinHeight,
             WindowSize = o.Windowed,
