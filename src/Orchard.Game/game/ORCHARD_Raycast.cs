@@ -71,22 +71,29 @@ public class ORCHARD_Raycast : MonoBehaviour
 
         if (KeyDrop()) return;
 
+        var scene = GameScene.Instance;
+        if (scene is null) return;
+        // A right click leaves the remove mode, as Escape and a tap outside the crate do.
+        if (scene.isRemove && Input.GetMouseButtonUp(1)) { scene.CancelRemove(); return; }
         if (!Input.GetMouseButtonUp(0)) return;
         if (overUI) return;
         var hit = Physics2D.Raycast(new Vector2(world.x, world.y), Vector2.zero);
-        var scene = GameScene.Instance;
-        if (scene is null) return;
-        if (scene.isRemove && hit && canClick)
+        if (scene.isRemove)
         {
-            var go = hit.collider!.gameObject;
-            if (go.tag == "Piece")
+            if (hit && hit.collider!.gameObject.tag == "Piece")
             {
-                scene.RemoveAction(go);
+                scene.RemoveAction(hit.collider.gameObject);
                 RayCastEvent2?.Invoke(new Vector3(hit.point.x, hit.point.y, 0));
             }
+            else if (IsOutsideCrate(world)) scene.CancelRemove();
         }
-        else if (!scene.isRemove && !isDropCooling) RequestDrop(world);
+        else if (!isDropCooling) RequestDrop(world);
     }
+
+    /// <summary>Beyond the walls' outer faces, below the floor or above the rim as drawn.</summary>
+    public static bool IsOutsideCrate(Vector3 world) =>
+        Math.Abs(world.x) > BoardLayout.InnerHalfWidth + BoardLayout.WallThickness
+        || world.y < BoardLayout.FloorY - BoardLayout.FloorThickness || world.y > BoardLayout.WallTopY;
 
     private void RequestDrop(Vector3 world)
     {
@@ -102,16 +109,21 @@ public class ORCHARD_Raycast : MonoBehaviour
         var dir = 0f;
         if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A)) dir -= 1f;
         if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D)) dir += 1f;
+        if (Input.GetKey(KeyCode.GamepadDpadLeft)) dir -= 1f;
+        if (Input.GetKey(KeyCode.GamepadDpadRight)) dir += 1f;
+        // The stick aims at the speed it is pushed; the keys and the d-pad at full speed.
+        dir = Mathf.Clamp(dir + Input.gamepadLeftStick.x, -1f, 1f);
         if (dir == 0f || spawner is null || IsNull(spawner.curPiece)) return;
         keysAiming = true;
         var p = spawner.curPiece!.transform.position;
         RayCastEvent3?.Invoke(new Vector3(p.x + dir * keyAimSpeed * Time.deltaTime, p.y, 0));
     }
 
-    /// <summary>Space, Enter or ↓ drop the hanging piece where it is, through the same cooldown.</summary>
+    /// <summary>Space, Enter, ↓ or the gamepad's A drop the hanging piece where it is, through the same cooldown.</summary>
     private bool KeyDrop()
     {
-        if (!(Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.DownArrow))) return false;
+        if (!(Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.DownArrow)
+              || Input.GetKeyDown(KeyCode.GamepadA))) return false;
         if (GameScene.Instance is not { isRemove: false } || isDropCooling || spawner is null || IsNull(spawner.curPiece)) return true;
         RequestDrop(spawner.curPiece!.transform.position);
         return true;
