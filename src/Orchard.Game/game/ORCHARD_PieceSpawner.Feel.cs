@@ -1,4 +1,4 @@
-/// <summary>The spawner's word to the merge effects: which piece a merge made, and how high its sound is.</summary>
+/// <summary>The spawner's word to the merge effects, which also play the merge's sound: which piece a merge made, and how high its sound is.</summary>
 public partial class ORCHARD_PieceSpawner
 {
     private static Action<ORCHARD_Piece>? onMerged;

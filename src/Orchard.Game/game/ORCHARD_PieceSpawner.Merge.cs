@@ -16,7 +16,6 @@ public partial class ORCHARD_PieceSpawner
         if (isMerging) return;
         isMerging = true;
         ResolveMerges(0);
-        AudioService.PlaySound(SoundNames.synthesis, false, null, -1f, MergePitch(a.ID + 1));
     }
 
     public void ResolveMerges(int waves)
