@@ -53,7 +53,7 @@ public static class GameViewTemplate
             anchor: Top, raycast: true, cornerScale: 1.4f);
         BuildTarget(bar.transform, art);
 
-        AddShadowLabel("Title", bar.transform, new Vector2(40, 4), new Vector2(420, 90), null, "Orchard", 60, Cream);
+        AddShadowLabel("Title", bar.transform, new Vector2(40, 4), new Vector2(420, 90), TitleArt.TitleTerm, "Orchard", 60, Cream);
 
         var settings = AddButton("Button_Setting", bar.transform, new Vector2(432, 0), new Vector2(120, 120), Art(art, "UI_Button_Round"));
         AddImage("Icon", settings.transform, new Vector2(0, 4), new Vector2(78, 78), Art(art, "Icon_Settings"));
