@@ -11,6 +11,7 @@ internal static class BenchCommands
             case "fuzz": FuzzTrials.Report(options, s); break;
             case "crash": CrashTrials.Report(options, s); break;
             case "frame": FrameBench.Run(options, s); break;
+            case "merge": MergeBench.Run(options, s); break;
             case "soak": SoakBench.Report(options, s); break;
             case "startup": StartupBench.Run(options, s); break;
             default: throw new ArgumentException($"unknown sub-command '{name}'");

@@ -3,12 +3,13 @@ namespace Orchard.Bench;
 /// <summary>The command line: a sub-command, --quick, --json FILE, --seed N.</summary>
 internal sealed class BenchOptions
 {
-    public static readonly string[] AllCommands = { "frame", "startup", "save", "soak", "crash", "fuzz" };
+    public static readonly string[] AllCommands = { "frame", "merge", "startup", "save", "soak", "crash", "fuzz" };
 
     public const string Usage =
-        "usage: Orchard.Bench <all|frame|startup|save|load|soak|crash|fuzz> [--quick] [--json FILE] [--seed N]\n" +
+        "usage: Orchard.Bench <all|frame|merge|startup|save|load|soak|crash|fuzz> [--quick] [--json FILE] [--seed N]\n" +
         "  all      every sub-command below in one run\n" +
         "  frame    whole game with 150 pieces against the bare physics world, same bodies and steps\n" +
+        "  merge    a seeded game one physics step a frame: first contact of two equal pieces to their merge, chain lengths\n" +
         "  startup  process start to the first frame that accepts a drop, headless, median of fresh processes\n" +
         "  save     saving the board (call and file flush apart) and reading it back (alias: load)\n" +
         "  soak     a seeded bot plays many drops on the fast clock, checking invariants after each\n" +

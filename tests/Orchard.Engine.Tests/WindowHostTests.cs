@@ -24,8 +24,9 @@ public sealed class WindowHostTests
     private const string FragCoordShader = """
         #version 330
         uniform vec2 resolution;
+        uniform vec2 screenOrigin;
         out vec4 finalColor;
-        void main() { finalColor = vec4(gl_FragCoord.xy / resolution, 0.0, 1.0); }
+        void main() { finalColor = vec4((gl_FragCoord.xy - screenOrigin) / resolution, 0.0, 1.0); }
         """;
 
     private const string SwapShader = """
@@ -127,7 +128,7 @@ public sealed class WindowHostTests
             // The post-processing shader swaps green and blue everywhere on the virtual screen.
             Expect(270, 480, 255, 0, 0, "red quad at the bottom left");
             Expect(810, 1440, 255, 255, 255, "float, colour and int uniforms");
-            Expect(270, 1440, 64, 0, 191, "gl_FragCoord over resolution is the screen point, y up");
+            Expect(270, 1440, 64, 0, 191, "gl_FragCoord from the screen's origin over resolution is the screen point, y up");
             Expect(800, 450, 255, 255, 0, "inside the clip");
             Expect(600, 100, 0, 255, 0, "outside the clip: background");
             var bar = Rl.Raylib.GetImageColor(img, 10, 480);
@@ -136,6 +137,85 @@ public sealed class WindowHostTests
         finally
         {
             Rl.Raylib.UnloadImage(img);
+            dir.Delete(true);
+        }
+    }
+
+    private static Rl.Image Shot(int w, int h, string folder, Action scene)
+    {
+        var shot = Path.Combine(folder, $"{w}x{h}.png");
+        var code = new RaylibHost(new RaylibHostOptions { WindowSize = (w, h), ScreenshotPath = shot, Frames = 3 }).Run(scene);
+        Assert.Equal(RaylibHost.ExitOk, code);
+        return Rl.Raylib.LoadImage(shot);
+    }
+
+    private static void ExpectPixel(Rl.Image img, int x, int y, Color want, string what)
+    {
+        var c = Rl.Raylib.GetImageColor(img, x, y);
+        Color32 w = want;
+        Assert.True(Math.Abs(c.R - w.r) <= 4 && Math.Abs(c.G - w.g) <= 4 && Math.Abs(c.B - w.b) <= 4,
+            $"{what} at ({x},{y}): expected ({w.r},{w.g},{w.b}), got ({c.R},{c.G},{c.B})");
+    }
+
+    [Fact]
+    public void The_margins_of_a_window_of_another_shape_continue_the_margin_art_and_the_screen_is_drawn_at_the_window_size()
+    {
+        ResetOrSkipWithoutDisplay();
+        var dir = Directory.CreateTempSubdirectory("orchard-margins-");
+        Color red = Color.red, green = Color.green, blue = Color.blue, yellow = new(1, 1, 0, 1), grey = new(0.5f, 0.5f, 0.5f, 1);
+        // Three rows of two texels, top row first: blue over red | green over yellow.
+        var art = new Texture2D(2, 3, null, "margin art") { filterMode = FilterMode.Point, mipmaps = false };
+        art.SetPixel(0, 0, blue); art.SetPixel(1, 0, blue);
+        art.SetPixel(0, 1, red); art.SetPixel(1, 1, green);
+        art.SetPixel(0, 2, yellow); art.SetPixel(1, 2, yellow);
+        void Scene()
+        {
+            ScreenMargins.color = grey;
+            ScreenMargins.art = Sprite.Create(art, 1);
+            var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.orthographicSize = 9.6f;
+            cam.backgroundColor = Color.white;
+            // A one-pixel-wide line of the screen: drawn at the window's own pixels, it stays one window pixel thin.
+            var line = new GameObject("line");
+            line.transform.position = new Vector3(0, 0, 0);
+            line.transform.localScale = new Vector3(0.01f * 1920 / 540, 4, 1);
+            var sr = line.AddComponent<SpriteRenderer>();
+            sr.sprite = Sprite.Create(Texture2D.whiteTexture, 1);
+            sr.color = Color.black;
+        }
+        try
+        {
+            // Landscape 960 × 540: the screen is 304 pixels wide at x 328..632; one copy of the art per 304 pixels beside it.
+            var img = Shot(960, 540, dir.FullName, Scene);
+            try
+            {
+                ExpectPixel(img, 480, 100, Color.white, "the screen: the camera's background");
+                ExpectPixel(img, 328 - 76 - 152, 270, red, "left margin, left half of the copy next to the screen");
+                ExpectPixel(img, 328 - 76, 270, green, "left margin, right half of that copy");
+                ExpectPixel(img, 632 + 76, 270, red, "right margin, left half of its copy");
+                ExpectPixel(img, 632 + 152 + 76, 270, green, "right margin, right half");
+                ExpectPixel(img, 10, 270, green, "left edge: the next copy over, its right half");
+                var dark = 0;
+                for (var x = 470; x < 490; x++)
+                    if (Rl.Raylib.GetImageColor(img, x, 270).R < 128) dark++;
+                Assert.InRange(dark, 1, 2);
+            }
+            finally { Rl.Raylib.UnloadImage(img); }
+
+            // Tall 540 × 1000: the screen at y 20..980; above it the art's top row stretched, below its bottom row.
+            img = Shot(540, 1000, dir.FullName, Scene);
+            try
+            {
+                ExpectPixel(img, 100, 10, blue, "top margin: the top row");
+                ExpectPixel(img, 440, 990, yellow, "bottom margin: the bottom row");
+                ExpectPixel(img, 100, 500, Color.white, "the screen");
+            }
+            finally { Rl.Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            ScreenMargins.art = null;
+            ScreenMargins.color = Color.black;
             dir.Delete(true);
         }
     }

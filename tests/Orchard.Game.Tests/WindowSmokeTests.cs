@@ -53,9 +53,11 @@ public sealed class WindowSmokeTests
                     colours.Add(c.R | c.G << 8 | c.B << 16);
                 }
                 Assert.True(colours.Count >= 8, $"the picture is nearly uniform ({colours.Count} colours)");
-                // 600×960 leaves 30-pixel bars beside the 9:16 picture.
-                var bar = Rl.Raylib.GetImageColor(img, 5, 480);
-                Assert.True(bar.R < 4 && bar.G < 4 && bar.B < 4, "the letterbox bars are black");
+                // 600×960 leaves 30-pixel margins beside the 9:16 picture: the orchard's sky goes on there, and its grass.
+                var sky = Rl.Raylib.GetImageColor(img, 5, 300);
+                Assert.True(sky.B > 200 && sky.G > 180 && sky.R < sky.B, $"the margin's sky is ({sky.R},{sky.G},{sky.B})");
+                var grass = Rl.Raylib.GetImageColor(img, 5, 940);
+                Assert.True(grass.G > grass.R && grass.G > grass.B, $"the margin's grass is ({grass.R},{grass.G},{grass.B})");
             }
             finally
             {

@@ -9,7 +9,8 @@ internal static class UiPainter
 {
     public static IEnumerable<BakedSprite> All()
     {
-        yield return Background();
+        yield return Background("UI_Background", sun: true);
+        yield return Background("UI_BackgroundSide", sun: false);
         yield return Crate();
         yield return Panel("UI_Panel", 0xfff8e8, 0xf2dfbd, 0xb07a3c);
         yield return Panel("UI_Panel_Title", 0xffb347, 0xff8a2a, 0xb0561a);
@@ -53,19 +54,27 @@ internal static class UiPainter
         return new BakedSprite(name, w, h, Pixels(s, w, h), border);
     }
 
-    private static BakedSprite Background() => Draw("UI_Background", 540, 960, c =>
+    /// <summary>
+    /// The orchard behind every screen. Its left and right edges meet (the hills' waves and the trees repeat
+    /// every 540 pixels), so copies side by side continue it into the margins of a wide window; the copy
+    /// for the margins ("UI_BackgroundSide") has no sun, which shines once, over the screen.
+    /// </summary>
+    private static BakedSprite Background(string name, bool sun) => Draw(name, 540, 960, c =>
     {
+        const int W = 540;
+        const float Wave = MathF.PI * 2 / W;
         using (var sky = Linear(new SKPoint(0, 0), new SKPoint(0, 960), (C(0x9fdcff), 0f), (C(0xd8f3ff), 0.55f), (C(0xfff3d6), 1f)))
-            c.DrawRect(0, 0, 540, 960, sky);
-        using (var sun = Radial(430, 150, 120, (C(0xfffbe0, 230), 0f), (C(0xfff3b0, 90), 0.4f), (C(0xfff3b0, 0), 1f)))
-            c.DrawCircle(430, 150, 120, sun);
+            c.DrawRect(0, 0, W, 960, sky);
+        if (sun)
+            using (var glow = Radial(400, 150, 120, (C(0xfffbe0, 230), 0f), (C(0xfff3b0, 90), 0.4f), (C(0xfff3b0, 0), 1f)))
+                c.DrawCircle(400, 150, 120, glow);
         void Hill(float y, float amp, uint color, int seed)
         {
             var b = new SKPathBuilder();
             b.MoveTo(0, 960);
-            for (var x = 0; x <= 540; x += 10)
-                b.LineTo(x, y + MathF.Sin(x * 0.011f + seed) * amp + MathF.Sin(x * 0.027f + seed * 2) * amp * 0.4f);
-            b.LineTo(540, 960);
+            for (var x = 0; x <= W; x += 10)
+                b.LineTo(x, y + MathF.Sin(x * Wave + seed) * amp + MathF.Sin(x * Wave * 2 + seed * 2) * amp * 0.4f);
+            b.LineTo(W, 960);
             b.Close();
             using var hill = b.Detach();
             using var p = Fill(C(color));
@@ -73,19 +82,22 @@ internal static class UiPainter
         }
         Hill(700, 26, 0xb8e4a0, 1);
         Hill(770, 20, 0x98d47e, 3);
-        // A few round trees along the far hill.
+        // A few round trees along the far hill; one that crosses an edge is drawn again across the other.
         var rnd = new System.Random(7);
         for (var i = 0; i < 9; i++)
         {
-            var x = 20 + i * 62 + (float)rnd.NextDouble() * 20;
-            var y = 712 + MathF.Sin(x * 0.011f + 1) * 26;
-            using var trunk = Fill(C(0x8a6a48));
-            c.DrawRect(x - 3, y - 4, 6, 18, trunk);
-            using var crown = Radial(x - 6, y - 22, 26, (C(0x9edc7a), 0f), (C(0x5aa648), 1f));
-            c.DrawCircle(x, y - 16, 18, crown);
-            using var fruit = Fill(C(0xff6a4a));
-            c.DrawCircle(x - 6, y - 14, 3, fruit);
-            c.DrawCircle(x + 7, y - 20, 3, fruit);
+            var tx = 20 + i * 62 + (float)rnd.NextDouble() * 20;
+            var y = 712 + MathF.Sin(tx * Wave + 1) * 26;
+            foreach (var x in new[] { tx - W, tx, tx + W })
+            {
+                using var trunk = Fill(C(0x8a6a48));
+                c.DrawRect(x - 3, y - 4, 6, 18, trunk);
+                using var crown = Radial(x - 6, y - 22, 26, (C(0x9edc7a), 0f), (C(0x5aa648), 1f));
+                c.DrawCircle(x, y - 16, 18, crown);
+                using var fruit = Fill(C(0xff6a4a));
+                c.DrawCircle(x - 6, y - 14, 3, fruit);
+                c.DrawCircle(x + 7, y - 20, 3, fruit);
+            }
         }
         Hill(850, 14, 0x7cc466, 5);
         using (var cloud = Fill(C(0xffffff, 200)))

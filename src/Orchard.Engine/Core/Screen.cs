@@ -11,11 +11,22 @@ public static class Screen
 
     public static float dpi { get; internal set; } = 96;
 
+    /// <summary>
+    /// The part of the screen plane the window shows, in screen pixels: the screen itself plus the margins
+    /// a window of another shape has around it (negative x left of the screen, beyond <see cref="width"/>
+    /// right of it). The screen alone where the window has its shape, and headless.
+    /// </summary>
+    public static Rect viewRect { get; internal set; } = new(0, 0, 1080, 1920);
+
     /// <summary>Called by a host when the drawable size changes.</summary>
     public static void SetSize(int w, int h, Rect? safe = null)
     {
         width = w;
         height = h;
         safeArea = safe ?? new Rect(0, 0, w, h);
+        viewRect = new Rect(0, 0, w, h);
     }
+
+    /// <summary>Called by a host that shows more than the screen (see <see cref="viewRect"/>).</summary>
+    internal static void SetView(Rect view) => viewRect = view;
 }

@@ -8,8 +8,11 @@ namespace Orchard.Engine.Hosting;
 /// <summary>
 /// <see cref="IGraphics"/> over rlgl's batch: indexed triangles become immediate-mode triangles,
 /// engine textures are uploaded once per content version, materials become raylib shaders with their
-/// parameters uploaded as uniforms of the declared types. Draws go to the current render target, whose
+/// parameters uploaded as uniforms of the declared types. Draws go to the current framebuffer, whose
 /// projection is set up y-up (see <see cref="BeginTarget"/>) so engine screen pixels need no flipping.
+/// A shader that declares "resolution" gets the screen's size in framebuffer pixels and one that declares
+/// "screenOrigin" its lower-left corner there: (gl_FragCoord.xy - screenOrigin) / resolution runs 0..1
+/// across the screen, y up.
 /// </summary>
 internal sealed unsafe class RaylibGraphics : IGraphics
 {
@@ -36,7 +39,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     {
         public Rl.Shader Native;
         public readonly Dictionary<string, (UniformKind Kind, int Location)> Uniforms = new(StringComparer.Ordinal);
-        public int ResolutionLocation = -1, TimeLocation = -1;
+        public int ResolutionLocation = -1, ScreenOriginLocation = -1, TimeLocation = -1;
         public Material? LastMaterial;
         public int LastVersion = -1, LastFrame = -1;
     }
@@ -47,7 +50,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     private readonly Dictionary<Shader, CompiledShader?> shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ClipStack clips = new();
     private CompiledShader? current;
-    private int targetWidth, targetHeight, frame;
+    private Rect place = new(0, 0, 1, 1);
+    private float scaleX = 1, scaleY = 1;
+    private int frame;
     private byte[] uploadScratch = Array.Empty<byte>();
 
     /// <summary>Textures uploaded so far (first uploads and re-uploads), for the frame trace.</summary>
@@ -56,18 +61,26 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     /// <summary>Triangle batches drawn so far.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Start drawing into a render target of this size: y-up pixels, engine blending, no culling.</summary>
-    public void BeginTarget(int width, int height)
+    /// <summary>
+    /// Start drawing the screen (<paramref name="screenW"/> × <paramref name="screenH"/> engine pixels, y up)
+    /// into a framebuffer of <paramref name="framebufferW"/> × <paramref name="framebufferH"/> pixels, where it
+    /// covers <paramref name="place"/> (framebuffer pixels from the bottom-left). The scale and offset live in
+    /// the projection, so nothing is drawn at any other size than the framebuffer's and points outside the
+    /// screen land in the margins around it. Engine blending, no culling.
+    /// </summary>
+    public void BeginTarget(int framebufferW, int framebufferH, Rect place, int screenW, int screenH)
     {
-        targetWidth = width;
-        targetHeight = height;
+        this.place = place;
+        scaleX = place.width / screenW;
+        scaleY = place.height / screenH;
         frame++;
         while (PendingUnload.TryDequeue(out var id)) Rl.Rlgl.UnloadTexture(id);
 
         Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.Viewport(0, 0, framebufferW, framebufferH);
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
         Rl.Rlgl.LoadIdentity();
-        Rl.Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rl.Rlgl.Ortho(-place.x / scaleX, (framebufferW - place.x) / scaleX, -place.y / scaleY, (framebufferH - place.y) / scaleY, 0, 1);
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
         Rl.Rlgl.LoadIdentity();
         // Flipped sprites wind the other way; 2D needs no culling.
@@ -149,20 +162,19 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             Rl.Rlgl.DisableScissorTest();
             return;
         }
-        // The target's pixels are y-up like the engine's, so the rectangle goes in as it is.
-        var x0 = (int)MathF.Floor(r.xMin);
-        var y0 = (int)MathF.Floor(r.yMin);
-        var x1 = (int)MathF.Ceiling(r.xMax);
-        var y1 = (int)MathF.Ceiling(r.yMax);
+        // The framebuffer's pixels are y-up like the engine's: scale and move the rectangle as the projection does.
+        var x0 = (int)MathF.Floor(place.x + r.xMin * scaleX);
+        var y0 = (int)MathF.Floor(place.y + r.yMin * scaleY);
+        var x1 = (int)MathF.Ceiling(place.x + r.xMax * scaleX);
+        var y1 = (int)MathF.Ceiling(place.y + r.yMax * scaleY);
         Rl.Rlgl.EnableScissorTest();
         Rl.Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    /// <summary>Use a material for a raylib draw (the post-processing blit); null for the default shader.</summary>
+    /// <summary>Use a material for a raylib draw over a whole framebuffer of this size (the post-processing blit); null for the default shader.</summary>
     public void BeginMaterial(Material? material, int width, int height)
     {
-        targetWidth = width;
-        targetHeight = height;
+        place = new Rect(0, 0, width, height);
         if (material is null) UseShader(null);
         else ApplyMaterial(material);
     }
@@ -174,7 +186,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         var cs = Compile(material.shader);
         UseShader(cs);
         if (cs is null) return;
-        var perFrame = cs.TimeLocation >= 0 || cs.ResolutionLocation >= 0;
+        var perFrame = cs.TimeLocation >= 0 || cs.ResolutionLocation >= 0 || cs.ScreenOriginLocation >= 0;
         if (!ReferenceEquals(cs.LastMaterial, material) || cs.LastVersion != material.parameterVersion || (perFrame && cs.LastFrame != frame))
         {
             // Uniforms apply to everything still batched for this program: draw that first.
@@ -199,8 +211,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         var ibuf = stackalloc int[4];
         if (cs.ResolutionLocation >= 0 && !m.HasProperty("resolution"))
         {
-            buf[0] = targetWidth; buf[1] = targetHeight;
+            buf[0] = place.width; buf[1] = place.height;
             Rl.Raylib.SetShaderValue(cs.Native, cs.ResolutionLocation, buf, Rl.ShaderUniformDataType.Vec2);
+        }
+        if (cs.ScreenOriginLocation >= 0 && !m.HasProperty("screenOrigin"))
+        {
+            buf[0] = place.x; buf[1] = place.y;
+            Rl.Raylib.SetShaderValue(cs.Native, cs.ScreenOriginLocation, buf, Rl.ShaderUniformDataType.Vec2);
         }
         if (cs.TimeLocation >= 0 && !m.HasProperty("time"))
         {
@@ -263,6 +280,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
                     var loc = Rl.Raylib.GetShaderLocation(native, name);
                     cs.Uniforms[name] = (kind, loc);
                     if (name == "resolution" && kind == UniformKind.Vec2) cs.ResolutionLocation = loc;
+                    if (name == "screenOrigin" && kind == UniformKind.Vec2) cs.ScreenOriginLocation = loc;
                     if (name == "time" && kind == UniformKind.Float) cs.TimeLocation = loc;
                 }
                 shader.NativeHandle = native.Id;

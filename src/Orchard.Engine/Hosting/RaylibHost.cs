@@ -5,9 +5,10 @@ using Rl = Raylib_cs;
 namespace Orchard.Engine.Hosting;
 
 /// <summary>
-/// The desktop host: a raylib window that runs the frame loop. The game draws into a virtual screen
+/// The desktop host: a raylib window that runs the frame loop. The game lays out on a virtual screen
 /// (1080 × 1920 by default: <see cref="Screen"/> reports that size) which is letterboxed into the
-/// window; the pointer is mapped back into it. Closing the window quits the loop (quit hooks run,
+/// window and drawn straight into it at the window's pixel size, with <see cref="ScreenMargins"/> around
+/// it; the pointer is mapped back into it. Closing the window quits the loop (quit hooks run,
 /// preferences flush), losing focus or minimising tells the game, F11 and Alt+Enter switch full
 /// screen, and the window's size, place and mode are remembered in the data folder.
 /// </summary>
@@ -38,10 +39,10 @@ public sealed unsafe class RaylibHost : IFrameHost
 
     private readonly RaylibHostOptions options;
     private readonly RaylibGraphics graphics = new();
-    private Rl.RenderTexture2D target;
+    private Rl.RenderTexture2D postTarget;
     private Letterbox letterbox;
     private int frameNumber, appliedFps = -1, appliedMonitor = -1, exitCode;
-    private bool releasePending, focused = true, captureDone, targetMipmapped;
+    private bool releasePending, focused = true, captureDone, firstPixelsReported;
     private bool hidden = true, startFullscreen;
 
     /// <summary>Frames after which the window shows even if nothing has been drawn yet (a start-up that draws nothing).</summary>
@@ -65,6 +66,9 @@ public sealed unsafe class RaylibHost : IFrameHost
     /// <summary>Frames run so far.</summary>
     public int FrameNumber => frameNumber;
 
+    /// <summary>Raised once a run, right after the first frame shown in the window has been handed to the display.</summary>
+    public event Action? FirstPixels;
+
     /// <summary>Textures uploaded to the GPU so far.</summary>
     public int TextureUploads => graphics.Uploads;
 
@@ -83,6 +87,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             Application.isQuitting = false;
             Application.isPlaying = true;
             frameNumber = 0;
+            firstPixelsReported = false;
             exitCode = ExitOk;
             captureDone = false;
             try { createFirstScene(); }
@@ -137,7 +142,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         finally
         {
             graphics.Dispose();
-            Rl.Raylib.UnloadRenderTexture(target);
+            if (postTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(postTarget);
+            postTarget = default;
             Services.AudioService.CloseDevice();
             Rl.Raylib.CloseWindow();
         }
@@ -204,8 +210,6 @@ public sealed unsafe class RaylibHost : IFrameHost
         if (!options.ShowWhenDrawn) ShowWindow();
 
         if (options.Icon is { } icon) SetIcon(icon);
-        target = Rl.Raylib.LoadRenderTexture(options.VirtualWidth, options.VirtualHeight);
-        Rl.Raylib.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
         Screen.SetSize(options.VirtualWidth, options.VirtualHeight);
         letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), options.VirtualWidth, options.VirtualHeight);
         return true;
@@ -331,26 +335,33 @@ public sealed unsafe class RaylibHost : IFrameHost
     void IFrameHost.Draw()
     {
         int vw = options.VirtualWidth, vh = options.VirtualHeight;
+        // Framebuffer pixels, not window points: on a HiDPI screen they are more.
+        int fbW = Math.Max(1, Rl.Raylib.GetRenderWidth()), fbH = Math.Max(1, Rl.Raylib.GetRenderHeight());
+        var fit = Letterbox.Fit(fbW, fbH, vw, vh);
+        var place = new Rect(fit.X, fbH - fit.Y - fit.Height, fit.Width, fit.Height);
+        Screen.SetView(ViewOf(place, fbW, fbH, vw, vh));
+        var post = RenderPipeline.postProcess;
         Rl.Raylib.BeginDrawing();
-        Rl.Raylib.BeginTextureMode(target);
+        // The picture goes straight into the window at its own size; only a post-processing material needs it in a texture first.
+        if (post is not null) Rl.Raylib.BeginTextureMode(PostTarget(fbW, fbH));
         Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
-        graphics.BeginTarget(vw, vh);
+        graphics.BeginTarget(fbW, fbH, place, vw, vh);
+        ScreenMargins.Draw(graphics, Screen.viewRect, vw, vh);
         var drawnBefore = graphics.DrawCalls;
         RenderPipeline.Render(graphics);
         EngineLoop.RunOnGui();
         graphics.EndTarget();
-        // The picture so far is in the off-screen target, so the window can appear now with it as its first frame.
+        // The first picture is complete in the back buffer, so the window can appear now with it as its first frame.
         if (hidden && (graphics.DrawCalls > drawnBefore || frameNumber >= ShowWindowByFrame)) ShowWindow();
-        Rl.Raylib.EndTextureMode();
-        SmoothMinification();
-
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255)); // the bars
-        // The target is stored bottom row first: a negative source height draws it upright.
-        var source = new Rl.Rectangle(0, 0, vw, -vh);
-        var dest = new Rl.Rectangle(letterbox.X, letterbox.Y, letterbox.Width, letterbox.Height);
-        graphics.BeginMaterial(RenderPipeline.postProcess, vw, vh);
-        Rl.Raylib.DrawTexturePro(target.Texture, source, dest, System.Numerics.Vector2.Zero, 0, new Rl.Color(255, 255, 255, 255));
-        graphics.EndMaterial();
+        if (post is not null)
+        {
+            Rl.Raylib.EndTextureMode();
+            // The target is stored bottom row first: a negative source height draws it upright.
+            var whole = new Rl.Rectangle(0, 0, fbW, fbH);
+            graphics.BeginMaterial(post, fbW, fbH);
+            Rl.Raylib.DrawTexturePro(postTarget.Texture, whole with { Height = -fbH }, whole, System.Numerics.Vector2.Zero, 0, new Rl.Color(255, 255, 255, 255));
+            graphics.EndMaterial();
+        }
 
         if (options.ScreenshotPath is { } path && !captureDone)
         {
@@ -360,6 +371,30 @@ public sealed unsafe class RaylibHost : IFrameHost
         // The frame's own work, before EndDrawing waits for the display or the frame-rate cap.
         if (frameNumber <= workTimes.Length) workTimes[frameNumber - 1] = (float)((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
         Rl.Raylib.EndDrawing();
+        if (!firstPixelsReported && !hidden)
+        {
+            firstPixelsReported = true;
+            FirstPixels?.Invoke();
+        }
+    }
+
+    /// <summary>The screen plane the whole framebuffer shows, in screen pixels (the screen plus its margins).</summary>
+    internal static Rect ViewOf(Rect place, int framebufferW, int framebufferH, int screenW, int screenH)
+    {
+        var sx = place.width / screenW;
+        var sy = place.height / screenH;
+        var x0 = -place.x / sx;
+        var y0 = -place.y / sy;
+        return new Rect(x0, y0, framebufferW / sx, framebufferH / sy);
+    }
+
+    /// <summary>The off-screen picture for post-processing, at the framebuffer's size (made again when that changes).</summary>
+    private Rl.RenderTexture2D PostTarget(int width, int height)
+    {
+        if (postTarget.Id != 0 && postTarget.Texture.Width == width && postTarget.Texture.Height == height) return postTarget;
+        if (postTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(postTarget);
+        postTarget = Rl.Raylib.LoadRenderTexture(width, height);
+        return postTarget;
     }
 
     /// <summary>One line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate achieved.</summary>
@@ -373,27 +408,6 @@ public sealed unsafe class RaylibHost : IFrameHost
         var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
         Console.WriteLine(FormattableString.Invariant(
             $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
-    }
-
-    /// <summary>
-    /// Shown at less than 0.4 of its size (a small window), the virtual screen goes through mipmaps so thin
-    /// lines and text edges do not break up. Down to that scale one bilinear tap already averages nearly the
-    /// whole footprint of a window pixel, and building the mipmaps each frame costs several milliseconds on a
-    /// software renderer.
-    /// </summary>
-    private void SmoothMinification()
-    {
-        const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
-        var id = target.Texture.Id;
-        var want = letterbox.Scale < 0.4f;
-        if (want)
-        {
-            int mips;
-            Rl.Rlgl.GenTextureMipmaps(id, options.VirtualWidth, options.VirtualHeight, Rl.PixelFormat.UncompressedR8G8B8A8, &mips);
-        }
-        if (want == targetMipmapped) return;
-        targetMipmapped = want;
-        Rl.Rlgl.TextureParameters(id, GlTextureMinFilter, want ? GlLinearMipmapLinear : GlLinear);
     }
 
     private void Capture(string path)

@@ -9,9 +9,9 @@ public static class EventID
     /// <summary>No arguments: the prop buttons stop their hint animation.</summary>
     public const int PropHintOff = 8;
     public const int Reserved11 = 11;
-    /// <summary>One int: how many merge waves the chain that just ended had.</summary>
+    /// <summary>One int: how many merges the chain that just ended had (its own new fruits caused all but the first).</summary>
     public const int MergeChainEnd = 3000;
-    /// <summary>One int: the number of the merge wave starting, 1 for the first.</summary>
+    /// <summary>One int: a merge is happening; its number in its chain, 1 for the first.</summary>
     public const int MergeWaveStart = 3001;
     public const int Reserved5000 = 5000;
     public const int Reserved5001 = 5001;

@@ -12,6 +12,7 @@ public static class GameBootstrap
     public static void CreateFirstScene()
     {
         RegisterTemplates();
+        ScreenArt.FillMargins(null);
         BuildUIRoots();
         var main = new GameObject("Main");
         main.AddComponent<ORCHARD_Main>();

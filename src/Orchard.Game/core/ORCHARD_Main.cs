@@ -42,6 +42,7 @@ public sealed class ORCHARD_Main : MonoBehaviour
         package = AssetSystem.CreatePackage(PackageName);
         AssetSystem.SetDefaultPackage(package);
         yield return StartCoroutine(InitAssetsTask());
+        ScreenArt.FillMargins(PackageArt.Sprite);
         InitUI();
     }
 

@@ -12,33 +12,26 @@ public static class PlayerData
     {
         var text = SecurePrefs.GetString(SaveKeys.GameLayoutData, string.Empty);
         if (text.Length == 0) return new List<LevelItemConfig>();
-        List<LevelItemConfig?>? list = null;
+        List<LevelItemConfig>? list = null;
         try
         {
-            list = JsonSerializer.Deserialize<List<LevelItemConfig?>>(text, LayoutJson);
+            list = JsonSerializer.Deserialize(text, GameJson.Layout.ListLevelItemConfig);
         }
         catch (JsonException)
         {
         }
-        if (list is null || list.Contains(null))
+        if (list is null || list.Exists(static i => i is null))
         {
             Log.Warning($"Stored value of {SaveKeys.GameLayoutData} is not a list of board pieces; starting with an empty board");
             return new List<LevelItemConfig>();
         }
-        return list!;
+        return list;
     }
-
-    // Strict about members: the stored cipher has no integrity check, and a damaged block that lands
-    // in a member name would otherwise read as a different board (the member silently at its default).
-    private static readonly JsonSerializerOptions LayoutJson = new(SecurePrefs.JsonOptions)
-    {
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
 
     public static void SetGameLayout(List<LevelItemConfig> layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        SecurePrefs.SetObject(SaveKeys.GameLayoutData, layout);
+        SecurePrefs.SetObject(SaveKeys.GameLayoutData, layout, GameJson.Stored.ListLevelItemConfig);
     }
 
     public static int TargetFruitType
@@ -57,6 +50,20 @@ public static class PlayerData
     {
         get => SecurePrefs.GetInt(SaveKeys.FruitCountReward, 0);
         set => SecurePrefs.SetInt(SaveKeys.FruitCountReward, value);
+    }
+
+    /// <summary>The largest kind a merge has made in this installation (a <see cref="PieceType"/> value), −1 before the first merge.</summary>
+    public static int LargestFruitType
+    {
+        get => SecurePrefs.GetInt(SaveKeys.LargestFruitType, -1);
+        set => SecurePrefs.SetInt(SaveKeys.LargestFruitType, value);
+    }
+
+    /// <summary>How many times the pile reached the top and the crate was emptied.</summary>
+    public static int CratesFilled
+    {
+        get => SecurePrefs.GetInt(SaveKeys.CratesFilled, 0);
+        set => SecurePrefs.SetInt(SaveKeys.CratesFilled, value);
     }
 
     public static int DifferentFruitNumber

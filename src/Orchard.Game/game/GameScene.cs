@@ -146,6 +146,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         }
         seq.AppendCallback(RestartBoard);
         isClearing = true;
+        PlayerData.CratesFilled = PlayerData.CratesFilled + 1;
     }
 
     internal void StartOverflowClear() => StartOverflowClear(GetSortedPieces());

@@ -1,24 +1,100 @@
 /// <summary>
-/// How a merge chain goes on. The pieces a wave makes touch their neighbours only in a later physics
-/// step, so ending the chain at once would count every chain as one wave and no combo would ever show:
-/// the chain waits a moment for those contacts before it resolves the next wave or ends.
+/// Which merges belong together. Every pair merges in the physics step in which it touches; a chain
+/// is the merges caused by its own new fruits. It ends once its newest fruit has come to rest (its
+/// contacts are reported by then, so any merge it would make has happened), or when a quiet time has
+/// passed with no merge it caused, for a fruit that keeps rolling about. A merge of two fruits that
+/// no chain made starts a chain of its own, so unrelated merges are never counted together.
 /// </summary>
 public partial class ORCHARD_PieceSpawner
 {
-    /// <summary>Seconds a chain waits after a wave for the pieces it made to meet a partner.</summary>
-    public const float ChainWindow = 0.5f;
+    /// <summary>A chain whose newest fruit is still moving ends this long after its last merge all the same.</summary>
+    public const float ChainQuietSeconds = 2f;
 
-    private void ContinueChain(int wave)
+    /// <summary>A fruit slower than this (world units a second) for <see cref="RestSeconds"/> has come to rest.</summary>
+    public const float RestSpeed = 0.3f;
+
+    public const float RestSeconds = 0.12f;
+
+    /// <summary>One chain of merges: how many so far and the fruit its last merge made.</summary>
+    public sealed class MergeChain
     {
-        // Not tied to this component's enable state, so a chain always ends and merging never stays blocked.
-        DOVirtual.DelayedCall(ChainWindow, () =>
-        {
-            if (IsDestroyed) return;
-            // A piece that left the board meanwhile (removed, cleared) takes no part.
-            pendingPieces.RemoveWhere(IsGone);
-            ResolveMerges(wave);
-        }, ignoreTimeScale: false);
+        public int merges;
+        public ORCHARD_Piece? fruit;
+        public float lastMergeAt;
+        public float calmSince = -1f;
     }
+
+    private readonly List<MergeChain> chains = new();
+
+    /// <summary>True while some chain may still grow.</summary>
+    public bool isMerging => chains.Count > 0;
+
+    /// <summary>How many merges the chain that made <paramref name="fruit"/> has had so far (0: no chain made it).</summary>
+    public int ChainCountOf(ORCHARD_Piece fruit) => ChainOf(fruit)?.merges ?? 0;
+
+    private MergeChain? ChainOf(ORCHARD_Piece piece)
+    {
+        foreach (var c in chains)
+            if (c.fruit == piece) return c;
+        return null;
+    }
+
+    /// <summary>The chain a merge of <paramref name="a"/> and <paramref name="b"/> belongs to, with this merge counted.</summary>
+    private MergeChain JoinChain(ORCHARD_Piece a, ORCHARD_Piece b)
+    {
+        var ca = ChainOf(a);
+        var cb = ChainOf(b);
+        var chain = ca ?? cb;
+        if (chain is null)
+        {
+            chain = new MergeChain();
+            chains.Add(chain);
+        }
+        else if (ca is not null && cb is not null && ca != cb)
+        {
+            // Two chains' fruits met: one chain from here on, counting both.
+            ca.merges += cb.merges;
+            chains.Remove(cb);
+        }
+        chain.merges++;
+        chain.fruit = null;
+        chain.lastMergeAt = Time.time;
+        chain.calmSince = -1f;
+        return chain;
+    }
+
+    /// <summary>Ends the chains whose newest fruit rests, has gone, or has been quiet for long enough.</summary>
+    private void WatchChains()
+    {
+        for (var i = chains.Count - 1; i >= 0; i--)
+        {
+            var c = chains[i];
+            if (!IsChainOver(c)) continue;
+            chains.RemoveAt(i);
+            EndChain(c);
+        }
+    }
+
+    private bool IsChainOver(MergeChain c)
+    {
+        var now = Time.time;
+        if (now - c.lastMergeAt >= ChainQuietSeconds) return true;
+        var f = c.fruit;
+        if (f is null || IsGone(f)) return true;
+        var body = f.rigidBody;
+        if (body is null || !body.simulated || body.velocity.sqrMagnitude >= RestSpeed * RestSpeed) { c.calmSince = -1f; return false; }
+        if (c.calmSince < 0f) c.calmSince = now;
+        return now - c.calmSince >= RestSeconds;
+    }
+
+    private void EndChain(MergeChain c)
+    {
+        GameScene.Instance?.LoseJudgment();
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, c.merges);
+    }
+
+    /// <summary>Chains end without a word when the board they were on is gone.</summary>
+    public void ForgetChains() => chains.Clear();
 
     private bool IsGone(ORCHARD_Piece p) => IsNull(p) || !allPiece.Contains(p) || !p.gameObject.activeInHierarchy;
 }

@@ -11,71 +11,51 @@ public partial class ORCHARD_PieceSpawner
         if (a.ID != b.ID || !allPiece.Contains(a) || !allPiece.Contains(b)) return;
         // The largest fruit never merges further, and two wildcards have no kind to become.
         if (a.ID >= PieceType.Piece_11) return;
-        pendingPieces.Add(a);
-        pendingPieces.Add(b);
-        if (isMerging) return;
-        isMerging = true;
-        ResolveMerges(0);
+        Merge(a, b);
     }
 
-    public void ResolveMerges(int waves)
+    /// <summary>
+    /// The pair merges now, in the step in which it touched: both go, and the second one's place gets the
+    /// next kind. Every pair of a step is merged as its contact is delivered, so a piece that merged
+    /// hears no more of that step's contacts and an odd third piece of a kind stays on the board.
+    /// </summary>
+    private void Merge(ORCHARD_Piece a, ORCHARD_Piece b)
     {
-        if (pendingPieces.Count == 0)
+        var kind = b.ID;
+        var pos = (Vector2)b.transform.position;
+        var chain = JoinChain(a, b);
+        // The pile over the drop point changed: the stuck check gives it its full time again.
+        if (a.transform.position.y > pieceStartPos.position.y || pos.y > pieceStartPos.position.y) blockedSince = -1f;
+        EventCenter.TriggerEvent(EventID.MergeWaveStart, chain.merges);
+        Collect(a);
+        Collect(b);
+        PlayerData.FruitCollideNumber = PlayerData.FruitCollideNumber + 1;
+        PlayerData.FruitCountReward = PlayerData.FruitCountReward + 1;
+        if ((int)kind <= 8)
         {
-            isMerging = false;
-            GameScene.Instance?.LoseJudgment();
-            EventCenter.TriggerEvent(3000, waves);
-            return;
+            var n = SpawnPiece(kind + 1, pos).GetComponent<ORCHARD_Piece>()!;
+            SettleSynthesisTargetReward(n, n.transform.position);
+            allPiece.Add(n);
+            chain.fruit = n;
+            GenerateDifferentFruit(n);
+            RaiseMerged(n);
         }
-        var wave = waves + 1;
-        EventCenter.TriggerEvent(3001, wave);
-
-        var batch = new HashSet<ORCHARD_Piece>();
-        var waiting = new Dictionary<PieceType, ORCHARD_Piece>();
-        foreach (var p in pendingPieces) batch.Add(p);
-        pendingPieces.Clear();
-
-        foreach (var p in batch)
+        else if (kind == PieceType.Piece_10)
         {
-            var kind = p.ID;
-            if (!waiting.Remove(kind, out var first))
+            // The largest fruit merges no further, so its chain ends here.
+            var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
+            allPiece.Add(n);
+            RaiseMerged(n);
+            void Announce()
             {
-                waiting[kind] = p;
-                continue;
+                if (onLargestFruitAnim is { } h) h(n);
+                CelebrateLargest(n);
             }
-            // A pair is complete: both go, and the second one's place gets the next kind.
-            var pos = (Vector2)p.transform.position;
-            Collect(first);
-            Collect(p);
-            PlayerData.FruitCollideNumber = PlayerData.FruitCollideNumber + 1;
-            PlayerData.FruitCountReward = PlayerData.FruitCountReward + 1;
-            if ((int)kind <= 8)
-            {
-                var n = SpawnPiece(kind + 1, pos).GetComponent<ORCHARD_Piece>()!;
-                SettleSynthesisTargetReward(n, n.transform.position);
-                allPiece.Add(n);
-                GenerateDifferentFruit(n);
-                RaiseMerged(n);
-            }
-            else if (kind == PieceType.Piece_10)
-            {
-                var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
-                allPiece.Add(n);
-                RaiseMerged(n);
-                void Announce()
-                {
-                    if (onLargestFruitAnim is { } h) h(n);
-                    CelebrateLargest(n);
-                }
-                // On the pop-up root when the interface is up; without it (a bare board) on the spawner itself.
-                if (KITE.ORCHARD_RewardUIRoot.Instance is { } root) root.InvokeDelay(LargestFruitDelay, Announce);
-                else Invoke(Announce, LargestFruitDelay);
-            }
+            // On the pop-up root when the interface is up; without it (a bare board) on the spawner itself.
+            if (KITE.ORCHARD_RewardUIRoot.Instance is { } root) root.InvokeDelay(LargestFruitDelay, Announce);
+            else Invoke(Announce, LargestFruitDelay);
         }
-        // A third piece of a kind found no partner in this wave: it stays on the board, still tracked.
-
         SaveGameLayout();
-        ContinueChain(wave);
     }
 
     /// <summary>The largest fruit gets a little party: a ring of bursts around it and a bounce.</summary>

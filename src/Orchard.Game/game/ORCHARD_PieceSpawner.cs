@@ -17,10 +17,8 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
     public Transform pieceStartPos2 = null!;
     public ORCHARD_Piece? curPiece;
     public HashSet<ORCHARD_Piece> allPiece = new();
-    public HashSet<ORCHARD_Piece> pendingPieces = new();
     public ORCHARD_PoolManager pools = null!;
     public SupplementConfig supplement = null!;
-    public bool isMerging;
     public List<ORCHARD_Piece> idlePieces = new();
     public ORCHARD_DashLine line = null!;
     public List<LevelItemConfig>? layoutBuffer;
@@ -257,11 +255,13 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
 
     protected override void Update()
     {
-        // The board must never lock up. A lose check runs only after a merge, and a covered spawn point
+        WatchChains();
+        // The board must never lock up. A lose check runs only after a chain, and a covered spawn point
         // hangs no new piece; so watch the pile: hang a piece as soon as the point is free, and judge a
-        // pile that stays above the point for a second without a merge.
+        // pile that stays above the point for a second without a merge up there. Merges elsewhere on
+        // the board do not hold it up.
         var scene = GameScene.Instance;
-        if (scene is null || scene.isClearing || isMerging || scene.isShuffle) { blockedSince = -1f; return; }
+        if (scene is null || scene.isClearing || scene.isShuffle) { blockedSince = -1f; return; }
         var hanging = !IsNull(curPiece) && curPiece!.gameObject.activeInHierarchy;
         if (!IsSpawnPointCovered())
         {

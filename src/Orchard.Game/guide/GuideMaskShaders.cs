@@ -3,8 +3,9 @@
 /// circle ("_Center", "_Slider") or a rectangle ("_Center", "_SliderX", "_SliderY"), all in canvas units with
 /// the origin at the canvas centre. The dim colour is the image's colour (vertex colour × texture); the hole's
 /// edge fades over "_Softness" canvas units outward, so the control itself is never covered.
-/// The canvas fills the render target: "resolution" (the target's pixels, set by the drawing host) and
-/// "_CanvasSize" (canvas units, 1080 × 1920 by default) map a fragment to canvas units, y up.
+/// The canvas fills the screen: "screenOrigin" and "resolution" (the screen's lower-left corner and size in
+/// framebuffer pixels, set by the drawing host) and "_CanvasSize" (canvas units, 1080 × 1920 by default)
+/// map a fragment to canvas units, y up.
 /// </summary>
 public static class GuideMaskShaders
 {
@@ -22,13 +23,14 @@ public static class GuideMaskShaders
         uniform vec4 colDiffuse;
         uniform vec4 _Center;
         uniform vec2 resolution;
+        uniform vec2 screenOrigin;
         uniform vec2 _CanvasSize;
         uniform float _Softness;
         out vec4 finalColor;
 
         vec2 canvasPoint() {
             vec2 size = _CanvasSize.x > 0.0 ? _CanvasSize : resolution;
-            return (gl_FragCoord.xy / resolution - 0.5) * size;
+            return ((gl_FragCoord.xy - screenOrigin) / resolution - 0.5) * size;
         }
 
         void shade(float distanceOutside) {

@@ -23,6 +23,7 @@ public static class GameViewTemplate
         root.AddComponent<GameViewKeys>().view = view;
 
         BuildFlourish(root.transform, art);
+        FruitLadderTemplate.Build(root.transform, art);
         var top = BuildTopStrip(root.transform, art, binder);
         binder.Bind("GameObj_Image_TopBg", top);
         binder.Bind("ComboShow_Combo", BuildCombo(root.transform, art));

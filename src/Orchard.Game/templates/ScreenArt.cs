@@ -8,6 +8,19 @@ public static class ScreenArt
     public static readonly Color Ink = new(0.35f, 0.20f, 0.09f, 1f);
     public static readonly Color Cream = new(1f, 0.97f, 0.90f, 1f);
 
+    /// <summary>The background's stand-in colour, and the window margins' before the art is there.</summary>
+    public static readonly Color Sky = new(0.72f, 0.90f, 1f, 1f);
+
+    /// <summary>
+    /// The window's margins (the sides of a landscape window, the top and bottom of a tall one) show the
+    /// orchard going on: the sky colour at once, the background's side copy once the art is there.
+    /// </summary>
+    public static void FillMargins(Func<string, Sprite?>? art)
+    {
+        ScreenMargins.color = Sky;
+        ScreenMargins.art = Get(art, "UI_BackgroundSide");
+    }
+
     public static Sprite? Get(Func<string, Sprite?>? art, string address) => art?.Invoke(address);
 
     /// <summary>A view's top object: a rectangle over the whole screen with its own sorting canvas.</summary>
@@ -31,7 +44,7 @@ public static class ScreenArt
     /// <summary>The orchard background over the whole view; it takes every touch, so nothing under the view does.</summary>
     public static Image Background(Transform parent, Func<string, Sprite?>? art)
     {
-        var bg = Image("Image_Background", parent, Vector2.zero, Vector2.zero, art, "UI_Background", new Color(0.72f, 0.90f, 1f, 1f));
+        var bg = Image("Image_Background", parent, Vector2.zero, Vector2.zero, art, "UI_Background", Sky);
         UIFactory.Stretch(bg.rectTransform);
         bg.raycastTarget = true;
         return bg;

@@ -93,6 +93,28 @@ public sealed class BoardRulesTests
     }
 
     [Fact]
+    public void Merges_low_in_the_crate_do_not_hold_up_the_clear_of_a_stuck_pile()
+    {
+        using var b = new Board();
+        var blocker = b.Place(PieceType.Piece_2, 3f, BoardLayout.StartY + 0.05f);
+        blocker.rigidBody!.gravityScale = 0f;
+        b.Spawner.PieceFalling();
+        var frames = 0;
+        // A merge down at the floor every quarter of a second, each one a chain of its own.
+        Assert.True(b.Host.RunUntil(() =>
+        {
+            if (frames++ % 15 == 0)
+            {
+                var x = -3f + (frames / 15 % 4) * 0.8f;
+                var p = b.Place(PieceType.Piece_1, x, b.FloorTop + 0.5f, simulated: false);
+                var q = b.Place(PieceType.Piece_1, x, b.FloorTop + 0.5f, simulated: false);
+                b.Spawner.Handle(p, q);
+            }
+            return !blocker.gameObject.activeInHierarchy;
+        }, 150));
+    }
+
+    [Fact]
     public void A_restored_board_without_a_hanging_piece_gets_one()
     {
         using var b = new Board(start: false);

@@ -41,15 +41,14 @@ public sealed class MergeTests
         Assert.Equal(1, PlayerData.FruitCollideNumber);
         Assert.Equal(1, PlayerData.FruitCountReward);
         Assert.Equal(new[] { 1 }, waves);
-        // The chain ends once the new piece has had its moment to meet a partner.
+        // The chain ends once the new piece has come to rest with no partner.
         Assert.True(b.Spawner.isMerging);
-        b.Host.Seconds(ORCHARD_PieceSpawner.ChainWindow + 0.05f);
+        Assert.True(b.Host.RunUntil(() => chains.Count > 0, 60));
         Assert.Equal(new[] { 1 }, chains);
         var saved = PlayerData.GetGameLayout();
         Assert.Contains(saved, s => s.type == (int)PieceType.Piece_4);
         Assert.DoesNotContain(saved, s => s.type == (int)PieceType.Piece_3);
         Assert.False(b.Spawner.isMerging);
-        Assert.Empty(b.Spawner.pendingPieces);
     }
 
     [Fact]
@@ -68,6 +67,66 @@ public sealed class MergeTests
         Assert.True(b.Host.RunUntil(() => chains.Count > 0, 100));
         Assert.Equal(new[] { 2 }, chains);
         Assert.Equal(2, PlayerData.FruitCollideNumber);
+    }
+
+    /// <summary>Two equal pieces overlapping now (touching, as the physics world sees circles).</summary>
+    private static bool Touching(ORCHARD_Piece a, ORCHARD_Piece b) =>
+        a.gameObject.activeInHierarchy && b.gameObject.activeInHierarchy
+        && Vector2.Distance(a.transform.position, b.transform.position) <= Board.R(a.ID) + Board.R(b.ID);
+
+    [Fact]
+    public void A_pair_merges_in_the_step_it_touches_while_an_unrelated_chain_is_under_way_and_each_counts_alone()
+    {
+        using var b = new Board();
+        b.Host.FrameTime = Time.fixedDeltaTime; // one frame is one physics step
+        var (_, chains) = ListenToChains();
+        // A merge high up on the left: its new fruit falls for a while, so its chain is still under way.
+        var r1 = Board.R(PieceType.Piece_1);
+        var h1 = b.Place(PieceType.Piece_1, -3f, 4f, simulated: false);
+        var h2 = b.Place(PieceType.Piece_1, -3f + 2 * r1, 4f, simulated: false);
+        b.Spawner.Handle(h1, h2);
+        Assert.True(b.Spawner.isMerging);
+
+        // Meanwhile on the right, one piece falls onto another of its kind.
+        var r3 = Board.R(PieceType.Piece_3);
+        var low = b.Place(PieceType.Piece_3, 2.5f, b.FloorTop + r3);
+        var high = b.Place(PieceType.Piece_3, 2.6f, b.FloorTop + r3 * 3 + 0.5f);
+        var heldBack = 0;
+        Assert.True(b.Host.RunUntil(() =>
+        {
+            if (Touching(low, high)) heldBack++;
+            return !low.gameObject.activeInHierarchy;
+        }, 120));
+        // The physics world reports a contact in the step after the bodies meet; they merged right then.
+        Assert.InRange(heldBack, 0, 1);
+        Assert.Contains(b.Settled(), p => p.ID == PieceType.Piece_4);
+
+        // Two chains of one merge each, not one combo of two.
+        Assert.True(b.Host.RunUntil(() => chains.Count == 2 && !b.Spawner.isMerging, 200));
+        Assert.Equal(new[] { 1, 1 }, chains);
+    }
+
+    [Fact]
+    public void A_chain_whose_new_fruit_falls_a_long_way_is_still_one_chain()
+    {
+        using var b = new Board();
+        var (waves, chains) = ListenToChains();
+        var r1 = Board.R(PieceType.Piece_1);
+        var r2 = Board.R(PieceType.Piece_2);
+        var resting = b.Place(PieceType.Piece_2, 0f, b.FloorTop + r2);
+        b.Host.Seconds(0.3f);
+        // A pair merges near the top of the crate: its Piece_2 falls about a second onto the resting one.
+        var h1 = b.Place(PieceType.Piece_1, -r1, BoardLayout.WarningY, simulated: false);
+        var h2 = b.Place(PieceType.Piece_1, r1, BoardLayout.WarningY, simulated: false);
+        b.Spawner.Handle(h1, h2);
+        var start = Time.time;
+        Assert.True(b.Host.RunUntil(() => !resting.gameObject.activeInHierarchy, 150));
+        Assert.True(Time.time - start > 0.6f, $"fell for {Time.time - start:0.00} s");
+        Assert.Empty(chains);
+        Assert.True(b.Host.RunUntil(() => chains.Count > 0, 200));
+        Assert.Equal(new[] { 2 }, chains);
+        Assert.Equal(new[] { 1, 2 }, waves);
+        Assert.Single(b.Settled(), p => p.ID == PieceType.Piece_3);
     }
 
     [Fact]
@@ -102,11 +161,9 @@ public sealed class MergeTests
         var a = b.Place(PieceType.Piece_6, -3f, 0, simulated: false);
         var c = b.Place(PieceType.Piece_6, 0f, 0, simulated: false);
         var d = b.Place(PieceType.Piece_6, 3f, 0, simulated: false);
-        b.Spawner.isMerging = true; // gather the three into one wave
+        // Both contacts of one step: the first pair merges, and the piece it took hears no more.
         b.Spawner.Handle(a, c);
         b.Spawner.Handle(c, d);
-        b.Spawner.isMerging = false;
-        b.Spawner.ResolveMerges(0);
         var sixes = b.Settled().Where(p => p.ID == PieceType.Piece_6).ToList();
         Assert.Single(sixes);
         Assert.True(sixes[0].gameObject.activeInHierarchy);
@@ -117,7 +174,6 @@ public sealed class MergeTests
         b.Spawner.Handle(e, f);
         Assert.Contains(e, b.Spawner.allPiece);
         Assert.Contains(f, b.Spawner.allPiece);
-        Assert.Empty(b.Spawner.pendingPieces);
     }
 
     [Fact]
@@ -149,7 +205,6 @@ public sealed class MergeTests
         b.Spawner.Handle(a, c); // makes a Piece_3, the target
         Assert.Equal(new[] { 2 }, seen);
         Assert.Equal(3, PlayerData.TargetFruitType);
-        b.Host.Seconds(ORCHARD_PieceSpawner.ChainWindow + 0.05f);
 
         PlayerData.TargetFruitType = 9;
         var d = b.Place(PieceType.Piece_9, -2f, 3, simulated: false);

@@ -1,0 +1,81 @@
+namespace Orchard.Engine;
+
+/// <summary>
+/// What fills a window of another shape than the screen around it (the sides of a landscape window, the
+/// top and bottom of a tall one): a plain colour, and over it a picture continued from the screen. The
+/// window host draws it before the render passes, in the margins only.
+/// </summary>
+public static class ScreenMargins
+{
+    private static Vertex[] vertices = new Vertex[64];
+    private static int[] indices = new int[96];
+
+    static ScreenMargins()
+    {
+        EngineLoop.Resetting += static () => { color = Color.black; art = null; };
+    }
+
+    /// <summary>The plain colour of the margins (black unless set).</summary>
+    public static Color color { get; set; } = Color.black;
+
+    /// <summary>
+    /// A picture laid in copies side by side, one of them exactly under the screen, so the scene seems to
+    /// go on to the sides; above and below the copies its top and bottom rows are drawn stretched (sky up,
+    /// ground down). A picture whose left and right edges meet continues without a seam. Null: the colour alone.
+    /// </summary>
+    public static Sprite? art { get; set; }
+
+    /// <summary>Fill the parts of <paramref name="view"/> outside the screen (0, 0, w, h). Two draws at most.</summary>
+    internal static void Draw(IGraphics graphics, Rect view, int screenW, int screenH)
+    {
+        float w = screenW, h = screenH;
+        if (view.xMin >= 0 && view.yMin >= 0 && view.xMax <= w && view.yMax <= h) return;
+        var n = 0;
+        if (color.a > 0)
+        {
+            Quad(ref n, view.xMin, view.yMin, 0, view.yMax, color, default);
+            Quad(ref n, w, view.yMin, view.xMax, view.yMax, color, default);
+            Quad(ref n, 0, view.yMin, w, 0, color, default);
+            Quad(ref n, 0, h, w, view.yMax, color, default);
+            Flush(graphics, ref n, null);
+        }
+        if (art is not { } sprite) return;
+        var uv = sprite.uv;
+        // Half a texel in from the edge rows, so the stretched strips take one row's colour exactly.
+        var rowTop = uv.w - 0.5f / sprite.texture.height;
+        var rowBottom = uv.y + 0.5f / sprite.texture.height;
+        var first = (int)MathF.Floor(view.xMin / w);
+        var last = (int)MathF.Ceiling(view.xMax / w) - 1;
+        for (var k = first; k <= last; k++)
+        {
+            var x0 = MathF.Max(k * w, view.xMin);
+            var x1 = MathF.Min((k + 1) * w, view.xMax);
+            if (x1 <= x0) continue;
+            var u0 = uv.x + (uv.z - uv.x) * (x0 / w - k);
+            var u1 = uv.x + (uv.z - uv.x) * (x1 / w - k);
+            if (k != 0) Quad(ref n, x0, 0, x1, h, Color.white, new Vector4(u0, uv.y, u1, uv.w));
+            Quad(ref n, x0, view.yMin, x1, 0, Color.white, new Vector4(u0, rowBottom, u1, rowBottom));
+            Quad(ref n, x0, h, x1, view.yMax, Color.white, new Vector4(u0, rowTop, u1, rowTop));
+        }
+        Flush(graphics, ref n, sprite.texture);
+    }
+
+    private static void Quad(ref int n, float x0, float y0, float x1, float y1, Color c, Vector4 uv)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        if (vertices.Length < n + 4) Array.Resize(ref vertices, vertices.Length * 2);
+        if (indices.Length < (n + 4) / 4 * 6) Array.Resize(ref indices, indices.Length * 2);
+        vertices[n] = new Vertex(new Vector3(x0, y0, 0), c, new Vector2(uv.x, uv.y));
+        vertices[n + 1] = new Vertex(new Vector3(x1, y0, 0), c, new Vector2(uv.z, uv.y));
+        vertices[n + 2] = new Vertex(new Vector3(x1, y1, 0), c, new Vector2(uv.z, uv.w));
+        vertices[n + 3] = new Vertex(new Vector3(x0, y1, 0), c, new Vector2(uv.x, uv.w));
+        WorldRenderPass.WriteQuadIndices(indices, n / 4 * 6, n);
+        n += 4;
+    }
+
+    private static void Flush(IGraphics graphics, ref int n, Texture2D? texture)
+    {
+        if (n > 0) graphics.DrawTriangles(vertices.AsSpan(0, n), indices.AsSpan(0, n / 4 * 6), texture, null);
+        n = 0;
+    }
+}
