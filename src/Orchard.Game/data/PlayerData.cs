@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 /// <summary>
 /// Everything that survives a restart, as typed accessors over <see cref="SecurePrefs"/>. No cache:
 /// every read goes to the store, every write straight through. The configuration must be loaded
@@ -12,20 +10,9 @@ public static class PlayerData
     {
         var text = SecurePrefs.GetString(SaveKeys.GameLayoutData, string.Empty);
         if (text.Length == 0) return new List<LevelItemConfig>();
-        List<LevelItemConfig>? list = null;
-        try
-        {
-            list = JsonSerializer.Deserialize(text, GameJson.Layout.ListLevelItemConfig);
-        }
-        catch (JsonException)
-        {
-        }
-        if (list is null || list.Exists(static i => i is null))
-        {
-            Log.Warning($"Stored value of {SaveKeys.GameLayoutData} is not a list of board pieces; starting with an empty board");
-            return new List<LevelItemConfig>();
-        }
-        return list;
+        if (SavedBoard.TryParse(text, out var board, out var problem)) return board;
+        Log.Warning($"Stored value of {SaveKeys.GameLayoutData} is not a board ({problem}); starting with an empty board");
+        return new List<LevelItemConfig>();
     }
 
     public static void SetGameLayout(List<LevelItemConfig> layout)

@@ -91,7 +91,15 @@ public static class SecurePrefs
     {
         // A restarted engine opens the file afresh, as a new process would.
         EngineLoop.Resetting += static () => checkedFile = null;
+        InstallEntryCheck();
     }
+
+    /// <summary>
+    /// Let the preference store judge the game's entries when it opens its file, so a damaged entry is
+    /// restored from the backup. Start-up calls this before anything reads the store; any use of this
+    /// class does it too.
+    /// </summary>
+    public static void InstallEntryCheck() => PlayerPrefs.EntryCheck = SecurePrefsEntryCheck.Instance;
 
     // Entries whose key this key text cannot decrypt (another key text, or an edited file) are never
     // found, so without this their loss would go unsaid. Checked once per opened store; they are kept.

@@ -173,8 +173,10 @@ public sealed class SecurePrefsTests
             Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", null);
         }
 
-        // Back under the right key text nothing was lost; one edited key and one emptied value are each said once.
+        // Back under the right key text nothing was lost. An edited key and an emptied value are damage:
+        // both come back from the backup (the file before the edits), in one line naming them.
         data.Restart();
+        Assert.Equal(2, SecurePrefs.GetInt("b", 0));
         PlayerPrefs.DeleteKey(SecurePrefs.StoredKey("b"));
         PlayerPrefs.SetString(SecurePrefs.StoredKey("b")[..^4] + "AAA=", rawB);
         PlayerPrefs.SetInt("audio.music.on", 1); // a plain key of another service is no damage
@@ -183,12 +185,12 @@ public sealed class SecurePrefsTests
         data.Restart();
         data.Lines.Clear();
         Assert.Equal(1, SecurePrefs.GetInt("a", 0));
-        Assert.Equal(0, SecurePrefs.GetInt("b", 0));
-        Assert.False(SecurePrefs.GetBool("c", false));
-        Assert.Equal(2, data.Lines.Count);
-        Assert.Contains("1 of 3", data.Lines[0]);
-        Assert.Contains("c", data.Lines[1]);
-        Assert.Equal(rawB, PlayerPrefs.GetString(SecurePrefs.StoredKey("b")[..^4] + "AAA="));
+        Assert.Equal(2, SecurePrefs.GetInt("b", 0));
+        Assert.True(SecurePrefs.GetBool("c", false));
+        Assert.Equal(1, PlayerPrefs.GetInt("audio.music.on"));
+        var restored = Assert.Single(data.Lines);
+        Assert.Contains("restored b, c from the backup", restored);
+        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
     }
 
     [Fact]
