@@ -35,6 +35,7 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
     private Rect lastVisible;
     private int shownTarget = int.MinValue, shownLargest = int.MinValue, shownMerges = -1, shownCrates = -1;
     private bool wasClearing;
+    private GameScene? scene;
 
     /// <summary>True while the side panels show (else the strip).</summary>
     public bool IsWide { get; private set; }
@@ -61,7 +62,9 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
     protected override void LateUpdate()
     {
         Layout(false);
-        var clearing = GameScene.Instance is { isClearing: true };
+        // Looked up, not asked of the singleton, which would make a board where none could be built.
+        if (IsNull(scene) && Time.frameCount % 30 == 0) scene = FindObjectOfType<GameScene>();
+        var clearing = scene is { IsDestroyed: false, isClearing: true };
         if (clearing && !wasClearing) shownCrates = -1;
         wasClearing = clearing;
         if (shownTarget == int.MinValue || shownCrates < 0) Refresh();
@@ -100,7 +103,8 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
     public void Refresh()
     {
         var target = PlayerData.TargetFruitType;
-        var largest = Math.Max(PlayerData.LargestFruitType, GameScene.Instance?.pieceSpawner is { } sp ? LargestOnBoard(sp) : -1);
+        if (IsNull(scene)) scene = FindObjectOfType<GameScene>();
+        var largest = Math.Max(PlayerData.LargestFruitType, scene is { IsDestroyed: false, pieceSpawner: { } sp } ? LargestOnBoard(sp) : -1);
         if (target != shownTarget || largest != shownLargest)
         {
             shownTarget = target;
