@@ -53,6 +53,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     private readonly Stopwatch clock = new();
     private double frameStart;
     private float[] workTimes = Array.Empty<float>();
+    private readonly FramePace pace = new();
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -117,6 +118,8 @@ public sealed unsafe class RaylibHost : IFrameHost
                     frameNumber++;
                     EngineLoop.RunFrame(dt, this);
                     if (Application.QuitRequested || captureDone) break;
+                    // A scripted run's second half is its steady part (start-up is over by then).
+                    if (frames is { } half && frameNumber == half / 2) pace.Begin(frameNumber);
                     if (frames is { } n && frameNumber >= n) break;
                 }
             }
@@ -130,7 +133,7 @@ public sealed unsafe class RaylibHost : IFrameHost
                 return ExitCrashed;
             }
             EngineLoop.Quit();
-            if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds);
+            if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds, pace.End(frameNumber));
             if (options.ScreenshotPath is not null && !captureDone)
             {
                 Console.Error.WriteLine("Orchard: the game ended before the screenshot was taken.");
@@ -397,8 +400,11 @@ public sealed unsafe class RaylibHost : IFrameHost
         return postTarget;
     }
 
-    /// <summary>One line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate achieved.</summary>
-    private void ReportFrameTimes(double seconds)
+    /// <summary>
+    /// A line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate
+    /// achieved; then one about its steady second half: the rate and the process's CPU time a frame.
+    /// </summary>
+    private void ReportFrameTimes(double seconds, string? steady)
     {
         var n = Math.Min(frameNumber, workTimes.Length);
         if (n == 0) return;
@@ -408,6 +414,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
         Console.WriteLine(FormattableString.Invariant(
             $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
+        if (steady is not null) Console.WriteLine(steady);
     }
 
     private void Capture(string path)
