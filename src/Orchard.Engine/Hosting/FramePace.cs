@@ -32,11 +32,8 @@ public sealed class FramePace
         return FormattableString.Invariant($"steady frames {startFrame}..{frame}: {frames / Math.Max(seconds, 1e-6):F1} frames/s, {cpuMs / frames:F2} ms CPU a frame");
     }
 
-    private static TimeSpan ProcessCpu()
-    {
-        using var self = Process.GetCurrentProcess();
-        return self.TotalProcessorTime;
-    }
+    // getrusage of the whole process, without allocating (the mark falls inside measured frames).
+    private static TimeSpan ProcessCpu() => Environment.CpuUsage.TotalTime;
 
     /// <summary>How long ago this process started, in milliseconds (for "first pixels" lines).</summary>
     public static double SinceProcessStart()

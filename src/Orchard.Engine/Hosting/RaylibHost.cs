@@ -347,7 +347,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         Rl.Raylib.BeginDrawing();
         // The picture goes straight into the window at its own size; only a post-processing material needs it in a texture first.
         if (post is not null) Rl.Raylib.BeginTextureMode(PostTarget(fbW, fbH));
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        Color32 clear = ScreenMargins.color;
+        Rl.Raylib.ClearBackground(new Rl.Color(clear.r, clear.g, clear.b, (byte)255));
         graphics.BeginTarget(fbW, fbH, place, vw, vh);
         ScreenMargins.Draw(graphics, Screen.viewRect, vw, vh);
         var drawnBefore = graphics.DrawCalls;
