@@ -35,9 +35,10 @@ internal static class FuzzTrials
         public int NotSetAside;
         public int NotRecovered;
         public int PrefixDamaged;
+        public int LostWithGoodBackup;
         public readonly int[] PerKind = new int[Kinds];
         public readonly List<string> Faults = new();
-        public int Failures => Crashes + WrongValues + LostReadable + SilentLosses + LogFloods + NotSetAside + NotRecovered;
+        public int Failures => Crashes + WrongValues + LostReadable + LostWithGoodBackup + SilentLosses + LogFloods + NotSetAside + NotRecovered;
 
         internal void Fault(ref int counter, int kind, int index, string what)
         {
@@ -64,6 +65,7 @@ internal static class FuzzTrials
         s.Must("fuzz_crashes", r.Crashes, 0);
         s.Must("fuzz_wrong_values", r.WrongValues, 0, "", "a value read as something never saved");
         s.Must("fuzz_lost_readable", r.LostReadable, 0, "", "an intact entry read as its default");
+        s.Must("fuzz_values_lost_with_good_backup", r.LostWithGoodBackup, 0, "", "a damaged entry read as its default although the backup held it");
         s.Must("fuzz_silent_losses", r.SilentLosses, 0, "", "data lost with no log line");
         s.Must("fuzz_log_floods", r.LogFloods, 0, "", "more lines than unreadable things");
         s.Must("fuzz_bad_file_not_kept", r.NotSetAside, 0);
@@ -192,41 +194,50 @@ internal static class FuzzTrials
         var mainAside = asides.Any(a => !Path.GetFileName(a).StartsWith(PreferenceStore.FileName + ".bak", StringComparison.Ordinal));
         var bakAside = asides.Any(a => Path.GetFileName(a).StartsWith(PreferenceStore.FileName + ".bak", StringComparison.Ordinal));
 
-        // Which copy the store should have taken, judged from what was set aside.
-        Dictionary<string, string>? whole = null;
-        if (main is null || mainAside) whole = bak is not null && !bakAside ? null : o.Defaults;
-        var fromBackup = (main is null || mainAside) && bak is not null && !bakAside;
-        var entrySource = fromBackup ? bak! : main;
-        var source = fromBackup ? o.BackupValues : o.MainValues;
-        var sourceBytes = fromBackup ? o.Backup : o.Main;
+        // What each value may read as. An entry intact in a file that parses must read as saved there;
+        // one damaged or missing in the main file must read as the backup's where the backup holds it
+        // intact (losing it then is the fault this fuzz exists for); anything else may read as either
+        // copy's value or the default.
         var wrongKey = keyText is not null && keyValid;
-
+        var mainParses = main is not null && FileParses(main);
+        var bakParses = bak is not null && FileParses(bak);
         var fellBack = 0;
         var fellKeys = new List<string>();
         foreach (var k in GameValues.Keys)
         {
-            // What may be read: the whole file's fall-back, or per entry the saved value where the entry
-            // is intact and the saved value or the default where it was edited.
             var got = read[k];
-            var intact = whole is null && !wrongKey && SameEntry(entrySource!, sourceBytes, o.StoredKeys[k]);
-            bool ok = whole is not null ? got == whole[k]
-                : wrongKey ? got == o.Defaults[k]
-                : intact ? got == source[k]
-                : got == source[k] || got == o.Defaults[k];
-            if (got != source[k]) { fellBack++; fellKeys.Add(k); }
-            if (ok) continue;
+            var mainIntact = mainParses && !wrongKey && SameEntry(main!, o.Main, o.StoredKeys[k]);
+            var bakIntact = bakParses && !wrongKey && SameEntry(bak!, o.Backup, o.StoredKeys[k]);
             var how = $"{k}: main {mainHow}, backup {bakHow}, main set aside {mainAside}, backup set aside {bakAside}";
-            if (got == o.Defaults[k]) result.Fault(ref result.LostReadable, kind, index, "intact but read as its default; " + how);
-            else result.Fault(ref result.WrongValues, kind, index, $"read as a value never saved ({Short(got)} for {Short(source[k])}); " + how);
+            if (got != o.MainValues[k]) { fellBack++; fellKeys.Add(k); }
+            if (wrongKey)
+            {
+                if (got != o.Defaults[k]) result.Fault(ref result.WrongValues, kind, index, $"read {Short(got)} under another key text; " + how);
+            }
+            else if (mainIntact)
+            {
+                if (got == o.MainValues[k]) continue;
+                if (got == o.Defaults[k]) result.Fault(ref result.LostReadable, kind, index, "intact but read as its default; " + how);
+                else result.Fault(ref result.WrongValues, kind, index, $"read as {Short(got)}, saved {Short(o.MainValues[k])}; " + how);
+            }
+            else if (bakIntact)
+            {
+                // An edit the value survives (its marker) may still read as the main file's value.
+                if (got == o.BackupValues[k] || got == o.MainValues[k]) continue;
+                if (got == o.Defaults[k]) result.Fault(ref result.LostWithGoodBackup, kind, index, "damaged, and read as its default although the backup holds it; " + how);
+                else result.Fault(ref result.WrongValues, kind, index, $"read as a value never saved ({Short(got)}); " + how);
+            }
+            else if (got != o.MainValues[k] && got != o.BackupValues[k] && got != o.Defaults[k])
+                result.Fault(ref result.WrongValues, kind, index, $"read as a value never saved ({Short(got)}); " + how);
         }
 
         // One line for a file set aside (however many copies), one for a malformed key text, one for
         // entries whose keys cannot be read, one per other entry that could not be read.
-        var edited = whole is null && !wrongKey ? GameValues.Keys.Count(k => !SameEntry(entrySource!, sourceBytes, o.StoredKeys[k])) : 0;
+        var edited = mainParses && !wrongKey ? GameValues.Keys.Count(k => !SameEntry(main!, o.Main, o.StoredKeys[k])) : 0;
         var lost = fellBack > 0 || mainAside || bakAside || (keyText is not null && !keyValid);
         var allowed = (mainAside || bakAside ? 1 : 0) + edited + 1 + (keyText is not null && !keyValid ? 1 : 0);
         // A key whose "ENC-" prefix was hit reads as a plain key of another service: its loss cannot be told.
-        var prefixHit = whole is null && !wrongKey && PlainKeys(entrySource!) > 0;
+        var prefixHit = mainParses && !wrongKey && PlainKeys(main!) > 0;
         if (lost && lines.Count == 0 && prefixHit) result.PrefixDamaged++;
         else if (lost && lines.Count == 0) result.Fault(ref result.SilentLosses, kind, index, $"{fellBack} values fell back with no log line ({string.Join(", ", fellKeys)}; main {mainHow}, backup {bakHow}, set aside {mainAside}/{bakAside})");
         if (lines.Count > Math.Max(1, allowed)) result.Fault(ref result.LogFloods, kind, index, $"{lines.Count} log lines for {allowed} unreadable things: {string.Join(" | ", lines)}");
@@ -250,6 +261,36 @@ internal static class FuzzTrials
         }
         PlayerPrefs.Close();
         BenchData.Delete(dir);
+    }
+
+    /// <summary>Whether a file is one the store reads whole: the three sections of text, 32-bit int and finite float entries.</summary>
+    private static bool FileParses(byte[] file)
+    {
+        try
+        {
+            if (JsonNode.Parse(file) is not JsonObject root) return false;
+            foreach (var (name, section) in root)
+            {
+                if (section is not JsonObject entries) return false;
+                foreach (var (_, v) in entries)
+                {
+                    if (v is not JsonValue value) return false;
+                    var ok = name switch
+                    {
+                        "strings" => value.TryGetValue<string>(out _),
+                        "ints" => value.GetValueKind() == System.Text.Json.JsonValueKind.Number && int.TryParse(value.ToJsonString(), out _),
+                        "floats" => value.GetValueKind() == System.Text.Json.JsonValueKind.Number && float.IsFinite(float.Parse(value.ToJsonString(), System.Globalization.CultureInfo.InvariantCulture)),
+                        _ => false,
+                    };
+                    if (!ok) return false;
+                }
+            }
+            return true;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static int PlainKeys(byte[] file)

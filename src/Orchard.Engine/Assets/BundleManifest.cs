@@ -15,19 +15,19 @@ public sealed class BundleManifest
 
     public static string FileName(string packageName) => packageName + ".manifest.json";
 
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly EngineJson Json = new(new JsonSerializerOptions
     {
         WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+        Converters = { new JsonStringEnumConverter<BundleEntryKind>() },
+    });
 
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson() => JsonSerializer.Serialize(this, Json.BundleManifest);
 
     /// <summary>Parse a manifest; throws <see cref="InvalidDataException"/> when it is not one.</summary>
     public static BundleManifest Parse(string json)
     {
         BundleManifest? m;
-        try { m = JsonSerializer.Deserialize<BundleManifest>(json, Options); }
+        try { m = JsonSerializer.Deserialize(json, Json.BundleManifest); }
         catch (JsonException e) { throw new InvalidDataException("manifest is not valid JSON: " + e.Message); }
         if (m is null || m.bundles is null) throw new InvalidDataException("manifest is empty");
         foreach (var b in m.bundles)

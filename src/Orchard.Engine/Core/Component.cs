@@ -1,6 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Orchard.Engine;
 
-/// <summary>A part attached to a scene object.</summary>
+/// <summary>
+/// A part attached to a scene object. Every component type keeps its members for the engine's own
+/// reflection (frame hooks, animation events, cloning), also in the trimmed published program.
+/// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component : EngineObject
 {
     private GameObject? owner;
@@ -31,4 +37,7 @@ public abstract class Component : EngineObject
 
     /// <summary>Called on a fresh clone before any hook, to drop runtime state copied from the original.</summary>
     internal virtual void ResetAfterClone() { }
+
+    /// <summary>A member-by-member copy, the start of a clone.</summary>
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Orchard.Engine;
@@ -5,11 +6,12 @@ namespace Orchard.Engine;
 /// <summary>Which frame hooks a component type overrides, found once per type.</summary>
 internal sealed class HookTable
 {
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
     private static readonly Dictionary<Type, HookTable> Cache = new();
 
     public bool Update, FixedUpdate, LateUpdate, OnGUI, OnCollisionEnter2D, OnApplicationFocus;
 
-    public static HookTable For(Type t)
+    public static HookTable For([DynamicallyAccessedMembers(Methods)] Type t)
     {
         lock (Cache)
         {
@@ -28,7 +30,7 @@ internal sealed class HookTable
         }
     }
 
-    private static bool Overrides(Type t, string name, params Type[] args)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type t, string name, params Type[] args)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
         return m is not null && m.DeclaringType != typeof(MonoBehaviour);

@@ -12,6 +12,8 @@ public sealed class InputState
     public bool PointerPressedThisFrame;
     public bool PointerReleasedThisFrame;
     public bool PointerInside = true;
+    /// <summary>The left stick of the gamepads (the one pushed furthest), x right, y up; zero inside the dead zone.</summary>
+    public Vector2 GamepadStick;
     public readonly HashSet<KeyCode> Held = new();
     public readonly HashSet<KeyCode> PressedThisFrame = new();
     public readonly HashSet<KeyCode> ReleasedThisFrame = new();
@@ -54,6 +56,7 @@ public sealed class InputState
         BeginFrame();
         PointerHeld = false;
         PointerInside = true;
+        GamepadStick = Vector2.zero;
         Held.Clear();
         CaptureOwner = null;
         SwallowThisFrame = SwallowUntilRelease = false;

@@ -8,6 +8,8 @@ public enum KeyCode
     LeftArrow, RightArrow, UpArrow, DownArrow,
     A, D, S, W,
     Alpha1, Alpha2, Alpha3, Alpha4,
-    F1, F11, F12,
+    F1, F12,
     LeftAlt, RightAlt, LeftShift, RightShift, LeftControl, RightControl,
+    // A gamepad in the common layout: A is the bottom face button, B the right, X the left, Y the top.
+    GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadDpadLeft, GamepadDpadRight,
 }

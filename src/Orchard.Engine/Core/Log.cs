@@ -36,6 +36,16 @@ public static class Log
 
     public static void Exception(Exception e) => Error(e.ToString());
 
+    /// <summary>
+    /// A problem the player must hear of even with the log off (progress that can't be saved, a save
+    /// restored from its backup, damaged game files): one plain line on stderr, and a warning in the log.
+    /// </summary>
+    public static void Alert(string message)
+    {
+        if (WriteToConsole) Console.Error.WriteLine("Orchard: " + message);
+        if (IsOn) LineLogged?.Invoke(LogLevel.Warning, message);
+    }
+
     private static void Write(LogLevel level, string message)
     {
         if (!IsOn) return;

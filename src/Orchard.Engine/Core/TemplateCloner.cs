@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Orchard.Engine;
@@ -9,11 +10,14 @@ namespace Orchard.Engine;
 /// elements remapped the same way); <see cref="ICloneField"/> values make their own copy; delegates
 /// (runtime subscriptions) are dropped; every other reference (sprites, materials, configuration)
 /// is shared, as assets are.
+/// A list or dictionary member gets the collection that a new component of the type starts with
+/// (its initial value), filled with the original's elements remapped; a set is runtime state and the
+/// copy keeps the new one's (empty) set; a member with no initial collection is null in the copy.
+/// No collection type is made by reflection: the trimmed, ahead-of-time compiled program could not.
 /// </summary>
 internal static class TemplateCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) where T : EngineObject
     {
@@ -56,7 +60,7 @@ internal static class TemplateCloner
 
     private static GameObject CloneTree(GameObject src, Dictionary<object, object> map)
     {
-        var t = (Transform)CloneMethod.Invoke(src.transform, null)!;
+        var t = (Transform)src.transform.ShallowCopy();
         t.ResetAfterClone();
         var go = GameObject.CreateDetached(src.name, t);
         go.tag = src.tag;
@@ -68,7 +72,7 @@ internal static class TemplateCloner
         foreach (var c in src.components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var cc = (Component)CloneMethod.Invoke(c, null)!;
+            var cc = c.ShallowCopy();
             cc.ResetAfterClone();
             cc.IsDestroyed = cc.IsDestroyPending = false;
             cc.gameObject = go;
@@ -83,10 +87,11 @@ internal static class TemplateCloner
         return go;
     }
 
-    private static void RemapFields(object target, Dictionary<object, object> map)
+    private static void RemapFields(Component target, Dictionary<object, object> map)
     {
         // Elements that copy themselves (binding records inside an array) get their own copy too.
         object? Map(object? v) => v is null ? null : map.TryGetValue(v, out var m) ? m : v is ICloneField cf ? cf.CloneFor(Map) : v;
+        Component? fresh = null;
         foreach (var f in FieldsOf(target.GetType()))
         {
             var v = f.GetValue(target);
@@ -107,28 +112,34 @@ internal static class TemplateCloner
                     for (var i = 0; i < na.Length; i++) na.SetValue(Map(na.GetValue(i)), i);
                     f.SetValue(target, na);
                     break;
-                case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                    var nl = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                    foreach (var e in list) nl.Add(Map(e));
-                    f.SetValue(target, nl);
-                    break;
-                case IEnumerable set when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
-                    // A set of runtime state must not be shared with the original.
-                    var ns = Activator.CreateInstance(v.GetType())!;
-                    var add = v.GetType().GetMethod("Add")!;
-                    foreach (var e in set) add.Invoke(ns, new[] { Map(e) });
-                    f.SetValue(target, ns);
-                    break;
-                case IDictionary dict when v.GetType().IsGenericType:
-                    var nd = (IDictionary)Activator.CreateInstance(v.GetType())!;
-                    foreach (DictionaryEntry e in dict) nd[Map(e.Key)!] = Map(e.Value);
-                    f.SetValue(target, nd);
+                case IList or IDictionary or IEnumerable when IsCopiedCollection(v.GetType()):
+                    fresh ??= (Component)Activator.CreateInstance(target.GetType())!;
+                    var own = f.GetValue(fresh);
+                    if (own is null || own.GetType() != v.GetType()) own = null;
+                    else if (own is IList nl)
+                    {
+                        nl.Clear();
+                        foreach (var e in (IList)v) nl.Add(Map(e));
+                    }
+                    else if (own is IDictionary nd)
+                    {
+                        nd.Clear();
+                        foreach (DictionaryEntry e in (IDictionary)v) nd[Map(e.Key)!] = Map(e.Value);
+                    }
+                    f.SetValue(target, own);
                     break;
             }
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    private static bool IsCopiedCollection(Type t)
+    {
+        if (!t.IsGenericType) return false;
+        var d = t.GetGenericTypeDefinition();
+        return d == typeof(List<>) || d == typeof(HashSet<>) || typeof(IDictionary).IsAssignableFrom(t);
+    }
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
     {
         lock (FieldCache)
         {

@@ -7,6 +7,8 @@ namespace Orchard.Engine.Hosting;
 public sealed class HeadlessHost : IFrameHost
 {
     private readonly Queue<Action<InputState>> pendingInput = new();
+    private readonly InputEventQueue events = new();
+    private readonly GamepadReader gamepads = new();
     private Vector2 pointer;
     private bool pointerHeld;
 
@@ -95,6 +97,32 @@ public sealed class HeadlessHost : IFrameHost
         KeyUp(key);
     }
 
+    /// <summary>A press and its release arriving together before the next frame, as a quick click or a tap on a touchpad does.</summary>
+    public void QuickClick(Vector2 screen)
+    {
+        events.Add(InputEvent.PointerDown(screen));
+        events.Add(InputEvent.PointerUp(screen));
+    }
+
+    /// <summary>A key pressed and released before the next frame.</summary>
+    public void QuickKey(KeyCode key)
+    {
+        events.Add(InputEvent.KeyDown(key));
+        events.Add(InputEvent.KeyUp(key));
+    }
+
+    /// <summary>Events as a window delivers them: all that arrived before the next frame, in order.</summary>
+    public InputEventQueue Events => events;
+
+    /// <summary>Plug a gamepad into <paramref name="slot"/> or pull it out (what it held is released).</summary>
+    public void SetGamepad(int slot, bool connected) => gamepads.SetConnected(slot, connected, connected ? "scripted pad" : null);
+
+    /// <summary>Hold or let go a gamepad button from the next frame on.</summary>
+    public void SetGamepadButton(int slot, KeyCode button, bool down) => gamepads.SetButton(slot, button, down);
+
+    /// <summary>Push a gamepad's left stick (x right, y up) from the next frame on.</summary>
+    public void SetGamepadStick(int slot, Vector2 stick) => gamepads.SetStick(slot, stick);
+
     public void Resize(int width, int height) => pendingInput.Enqueue(_ => Screen.SetSize(width, height));
 
     public void Focus(bool focused) => EngineLoop.NotifyFocus(focused);
@@ -104,6 +132,11 @@ public sealed class HeadlessHost : IFrameHost
         // One change per frame, so a press and a release never share a frame.
         if (pendingInput.Count > 0) pendingInput.Dequeue()(input);
         else input.SetPointer(pointer, pointerHeld);
+        // Then what arrived as events, through the same queue the window uses.
+        gamepads.Report(events, input);
+        events.DeliverTo(input);
+        pointer = input.PointerPosition;
+        pointerHeld = input.PointerHeld;
     }
 
     void IFrameHost.Draw()

@@ -20,29 +20,16 @@ public sealed unsafe class RaylibHost : IFrameHost
     /// <summary>Frames run before a screenshot when no count is given (long enough for start-up to draw).</summary>
     public const int DefaultScreenshotFrames = 30;
 
-    private static readonly (KeyCode Code, Rl.KeyboardKey Key)[] Keys =
-    {
-        (KeyCode.Space, Rl.KeyboardKey.Space), (KeyCode.Return, Rl.KeyboardKey.Enter), (KeyCode.Return, Rl.KeyboardKey.KpEnter),
-        (KeyCode.Escape, Rl.KeyboardKey.Escape), (KeyCode.Backspace, Rl.KeyboardKey.Backspace), (KeyCode.Tab, Rl.KeyboardKey.Tab),
-        (KeyCode.LeftArrow, Rl.KeyboardKey.Left), (KeyCode.RightArrow, Rl.KeyboardKey.Right),
-        (KeyCode.UpArrow, Rl.KeyboardKey.Up), (KeyCode.DownArrow, Rl.KeyboardKey.Down),
-        (KeyCode.A, Rl.KeyboardKey.A), (KeyCode.D, Rl.KeyboardKey.D), (KeyCode.S, Rl.KeyboardKey.S), (KeyCode.W, Rl.KeyboardKey.W),
-        (KeyCode.Alpha1, Rl.KeyboardKey.One), (KeyCode.Alpha2, Rl.KeyboardKey.Two), (KeyCode.Alpha3, Rl.KeyboardKey.Three), (KeyCode.Alpha4, Rl.KeyboardKey.Four),
-        (KeyCode.F1, Rl.KeyboardKey.F1), (KeyCode.F11, Rl.KeyboardKey.F11), (KeyCode.F12, Rl.KeyboardKey.F12),
-        (KeyCode.LeftAlt, Rl.KeyboardKey.LeftAlt), (KeyCode.RightAlt, Rl.KeyboardKey.RightAlt),
-        (KeyCode.LeftShift, Rl.KeyboardKey.LeftShift), (KeyCode.RightShift, Rl.KeyboardKey.RightShift),
-        (KeyCode.LeftControl, Rl.KeyboardKey.LeftControl), (KeyCode.RightControl, Rl.KeyboardKey.RightControl),
-    };
-
     /// <summary>The engine keys the window reports (a key missing here never reaches the game).</summary>
-    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(static k => k.Code);
+    internal static IEnumerable<KeyCode> MappedKeys => RaylibInput.MappedKeys;
 
     private readonly RaylibHostOptions options;
     private readonly RaylibGraphics graphics = new();
+    private readonly RaylibInput windowInput = new();
     private Rl.RenderTexture2D postTarget;
     private Letterbox letterbox;
     private int frameNumber, appliedFps = -1, appliedMonitor = -1, exitCode;
-    private bool releasePending, focused = true, captureDone, firstPixelsReported;
+    private bool focused = true, captureDone, firstPixelsReported;
     private bool hidden = true, startFullscreen;
 
     /// <summary>Frames after which the window shows even if nothing has been drawn yet (a start-up that draws nothing).</summary>
@@ -181,6 +168,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             return false;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
+        windowInput.Open();
         // Sound when a device opens; silent (one log line) when none does.
         Services.AudioService.OpenDevice();
         Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
@@ -272,39 +260,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         if (Screen.width != vw || Screen.height != vh) Screen.SetSize(vw, vh);
         letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), vw, vh);
 
-        var m = Rl.Raylib.GetMousePosition();
-        var window = new Vector2(m.X, m.Y);
-        input.PointerInside = Rl.Raylib.IsCursorOnScreen() && letterbox.Contains(window);
-        bool held;
-        if (releasePending)
-        {
-            held = false;
-            releasePending = false;
-        }
-        else
-        {
-            held = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
-            // A click shorter than a frame: the press now, the release next frame, never both at once.
-            if (!held && Rl.Raylib.IsMouseButtonPressed(Rl.MouseButton.Left)) { held = true; releasePending = true; }
-        }
-        input.SetPointer(letterbox.WindowToScreen(window), held);
-        var wheel = Rl.Raylib.GetMouseWheelMoveV();
-        input.Scroll = new Vector2(wheel.X, wheel.Y);
-
-        var alt = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);
-        var altEnter = alt && Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.Enter);
-        foreach (var (code, key) in Keys)
-        {
-            // Alt+Enter is the window's, not a drop.
-            if (Rl.Raylib.IsKeyPressed(key) && !(altEnter && code == KeyCode.Return)) input.SetKey(code, true);
-            if (!Rl.Raylib.IsKeyDown(key) && !AnyOtherKeyDown(code, key)) input.SetKey(code, false);
-        }
-        // A tap shorter than a frame is only in raylib's press queue, the key already up again: it is
-        // pressed now and released by the next frame's poll.
-        for (var queued = Rl.Raylib.GetKeyPressed(); queued != 0; queued = Rl.Raylib.GetKeyPressed())
-            foreach (var (code, key) in Keys)
-                if ((int)key == queued && !Rl.Raylib.IsKeyDown(key) && !(altEnter && code == KeyCode.Return)) input.SetKey(code, true);
-        if (altEnter || Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) ToggleFullscreen();
+        // Each press of a full-screen key switches; two within one frame cancel out.
+        if (windowInput.Poll(input, letterbox) % 2 == 1) ToggleFullscreen();
 
         // Not yet shown is not "away": start-up runs on as if the window had the focus.
         var nowFocused = hidden || (Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized());
@@ -325,14 +282,6 @@ public sealed unsafe class RaylibHost : IFrameHost
             appliedMonitor = monitor;
             Rl.Raylib.SetTargetFPS(FrameCap(appliedFps, Rl.Raylib.GetMonitorRefreshRate(monitor)));
         }
-    }
-
-    /// <summary>Two raylib keys feed Return; it stays held while either is.</summary>
-    private static bool AnyOtherKeyDown(KeyCode code, Rl.KeyboardKey except)
-    {
-        foreach (var (c, k) in Keys)
-            if (c == code && k != except && Rl.Raylib.IsKeyDown(k)) return true;
-        return false;
     }
 
     void IFrameHost.Draw()

@@ -21,11 +21,11 @@ public sealed class WindowSettings
 
     public bool fullscreen { get; set; }
 
-    private static readonly JsonSerializerOptions Json = new()
+    private static readonly EngineJson Json = new(new JsonSerializerOptions
     {
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
+    });
 
     public static string PathIn(string folder) => System.IO.Path.Combine(folder, FileName);
 
@@ -38,7 +38,7 @@ public sealed class WindowSettings
         if (!File.Exists(path)) return null;
         try
         {
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
+            var s = JsonSerializer.Deserialize(File.ReadAllText(path), Json.WindowSettings);
             if (s is null || s.width <= 0 || s.height <= 0 || s.width > 32768 || s.height > 32768)
             {
                 Log.Warning($"Window settings in {path} are not usable; using the default window.");
@@ -63,7 +63,7 @@ public sealed class WindowSettings
             var tmp = path + ".tmp";
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(f, this, Json);
+                JsonSerializer.Serialize(f, this, Json.WindowSettings);
                 f.Flush(true);
             }
             File.Move(tmp, path, true);

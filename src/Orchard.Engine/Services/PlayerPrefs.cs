@@ -24,6 +24,34 @@ public static class PlayerPrefs
         EngineLoop.Resetting += OnResetting;
     }
 
+    private static IPreferenceEntryCheck? entryCheck;
+
+    /// <summary>
+    /// The game's judge of its own entries, consulted when the file is opened (see
+    /// <see cref="PreferenceStore"/>). Set it before the first write.
+    /// </summary>
+    public static IPreferenceEntryCheck? EntryCheck
+    {
+        get => entryCheck;
+        set
+        {
+            if (ReferenceEquals(entryCheck, value)) return;
+            entryCheck = value;
+            // An open file was judged without this check: open it again, unless it holds changes of its
+            // own (those stay; the check then applies from the next opening).
+            if (store is { IsDirty: false, HasWritten: false }) Close();
+        }
+    }
+
+    /// <summary>Stored keys whose values were restored from the backup when the file was opened.</summary>
+    public static IReadOnlyList<string> RecoveredKeys => Store.RecoveredKeys;
+
+    /// <summary>Why the last write of the file failed; None while writes succeed. Does not open the file.</summary>
+    public static PreferenceWriteFailure WriteFailure => store?.WriteFailure ?? PreferenceWriteFailure.None;
+
+    /// <summary>The system's message for <see cref="WriteFailure"/>.</summary>
+    public static string? WriteFailureMessage => store?.WriteFailureMessage;
+
     /// <summary>The file behind the store (for tools and the README's "where data lives").</summary>
     public static string FilePath => Store.FilePath;
 
@@ -70,7 +98,7 @@ public static class PlayerPrefs
                 return s;
             }
             Close();
-            s = store = new PreferenceStore(dir);
+            s = store = new PreferenceStore(dir, entryCheck);
             lastDir = dir;
             Hook();
             return s;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -8,11 +9,20 @@ namespace Orchard.Engine.Services;
 /// The key-value preference file behind <see cref="PlayerPrefs"/>. Values live in memory and are
 /// written to one file that is replaced atomically: the new content goes to a temporary file that is
 /// flushed to disk and renamed over the old one, whose last good copy stays beside it as a backup.
-/// A file that cannot be read falls back to that backup (else to an empty store) and is kept aside.
+/// A file that cannot be read, is larger than <see cref="MaxFileBytes"/>, holds too many entries, or
+/// holds an entry the <see cref="IPreferenceEntryCheck"/> finds damaged is kept aside; what it lacks is
+/// taken from the backup where the backup holds it. Only a file that decoded whole ever becomes the
+/// backup, so a damaged file can never push out the good copy.
 /// </summary>
-public sealed class PreferenceStore : IDisposable
+public sealed partial class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>Largest preference file read; a bigger one is damage (a full board takes a few tens of KB).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Most entries a file may hold when no check says otherwise.</summary>
+    public const int DefaultMaxEntries = 4096;
 
     private enum Kind : byte { String, Int, Float }
 
@@ -27,12 +37,31 @@ public sealed class PreferenceStore : IDisposable
         public Entry(float v) { kind = Kind.Float; text = null; i = 0; f = v; }
     }
 
+    /// <summary>One file as read: its entries, or why it could not be read at all, and which entries are damaged.</summary>
+    private sealed class Copy
+    {
+        public bool exists;
+        public string? error;
+        public Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+        public readonly HashSet<string> damaged = new(StringComparer.Ordinal);
+        public int readableOwned;
+        public bool Whole => exists && error is null && damaged.Count == 0;
+        public bool Parsed => exists && error is null;
+    }
+
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    // Entries kept although they do not decode (a file written under another key text): they go on
+    // being written as they are, and while any is held the file on disk is not whole.
+    private readonly HashSet<string> undecodable = new(StringComparer.Ordinal);
+    private readonly List<string> recovered = new();
+    private readonly IPreferenceEntryCheck? check;
     // The process-exit flush may come from another thread.
     private readonly object gate = new();
     private bool dirty;
     private bool disposed;
     private bool writeFailing;
+    // Whether the file now at FilePath decoded whole (or was written by us whole): only then may it become the backup.
+    private bool mainIsWhole;
 
     /// <summary>Folder holding the file.</summary>
     public string Directory { get; }
@@ -46,11 +75,24 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>True while values changed in memory have not reached the file yet.</summary>
     public bool IsDirty { get { lock (gate) return dirty; } }
 
+    /// <summary>Whether this store has written its file at least once.</summary>
+    public bool HasWritten { get; private set; }
+
+    /// <summary>Stored keys whose values were taken from the backup when the store opened (empty when none were).</summary>
+    public IReadOnlyList<string> RecoveredKeys => recovered;
+
+    /// <summary>Why the last write failed, or None when it succeeded (or nothing was written yet).</summary>
+    public PreferenceWriteFailure WriteFailure { get; private set; }
+
+    /// <summary>The system's message for <see cref="WriteFailure"/>.</summary>
+    public string? WriteFailureMessage { get; private set; }
+
     /// <summary>Open (or start) the store in <paramref name="directory"/>; never throws on bad content.</summary>
-    public PreferenceStore(string directory)
+    public PreferenceStore(string directory, IPreferenceEntryCheck? check = null)
     {
         Directory = Path.GetFullPath(directory);
         FilePath = Path.Combine(Directory, FileName);
+        this.check = check;
         Load();
     }
 
@@ -99,20 +141,24 @@ public sealed class PreferenceStore : IDisposable
     public void DeleteKey(string key)
     {
         lock (gate)
-            if (entries.Remove(Check(key))) dirty = true;
+        {
+            undecodable.Remove(Check(key));
+            if (entries.Remove(key)) dirty = true;
+        }
     }
 
     public void DeleteAll()
     {
         lock (gate)
         {
+            undecodable.Clear();
             if (entries.Count == 0) return;
             entries.Clear();
             dirty = true;
         }
     }
 
-    /// <summary>Write the file now if anything changed. I/O failures are logged and retried on the next flush.</summary>
+    /// <summary>Write the file now if anything changed. I/O failures are reported once and retried on the next flush.</summary>
     public bool Flush()
     {
         lock (gate)
@@ -122,18 +168,35 @@ public sealed class PreferenceStore : IDisposable
             {
                 WriteFile(Serialize());
                 dirty = false;
+                HasWritten = true;
                 if (writeFailing) Log.Info($"Preferences are written to {FilePath} again");
                 writeFailing = false;
+                WriteFailure = PreferenceWriteFailure.None;
+                WriteFailureMessage = null;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Retried on every flush; one line per run of failures, not one per attempt.
-                if (!writeFailing) Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+                WriteFailure = Classify(e);
+                WriteFailureMessage = e.Message;
+                if (!writeFailing) Log.Alert($"progress can't be saved to {FilePath}: {e.Message}");
                 writeFailing = true;
                 return false;
             }
         }
+    }
+
+    private static PreferenceWriteFailure Classify(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return PreferenceWriteFailure.ReadOnly;
+        // Unix reports the errno, Windows an HRESULT of the Win32 code.
+        return (e.HResult & 0xFFFF) switch
+        {
+            28 or 122 or 0x70 or 0x27 => PreferenceWriteFailure.DiskFull, // ENOSPC, EDQUOT, ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL
+            30 or 0x13 => PreferenceWriteFailure.ReadOnly,               // EROFS, ERROR_WRITE_PROTECT
+            _ => PreferenceWriteFailure.Other,
+        };
     }
 
     /// <summary>Flush and stop; later changes are not written.</summary>
@@ -152,6 +215,7 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             entries[Check(key)] = e;
+            undecodable.Remove(key);
             dirty = true;
         }
     }
@@ -200,10 +264,11 @@ public sealed class PreferenceStore : IDisposable
         w.WriteEndObject();
     }
 
-    private static Dictionary<string, Entry> Parse(byte[] bytes)
+    private Dictionary<string, Entry> Parse(byte[] bytes, int length)
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(bytes);
+        var maxEntries = check?.MaxEntries ?? DefaultMaxEntries;
+        using var doc = JsonDocument.Parse(bytes.AsMemory(0, length));
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
         foreach (var section in root.EnumerateObject())
@@ -218,6 +283,7 @@ public sealed class PreferenceStore : IDisposable
                     "floats" => new Entry(FiniteSingle(p.Value)),
                     _ => throw new FormatException($"unknown section {section.Name}"),
                 };
+                if (result.Count > maxEntries) throw new FormatException($"more than {maxEntries} entries");
             }
         }
         return result;
@@ -234,61 +300,112 @@ public sealed class PreferenceStore : IDisposable
 
     private void Load()
     {
-        var mainExists = File.Exists(FilePath);
-        string? mainError = null;
-        if (mainExists)
+        var main = Read(FilePath);
+        if (main.Whole)
         {
-            if (TryRead(FilePath, out var main, out mainError))
-            {
-                Adopt(main!);
-                return;
-            }
-        }
-
-        string? aside = null;
-        if (mainExists) aside = MoveAside(FilePath);
-
-        if (File.Exists(BackupPath))
-        {
-            if (TryRead(BackupPath, out var backup, out var backupError))
-            {
-                Adopt(backup!);
-                // Put the main file back in place soon.
-                dirty = true;
-                if (mainExists)
-                    Log.Warning($"Preference file was unreadable ({mainError}); restored the backup, the bad file is kept as {aside ?? FilePath}");
-                return;
-            }
-            var backupAside = MoveAside(BackupPath);
-            Log.Warning(mainExists
-                ? $"Preference file and its backup were unreadable ({mainError}; {backupError}); starting empty, the bad files are kept as {aside ?? FilePath} and {backupAside ?? BackupPath}"
-                : $"Preference backup was unreadable ({backupError}); starting empty, the bad file is kept as {backupAside ?? BackupPath}");
+            Adopt(main, withDamaged: false);
+            mainIsWhole = true;
             return;
         }
 
-        if (mainExists)
-            Log.Warning($"Preference file was unreadable ({mainError}); starting empty, the bad file is kept as {aside ?? FilePath}");
+        var backup = Read(BackupPath);
+        if (main.Parsed && main.readableOwned == 0 && backup.readableOwned == 0)
+        {
+            // Nothing of the game's decodes in either copy: another key text, not damage. The entries
+            // are kept as they are (the game says so once), and this file never becomes the backup.
+            Adopt(main, withDamaged: true);
+            foreach (var k in main.damaged) undecodable.Add(k);
+            return;
+        }
+
+        string? mainAside = main.exists ? MoveAside(FilePath) : null;
+        string? backupAside = backup.exists && !backup.Parsed ? MoveAside(BackupPath) : null;
+        if (main.Parsed) Adopt(main, withDamaged: false);
+        if (backup.Parsed)
+        {
+            foreach (var (k, e) in backup.entries)
+            {
+                if (backup.damaged.Contains(k) || entries.ContainsKey(k)) continue;
+                entries[k] = e;
+                if (check is null || check.Owns(k)) recovered.Add(k);
+            }
+        }
+        // Put a whole main file back in place soon.
+        if (main.exists || recovered.Count > 0) dirty = true;
+        if (!main.exists && !backup.exists) return;
+
+        var keptAs = mainAside ?? FilePath;
+        string line;
+        if (!main.exists)
+            line = backup.Parsed ? $"the preference file was missing; {Restored()}" : $"the preference file was missing and its backup unreadable ({backup.error}); starting empty, the bad backup is kept as {backupAside ?? BackupPath}";
+        else if (!main.Parsed)
+        {
+            line = backup.Parsed
+                ? $"the preference file was unreadable ({main.error}); {Restored()}, the bad file is kept as {keptAs}"
+                : backup.exists
+                    ? $"the preference file and its backup were unreadable ({main.error}; {backup.error}); starting empty, the bad files are kept as {keptAs} and {backupAside ?? BackupPath}"
+                    : $"the preference file was unreadable ({main.error}); starting empty, the bad file is kept as {keptAs}";
+        }
+        else
+        {
+            var damage = $"the preference file had {main.damaged.Count} damaged {(main.damaged.Count == 1 ? "entry" : "entries")}";
+            line = recovered.Count > 0
+                ? $"{damage}; {Restored()}, the damaged file is kept as {keptAs}"
+                : $"{damage} that no backup holds; they read as defaults, the damaged file is kept as {keptAs}";
+        }
+        Log.Alert(line);
     }
 
-    private void Adopt(Dictionary<string, Entry> loaded)
+    private string Restored()
     {
-        foreach (var (k, e) in loaded) entries[k] = e;
+        if (recovered.Count == 0) return "the backup held nothing more";
+        var names = new List<string>(recovered.Count);
+        foreach (var k in recovered) names.Add(check?.Describe(k) ?? k);
+        names.Sort(StringComparer.Ordinal);
+        return "restored " + string.Join(", ", names) + " from the backup";
     }
 
-    private static bool TryRead(string path, out Dictionary<string, Entry>? result, out string? error)
+    private void Adopt(Copy copy, bool withDamaged)
     {
+        foreach (var (k, e) in copy.entries)
+            if (withDamaged || !copy.damaged.Contains(k)) entries[k] = e;
+    }
+
+    private Copy Read(string path)
+    {
+        var copy = new Copy();
         try
         {
-            result = Parse(File.ReadAllBytes(path));
-            error = null;
-            return true;
+            // Bounded: a file of any size costs at most MaxFileBytes of memory and time.
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            copy.exists = true;
+            if (fs.Length > MaxFileBytes) throw new FormatException($"{fs.Length} bytes, more than {MaxFileBytes}");
+            var buffer = new byte[(int)fs.Length + 1];
+            var read = 0;
+            int n;
+            while (read < buffer.Length && (n = fs.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+            if (read > MaxFileBytes) throw new FormatException($"more than {MaxFileBytes} bytes");
+            copy.entries = Parse(buffer, read);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return copy;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
-            result = null;
-            error = e.GetType().Name + ": " + e.Message;
-            return false;
+            copy.exists = true;
+            copy.error = e.GetType().Name + ": " + e.Message;
+            copy.entries.Clear();
+            return copy;
         }
+        if (check is null) return copy;
+        foreach (var (k, e) in copy.entries)
+        {
+            if (!check.Owns(k)) continue;
+            if (check.IsReadable(k, e.kind == Kind.String ? e.text : null)) copy.readableOwned++;
+            else copy.damaged.Add(k);
+        }
+        return copy;
     }
 
     /// <summary>Rename a bad file so it is neither read again nor overwritten; null if that failed.</summary>
@@ -321,15 +438,36 @@ public sealed class PreferenceStore : IDisposable
             fs.Write(content);
             fs.Flush(flushToDisk: true);
         }
-        if (File.Exists(FilePath))
+        if (mainIsWhole && File.Exists(FilePath))
         {
-            // The current file was read or written whole, so it becomes the backup; the main
+            // The current file decoded whole (or we wrote it), so it becomes the backup; the main
             // path never stops naming a complete file.
             File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
         }
         else
         {
-            File.Move(TempPath, FilePath);
+            File.Move(TempPath, FilePath, overwrite: true);
         }
+        // The renames live in the folder: without this a power cut may bring back the old names.
+        SyncDirectory(Directory);
+        mainIsWhole = undecodable.Count == 0;
     }
+
+    private static void SyncDirectory(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var fd = open(path, 0 /* O_RDONLY */);
+        if (fd < 0) return;
+        fsync(fd);
+        close(fd);
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
+
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
 }

@@ -22,22 +22,22 @@ public sealed class TermTable
 
     public bool TryGet(string term, out string text) => terms.TryGetValue(term, out text!);
 
-    private sealed record Doc(string language, string name, Dictionary<string, string> terms);
+    internal sealed record Doc(string language, string name, Dictionary<string, string> terms);
 
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly EngineJson Json = new(new JsonSerializerOptions
     {
         WriteIndented = true,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    });
 
     public byte[] ToJson() =>
-        JsonSerializer.SerializeToUtf8Bytes(new Doc(language, displayName, new Dictionary<string, string>(terms.OrderBy(t => t.Key, StringComparer.Ordinal))), Options);
+        JsonSerializer.SerializeToUtf8Bytes(new Doc(language, displayName, new Dictionary<string, string>(terms.OrderBy(t => t.Key, StringComparer.Ordinal))), Json.Doc);
 
     /// <summary>Parse a table; <see cref="InvalidDataException"/> when it is not one.</summary>
     public static TermTable Parse(ReadOnlySpan<byte> json)
     {
         Doc? doc;
-        try { doc = JsonSerializer.Deserialize<Doc>(json, Options); }
+        try { doc = JsonSerializer.Deserialize(json, Json.Doc); }
         catch (JsonException e) { throw new InvalidDataException("term table is not valid JSON: " + e.Message); }
         if (doc is null || string.IsNullOrEmpty(doc.language) || doc.terms is null) throw new InvalidDataException("term table has no language or terms");
         return new TermTable(doc.language, doc.name ?? doc.language, doc.terms);

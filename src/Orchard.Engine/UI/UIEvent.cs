@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Orchard.Engine.UI;
 
 /// <summary>
 /// A list of parameterless listeners (button clicks). Listeners are runtime subscriptions: an
 /// instantiated copy starts with none.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] // a copy is made by its own type
 public class UIEvent : ICloneField
 {
     private readonly List<Action> listeners = new();

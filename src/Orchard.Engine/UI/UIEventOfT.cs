@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Orchard.Engine.UI;
 
 /// <summary>A list of listeners taking one argument (toggle values). Copies start with no listeners.</summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] // a copy is made by its own type
 public class UIEvent<T> : ICloneField
 {
     private readonly List<Action<T>> listeners = new();

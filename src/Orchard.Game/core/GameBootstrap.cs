@@ -11,6 +11,7 @@ public static class GameBootstrap
 
     public static void CreateFirstScene()
     {
+        SecurePrefs.InstallEntryCheck();
         RegisterTemplates();
         ScreenArt.FillMargins(null);
         BuildUIRoots();

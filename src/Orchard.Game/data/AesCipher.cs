@@ -35,6 +35,26 @@ public static class AesCipher
     /// <summary>Throws <see cref="FormatException"/> or <see cref="CryptographicException"/> on text this key did not write.</summary>
     public static string Decrypt(string text) => Encoding.UTF8.GetString(Cipher.DecryptEcb(Convert.FromBase64String(text), PaddingMode.PKCS7));
 
+    /// <summary>
+    /// <see cref="Decrypt"/> for a check: false instead of throwing, and false when the plain bytes are not
+    /// well-formed UTF-8 (a damaged block that kept its padding decrypts to noise without failing).
+    /// </summary>
+    public static bool TryDecryptStrict(string text, out string plain)
+    {
+        plain = "";
+        try
+        {
+            plain = StrictUtf8.GetString(Cipher.DecryptEcb(Convert.FromBase64String(text), PaddingMode.PKCS7));
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static string EncryptInt(int value)
     {
         Span<byte> b = stackalloc byte[4];

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 
 /// <summary>The loaded game-balance values, read from the built-in configuration document.</summary>
 public sealed class ConfigManager
@@ -10,8 +11,6 @@ public sealed class ConfigManager
     public int targetFruit;
     public List<ModuleConfig> NewModuleConfigs = new();
 
-    private static readonly JsonSerializerOptions options = new() { IncludeFields = true };
-
     /// <summary>Fill the values from the built-in document.</summary>
     public void LoadLocal() => LoadFrom(TextCompression.DecompressText(ConfigDocument.Packed, false));
 
@@ -21,11 +20,11 @@ public sealed class ConfigManager
         Log.Info(" 读取本地数据！！");
         var root = JsonNode.Parse(json)?.AsObject() ?? throw new InvalidOperationException("The configuration document is empty.");
         var modules = root["moduleConfigs"] ?? throw new InvalidOperationException("The configuration has no moduleConfigs.");
-        NewModuleConfigs = JsonSerializer.Deserialize<List<ModuleConfig>>(modules.ToJsonString(), options) ?? new List<ModuleConfig>();
+        NewModuleConfigs = JsonSerializer.Deserialize(modules.ToJsonString(), GameJson.Config.ListModuleConfig) ?? new List<ModuleConfig>();
 
         var m = GetModuleExtra("gameCommon") ?? throw new InvalidOperationException("The configuration has no gameCommon module.");
-        supplementConfig = Read<SupplementConfig>(m, "supplementConfig");
-        propConfig = Read<PropConfig>(m, "propConfig");
+        supplementConfig = Read(m, "supplementConfig", GameJson.Config.SupplementConfig);
+        propConfig = Read(m, "propConfig", GameJson.Config.PropConfig);
         differentFruitPro = Required(m, "differentFruitPro").GetValue<double>();
         targetFruit = Required(m, "targetFruit").GetValue<int>();
     }
@@ -47,8 +46,8 @@ public sealed class ConfigManager
         return null;
     }
 
-    private static T Read<T>(JsonObject m, string member) =>
-        JsonSerializer.Deserialize<T>(Required(m, member).ToJsonString(), options)
+    private static T Read<T>(JsonObject m, string member, JsonTypeInfo<T> type) =>
+        JsonSerializer.Deserialize(Required(m, member).ToJsonString(), type)
         ?? throw new InvalidOperationException($"The configuration's {member} is null.");
 
     private static JsonNode Required(JsonObject m, string member) =>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 /// <summary>
 /// Everything that survives a restart, as typed accessors over <see cref="SecurePrefs"/>. No cache:
 /// every read goes to the store, every write straight through. The configuration must be loaded
@@ -12,33 +10,15 @@ public static class PlayerData
     {
         var text = SecurePrefs.GetString(SaveKeys.GameLayoutData, string.Empty);
         if (text.Length == 0) return new List<LevelItemConfig>();
-        List<LevelItemConfig?>? list = null;
-        try
-        {
-            list = JsonSerializer.Deserialize<List<LevelItemConfig?>>(text, LayoutJson);
-        }
-        catch (JsonException)
-        {
-        }
-        if (list is null || list.Contains(null))
-        {
-            Log.Warning($"Stored value of {SaveKeys.GameLayoutData} is not a list of board pieces; starting with an empty board");
-            return new List<LevelItemConfig>();
-        }
-        return list!;
+        if (SavedBoard.TryParse(text, out var board, out var problem)) return board;
+        Log.Warning($"Stored value of {SaveKeys.GameLayoutData} is not a board ({problem}); starting with an empty board");
+        return new List<LevelItemConfig>();
     }
-
-    // Strict about members: the stored cipher has no integrity check, and a damaged block that lands
-    // in a member name would otherwise read as a different board (the member silently at its default).
-    private static readonly JsonSerializerOptions LayoutJson = new(SecurePrefs.JsonOptions)
-    {
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
 
     public static void SetGameLayout(List<LevelItemConfig> layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        SecurePrefs.SetObject(SaveKeys.GameLayoutData, layout);
+        SecurePrefs.SetObject(SaveKeys.GameLayoutData, layout, GameJson.Stored.ListLevelItemConfig);
     }
 
     public static int TargetFruitType

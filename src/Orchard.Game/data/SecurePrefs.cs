@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
 /// Encrypted typed values over the platform preference store. Both key and value are encrypted:
@@ -47,16 +48,17 @@ public static class SecurePrefs
     public static bool GetBool(string key, bool defaultValue) =>
         TryPayload(key, out var p) && TryDecode(key, p, AesCipher.DecryptBool, out var v) ? v : defaultValue;
 
-    public static void SetObject<T>(string key, T value) => SetString(key, JsonSerializer.Serialize(value, JsonOptions));
+    /// <summary>Store an object as JSON text in the form <paramref name="type"/> gives (made with <see cref="JsonOptions"/>).</summary>
+    public static void SetObject<T>(string key, T value, JsonTypeInfo<T> type) => SetString(key, JsonSerializer.Serialize(value, type));
 
     /// <summary>The stored object, or the default when absent, empty, JSON null or not readable as <typeparamref name="T"/>.</summary>
-    public static T GetObject<T>(string key, T defaultValue)
+    public static T GetObject<T>(string key, T defaultValue, JsonTypeInfo<T> type)
     {
         var text = GetString(key, string.Empty);
         if (text.Length == 0) return defaultValue;
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, JsonOptions);
+            var value = JsonSerializer.Deserialize(text, type);
             return value is null ? defaultValue : value;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
@@ -89,7 +91,15 @@ public static class SecurePrefs
     {
         // A restarted engine opens the file afresh, as a new process would.
         EngineLoop.Resetting += static () => checkedFile = null;
+        InstallEntryCheck();
     }
+
+    /// <summary>
+    /// Let the preference store judge the game's entries when it opens its file, so a damaged entry is
+    /// restored from the backup. Start-up calls this before anything reads the store; any use of this
+    /// class does it too.
+    /// </summary>
+    public static void InstallEntryCheck() => PlayerPrefs.EntryCheck = SecurePrefsEntryCheck.Instance;
 
     // Entries whose key this key text cannot decrypt (another key text, or an edited file) are never
     // found, so without this their loss would go unsaid. Checked once per opened store; they are kept.

@@ -17,7 +17,7 @@ public sealed class SupplementConfig
     [JsonInclude]
     public string typeJson
     {
-        set => type = JsonSerializer.Deserialize<List<int[]>>(value) ?? new List<int[]>();
+        set => type = JsonSerializer.Deserialize(value, GameJson.Default.ListInt32Array) ?? new List<int[]>();
     }
 
     /// <summary>The piece kind of the next piece to spawn, given the highest kind present. Draws from the engine's Random.</summary>

@@ -102,16 +102,21 @@ public class ORCHARD_Raycast : MonoBehaviour
         var dir = 0f;
         if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A)) dir -= 1f;
         if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D)) dir += 1f;
+        if (Input.GetKey(KeyCode.GamepadDpadLeft)) dir -= 1f;
+        if (Input.GetKey(KeyCode.GamepadDpadRight)) dir += 1f;
+        // The stick aims at the speed it is pushed; the keys and the d-pad at full speed.
+        dir = Mathf.Clamp(dir + Input.gamepadLeftStick.x, -1f, 1f);
         if (dir == 0f || spawner is null || IsNull(spawner.curPiece)) return;
         keysAiming = true;
         var p = spawner.curPiece!.transform.position;
         RayCastEvent3?.Invoke(new Vector3(p.x + dir * keyAimSpeed * Time.deltaTime, p.y, 0));
     }
 
-    /// <summary>Space, Enter or ↓ drop the hanging piece where it is, through the same cooldown.</summary>
+    /// <summary>Space, Enter, ↓ or the gamepad's A drop the hanging piece where it is, through the same cooldown.</summary>
     private bool KeyDrop()
     {
-        if (!(Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.DownArrow))) return false;
+        if (!(Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.DownArrow)
+              || Input.GetKeyDown(KeyCode.GamepadA))) return false;
         if (GameScene.Instance is not { isRemove: false } || isDropCooling || spawner is null || IsNull(spawner.curPiece)) return true;
         RequestDrop(spawner.curPiece!.transform.position);
         return true;

@@ -3,26 +3,33 @@ using KITE;
 /// <summary>
 /// The desktop keys of the game screen. Escape closes the top pop-up (the settings' top panel first,
 /// then the settings themselves) or opens the settings when none is open; 1, 2 and 3 press the prop
-/// buttons from left to right. Every key goes through the button it stands for, so the sounds,
-/// refusals and video offers are the same as with the pointer. The video overlay handles its own Escape.
+/// buttons from left to right. On a gamepad Start works as Escape, X, Y and B press the prop buttons, and
+/// B closes the top pop-up while one is open. Every key goes through the button it stands for, so the
+/// sounds, refusals and video offers are the same as with the pointer. The video overlay handles its own Escape.
 /// </summary>
 public class GameViewKeys : MonoBehaviour
 {
     public ORCHARD_GameView? view;
 
     private static readonly KeyCode[] PropKeys = { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3 };
+    private static readonly KeyCode[] PropPadButtons = { KeyCode.GamepadX, KeyCode.GamepadY, KeyCode.GamepadB };
 
     protected override void Update()
     {
         if (view is null) return;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.GamepadStart))
+        {
+            Back();
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.GamepadB) && TopPopup() is not null)
         {
             Back();
             return;
         }
         for (var i = 0; i < PropKeys.Length; i++)
         {
-            if (!Input.GetKeyDown(PropKeys[i])) continue;
+            if (!Input.GetKeyDown(PropKeys[i]) && !Input.GetKeyDown(PropPadButtons[i])) continue;
             // Props work on the board only; an open pop-up owns the keyboard.
             if (TopPopup() is null && i < view.propButtons.Length) Press(view.propButtons[i].button);
             return;

@@ -15,7 +15,7 @@ public sealed class SecurePrefsTests
         SecurePrefs.SetInt("i", -1);
         SecurePrefs.SetBool("b", true);
         SecurePrefs.SetString("s", "");
-        SecurePrefs.SetObject("l", new List<int>());
+        SecurePrefs.SetObject("l", new List<int>(), TestJson.Stored.ListInt32);
         SecurePrefs.SetFloat("f", 0.5f);
 
         Assert.Equal("1v7PR/NH2+M/E8XYCvEuYdg==", GameDataFolder.Raw("i"));
@@ -40,8 +40,8 @@ public sealed class SecurePrefsTests
         SecurePrefs.SetBool("no", false);
         SecurePrefs.SetString("s", "Grüße, 果物 \"x\"");
         SecurePrefs.SetString("empty", "");
-        SecurePrefs.SetObject("list", new List<int>());
-        SecurePrefs.SetObject("map", new Dictionary<string, Vector2Int> { ["a"] = new(1, -2) });
+        SecurePrefs.SetObject("list", new List<int>(), TestJson.Stored.ListInt32);
+        SecurePrefs.SetObject("map", new Dictionary<string, Vector2Int> { ["a"] = new(1, -2) }, TestJson.Stored.DictionaryStringVector2Int);
         SecurePrefs.SetDateTime("utc", utc);
         SecurePrefs.SetDateTime("local", local);
         Assert.Equal("2024-05-01T10:20:30.0000000Z", SecurePrefs.GetString("utc", ""));
@@ -55,10 +55,10 @@ public sealed class SecurePrefsTests
         Assert.False(SecurePrefs.GetBool("no", true));
         Assert.Equal("Grüße, 果物 \"x\"", SecurePrefs.GetString("s", "d"));
         Assert.Equal("", SecurePrefs.GetString("empty", "d"));
-        Assert.Equal(new List<int> { 9 }, SecurePrefs.GetObject("empty", new List<int> { 9 }));
-        var list = SecurePrefs.GetObject("list", new List<int> { 9 });
+        Assert.Equal(new List<int> { 9 }, SecurePrefs.GetObject("empty", new List<int> { 9 }, TestJson.Stored.ListInt32));
+        var list = SecurePrefs.GetObject("list", new List<int> { 9 }, TestJson.Stored.ListInt32);
         Assert.Empty(list);
-        Assert.Equal(new Vector2Int(1, -2), SecurePrefs.GetObject<Dictionary<string, Vector2Int>>("map", new())["a"]);
+        Assert.Equal(new Vector2Int(1, -2), SecurePrefs.GetObject("map", new(), TestJson.Stored.DictionaryStringVector2Int)["a"]);
         var u = SecurePrefs.GetDateTime("utc", default);
         Assert.Equal(utc, u);
         Assert.Equal(DateTimeKind.Utc, u.Kind);
@@ -74,11 +74,11 @@ public sealed class SecurePrefsTests
     {
         using var data = new GameDataFolder();
         var item = new LevelItemConfig(new Vector3(-1.25f, 0.5f, 0f), 3, true, false);
-        SecurePrefs.SetObject("layout", new List<LevelItemConfig> { item });
+        SecurePrefs.SetObject("layout", new List<LevelItemConfig> { item }, GameJson.Stored.ListLevelItemConfig);
 
         Assert.Equal("[{\"pos\":{\"x\":-1.25,\"y\":0.5,\"z\":0.0},\"type\":3,\"simulated\":true,\"isdifferentFruit\":false}]",
             SecurePrefs.GetString("layout", ""));
-        var back = Assert.Single(SecurePrefs.GetObject("layout", new List<LevelItemConfig>()));
+        var back = Assert.Single(SecurePrefs.GetObject("layout", new List<LevelItemConfig>(), GameJson.Stored.ListLevelItemConfig));
         Assert.Equal(item.pos, back.pos);
         Assert.Equal((3, true, false), (back.type, back.simulated, back.isdifferentFruit));
     }
@@ -173,8 +173,10 @@ public sealed class SecurePrefsTests
             Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", null);
         }
 
-        // Back under the right key text nothing was lost; one edited key and one emptied value are each said once.
+        // Back under the right key text nothing was lost. An edited key and an emptied value are damage:
+        // both come back from the backup (the file before the edits), in one line naming them.
         data.Restart();
+        Assert.Equal(2, SecurePrefs.GetInt("b", 0));
         PlayerPrefs.DeleteKey(SecurePrefs.StoredKey("b"));
         PlayerPrefs.SetString(SecurePrefs.StoredKey("b")[..^4] + "AAA=", rawB);
         PlayerPrefs.SetInt("audio.music.on", 1); // a plain key of another service is no damage
@@ -183,12 +185,12 @@ public sealed class SecurePrefsTests
         data.Restart();
         data.Lines.Clear();
         Assert.Equal(1, SecurePrefs.GetInt("a", 0));
-        Assert.Equal(0, SecurePrefs.GetInt("b", 0));
-        Assert.False(SecurePrefs.GetBool("c", false));
-        Assert.Equal(2, data.Lines.Count);
-        Assert.Contains("1 of 3", data.Lines[0]);
-        Assert.Contains("c", data.Lines[1]);
-        Assert.Equal(rawB, PlayerPrefs.GetString(SecurePrefs.StoredKey("b")[..^4] + "AAA="));
+        Assert.Equal(2, SecurePrefs.GetInt("b", 0));
+        Assert.True(SecurePrefs.GetBool("c", false));
+        Assert.Equal(1, PlayerPrefs.GetInt("audio.music.on"));
+        var restored = Assert.Single(data.Lines);
+        Assert.Contains("restored b, c from the backup", restored);
+        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
     }
 
     [Fact]

@@ -119,6 +119,58 @@ public sealed class DropTests
         Assert.NotSame(piece, b.Spawner.curPiece);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quick_clicks_and_quick_key_strokes_each_drop_a_piece(bool keys)
+    {
+        using var b = new Board();
+        b.Host.Seconds(1.1f);
+        var dropped = new List<ORCHARD_Piece>();
+        for (var i = 0; i < 3; i++)
+        {
+            var piece = b.Spawner.curPiece!;
+            // Press and release both arrive before the next frame.
+            if (keys) b.Host.QuickKey(KeyCode.Space);
+            else b.Host.QuickClick(b.Screen(-2f + 2f * i, 0));
+            b.Host.Seconds(0.9f);
+            Assert.True(piece.rigidBody!.simulated, $"stroke {i + 1} did not drop");
+            dropped.Add(piece);
+        }
+        Assert.Equal(3, dropped.Distinct().Count());
+        if (!keys) Assert.Equal(2f, dropped[^1].transform.position.x, 0);
+    }
+
+    [Fact]
+    public void A_gamepad_aims_with_the_stick_or_the_d_pad_and_drops_with_A()
+    {
+        using var b = new Board();
+        b.Host.SetGamepad(0, true);
+        b.Host.Seconds(1.1f);
+        var piece = b.Spawner.curPiece!;
+        var x0 = piece.transform.position.x;
+        b.Host.SetGamepadStick(0, new Vector2(1f, 0.1f));
+        b.Host.Seconds(0.3f);
+        b.Host.SetGamepadStick(0, Vector2.zero);
+        b.Host.Frames(3);
+        var x1 = piece.transform.position.x;
+        Assert.InRange(x1 - x0, 1.8f, 2.4f); // full stick: the keys' speed
+        b.Host.SetGamepadButton(0, KeyCode.GamepadDpadLeft, true);
+        b.Host.Seconds(0.3f);
+        b.Host.SetGamepadButton(0, KeyCode.GamepadDpadLeft, false);
+        b.Host.Frames(3);
+        var x2 = piece.transform.position.x;
+        Assert.InRange(x1 - x2, 1.8f, 2.4f);
+
+        b.Host.SetGamepadButton(0, KeyCode.GamepadA, true);
+        b.Host.Seconds(0.25f);
+        Assert.True(piece.rigidBody!.simulated);
+        Assert.Equal(x2, piece.transform.position.x, 1);
+        // Held on: one press, one drop.
+        b.Host.Seconds(1.5f);
+        Assert.False(b.Spawner.curPiece!.rigidBody!.simulated);
+    }
+
     [Fact]
     public void The_aiming_line_ends_on_the_first_piece_below_or_on_the_floor()
     {

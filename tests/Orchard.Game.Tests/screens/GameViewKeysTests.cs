@@ -65,4 +65,52 @@ public sealed class GameViewKeysTests : IDisposable
         world.Host.Frames(2);
         Assert.True(AdSimulation.IsAdShown);
     }
+
+    [Fact]
+    public void A_quick_click_on_the_gear_opens_the_settings()
+    {
+        var view = world.OpenGameView();
+        world.Host.Frames(2);
+        world.Host.QuickClick(ScreenWorld.ScreenOf(view.settingButton!));
+        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count == 1, 10));
+    }
+
+    [Fact]
+    public void Gamepad_Start_opens_the_settings_B_closes_the_top_pop_up_and_X_Y_B_press_the_props()
+    {
+        AdSimulation.FillRate = 1f;
+        AdSimulation.LoadSeconds = 0.1f;
+        ConfigHolder.Config!.propConfig.removeFreeTime = 0;
+        world.StartBoard();
+        var v = world.OpenGameView();
+        var m = MaxAdsManager.Instance;
+        Assert.True(world.Host.RunUntil(() => m.IsInit && m.IsRewardReady(), 600));
+        world.Place(PieceType.Piece_1, -2f, BoardLayout.FloorY + 0.5f);
+        world.Place(PieceType.Piece_5, 2f, BoardLayout.FloorY + 1f);
+        world.Host.SetGamepad(0, true);
+        void Press(KeyCode button)
+        {
+            world.Host.SetGamepadButton(0, button, true);
+            world.Host.Frame();
+            world.Host.SetGamepadButton(0, button, false);
+            world.Host.Frame();
+        }
+
+        Press(KeyCode.GamepadStart);
+        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count == 1, 10));
+        var settings = world.SettingViews()[0];
+        Press(KeyCode.GamepadX); // a pop-up owns the pad: no prop
+        Assert.Equal(1, PlayerData.GetPropCount(PropType.Refresh));
+        Press(KeyCode.GamepadB); // closes the settings, uses no prop
+        world.Host.Seconds(0.5f);
+        Assert.True(settings.IsDestroyed);
+        Assert.Empty(world.SettingViews());
+
+        Press(KeyCode.GamepadX); // shuffle
+        Assert.Equal(0, PlayerData.GetPropCount(PropType.Refresh));
+        Assert.Equal("0", v.propButtons[0].countText!.text);
+        Press(KeyCode.GamepadY); // remove at zero: the video offer
+        world.Host.Frame();
+        Assert.True(AdSimulation.IsAdShown);
+    }
 }

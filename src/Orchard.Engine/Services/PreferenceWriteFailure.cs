@@ -1,0 +1,13 @@
+namespace Orchard.Engine.Services;
+
+/// <summary>Why the preference file could not be written lately (None while writes succeed).</summary>
+public enum PreferenceWriteFailure
+{
+    None,
+    /// <summary>The data folder or file may not be written (permissions, read-only file system).</summary>
+    ReadOnly,
+    /// <summary>The disk or the quota is full.</summary>
+    DiskFull,
+    /// <summary>Any other I/O error.</summary>
+    Other,
+}

@@ -1,0 +1,84 @@
+using Orchard.Engine.Services;
+
+/// <summary>
+/// Tells the preference store which of the game's entries decode, so a damaged one is taken from the
+/// backup instead of reading as its default. An entry is the game's when its key starts with "ENC-"
+/// (or did, before a damaged prefix). It decodes when its key decrypts to a key text and its value
+/// decodes as the type the game reads it as: the known keys by their type (the board as a board the
+/// crate can hold), others by their marker.
+/// </summary>
+public sealed class SecurePrefsEntryCheck : IPreferenceEntryCheck
+{
+    public static readonly SecurePrefsEntryCheck Instance = new();
+
+    private enum ValueKind { Int, Bool, Board }
+
+    private static readonly Dictionary<string, ValueKind> KnownKinds = new(StringComparer.Ordinal)
+    {
+        [SaveKeys.GameLayoutData] = ValueKind.Board,
+        [SaveKeys.PropCount + nameof(PropType.Omnipotent)] = ValueKind.Int,
+        [SaveKeys.PropCount + nameof(PropType.Remove)] = ValueKind.Int,
+        [SaveKeys.PropCount + nameof(PropType.Refresh)] = ValueKind.Int,
+        [SaveKeys.TargetFruitType] = ValueKind.Int,
+        [SaveKeys.FruitCollideNumber] = ValueKind.Int,
+        [SaveKeys.FruitCountReward] = ValueKind.Int,
+        [SaveKeys.DifferentFruitNumber] = ValueKind.Int,
+        [SaveKeys.NeedGetPropType] = ValueKind.Int,
+        [SaveKeys.OmnipotentPropNumber] = ValueKind.Int,
+        [SaveKeys.Music] = ValueKind.Bool,
+        [SaveKeys.SoundEffects] = ValueKind.Bool,
+        [SaveKeys.Vibrate] = ValueKind.Bool,
+        [SaveKeys.Guide_Game] = ValueKind.Bool,
+    };
+
+    private SecurePrefsEntryCheck() { }
+
+    /// <summary>The twelve keys the game writes and the platform's few switches, with room to spare.</summary>
+    public int MaxEntries => 64;
+
+    public bool Owns(string storedKey) =>
+        storedKey.StartsWith(SecurePrefs.KeyPrefix, StringComparison.Ordinal)
+        // A damaged "ENC-" would pass the entry off as a platform switch; its encrypted rest still gives it away.
+        || storedKey.Length > SecurePrefs.KeyPrefix.Length + 4 && PlainKey(storedKey) is not null;
+
+    public bool IsReadable(string storedKey, string? text)
+    {
+        if (!storedKey.StartsWith(SecurePrefs.KeyPrefix, StringComparison.Ordinal)) return false;
+        if (text is null || text.Length < 2 || PlainKey(storedKey) is not { } key) return false;
+        var payload = text.Substring(1);
+        try
+        {
+            var kind = KnownKinds.TryGetValue(key, out var known) ? known : (ValueKind?)null;
+            switch (kind)
+            {
+                case ValueKind.Int: AesCipher.DecryptInt(payload); return true;
+                case ValueKind.Bool: AesCipher.DecryptBool(payload); return true;
+                case ValueKind.Board: return AesCipher.TryDecryptStrict(payload, out var board) && SavedBoard.TryParse(board, out _, out _);
+            }
+            // Not a key of this game's: decode it as its marker says.
+            switch (text[0])
+            {
+                case '0': AesCipher.DecryptFloat(payload); return true;
+                case '1': AesCipher.DecryptInt(payload); return true;
+                case '2': return AesCipher.TryDecryptStrict(payload, out _);
+                case '3': AesCipher.DecryptBool(payload); return true;
+                default: return false;
+            }
+        }
+        catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    public string Describe(string storedKey) => PlainKey(storedKey) ?? "an entry with a damaged key";
+
+    /// <summary>The plain key of a stored key, or null when its encrypted part is not a key text.</summary>
+    private static string? PlainKey(string storedKey)
+    {
+        if (!AesCipher.TryDecryptStrict(storedKey.Substring(SecurePrefs.KeyPrefix.Length), out var plain) || plain.Length == 0) return null;
+        foreach (var c in plain)
+            if (char.IsControl(c) || char.IsWhiteSpace(c)) return null;
+        return plain;
+    }
+}

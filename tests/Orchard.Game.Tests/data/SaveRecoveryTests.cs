@@ -1,0 +1,154 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Orchard.Engine;
+using Orchard.Engine.Services;
+using Xunit;
+
+/// <summary>
+/// A saved installation (a board of 6 and counters, saved twice so a backup of 4 exists) damaged one way
+/// at a time: what the next start reads, what is kept aside, and what the backup holds afterwards.
+/// </summary>
+public sealed class SaveRecoveryTests
+{
+    private const int BackupCollides = 10, MainCollides = 20;
+
+    public enum Damage
+    {
+        BoardBitFlipped, BoardCiphertextEdited, BoardKeyEdited, IntCiphertextEdited, ValueEmptied,
+        BoardOverTheCap, FileOverTheCap, TooManyEntries, NotJson,
+    }
+
+    public static TheoryData<Damage, bool, int> Cases => new()
+    {
+        // damage, whether the backup's board is read (else the main file's), the collide counter read
+        { Damage.BoardBitFlipped, true, MainCollides },
+        { Damage.BoardCiphertextEdited, true, MainCollides },
+        { Damage.BoardKeyEdited, true, MainCollides },
+        { Damage.IntCiphertextEdited, false, BackupCollides },
+        { Damage.ValueEmptied, true, MainCollides },
+        { Damage.BoardOverTheCap, true, MainCollides },
+        { Damage.FileOverTheCap, true, BackupCollides },
+        { Damage.TooManyEntries, true, BackupCollides },
+        { Damage.NotJson, true, BackupCollides },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_damaged_file_starts_with_what_the_backup_holds_and_never_becomes_the_backup(Damage damage, bool backupBoard, int collides)
+    {
+        using var data = new GameDataFolder();
+        var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
+        PlayerData.SetGameLayout(Board(4));
+        PlayerData.FruitCollideNumber = BackupCollides;
+        PlayerPrefs.Save();
+        PlayerData.SetGameLayout(Board(6));
+        PlayerData.FruitCollideNumber = MainCollides;
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        var goodBackup = File.ReadAllBytes(main + ".bak");
+        var damaged = Damaged(File.ReadAllBytes(main), damage);
+        File.WriteAllBytes(main, damaged);
+
+        data.Restart();
+        data.Lines.Clear();
+        Assert.Equal(backupBoard ? 4 : 6, PlayerData.GetGameLayout().Count);
+        Assert.Equal(collides, PlayerData.FruitCollideNumber);
+        var line = Assert.Single(data.Lines);
+        if (backupBoard) Assert.Contains("from the backup", line);
+        Assert.Equal(backupBoard, PlayerPrefs.RecoveredKeys.Contains(SecurePrefs.StoredKey(SaveKeys.GameLayoutData)));
+        var aside = Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+
+        // The repaired file is written, the backup stays the good one; a second start reads the same.
+        PlayerPrefs.Save();
+        Assert.Equal(goodBackup, File.ReadAllBytes(main + ".bak"));
+        data.Restart();
+        data.Lines.Clear();
+        Assert.Equal(backupBoard ? 4 : 6, PlayerData.GetGameLayout().Count);
+        Assert.Equal(collides, PlayerData.FruitCollideNumber);
+        Assert.Empty(data.Lines);
+        Assert.Empty(PlayerPrefs.RecoveredKeys);
+    }
+
+    [Fact]
+    public void A_damaged_entry_no_backup_holds_reads_as_its_default_and_is_said_once()
+    {
+        using var data = new GameDataFolder();
+        var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
+        PlayerData.SetGameLayout(Board(6));
+        PlayerData.FruitCollideNumber = MainCollides;
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        File.WriteAllBytes(main, Damaged(File.ReadAllBytes(main), Damage.BoardBitFlipped));
+
+        data.Restart();
+        data.Lines.Clear();
+        Assert.Empty(PlayerData.GetGameLayout());
+        Assert.Equal(MainCollides, PlayerData.FruitCollideNumber);
+        Assert.Contains("no backup holds", Assert.Single(data.Lines));
+        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
+    }
+
+    [Fact]
+    public void A_board_at_the_cap_is_a_board()
+    {
+        using var data = new GameDataFolder();
+        PlayerData.SetGameLayout(Board(SavedBoard.MaxPieces));
+        PlayerPrefs.Save();
+        data.Restart();
+        Assert.Equal(SavedBoard.MaxPieces, PlayerData.GetGameLayout().Count);
+        Assert.InRange(SavedBoard.MaxPieces, 500, 2000);
+        Assert.Empty(data.Lines);
+    }
+
+    private static List<LevelItemConfig> Board(int n)
+    {
+        var list = new List<LevelItemConfig>(n);
+        for (var i = 0; i < n; i++) list.Add(new LevelItemConfig(new Vector3(i % 7 - 3, -5 + i / 7 * 0.5f, 0), i % 11, true, i % 5 == 0));
+        return list;
+    }
+
+    private static byte[] Damaged(byte[] file, Damage damage)
+    {
+        var root = JsonNode.Parse(file)!.AsObject();
+        var strings = root["strings"]!.AsObject();
+        var boardKey = SecurePrefs.StoredKey(SaveKeys.GameLayoutData);
+        var board = strings[boardKey]!.GetValue<string>();
+        switch (damage)
+        {
+            case Damage.BoardBitFlipped:
+                var bytes = Convert.FromBase64String(board[1..]);
+                bytes[bytes.Length / 2] ^= 0x10; // inside a middle block: the padding still checks out
+                strings[boardKey] = board[0] + Convert.ToBase64String(bytes);
+                break;
+            case Damage.BoardCiphertextEdited:
+                strings[boardKey] = board[..40] + (board[40] == 'Q' ? 'R' : 'Q') + board[41..];
+                break;
+            case Damage.BoardKeyEdited:
+                strings.Remove(boardKey);
+                strings[boardKey[..6] + (boardKey[6] == 'x' ? 'y' : 'x') + boardKey[7..]] = board;
+                break;
+            case Damage.IntCiphertextEdited:
+                var key = SecurePrefs.StoredKey(SaveKeys.FruitCollideNumber);
+                var v = strings[key]!.GetValue<string>();
+                strings[key] = v[..3] + (v[3] == 'A' ? 'B' : 'A') + v[4..];
+                break;
+            case Damage.ValueEmptied:
+                strings[boardKey] = "";
+                break;
+            case Damage.BoardOverTheCap:
+                var big = System.Text.Json.JsonSerializer.Serialize(Board(SavedBoard.MaxPieces + 1), GameJson.Stored.ListLevelItemConfig);
+                strings[boardKey] = "2" + AesCipher.Encrypt(big);
+                break;
+            case Damage.FileOverTheCap:
+                strings["padding"] = new string('x', PreferenceStore.MaxFileBytes);
+                break;
+            case Damage.TooManyEntries:
+                for (var i = 0; i < SecurePrefsEntryCheck.Instance.MaxEntries; i++) root["ints"]!.AsObject()["junk" + i] = i;
+                break;
+            case Damage.NotJson:
+                return Encoding.UTF8.GetBytes(root.ToJsonString()[..^3]);
+        }
+        return Encoding.UTF8.GetBytes(root.ToJsonString());
+    }
+}
