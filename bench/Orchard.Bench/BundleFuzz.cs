@@ -9,19 +9,23 @@ namespace Orchard.Bench;
 
 /// <summary>
 /// Bundles mutated from the shipped ones (truncated, bit-flipped, garbage, empty, missing, encrypted
-/// under another identifier, a damaged archive encrypted correctly, a damaged manifest). For each, the
-/// real start-up runs headless on that bundle folder: the board must become playable (a drop accepted),
-/// nothing may throw into the frame loop, and the damage must be logged (not silently ignored) without
-/// a flood of lines.
+/// under another identifier, a damaged archive encrypted correctly, a damaged manifest, content swapped
+/// for another valid bundle of the same size, a link to an endless device). For each, the real start-up
+/// runs headless on that bundle folder: it must either become playable (a drop accepted) or stop on the
+/// loading screen saying the game files are damaged — always the latter when a bundle file was hit —
+/// within a time limit; nothing may throw into the frame loop, and the damage must be logged.
 /// </summary>
 internal static class BundleFuzz
 {
     private static readonly string[] Files = { "art.bundle", "audio.bundle", "text.bundle", "DefaultPackage.manifest.json" };
-    private static readonly string[] Kinds = { "truncated", "bit-flipped", "garbage", "empty", "missing", "other-identifier", "damaged-archive", "manifest-edited" };
+    private static readonly string[] Kinds = { "truncated", "bit-flipped", "garbage", "empty", "missing", "other-identifier", "damaged-archive", "manifest-edited", "swapped-same-size", "device-link" };
+
+    /// <summary>Longest a case may take (start-up to a drop or to the damage message) before it counts as a hang.</summary>
+    public const double CaseSeconds = 20;
 
     public sealed class Result
     {
-        public int Cases, NotStarted, Exceptions, Silent, Unnoticed, MaxLines;
+        public int Cases, NotStarted, Exceptions, Silent, Unnoticed, MaxLines, Reported, DamageMissed, Hangs;
         public readonly List<int> Lines = new();
         public readonly List<string> Faults = new();
 
@@ -46,7 +50,7 @@ internal static class BundleFuzz
             for (var i = 0; i < cases; i++)
             {
                 var kind = i % Kinds.Length;
-                var file = Kinds[kind] == "manifest-edited" ? Files[3] : Files[rng.Next(Kinds[kind] is "other-identifier" or "damaged-archive" ? 3 : 4)];
+                var file = Kinds[kind] == "manifest-edited" ? Files[3] : Files[rng.Next(Kinds[kind] is "other-identifier" or "damaged-archive" or "swapped-same-size" or "device-link" ? 3 : 4)];
                 var dir = BenchData.NewFolder("bundles");
                 var data = BenchData.NewFolder("bundle-data");
                 try
@@ -54,7 +58,7 @@ internal static class BundleFuzz
                     foreach (var f in Files) File.Copy(Path.Combine(source, f), Path.Combine(dir, f));
                     Mutate(Path.Combine(dir, file), Kinds[kind], rng);
                     // A flipped bit in the manifest can rename an asset nothing loads at start: unnoticed is then fine.
-                    RunCase($"case {i} ({Kinds[kind]} {file})", dir, data, result, mayGoUnnoticed: file == Files[3] && Kinds[kind] == "bit-flipped");
+                    RunCase($"case {i} ({Kinds[kind]} {file})", dir, data, result, mayGoUnnoticed: file == Files[3] && Kinds[kind] == "bit-flipped", bundleHit: file != Files[3]);
                 }
                 finally
                 {
@@ -76,8 +80,10 @@ internal static class BundleFuzz
 
     private static HashSet<string>? baseline;
 
-    private static void RunCase(string name, string bundles, string data, Result result, bool mayGoUnnoticed = false)
+    private static void RunCase(string name, string bundles, string data, Result result, bool mayGoUnnoticed = false, bool bundleHit = false)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var reported = false;
         var lines = new List<string>();
         var exceptions = 0;
         void OnLine(LogLevel level, string text) { if (level != LogLevel.Info) lines.Add(text); }
@@ -96,9 +102,10 @@ internal static class BundleFuzz
         {
             Localization.Initialize(null);
             GameBootstrap.CreateFirstScene();
-            for (var frame = 0; frame < 1800 && !started; frame++)
+            for (var frame = 0; frame < 1800 && !started && clock.Elapsed.TotalSeconds < CaseSeconds; frame++)
             {
                 host.Frame();
+                if (ORCHARD_Main.StartProblem is not null && EngineObject.FindObjectOfType<ORCHARD_LoadingView>() is not null) { reported = true; break; }
                 var scene = EngineObject.FindObjectOfType<GameScene>();
                 if (scene is null || EngineObject.FindObjectOfType<ORCHARD_LoadingView>() is not null) continue;
                 if (scene.raycast.isDropCooling) { started = true; break; }
@@ -122,7 +129,10 @@ internal static class BundleFuzz
         else lines.RemoveAll(baseline.Contains);
         result.Lines.Add(lines.Count);
         result.MaxLines = Math.Max(result.MaxLines, lines.Count);
-        if (!started) { result.NotStarted++; result.Fault($"{name}: the board never took a drop; log: {string.Join(" | ", lines.Take(3))}"); }
+        if (reported) result.Reported++;
+        if (clock.Elapsed.TotalSeconds >= CaseSeconds) { result.Hangs++; result.Fault($"{name}: still starting after {CaseSeconds} s"); }
+        if (!started && !reported) { result.NotStarted++; result.Fault($"{name}: the board never took a drop and no damage was shown; log: {string.Join(" | ", lines.Take(3))}"); }
+        if (bundleHit && !reported) { result.DamageMissed++; result.Fault($"{name}: a damaged bundle file was not reported on the loading screen"); }
         if (exceptions > 0) { result.Exceptions++; result.Fault($"{name}: an exception reached the frame loop"); }
         if (lines.Count == 0 && mayGoUnnoticed) result.Unnoticed++;
         else if (lines.Count == 0) { result.Silent++; result.Fault($"{name}: nothing was logged"); }
@@ -146,6 +156,20 @@ internal static class BundleFuzz
             case "empty": File.WriteAllBytes(path, Array.Empty<byte>()); break;
             case "missing": File.Delete(path); break;
             case "other-identifier": File.WriteAllBytes(path, BundleKey.Encrypt(Decrypt(bytes), "com.example.other")); break;
+            case "swapped-same-size":
+                // Another valid bundle of the same size: one stored byte changed and the archive's own
+                // checksum made to match, so only the manifest's checks can tell.
+                var archive = Decrypt(bytes);
+                archive[archive.Length / 2] ^= 0x01;
+                BitConverter.GetBytes(System.IO.Hashing.Crc32.HashToUInt32(archive.AsSpan(0, archive.Length - 4))).CopyTo(archive, archive.Length - 4);
+                var swapped = BundleKey.Encrypt(archive, Application.identifier);
+                if (swapped.Length != bytes.Length) throw new InvalidOperationException("the swapped bundle changed size");
+                File.WriteAllBytes(path, swapped);
+                break;
+            case "device-link":
+                File.Delete(path);
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
             case "damaged-archive":
                 var plain = Decrypt(bytes);
                 for (var n = 1 + rng.Next(4); n > 0; n--) plain[rng.Next(plain.Length)] ^= (byte)(1 << rng.Next(8));

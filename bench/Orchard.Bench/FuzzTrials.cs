@@ -73,9 +73,12 @@ internal static class FuzzTrials
         s.Add("fuzz_prefix_damaged", r.PrefixDamaged, "", "an entry's key lost its prefix: it reads as another service's plain key");
         for (var k = 0; k < Kinds; k++) s.Add("cases_" + KindNames[k].Replace('-', '_'), r.PerKind[k]);
         foreach (var f in r.Faults) s.Note(f);
-        var b = BundleFuzz.Run(options.Quick ? 24 : 200, options.Seed);
+        var b = BundleFuzz.Run(options.Quick ? 30 : 200, options.Seed);
         s.Add("bundle_fuzz_cases", b.Cases);
-        s.Must("bundle_fuzz_not_started", b.NotStarted, 0, "", "the board never took a drop");
+        s.Must("bundle_fuzz_not_started", b.NotStarted, 0, "", "neither a drop accepted nor the damage shown");
+        s.Add("bundle_fuzz_reported", b.Reported, "", "stopped on the loading screen: game files damaged");
+        s.Must("bundle_fuzz_damage_missed", b.DamageMissed, 0, "", "a damaged bundle file (swapped, device link, …) not reported");
+        s.Must("bundle_fuzz_hangs", b.Hangs, 0, "", $"a case over {BundleFuzz.CaseSeconds} s");
         s.Must("bundle_fuzz_exceptions", b.Exceptions, 0, "", "an exception reached the frame loop");
         s.Must("bundle_fuzz_silent", b.Silent, 0, "", "damage that was not logged");
         s.Add("bundle_fuzz_unnoticed", b.Unnoticed, "", "manifest bit flips in names nothing loads at start");

@@ -10,6 +10,12 @@ internal static class Program
     /// <summary>Exit code for a bad command line (as sysexits' EX_USAGE).</summary>
     private const int ExitUsage = 64;
 
+    /// <summary>Exit code when another copy holds the data folder (as sysexits' EX_TEMPFAIL).</summary>
+    internal const int ExitAlreadyRunning = 75;
+
+    /// <summary>Exit code of a timed run (--frames, --screenshot) whose start-up stopped: game files damaged (EX_NOINPUT), else EX_SOFTWARE.</summary>
+    internal const int ExitFilesDamaged = 66, ExitStartFailed = 70;
+
     private static void ReportFirstInteractiveFrame()
     {
         ORCHARD_LoadingView.Dismissed -= ReportFirstInteractiveFrame;
@@ -59,6 +65,16 @@ internal static class Program
             Console.Error.WriteLine($"orchard: --data-dir {o.DataDir}: {e.Message}");
             return ExitUsage;
         }
+        // Before anything reads or writes the folder (window.json, prefs.json, device-id): a second copy
+        // must leave it exactly as the first one keeps it.
+        using var folderLock = DataFolderLock.Acquire(Application.persistentDataPath);
+        if (folderLock.HeldByAnotherCopy)
+        {
+            Console.Error.WriteLine($"Orchard is already running with this data folder: {Application.persistentDataPath}");
+            return ExitAlreadyRunning;
+        }
+        if (!folderLock.IsHeld) Console.Error.WriteLine($"Orchard: progress can't be saved: {folderLock.Problem}");
+        SecurePrefs.InstallEntryCheck();
         if (o.Log) Log.ForceEnabled = true;
         if (o.Seed is { } seed)
         {
@@ -90,6 +106,8 @@ internal static class Program
             ORCHARD_LoadingView.Dismissed += ReportFirstInteractiveFrame;
         });
         AudioService.CloseDevice();
+        if (code == RaylibHost.ExitOk && (o.Frames is not null || o.Screenshot is not null) && ORCHARD_Main.StartProblem is not null)
+            code = ORCHARD_Main.GameFilesDamaged ? ExitFilesDamaged : ExitStartFailed;
         return code;
     }
 }

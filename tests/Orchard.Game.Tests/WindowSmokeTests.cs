@@ -7,7 +7,7 @@ namespace Orchard.Game.Tests;
 /// <summary>The real executable in a real window (CI runs Xvfb on DISPLAY).</summary>
 public sealed class WindowSmokeTests
 {
-    private static (int Code, string Out, string Err) RunGame(params string[] args)
+    internal static (int Code, string Out, string Err) RunGame(params string[] args)
     {
         var dir = AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Orchard.exe" : "Orchard");

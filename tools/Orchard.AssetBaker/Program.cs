@@ -74,12 +74,13 @@ internal static class Program
         {
             var archive = BundleArchive.Write(name, entries);
             var file = name + ".bundle";
-            WriteAtomically(Path.Combine(outDir, file), BundleKey.Encrypt(archive, identifier));
+            var stored = BundleKey.Encrypt(archive, identifier);
+            WriteAtomically(Path.Combine(outDir, file), stored);
             manifest.bundles.Add(new BundleManifestEntry
             {
-                name = name, file = file, crc = BundleArchive.ContentCrc(archive), size = archive.Length,
+                name = name, file = file,
                 assets = entries.Select(e => new BundleManifestAsset(e.name, e.kind)).ToList(),
-            });
+            }.Describe(archive, stored));
             Console.WriteLine($"  {file}: {entries.Count} assets, {archive.Length / 1024} KiB");
         }
         WriteAtomically(Path.Combine(outDir, BundleManifest.FileName(PackageName)), System.Text.Encoding.UTF8.GetBytes(manifest.ToJson()));

@@ -29,6 +29,7 @@ public sealed class AssetPackage
     private readonly Dictionary<string, LoadedBundle> bundles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AssetBundleCreateRequest> pendingBundles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (BundleManifestEntry bundle, BundleEntryKind kind)> addresses = new(StringComparer.Ordinal);
+    private readonly List<string> damagedBundles = new();
     private IDecryptionService? decryption;
     private string bundleDirectory = "";
     private InitializationOperation? initialization;
@@ -39,6 +40,12 @@ public sealed class AssetPackage
     public OperationStatus InitializeStatus => initialization?.Status ?? OperationStatus.None;
 
     public bool IsInitialized => InitializeStatus == OperationStatus.Succeed;
+
+    /// <summary>
+    /// Bundles of the manifest whose files are missing or not what the manifest describes (found when the
+    /// package initialised), or that failed to open since, each once as "file: why". Their loads fail.
+    /// </summary>
+    public IReadOnlyList<string> DamagedBundles => damagedBundles;
 
     /// <summary>Number of assets decoded and cached (diagnostics).</summary>
     public int LoadedAssetCount => assets.Count;
@@ -79,8 +86,17 @@ public sealed class AssetPackage
             return $"{path}: {e.Message}";
         }
         foreach (var b in manifest.bundles)
+        {
             foreach (var a in b.assets)
                 addresses[a.name] = (b, a.kind);
+            // Every file is checked once up front (size, then hash: a few milliseconds for the shipped
+            // set), so start-up can say which game files are damaged instead of drawing blank boxes.
+            if (BundleFile.Problem(Info(b)) is { } problem)
+            {
+                damagedBundles.Add($"{b.file}: {problem}");
+                Log.Error($"asset package '{PackageName}': bundle file {b.file} is damaged: {problem}");
+            }
+        }
         return null;
     }
 
@@ -163,7 +179,7 @@ public sealed class AssetPackage
         if (handle.released) { handle.Fail("released before it finished"); return; }
         if (!bundles.TryGetValue(manifestEntry.name, out var loaded))
         {
-            if (request.assetBundle is null) { Fail(handle, $"bundle '{manifestEntry.name}' is damaged: {request.Error}"); return; }
+            if (request.assetBundle is null) { Fail(handle, Damaged(manifestEntry, $"bundle '{manifestEntry.name}' is damaged: {request.Error}")); return; }
             loaded = Adopt(manifestEntry, request.assetBundle, null, out var error);
             if (loaded is null) { Fail(handle, error!); return; }
         }
@@ -190,14 +206,14 @@ public sealed class AssetPackage
         {
             bundle = decryption is not null
                 ? decryption.LoadBundle(info, out stream)
-                : AssetBundle.LoadFromMemory(File.ReadAllBytes(info.filePath), info.contentCrc);
+                : AssetBundle.LoadFromMemory(BundleFile.ReadVerified(info), info.contentCrc);
         }
         catch (Exception e)
         {
-            error = $"bundle '{b.name}' could not be opened: {e.GetType().Name}: {e.Message}";
+            error = Damaged(b, $"bundle '{b.name}' could not be opened: {e.GetType().Name}: {e.Message}");
             return null;
         }
-        if (bundle is null) { stream?.Dispose(); error = $"bundle '{b.name}' is damaged: {AssetBundle.LastError}"; return null; }
+        if (bundle is null) { stream?.Dispose(); error = Damaged(b, $"bundle '{b.name}' is damaged: {AssetBundle.LastError}"); return null; }
         return Adopt(b, bundle, stream, out error);
     }
 
@@ -210,14 +226,14 @@ public sealed class AssetPackage
             Stream? stream = null;
             var request = decryption is not null
                 ? decryption.LoadBundleAsync(info, out stream)
-                : AssetBundle.LoadFromMemoryAsync(File.ReadAllBytes(info.filePath), info.contentCrc);
+                : AssetBundle.LoadFromMemoryAsync(BundleFile.ReadVerified(info), info.contentCrc);
             pendingBundles[b.name] = request;
             request.Completed += _ => { pendingBundles.Remove(b.name); stream?.Dispose(); };
             return request;
         }
         catch (Exception e)
         {
-            error = $"bundle '{b.name}' could not be opened: {e.GetType().Name}: {e.Message}";
+            error = Damaged(b, $"bundle '{b.name}' could not be opened: {e.GetType().Name}: {e.Message}");
             return null;
         }
     }
@@ -228,7 +244,7 @@ public sealed class AssetPackage
         {
             bundle.Unload();
             stream?.Dispose();
-            error = $"file of bundle '{b.name}' holds bundle '{bundle.name}'";
+            error = Damaged(b, $"file of bundle '{b.name}' holds bundle '{bundle.name}'");
             return null;
         }
         error = null;
@@ -237,7 +253,17 @@ public sealed class AssetPackage
         return lb;
     }
 
-    private DecryptFileInfo Info(BundleManifestEntry b) => new(b.name, Path.Combine(bundleDirectory, b.file), b.crc);
+    /// <summary>Note a bundle that failed to open (once per file) and give back the reason.</summary>
+    private string Damaged(BundleManifestEntry b, string reason)
+    {
+        var prefix = b.file + ": ";
+        foreach (var d in damagedBundles)
+            if (d.StartsWith(prefix, StringComparison.Ordinal)) return reason;
+        damagedBundles.Add(prefix + reason);
+        return reason;
+    }
+
+    private DecryptFileInfo Info(BundleManifestEntry b) => new(b.name, Path.Combine(bundleDirectory, b.file), b.crc, b.size, b.sha256);
 
     private static void Attach(AssetHandle handle, LoadedAsset entry)
     {

@@ -8,8 +8,9 @@ namespace Orchard.Engine.Assets;
 /// The bundle archive: a small format of our own. Little-endian:
 /// "ORCB", u16 version, u16 reserved, the bundle name, i32 entry count; per entry the name, u8 kind,
 /// u8 flags (1 = deflated), i32 stored length, i32 raw length, the stored bytes; then the CRC-32 of
-/// everything before it. Names are length-prefixed UTF-8. The CRC-32 of the whole archive is its
-/// content CRC, which the manifest records and the loader checks before it parses anything.
+/// everything before it. Names are length-prefixed UTF-8. The CRC-32 of the body (the archive without
+/// that trailer) is its content CRC, which the manifest records and the loader checks before it parses
+/// anything. (Taken over the trailer too, every archive would give the same CRC-32 residue.)
 /// </summary>
 public static class BundleArchive
 {
@@ -17,8 +18,8 @@ public static class BundleArchive
     private const ushort Version = 1;
     private const byte FlagDeflate = 1;
 
-    /// <summary>The CRC-32 a loader compares against.</summary>
-    public static uint ContentCrc(ReadOnlySpan<byte> archive) => Crc32.HashToUInt32(archive);
+    /// <summary>The CRC-32 a loader compares against: the body's, without the trailer (nothing for a too short archive).</summary>
+    public static uint ContentCrc(ReadOnlySpan<byte> archive) => Crc32.HashToUInt32(archive.Length >= 4 ? archive[..^4] : ReadOnlySpan<byte>.Empty);
 
     /// <summary>Write entries in the given order; entries that shrink are deflated. Deterministic.</summary>
     public static byte[] Write(string bundleName, IEnumerable<BundleEntry> entries)

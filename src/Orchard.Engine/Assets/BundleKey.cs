@@ -35,22 +35,14 @@ public static class BundleKey
     }
 
     /// <summary>
-    /// Decrypt a whole stored bundle file into memory. A wrong key or a damaged file fails the padding
-    /// check and throws; file errors throw as they come.
+    /// Decrypt a whole stored bundle (read and checked by <see cref="BundleFile.ReadVerified"/>). A wrong key
+    /// or damaged bytes fail the padding check and throw <see cref="CryptographicException"/>.
     /// </summary>
-    public static byte[] DecryptFile(string path, string identifier)
+    public static byte[] Decrypt(byte[] stored, string identifier)
     {
+        ArgumentNullException.ThrowIfNull(stored);
         using var aes = Aes.Create();
         aes.Key = DeriveKeyBytes(identifier, 32);
-        aes.IV = DeriveKeyBytes(identifier, 16);
-        aes.Mode = CipherMode.CBC;
-        aes.Padding = PaddingMode.PKCS7;
-        using var decryptor = aes.CreateDecryptor();
-        using var output = new MemoryStream();
-        // Closing the crypto stream flushes the last block and checks its padding.
-        using (var crypto = new CryptoStream(output, decryptor, CryptoStreamMode.Write, leaveOpen: true))
-        using (var file = File.OpenRead(path))
-            file.CopyTo(crypto);
-        return output.ToArray();
+        return aes.DecryptCbc(stored, DeriveKeyBytes(identifier, 16), PaddingMode.PKCS7);
     }
 }

@@ -5,7 +5,8 @@ namespace Orchard.Engine.Assets;
 
 /// <summary>
 /// The package manifest beside the bundles ("&lt;package&gt;.manifest.json"): which bundle holds which
-/// address, and each bundle's file and content CRC. Plain JSON; the bundles themselves are encrypted.
+/// address, and each bundle's file, its size and SHA-256, and its content CRC. Plain JSON; the bundles
+/// themselves are encrypted.
 /// </summary>
 public sealed class BundleManifest
 {
@@ -34,6 +35,8 @@ public sealed class BundleManifest
         {
             if (string.IsNullOrEmpty(b.name) || string.IsNullOrEmpty(b.file) || b.assets is null)
                 throw new InvalidDataException("manifest has a bundle without a name, file or asset list");
+            if (b.size <= 0 || b.sha256 is not { Length: 64 } || !b.sha256.All(Uri.IsHexDigit))
+                throw new InvalidDataException($"manifest bundle '{b.name}' has no file size or SHA-256");
             // The file is looked up beside the manifest; a path in it must not point elsewhere.
             if (b.file != Path.GetFileName(b.file) || b.file is "." or "..")
                 throw new InvalidDataException($"manifest bundle file '{b.file}' is not a plain file name");

@@ -153,6 +153,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             return false;
         }
         Rl.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
+        QuietNativeOutput.Enabled = !options.VerboseNativeLog;
         var saved = options.SettingsFolder is { } folder ? WindowSettings.Load(WindowSettings.PathIn(folder)) : null;
         var (w, h) = options.WindowSize ?? (saved is not null ? (saved.width, saved.height) : (540, 960));
         w = Math.Max(w, options.MinWidth);
@@ -173,27 +174,21 @@ public sealed unsafe class RaylibHost : IFrameHost
         Services.AudioService.OpenDevice();
         Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
 
+        var areas = WindowPlacement.WorkAreas();
         var monitor = Rl.Raylib.GetCurrentMonitor();
-        var mw = Rl.Raylib.GetMonitorWidth(monitor);
-        var mh = Rl.Raylib.GetMonitorHeight(monitor);
-        var mpos = Rl.Raylib.GetMonitorPosition(monitor);
-        if (mw > 0 && mh > 0 && options.WindowSize is null)
+        if (areas.Length > 0 && options.WindowSize is null && saved is null)
         {
-            if (saved is null)
-            {
-                // A portrait window that fills most of the monitor's height.
-                h = Math.Max(options.MinHeight, (int)(mh * 0.85f));
-                w = Math.Max(options.MinWidth, h * options.VirtualWidth / options.VirtualHeight);
-            }
-            w = Math.Min(w, mw);
-            h = Math.Min(h, mh);
-            Rl.Raylib.SetWindowSize(w, h);
+            // A portrait window that fills most of the work area's height.
+            h = Math.Max(options.MinHeight, (int)(areas[Math.Clamp(monitor, 0, areas.Length - 1)].Height * 0.85f));
+            w = Math.Max(options.MinWidth, h * options.VirtualWidth / options.VirtualHeight);
         }
-        int x, y;
-        if (saved is { x: { } sx, y: { } sy } && OnMonitor(sx, sy, w, h, (int)mpos.X, (int)mpos.Y, mw, mh))
-            (x, y) = (sx, sy);
-        else
-            (x, y) = ((int)mpos.X + Math.Max(0, (mw - w) / 2), (int)mpos.Y + Math.Max(0, (mh - h) / 2));
+        var wantedAt = saved is { x: { } sx, y: { } sy } ? (sx, sy) : ((int, int)?)null;
+        var placed = WindowPlacement.Fit(w, h, wantedAt?.Item1, wantedAt?.Item2, areas, monitor);
+        if (areas.Length > 0 && (placed.Width != w || placed.Height != h || (wantedAt is { } at && (placed.X, placed.Y) != at)))
+            Log.Info($"window: {w}x{h}{(wantedAt is { } p ? $" at {p.Item1},{p.Item2}" : "")} does not fit the screen's work area; opened {placed}");
+        var (x, y) = (placed.X, placed.Y);
+        (w, h) = (placed.Width, placed.Height);
+        Rl.Raylib.SetWindowSize(w, h);
         Rl.Raylib.SetWindowPosition(x, y);
         (windowedW, windowedH, windowedX, windowedY) = (w, h, x, y);
         startFullscreen = options.Fullscreen ?? saved?.fullscreen ?? false;
@@ -212,14 +207,6 @@ public sealed unsafe class RaylibHost : IFrameHost
         Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
         if (startFullscreen) ToggleFullscreen();
         letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), options.VirtualWidth, options.VirtualHeight);
-    }
-
-    /// <summary>True when enough of the window would be on the monitor to grab its title bar.</summary>
-    private static bool OnMonitor(int x, int y, int w, int h, int mx, int my, int mw, int mh)
-    {
-        if (mw <= 0 || mh <= 0) return true;
-        const int margin = 64;
-        return x + w - margin >= mx && x + margin <= mx + mw && y >= my && y + margin <= my + mh;
     }
 
     private void ToggleFullscreen()

@@ -2,7 +2,8 @@ using Orchard.Engine.Assets;
 
 /// <summary>
 /// Opens the encrypted bundle files for the asset package: the whole file is one AES-256-CBC stream
-/// (PKCS#7) under a key derived from the application identifier. The file is decrypted into memory and
+/// (PKCS#7) under a key derived from the application identifier. The file (no more than the manifest's
+/// size of it, checked against the manifest's SHA-256) is decrypted into memory and
 /// the engine loads the bundle from those bytes; nothing decrypted is ever written to disk. File and
 /// cipher errors go to the caller (the package turns them into a failed load).
 /// </summary>
@@ -24,14 +25,16 @@ public sealed class BundleDecryptionService : IDecryptionService
     public AssetBundle? LoadBundle(DecryptFileInfo fileInfo, out Stream? managedStream)
     {
         managedStream = null;
-        return AssetBundle.LoadFromMemory(Decrypt(fileInfo.filePath), fileInfo.contentCrc);
+        return AssetBundle.LoadFromMemory(Decrypt(fileInfo), fileInfo.contentCrc);
     }
 
     public AssetBundleCreateRequest LoadBundleAsync(DecryptFileInfo fileInfo, out Stream? managedStream)
     {
         managedStream = null;
-        return AssetBundle.LoadFromMemoryAsync(Decrypt(fileInfo.filePath), fileInfo.contentCrc);
+        return AssetBundle.LoadFromMemoryAsync(Decrypt(fileInfo), fileInfo.contentCrc);
     }
 
-    private byte[] Decrypt(string filePath) => BundleKey.DecryptFile(filePath, identifier ?? Application.identifier);
+    // The stored bytes are read only as far as the manifest's size and checked against its hash before
+    // they are decrypted, so a swapped file or a link to a device never reaches the cipher.
+    private byte[] Decrypt(in DecryptFileInfo fileInfo) => BundleKey.Decrypt(BundleFile.ReadVerified(fileInfo), identifier ?? Application.identifier);
 }

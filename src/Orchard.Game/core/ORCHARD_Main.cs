@@ -17,6 +17,24 @@ public sealed class ORCHARD_Main : MonoBehaviour
     /// <summary>The loading view's text when the board could not be built.</summary>
     public const string StartFailedTerm = "UI/Loading/Failed";
 
+    /// <summary>The loading view's text when game files (bundles, their manifest) are missing or damaged.</summary>
+    public const string FilesDamagedTerm = "UI/Loading/FilesDamaged";
+
+    /// <summary>Said when even the texts are among the damaged files.</summary>
+    public const string FilesDamagedFallback = "Some of the game's files are missing or damaged, so it cannot start. Please reinstall Orchard.";
+
+    /// <summary>Why start-up stopped in this run, or null (the desktop exits non-zero on it after a timed run).</summary>
+    public static string? StartProblem { get; private set; }
+
+    /// <summary>True when start-up stopped because game files are missing or damaged.</summary>
+    public static bool GameFilesDamaged { get; private set; }
+
+    static ORCHARD_Main() => EngineLoop.Resetting += static () =>
+    {
+        StartProblem = null;
+        GameFilesDamaged = false;
+    };
+
     internal bool isDataReady;
     internal bool isManagerReady;
     internal bool isSceneReady;
@@ -42,6 +60,7 @@ public sealed class ORCHARD_Main : MonoBehaviour
         package = AssetSystem.CreatePackage(PackageName);
         AssetSystem.SetDefaultPackage(package);
         yield return StartCoroutine(InitAssetsTask());
+        _ = CheckGameFiles();
         ScreenArt.FillMargins(PackageArt.Sprite);
         InitUI();
     }
@@ -55,6 +74,24 @@ public sealed class ORCHARD_Main : MonoBehaviour
         Log.Warning("InitAssets done");
     }
 
+    /// <summary>
+    /// A missing manifest or a bundle file that is not the manifest's would give a game of blank boxes
+    /// and silence: say so on the loading screen (and in one line on stderr) instead of starting.
+    /// </summary>
+    private bool CheckGameFiles()
+    {
+        var p = package!;
+        string? damage = p.InitializeStatus != OperationStatus.Succeed
+            ? "the asset manifest is missing or unreadable"
+            : p.DamagedBundles.Count > 0 ? string.Join("; ", p.DamagedBundles) : null;
+        if (damage is null) return true;
+        GameFilesDamaged = true;
+        Log.Alert($"game files are missing or damaged ({damage}) in {AssetSettings.BundleDirectory}; reinstall the game");
+        StartFailed("game files are missing or damaged: " + damage,
+            Localization.TryGetTranslation(FilesDamagedTerm, out var text) ? text : FilesDamagedFallback);
+        return false;
+    }
+
     private void InitUI()
     {
         Log.Info("InitUI");
@@ -64,7 +101,7 @@ public sealed class ORCHARD_Main : MonoBehaviour
     private void OnLoadingViewStatus(ViewStatus status)
     {
         // The view says ShowSuccess once, later Destroy when it closes; only the first report enters the game.
-        if (enterGameStarts > 0) return;
+        if (enterGameStarts > 0 || startFailed) return;
         if (status == ViewStatus.BusinessFailed)
         {
             // The root could not make the loading view: play without it rather than wait for ever on a blank window.
@@ -85,6 +122,8 @@ public sealed class ORCHARD_Main : MonoBehaviour
         // The game screen opens under the loading view (which sits at order 10000) and shows when it closes.
         GameRoot.AddView<ORCHARD_GameView>(null, null);
         yield return new WaitUntil(IsReadyToEnterGame);
+        // The board is built: a bundle that failed to open on the way (wrong key, damaged archive) is damage too.
+        if (!CheckGameFiles()) yield break;
 
         DOTween.SetTweensCapacity(400, 250);
         AudioService.LoaderPool = new AudioClipLoaderPool();
@@ -157,11 +196,12 @@ public sealed class ORCHARD_Main : MonoBehaviour
     /// The board cannot be built: say so on the loading screen instead of looping for ever, log one
     /// line, and keep running so the player can read it and close the window.
     /// </summary>
-    private void StartFailed(string reason)
+    private void StartFailed(string reason, string? shown = null)
     {
         if (startFailed) return;
         startFailed = true;
+        StartProblem = reason;
         Log.Error("start-up stopped: " + reason);
-        ORCHARD_LoadingView.ShowStartFailed(TextKeys.Get(StartFailedTerm));
+        ORCHARD_LoadingView.ShowStartFailed(shown ?? TextKeys.Get(StartFailedTerm));
     }
 }

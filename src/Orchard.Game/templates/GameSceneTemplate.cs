@@ -41,7 +41,25 @@ public static class GameSceneTemplate
         redSr.sprite = BoardArt.Resolve(art, "RedLine");
         redSr.color = BoardLayout.Warning;
         redSr.sortingOrder = 5;
+        var glow = new GameObject("Glow", red.transform);
+        var glowSr = glow.AddComponent<SpriteRenderer>();
+        glowSr.sprite = BoardArt.Resolve(null, "Glow");
+        glowSr.color = new Color(1f, 0.25f, 0.2f, 0.3f);
+        glowSr.sortingOrder = 4;
+        var warning = red.AddComponent<ORCHARD_WarningLine>();
+        warning.line = redSr;
+        warning.glow = glowSr;
+        glow.transform.localScale = new Vector3(1f, warning.glowScale, 1f);
         red.SetActive(false);
+
+        // The overflow's sweep: a band of warm light that runs down the crate as it empties.
+        var sweep = new GameObject("Sweep", root.transform);
+        var sweepSr = sweep.AddComponent<SpriteRenderer>();
+        sweepSr.sprite = BoardArt.Resolve(null, "Glow");
+        sweepSr.color = new Color(1f, 0.93f, 0.6f, 0.85f);
+        sweepSr.sortingOrder = 6;
+        sweep.transform.localScale = new Vector3(BoardLayout.InnerHalfWidth * 2f, 1.1f, 1f);
+        sweep.SetActive(false);
 
         var lineGo = new GameObject("DashLine", root.transform);
         lineGo.transform.localPosition = new Vector3(0, BoardLayout.StartY, 0);
@@ -66,6 +84,7 @@ public static class GameSceneTemplate
         scene.pieceSpawner = spawner;
         scene.raycast = raycast;
         scene.redLine = red.transform;
+        scene.sweep = sweepSr;
 
         var pieces = new List<GameObject>();
         for (var k = 0; k <= (int)PieceType.Piece_Omnipotent; k++) pieces.Add(PieceTemplate.Build((PieceType)k, art));

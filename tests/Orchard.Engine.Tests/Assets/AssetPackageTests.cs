@@ -87,6 +87,9 @@ public sealed class AssetPackageTests : IDisposable
     {
         using var fx = new BundleFixture();
         var (host, package, errors) = Start(fx, breakIt(fx));
+        // A file that is not the manifest's is said once when the package opens; the key and the reading are not checked there.
+        var atOpen = package.DamagedBundles.Count;
+        Assert.Equal(why is "flipped byte" or "truncated file" or "missing file" ? 1 : 0, atOpen);
 
         var async = package.LoadAssetAsync<Sprite>("Piece_1");
         var calls = 0;
@@ -94,12 +97,12 @@ public sealed class AssetPackageTests : IDisposable
         host.Frames(4);
         Assert.Equal(1, calls);
         Assert.Equal(OperationStatus.Failed, async.Status);
-        Assert.Single(errors);
+        Assert.Equal(atOpen + 1, errors.Count);
 
         var sync = package.LoadAssetSync<AudioClip>("click");
         Assert.Equal(OperationStatus.Failed, sync.Status);
         Assert.Null(sync.AssetObject);
-        Assert.Equal(2, errors.Count);
+        Assert.Equal(atOpen + 2, errors.Count);
         Assert.Equal(0, package.LoadedBundleCount);
         Assert.False(string.IsNullOrEmpty(why));
     }

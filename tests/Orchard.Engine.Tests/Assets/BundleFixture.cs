@@ -33,9 +33,9 @@ public sealed class BundleFixture : IDisposable
             {
                 new BundleManifestEntry
                 {
-                    name = "art", file = "art.bundle", crc = BundleArchive.ContentCrc(Archive), size = Archive.Length,
+                    name = "art", file = "art.bundle",
                     assets = entries.Select(e => new BundleManifestAsset(e.name, e.kind)).ToList(),
-                },
+                }.Describe(Archive, File.ReadAllBytes(BundlePath)),
             },
         };
         File.WriteAllText(Path.Combine(Directory, BundleManifest.FileName(package)), manifest.ToJson());
@@ -75,7 +75,7 @@ public sealed class AesDecryptionService(string identifier) : IDecryptionService
     private byte[] Decrypt(string path)
     {
         Calls++;
-        return BundleKey.DecryptFile(path, identifier);
+        return BundleKey.Decrypt(File.ReadAllBytes(path), identifier);
     }
 }
 

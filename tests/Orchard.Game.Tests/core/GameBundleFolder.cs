@@ -28,9 +28,9 @@ public sealed class GameBundleFolder : IDisposable
             {
                 new BundleManifestEntry
                 {
-                    name = "art", file = "art.bundle", crc = BundleArchive.ContentCrc(Archive), size = Archive.Length,
+                    name = "art", file = "art.bundle",
                     assets = entries.Select(e => new BundleManifestAsset(e.name, e.kind)).ToList(),
-                },
+                }.Describe(Archive, File.ReadAllBytes(BundlePath)),
             },
         };
         File.WriteAllText(Path.Combine(Directory, BundleManifest.FileName("DefaultPackage")), manifest.ToJson());

@@ -14,12 +14,13 @@ public sealed class PersistenceTrialTests
     }
 
     [Fact]
-    public void The_game_starts_on_damaged_bundles_and_says_so()
+    public void Damaged_bundles_stop_start_up_with_a_message_and_nothing_else_breaks()
     {
-        // One case of each damage: truncated, flipped, garbage, empty, missing, another identifier, a damaged archive, an edited manifest.
-        var r = BundleFuzz.Run(8, seed: 5);
-        Assert.Equal(8, r.Cases);
-        Assert.True(r.NotStarted + r.Exceptions + r.Silent == 0, string.Join("\n", r.Faults));
+        // One case of each damage: truncated, flipped, garbage, empty, missing, another identifier, a damaged
+        // archive, an edited manifest, content swapped for a valid bundle of the same size, a link to /dev/zero.
+        var r = BundleFuzz.Run(10, seed: 5);
+        Assert.Equal(10, r.Cases);
+        Assert.True(r.NotStarted + r.Exceptions + r.Silent + r.DamageMissed + r.Hangs == 0, string.Join("\n", r.Faults));
     }
 
     [Fact]
