@@ -135,6 +135,9 @@ public sealed unsafe class RaylibHost : IFrameHost
             if (postTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(postTarget);
             postTarget = default;
             Services.AudioService.CloseDevice();
+            // raylib keeps its window flags past CloseWindow: a later window of this process (tests open
+            // several) would start out "full screen" and its first F11 would do nothing.
+            if (Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode)) Rl.Raylib.ToggleBorderlessWindowed();
             Rl.Raylib.CloseWindow();
         }
     }
