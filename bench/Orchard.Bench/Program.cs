@@ -32,6 +32,7 @@ internal static class Program
         if (options.Command == CrashTrials.ChildCommand) return CrashTrials.ChildMain(options.Rest);
         if (options.Command == SecondCopyTrials.ChildCommand) return SecondCopyTrials.ChildMain(options.Rest);
         if (options.Command == StartupBench.ChildCommand) return StartupBench.ChildMain(options.Rest);
+        if (options.Command == BareWindow.ChildCommand) return BareWindow.ChildMain(options.Rest);
 
         var report = new BenchReport(options.Quick);
         var failed = false;

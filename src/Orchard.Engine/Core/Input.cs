@@ -19,9 +19,10 @@ public static class Input
     /// <summary>The gamepad's left stick, x right and y up in −1…1; zero when no pad is pushed (or an overlay holds the input).</summary>
     public static Vector2 gamepadLeftStick => State.Captured ? Vector2.zero : State.GamepadStick;
 
-    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld && !State.Captured;
-    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressedThisFrame && !State.Captured;
-    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame && !State.Captured;
+    /// <summary>Button 0 is the pointer (left button, touch); 1 the right button.</summary>
+    public static bool GetMouseButton(int button) => button == 1 ? GetKey(KeyCode.Mouse1) : button == 0 && State.PointerHeld && !State.Captured;
+    public static bool GetMouseButtonDown(int button) => button == 1 ? GetKeyDown(KeyCode.Mouse1) : button == 0 && State.PointerPressedThisFrame && !State.Captured;
+    public static bool GetMouseButtonUp(int button) => button == 1 ? GetKeyUp(KeyCode.Mouse1) : button == 0 && State.PointerReleasedThisFrame && !State.Captured;
 
     public static bool GetKey(KeyCode key) => !State.Captured && State.Held.Contains(key);
     public static bool GetKeyDown(KeyCode key) => !State.Captured && State.PressedThisFrame.Contains(key);

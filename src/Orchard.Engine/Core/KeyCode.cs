@@ -12,4 +12,6 @@ public enum KeyCode
     LeftAlt, RightAlt, LeftShift, RightShift, LeftControl, RightControl,
     // A gamepad in the common layout: A is the bottom face button, B the right, X the left, Y the top.
     GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadDpadLeft, GamepadDpadRight,
+    /// <summary>The secondary (right) mouse button, read as a key; <c>Input.GetMouseButton*(1)</c> reads it too.</summary>
+    Mouse1,
 }

@@ -1,11 +1,21 @@
+using System.Runtime.InteropServices;
+
 namespace Orchard.Engine.Hosting;
 
 /// <summary>
 /// Whether a window can be opened at all. Raylib crashes the process when its window system fails to
 /// start, so callers ask first and fail with a message instead.
 /// </summary>
-public static class DisplayProbe
+public static partial class DisplayProbe
 {
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    private static nint held;
+
     /// <summary>True when a display server looks reachable (always true off Linux).</summary>
     public static bool IsAvailable() => Reason() is null;
 
@@ -13,13 +23,32 @@ public static class DisplayProbe
     public static string? Reason()
     {
         if (!OperatingSystem.IsLinux()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        // Raylib's window library speaks X11 only (under Wayland, through XWayland's DISPLAY).
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "no DISPLAY is set";
-        // ":N" and ":N.S" are local servers with a socket; anything else (host:N) is trusted as given.
-        if (display[0] != ':') return null;
-        var number = display[1..].Split('.')[0];
+        // ":N" and ":N.S" are local servers with a socket; a remote one (host:N) is only asked.
         // File.Exists is true for a socket: it is a file that is not a directory.
-        return File.Exists("/tmp/.X11-unix/X" + number) ? null : $"the display {display} is not running";
+        if (display[0] == ':' && !File.Exists("/tmp/.X11-unix/X" + display[1..].Split('.')[0])) return $"the display {display} is not running";
+        // A server that runs can still refuse: a screen it does not have (:0.7), no permission.
+        return CanOpen() ? null : $"the display {display} cannot be opened";
+    }
+
+    private static bool CanOpen()
+    {
+        try
+        {
+            // X explains a refusal on stderr itself; the caller says it in one line.
+            var connection = QuietNativeOutput.Run(static () => XOpenDisplay(0));
+            if (connection == 0) return false;
+            // Kept open (the newest one): a bare X server resets when its last client leaves and refuses
+            // connections meanwhile, so closing it here could turn away the window that opens next.
+            if (held != 0) XCloseDisplay(held);
+            held = connection;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false; // no X library: the window library could not open one either
+        }
     }
 }

@@ -20,8 +20,6 @@ internal static unsafe class GlfwInputHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
     private static readonly List<WindowEvent> Pending = new(64);
-    private static nint[]? setters;
-    private static bool looked;
 
     /// <summary>
     /// Put the hook in front of raylib's callbacks of the window just opened (each new window has raylib's
@@ -32,16 +30,9 @@ internal static unsafe class GlfwInputHook
     {
         var window = (nint)Rl.Raylib.GetWindowHandle();
         if (window == 0) return false;
-        if (!looked)
-        {
-            // Once per process: the library does not move.
-            looked = true;
-            setters = NativeSymbols.Find(typeof(Rl.Raylib).Assembly, "raylib", "GetWindowHandle",
-                new[] { "glfwSetMouseButtonCallback", "glfwSetKeyCallback" });
-        }
-        if (setters is not { } found) return false;
-        var setMouseButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)found[0];
-        var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)found[1];
+        var setMouseButton = GlfwFunctions.SetMouseButtonCallback;
+        var setKey = GlfwFunctions.SetKeyCallback;
+        if (setMouseButton == null || setKey == null) return false;
         raylibMouseButton = setMouseButton(window, &OnMouseButton);
         raylibKey = setKey(window, &OnKey);
         Pending.Clear();

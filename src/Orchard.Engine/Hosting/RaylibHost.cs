@@ -40,6 +40,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     private readonly Stopwatch clock = new();
     private double frameStart;
     private float[] workTimes = Array.Empty<float>();
+    private readonly FramePace pace = new();
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -104,6 +105,8 @@ public sealed unsafe class RaylibHost : IFrameHost
                     frameNumber++;
                     EngineLoop.RunFrame(dt, this);
                     if (Application.QuitRequested || captureDone) break;
+                    // A scripted run's second half is its steady part (start-up is over by then).
+                    if (frames is { } half && frameNumber == half / 2) pace.Begin(frameNumber);
                     if (frames is { } n && frameNumber >= n) break;
                 }
             }
@@ -117,7 +120,7 @@ public sealed unsafe class RaylibHost : IFrameHost
                 return ExitCrashed;
             }
             EngineLoop.Quit();
-            if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds);
+            if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds, pace.End(frameNumber));
             if (options.ScreenshotPath is not null && !captureDone)
             {
                 Console.Error.WriteLine("Orchard: the game ended before the screenshot was taken.");
@@ -132,6 +135,9 @@ public sealed unsafe class RaylibHost : IFrameHost
             if (postTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(postTarget);
             postTarget = default;
             Services.AudioService.CloseDevice();
+            // raylib keeps its window flags past CloseWindow: a later window of this process (tests open
+            // several) would start out "full screen" and its first F11 would do nothing.
+            if (Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode)) Rl.Raylib.ToggleBorderlessWindowed();
             Rl.Raylib.CloseWindow();
         }
     }
@@ -150,6 +156,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             return false;
         }
         Rl.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
+        QuietNativeOutput.Enabled = !options.VerboseNativeLog;
         var saved = options.SettingsFolder is { } folder ? WindowSettings.Load(WindowSettings.PathIn(folder)) : null;
         var (w, h) = options.WindowSize ?? (saved is not null ? (saved.width, saved.height) : (540, 960));
         w = Math.Max(w, options.MinWidth);
@@ -170,27 +177,21 @@ public sealed unsafe class RaylibHost : IFrameHost
         Services.AudioService.OpenDevice();
         Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
 
+        var areas = WindowPlacement.WorkAreas();
         var monitor = Rl.Raylib.GetCurrentMonitor();
-        var mw = Rl.Raylib.GetMonitorWidth(monitor);
-        var mh = Rl.Raylib.GetMonitorHeight(monitor);
-        var mpos = Rl.Raylib.GetMonitorPosition(monitor);
-        if (mw > 0 && mh > 0 && options.WindowSize is null)
+        if (areas.Length > 0 && options.WindowSize is null && saved is null)
         {
-            if (saved is null)
-            {
-                // A portrait window that fills most of the monitor's height.
-                h = Math.Max(options.MinHeight, (int)(mh * 0.85f));
-                w = Math.Max(options.MinWidth, h * options.VirtualWidth / options.VirtualHeight);
-            }
-            w = Math.Min(w, mw);
-            h = Math.Min(h, mh);
-            Rl.Raylib.SetWindowSize(w, h);
+            // A portrait window that fills most of the work area's height.
+            h = Math.Max(options.MinHeight, (int)(areas[Math.Clamp(monitor, 0, areas.Length - 1)].Height * 0.85f));
+            w = Math.Max(options.MinWidth, h * options.VirtualWidth / options.VirtualHeight);
         }
-        int x, y;
-        if (saved is { x: { } sx, y: { } sy } && OnMonitor(sx, sy, w, h, (int)mpos.X, (int)mpos.Y, mw, mh))
-            (x, y) = (sx, sy);
-        else
-            (x, y) = ((int)mpos.X + Math.Max(0, (mw - w) / 2), (int)mpos.Y + Math.Max(0, (mh - h) / 2));
+        var wantedAt = saved is { x: { } sx, y: { } sy } ? (sx, sy) : ((int, int)?)null;
+        var placed = WindowPlacement.Fit(w, h, wantedAt?.Item1, wantedAt?.Item2, areas, monitor);
+        if (areas.Length > 0 && (placed.Width != w || placed.Height != h || (wantedAt is { } at && (placed.X, placed.Y) != at)))
+            Log.Info($"window: {w}x{h}{(wantedAt is { } p ? $" at {p.Item1},{p.Item2}" : "")} does not fit the screen's work area; opened {placed}");
+        var (x, y) = (placed.X, placed.Y);
+        (w, h) = (placed.Width, placed.Height);
+        Rl.Raylib.SetWindowSize(w, h);
         Rl.Raylib.SetWindowPosition(x, y);
         (windowedW, windowedH, windowedX, windowedY) = (w, h, x, y);
         startFullscreen = options.Fullscreen ?? saved?.fullscreen ?? false;
@@ -209,14 +210,6 @@ public sealed unsafe class RaylibHost : IFrameHost
         Rl.Raylib.ClearWindowState(Rl.ConfigFlags.HiddenWindow);
         if (startFullscreen) ToggleFullscreen();
         letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), options.VirtualWidth, options.VirtualHeight);
-    }
-
-    /// <summary>True when enough of the window would be on the monitor to grab its title bar.</summary>
-    private static bool OnMonitor(int x, int y, int w, int h, int mx, int my, int mw, int mh)
-    {
-        if (mw <= 0 || mh <= 0) return true;
-        const int margin = 64;
-        return x + w - margin >= mx && x + margin <= mx + mw && y >= my && y + margin <= my + mh;
     }
 
     private void ToggleFullscreen()
@@ -293,7 +286,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         Rl.Raylib.BeginDrawing();
         // The picture goes straight into the window at its own size; only a post-processing material needs it in a texture first.
         if (post is not null) Rl.Raylib.BeginTextureMode(PostTarget(fbW, fbH));
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        Color32 clear = ScreenMargins.color;
+        Rl.Raylib.ClearBackground(new Rl.Color(clear.r, clear.g, clear.b, (byte)255));
         graphics.BeginTarget(fbW, fbH, place, vw, vh);
         ScreenMargins.Draw(graphics, Screen.viewRect, vw, vh);
         var drawnBefore = graphics.DrawCalls;
@@ -346,8 +340,11 @@ public sealed unsafe class RaylibHost : IFrameHost
         return postTarget;
     }
 
-    /// <summary>One line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate achieved.</summary>
-    private void ReportFrameTimes(double seconds)
+    /// <summary>
+    /// A line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate
+    /// achieved; then one about its steady second half: the rate and the process's CPU time a frame.
+    /// </summary>
+    private void ReportFrameTimes(double seconds, string? steady)
     {
         var n = Math.Min(frameNumber, workTimes.Length);
         if (n == 0) return;
@@ -357,6 +354,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
         Console.WriteLine(FormattableString.Invariant(
             $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
+        if (steady is not null) Console.WriteLine(steady);
     }
 
     private void Capture(string path)

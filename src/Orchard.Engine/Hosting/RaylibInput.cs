@@ -33,7 +33,7 @@ internal sealed class RaylibInput
     };
 
     /// <summary>The engine keys the window reports (a key missing here never reaches the game).</summary>
-    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(static k => k.Code).Concat(GamepadReader.Buttons);
+    internal static IEnumerable<KeyCode> MappedKeys => Keys.Select(static k => k.Code).Concat(GamepadReader.Buttons).Append(KeyCode.Mouse1);
 
     private const int KeyTableSize = 512;
     private static readonly KeyCode[] CodeOfKey = BuildCodeOfKey();
@@ -43,7 +43,7 @@ internal sealed class RaylibInput
     private readonly List<GlfwInputHook.WindowEvent> windowEvents = new(64);
     private readonly bool[] keyHeld = new bool[KeyTableSize];
     private readonly bool[] keySwallowed = new bool[KeyTableSize];
-    private bool hooked, pointerWasHeld;
+    private bool hooked, pointerWasHeld, rightWasHeld;
 
     /// <summary>True when every event arrives through the window library's callbacks.</summary>
     public bool EventsHooked => hooked;
@@ -84,6 +84,8 @@ internal sealed class RaylibInput
         {
             if (!e.IsKey)
             {
+                // The right button reads as a key of its own.
+                if (e.Code == (int)Rl.MouseButton.Right) { queue.Add(e.Down ? InputEvent.KeyDown(KeyCode.Mouse1) : InputEvent.KeyUp(KeyCode.Mouse1)); continue; }
                 if (e.Code != (int)Rl.MouseButton.Left) continue;
                 var at = letterbox.WindowToScreen(new Vector2(e.X, e.Y));
                 queue.Add(e.Down ? InputEvent.PointerDown(at) : InputEvent.PointerUp(at));
@@ -129,6 +131,9 @@ internal sealed class RaylibInput
         var held = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
         if (held != pointerWasHeld) queue.Add(held ? InputEvent.PointerDown(pointer) : InputEvent.PointerUp(pointer));
         pointerWasHeld = held;
+        var right = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right);
+        if (right != rightWasHeld) queue.Add(right ? InputEvent.KeyDown(KeyCode.Mouse1) : InputEvent.KeyUp(KeyCode.Mouse1));
+        rightWasHeld = right;
 
         var switches = 0;
         var alt = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftAlt) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightAlt);

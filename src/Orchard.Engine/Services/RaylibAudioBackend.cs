@@ -26,7 +26,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            // Without a sound card the sound library lists every device it tried; the service logs one line instead.
+            if (!Raylib.IsAudioDeviceReady()) Hosting.QuietNativeOutput.Run(static () => { Raylib.InitAudioDevice(); return 0; });
             if (!Raylib.IsAudioDeviceReady()) return null;
             return new RaylibAudioBackend();
         }

@@ -17,6 +17,7 @@ public sealed class MaxAdsManager : MonoBehaviour
     internal int rewardedRetryAttempt;
     internal Action? pendingRewardCallback;
     internal Action? pendingRewardFailCallback;
+    internal Action? pendingRewardClosedEarlyCallback;
     internal int interstitialRetryAttempt;
     internal Action? pendingInterstitialCloseCallback;
     internal Action? pendingInterstitialFailCallback;
@@ -120,12 +121,21 @@ public sealed class MaxAdsManager : MonoBehaviour
         fail?.Invoke();
     }
 
+    /// <summary>How long after a video closes without its reward the player is told it was closed early.</summary>
+    public const float ClosedEarlyGrace = 0.5f;
+
     internal void OnRewardedAdHidden(string adUnitId, AdInfo adInfo)
     {
         LoadRewardedAd();
         // The reward may still be on its way: only the failure callback goes.
         pendingRewardFailCallback = null;
         rewardAwaitedAfterHidden = pendingRewardCallback is not null;
+        var closedEarly = pendingRewardClosedEarlyCallback;
+        pendingRewardClosedEarlyCallback = null;
+        if (!rewardAwaitedAfterHidden || closedEarly is null) return;
+        // No reward yet: closed before the end, unless the reward turns up in a moment after all.
+        var awaited = pendingRewardCallback;
+        Invoke(() => { if (rewardAwaitedAfterHidden && pendingRewardCallback == awaited) closedEarly(); }, ClosedEarlyGrace);
     }
 
     internal void OnRewardedAdDisplayFailed(string adUnitId, AdErrorInfo errorInfo, AdInfo adInfo)
@@ -149,6 +159,7 @@ public sealed class MaxAdsManager : MonoBehaviour
     {
         pendingRewardCallback = null;
         pendingRewardFailCallback = null;
+        pendingRewardClosedEarlyCallback = null;
         rewardAwaitedAfterHidden = false;
     }
 
@@ -157,9 +168,10 @@ public sealed class MaxAdsManager : MonoBehaviour
 
     /// <summary>
     /// Show a rewarded video: <paramref name="success"/> runs once when the reward is earned, <paramref name="fail"/>
-    /// when it cannot be shown (at once when none is loaded). Closing early runs neither.
+    /// when it cannot be shown (at once when none is loaded). Closing early runs neither, but
+    /// <paramref name="closedEarly"/> a moment later.
     /// </summary>
-    public void ShowRewardAds(Action? success, Action? fail)
+    public void ShowRewardAds(Action? success, Action? fail, Action? closedEarly = null)
     {
         if (!IsRewardReady())
         {
@@ -175,6 +187,7 @@ public sealed class MaxAdsManager : MonoBehaviour
         }
         pendingRewardCallback = success;
         pendingRewardFailCallback = fail;
+        pendingRewardClosedEarlyCallback = closedEarly;
         rewardAwaitedAfterHidden = false;
         MaxSdk.ShowRewardedAd(rewardedAdUnitId, null, null);
     }

@@ -4,11 +4,11 @@ public static class VideoAds
     /// <summary>
     /// Show a rewarded video. <paramref name="success"/> runs once when the reward is earned;
     /// <paramref name="fail"/> runs when no video can be shown (at once, before this returns, when none is loaded).
-    /// Closing the video early runs neither.
+    /// Closing the video early runs neither, but <paramref name="closedEarly"/> a moment after it closed.
     /// </summary>
-    public static void ShowRewardVideo(Action? success, Action? fail)
+    public static void ShowRewardVideo(Action? success, Action? fail, Action? closedEarly = null)
     {
         Log.Info("展示视频...");
-        MaxAdsManager.Instance.ShowRewardAds(success, fail);
+        MaxAdsManager.Instance.ShowRewardAds(success, fail, closedEarly);
     }
 }

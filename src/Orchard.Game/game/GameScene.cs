@@ -20,8 +20,22 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public List<Transform>? shuffleTargets;
     public bool isShuffle;
 
+    /// <summary>The band of light that sweeps down the crate as an overflow clears it (inactive otherwise).</summary>
+    public SpriteRenderer? sweep;
+
+    /// <summary>The pile reached the top: the board is about to be cleared (the game screen says so).</summary>
+    public static event Action? CrateFull;
+
+    /// <summary>A prop use went back to its store without being spent (the remove mode was left).</summary>
+    public static event Action<PropType>? PropReturned;
+
+    static GameScene() => EngineLoop.Resetting += static () => { CrateFull = null; PropReturned = null; };
+
     private Coroutine? comboCooldown;
     private Coroutine? shuffleSettle;
+
+    /// <summary>How far a shuffle lifts the pieces at most before they fall back.</summary>
+    public const float ShuffleLift = 10f;
 
     /// <summary>How long the lose check waits at most for shuffled pieces to fall back below the hanging piece.</summary>
     public const float ShuffleSettleTimeout = 3f;
@@ -117,6 +131,21 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         return true;
     }
 
+    /// <summary>The centre height of the pile's highest resting piece (not the hanging one, not one falling by); −∞ for none.</summary>
+    public float PileTop()
+    {
+        var top = float.NegativeInfinity;
+        var cur = pieceSpawner.curPiece;
+        foreach (var p in pieceSpawner.allPiece)
+        {
+            if (p == cur || !p.gameObject.activeInHierarchy) continue;
+            if (p.rigidBody is { simulated: true } body && body.velocity.y < -FallingSpeed) continue;
+            var y = p.transform.position.y;
+            if (y > top) top = y;
+        }
+        return top;
+    }
+
     /// <summary>Pieces falling faster than this (world units a second) are passing by, not part of the pile.</summary>
     public const float FallingSpeed = 1.5f;
 
@@ -138,14 +167,37 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     {
         var seq = DOTween.Sequence();
         ORCHARD_Raycast.canClick = false;
-        for (var i = sorted.Count - 1; i >= 0; i--)
+        var n = sorted.Count;
+        for (var i = n - 1; i >= 0; i--)
         {
             var piece = sorted[i];
+            // Each pop a little higher than the last, so the sweep sounds like it is going somewhere.
+            var pitch = 1f + 0.5f * (n - 1 - i) / Math.Max(1, n - 1);
             seq.AppendInterval(0.1f);
-            seq.AppendCallback(() => ClearPieceStep(piece));
+            seq.AppendCallback(() => ClearPieceStep(piece, pitch));
         }
         seq.AppendCallback(RestartBoard);
         isClearing = true;
+        StartSweep(sorted);
+        CrateFull?.Invoke();
+    }
+
+    /// <summary>The sweep starts at the rim and reaches each piece as it pops, then fades once the crate is empty.</summary>
+    private void StartSweep(List<ORCHARD_Piece> sorted)
+    {
+        if (sweep is null || FeelSettings.ReduceMotion) return;
+        var t = sweep.transform;
+        t.DOKill();
+        t.position = new Vector3(0, BoardLayout.WallTopY, 0);
+        sweep.color = new Color(sweep.color.r, sweep.color.g, sweep.color.b, 0.85f);
+        sweep.gameObject.SetActive(true);
+        var seq = DOTween.Sequence().SetTarget(t);
+        for (var i = sorted.Count - 1; i >= 0; i--)
+            seq.Append(t.DOMoveY(sorted[i].transform.position.y, 0.1f).SetEase(Ease.OutQuad));
+        seq.Append(t.DOMoveY(BoardLayout.FloorY, 0.15f).SetEase(Ease.InQuad));
+        var c = sweep.color;
+        seq.Append(DOVirtual.Float(c.a, 0f, 0.2f, a => sweep.color = new Color(c.r, c.g, c.b, a)));
+        seq.AppendCallback(() => sweep.gameObject.SetActive(false));
     }
 
     internal void StartOverflowClear() => StartOverflowClear(GetSortedPieces());
@@ -153,7 +205,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     /// <summary>True from an overflow until the fresh board is shown.</summary>
     internal bool isClearing;
 
-    private void ClearPieceStep(ORCHARD_Piece piece)
+    private void ClearPieceStep(ORCHARD_Piece piece, float pitch)
     {
         // A piece may have left the board meanwhile (merged, removed); clear only what is still ours.
         if (!pieceSpawner.allPiece.Contains(piece) || !piece.gameObject.activeInHierarchy)
@@ -164,6 +216,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         poolManager.ReleaseFx(string.Format("Fruit_{0}", (int)piece.ID + 1), piece.transform.position);
         poolManager.pool.Despawn(piece.transform);
         pieceSpawner.allPiece.Remove(piece);
+        AudioService.PlaySound(SoundNames.popup, false, null, 0.6f, pitch);
     }
 
     private void RestartBoard()
@@ -212,8 +265,17 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
             shuffleTargets.Add(piece.transform);
         }
         if (shufflePositions.Count > 1) shufflePositions.Shuffle();
+        // Lifted all by one height, so they keep their spacing and fall back into place, but never
+        // higher than the top strip lets the player see.
+        var lift = ShuffleLift;
         for (var i = 0; i < shuffleTargets.Count; i++)
-            shuffleTargets[i].position = shufflePositions[i] + new Vector3(0, 10, 0);
+        {
+            var r = shuffleTargets[i].lossyScale.x * 0.5f;
+            lift = Math.Min(lift, BoardLayout.TopStripY - r - shufflePositions[i].y);
+        }
+        lift = Math.Max(0f, lift);
+        for (var i = 0; i < shuffleTargets.Count; i++)
+            shuffleTargets[i].position = shufflePositions[i] + new Vector3(0, lift, 0);
         if (!IsNull(spawner.curPiece))
         {
             spawner.curPiece!.transform.localScale = Vector3.zero;
@@ -293,6 +355,18 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         isRemove = false;
         // The prop is spent: a restart before the next drop must not bring the piece back.
         pieceSpawner.SaveGameLayout();
+    }
+
+    /// <summary>Leave the remove mode without removing anything: the prop use goes back to its store.</summary>
+    public bool CancelRemove()
+    {
+        if (!isRemove) return false;
+        isRemove = false;
+        SetCurrentPieceOrder(1);
+        foreach (var mask in FindObjectsOfType<ORCHARD_RemoveMask>()) mask.Close();
+        PlayerData.AddPropCount(PropType.Remove, 1);
+        PropReturned?.Invoke(PropType.Remove);
+        return true;
     }
 
     private void SetCurrentPieceOrder(int order)

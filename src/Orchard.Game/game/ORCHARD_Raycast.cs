@@ -71,22 +71,29 @@ public class ORCHARD_Raycast : MonoBehaviour
 
         if (KeyDrop()) return;
 
+        var scene = GameScene.Instance;
+        if (scene is null) return;
+        // A right click leaves the remove mode, as Escape and a tap outside the crate do.
+        if (scene.isRemove && Input.GetMouseButtonUp(1)) { scene.CancelRemove(); return; }
         if (!Input.GetMouseButtonUp(0)) return;
         if (overUI) return;
         var hit = Physics2D.Raycast(new Vector2(world.x, world.y), Vector2.zero);
-        var scene = GameScene.Instance;
-        if (scene is null) return;
-        if (scene.isRemove && hit && canClick)
+        if (scene.isRemove)
         {
-            var go = hit.collider!.gameObject;
-            if (go.tag == "Piece")
+            if (hit && hit.collider!.gameObject.tag == "Piece")
             {
-                scene.RemoveAction(go);
+                scene.RemoveAction(hit.collider.gameObject);
                 RayCastEvent2?.Invoke(new Vector3(hit.point.x, hit.point.y, 0));
             }
+            else if (IsOutsideCrate(world)) scene.CancelRemove();
         }
-        else if (!scene.isRemove && !isDropCooling) RequestDrop(world);
+        else if (!isDropCooling) RequestDrop(world);
     }
+
+    /// <summary>Beyond the walls' outer faces, below the floor or above the rim as drawn.</summary>
+    public static bool IsOutsideCrate(Vector3 world) =>
+        Math.Abs(world.x) > BoardLayout.InnerHalfWidth + BoardLayout.WallThickness
+        || world.y < BoardLayout.FloorY - BoardLayout.FloorThickness || world.y > BoardLayout.WallTopY;
 
     private void RequestDrop(Vector3 world)
     {

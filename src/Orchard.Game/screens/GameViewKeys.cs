@@ -2,10 +2,11 @@ using KITE;
 
 /// <summary>
 /// The desktop keys of the game screen. Escape closes the top pop-up (the settings' top panel first,
-/// then the settings themselves) or opens the settings when none is open; 1, 2 and 3 press the prop
-/// buttons from left to right. On a gamepad Start works as Escape, X, Y and B press the prop buttons, and
-/// B closes the top pop-up while one is open. Every key goes through the button it stands for, so the
-/// sounds, refusals and video offers are the same as with the pointer. The video overlay handles its own Escape.
+/// then the settings themselves), leaves the remove mode, or opens the settings when neither is open;
+/// 1, 2 and 3 press the prop buttons from left to right. On a gamepad Start works as Escape, X, Y and B
+/// press the prop buttons, and B closes the top pop-up while one is open. Every key goes through the
+/// button it stands for, so the sounds, refusals and video offers are the same as with the pointer.
+/// The video overlay handles its own Escape.
 /// </summary>
 public class GameViewKeys : MonoBehaviour
 {
@@ -51,7 +52,9 @@ public class GameViewKeys : MonoBehaviour
                 other.Close();
                 break;
             default:
-                Press(view?.settingButton);
+                // The remove mode is the board's own pop-up: Escape leaves it first.
+                if (FindObjectOfType<GameScene>() is { isRemove: true } scene) scene.CancelRemove();
+                else Press(view?.settingButton);
                 break;
         }
     }

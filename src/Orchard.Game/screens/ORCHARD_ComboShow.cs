@@ -17,16 +17,26 @@ public class ORCHARD_ComboShow : MonoBehaviour
         EventCenter.AddListener<int>(EventID.MergeChainEnd, AddCombo);
     }
 
-    protected override void OnDestroy() => EventCenter.RemoveListener<int>(EventID.MergeChainEnd, AddCombo);
-
-    public void AddCombo(int count)
+    private void Show(int count)
     {
-        if (count < 2) return;
+        if (IsDestroyed) return;
         AudioService.PlaySound("combo");
         animator?.SetTrigger("Show");
         var index = Math.Min(count - 2, Tips.Length - 1);
         for (var i = 0; i < Tips.Length; i++)
             if (Tips[i] is { } tip) tip.SetActive(i == index);
+    }
+
+    protected override void OnDestroy() => EventCenter.RemoveListener<int>(EventID.MergeChainEnd, AddCombo);
+
+    /// <summary>How long the "Show" animation has the screen.</summary>
+    public const float ShowSeconds = 1.5f;
+
+    public void AddCombo(int count)
+    {
+        if (count < 2) return;
+        // Its turn among the pop-ups; a newer combo waiting replaces an older one.
+        ORCHARD_PopupQueue.Enqueue("combo", ShowSeconds, () => Show(count));
         Log.Warning("NeedCount" + NeedCount);
         if (count < NeedCount) return;
         var scene = FindObjectOfType<GameScene>();

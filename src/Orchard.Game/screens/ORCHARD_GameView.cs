@@ -21,6 +21,8 @@ public class ORCHARD_GameView : ORCHARD_GGView<ORCHARD_GameView>
         if (binder is null) return;
         binder.Init();
         settingButton = binder.SetButton("Button_Setting", OnSettingClick);
+        GameScene.CrateFull += OnCrateFull;
+        subscribed = true;
         comboShow = binder.GetObj<ORCHARD_ComboShow>("ComboShow_Combo");
         topBg = binder.GetObj<GameObject>("GameObj_Image_TopBg");
         propPanel = binder.GetObj<RectTransform>("RectTransform_Image_Props");
@@ -28,6 +30,19 @@ public class ORCHARD_GameView : ORCHARD_GGView<ORCHARD_GameView>
         propButtons = propPanel.gameObject.GetComponentsInChildren<ORCHARD_PropButton>(false);
         foreach (var b in propButtons) b.Init();
     }
+
+    /// <summary>Seconds the crate-full line stays up.</summary>
+    public const float CrateFullSeconds = 1.6f;
+
+    private bool subscribed;
+
+    protected override void OnDestroy()
+    {
+        if (subscribed) GameScene.CrateFull -= OnCrateFull;
+        subscribed = false;
+    }
+
+    private static void OnCrateFull() => Playbook.ORCHARD_ToastView.Show(TextKeys.Toast_CrateFull, CrateFullSeconds);
 
     private void OnSettingClick()
     {

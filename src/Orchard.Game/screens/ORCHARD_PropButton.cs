@@ -35,6 +35,7 @@ public class ORCHARD_PropButton : MonoBehaviour
         EventCenter.AddListener(EventID.PropHintOn, OnHintStart);
         EventCenter.AddListener(EventID.PropHintOff, OnHintStop);
         ORCHARD_PieceSpawner.onGenerateProp += OnPropGenerated;
+        GameScene.PropReturned += OnPropReturned;
     }
 
     protected override void OnDestroy()
@@ -43,6 +44,12 @@ public class ORCHARD_PropButton : MonoBehaviour
         EventCenter.RemoveListener(EventID.PropHintOn, OnHintStart);
         EventCenter.RemoveListener(EventID.PropHintOff, OnHintStop);
         ORCHARD_PieceSpawner.onGenerateProp -= OnPropGenerated;
+        GameScene.PropReturned -= OnPropReturned;
+    }
+
+    private void OnPropReturned(PropType prop)
+    {
+        if (prop == propType && !IsDestroyed) CheckUseable();
     }
 
     /// <summary>Redraw the badges and the count from storage; true while a use remains.</summary>
@@ -92,7 +99,8 @@ public class ORCHARD_PropButton : MonoBehaviour
                 PlayerData.AddPropCount(propType, times);
                 if (!IsDestroyed) CheckUseable();
             },
-            () => Playbook.ORCHARD_ToastView.Show(TextKeys.Toast_LoadAdFail, 1f));
+            () => Playbook.ORCHARD_ToastView.Show(TextKeys.Toast_LoadAdFail, 1f),
+            () => Playbook.ORCHARD_ToastView.Show(TextKeys.Toast_VideoClosedEarly, 1.5f));
     }
 
     /// <summary>A merge awarded a prop (already counted in storage): fly a sparkle here, then show the count.</summary>

@@ -39,9 +39,15 @@ public class ORCHARD_TargetFruitView : ORCHARD_GGView<ORCHARD_TargetFruitView>
         subscribed = false;
     }
 
-    /// <summary>The target <paramref name="kind"/> was just made: fly it into the slot.</summary>
-    public void TargetFruitAnim(int kind)
+    /// <summary>How long the fly-in has the screen.</summary>
+    public const float FlySeconds = 1.5f;
+
+    /// <summary>The target <paramref name="kind"/> was just made: fly it into the slot, in its turn among the pop-ups.</summary>
+    public void TargetFruitAnim(int kind) => ORCHARD_PopupQueue.Enqueue("target:" + kind, FlySeconds, () => FlyIn(kind));
+
+    private void FlyIn(int kind)
     {
+        if (IsDestroyed) return;
         ORCHARD_Raycast.canClick = false;
         if (flyFruit is not null)
         {
@@ -55,7 +61,8 @@ public class ORCHARD_TargetFruitView : ORCHARD_GGView<ORCHARD_TargetFruitView>
         {
             // The spawner has advanced the stored target by now: show the next one.
             if (targetImage is not null && !targetImage.IsDestroyed) targetImage.sprite = sprites[PlayerData.TargetFruitType];
-            ORCHARD_Raycast.canClick = true;
+            // An overflow clear that began meanwhile keeps the board's input until it is done.
+            if (GameScene.Instance is not { isClearing: true }) ORCHARD_Raycast.canClick = true;
         });
     }
 

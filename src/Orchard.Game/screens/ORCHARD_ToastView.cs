@@ -4,7 +4,8 @@ namespace Playbook;
 
 /// <summary>
 /// A short message on the toast layer: it fades and slides in, stays, then fades and slides out and
-/// closes. Every <see cref="Show"/> opens a view of its own, so quick toasts stack.
+/// closes. Toasts take their turn with the other pop-ups (<see cref="ORCHARD_PopupQueue"/>), so quick
+/// toasts follow each other instead of stacking; the same text waiting twice shows once.
 /// </summary>
 public sealed class ORCHARD_ToastView : ORCHARD_GGView<ORCHARD_ToastView>
 {
@@ -20,7 +21,8 @@ public sealed class ORCHARD_ToastView : ORCHARD_GGView<ORCHARD_ToastView>
 
     /// <summary>Open a toast with <paramref name="text"/>, fully visible for <paramref name="duration"/> − 0.3 s.</summary>
     public static void Show(string text, float duration) =>
-        ORCHARD_ToastUIRoot.Instance?.AddView<ORCHARD_ToastView>(view => view.Present(text, false, duration), null);
+        ORCHARD_PopupQueue.Enqueue("toast:" + text, duration + FadeTime,
+            () => ORCHARD_ToastUIRoot.Instance?.AddView<ORCHARD_ToastView>(view => view.Present(text, false, duration), null));
 
     public void Present(string text, bool flip, float duration)
     {

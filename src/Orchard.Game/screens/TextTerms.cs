@@ -1,6 +1,6 @@
 /// <summary>
 /// The localization term keys the code asks for, grouped by the screen they belong to. Only the loading
-/// tips and the ad toast are shown by the game today; the others wait for the screens that use them.
+/// tips and the toasts are shown by the game today; the others wait for the screens that use them.
 /// </summary>
 public static class TextTerms
 {
@@ -48,9 +48,11 @@ public static class TextTerms
 
     public static class Toast
     {
+        public const string CrateFull = "Script/Toast/CrateFull";
         public const string IncorrectAccountFormat = "Script/Toast/IncorrectAccountFormat";
         public const string LoadAdFail = "Script/Toast/LoadAdFail";
         public const string VerificationCodeError = "Script/Toast/VerificationCodeError";
+        public const string VideoClosedEarly = "Script/Toast/VideoClosedEarly";
         public const string WithdrawalTaskNotCompleted = "Script/Toast/WithdrawalTaskNotCompleted";
     }
 
@@ -86,7 +88,7 @@ public static class TextTerms
         LoadingUI.LoadingTip1, LoadingUI.LoadingTip2, LoadingUI.LoadingTip3, LoadingUI.LoadingTip4, LoadingUI.LoadingTip5, LoadingUI.LoadingTip6, LoadingUI.LoadingTip7, LoadingUI.LoadingTip8, LoadingUI.LoadingTip9, LoadingUI.LoadingTip10,
         SlotIllustrateView.Tips,
         SlotView.LuckySpin, SlotView.Remain, SlotView.Spin,
-        Toast.IncorrectAccountFormat, Toast.LoadAdFail, Toast.VerificationCodeError, Toast.WithdrawalTaskNotCompleted,
+        Toast.CrateFull, Toast.IncorrectAccountFormat, Toast.LoadAdFail, Toast.VerificationCodeError, Toast.VideoClosedEarly, Toast.WithdrawalTaskNotCompleted,
         TopToast.WithdrawlTips, TopToast.WithdrawlTipsTitle,
         WithdrawMulConfirmView.Tips,
         WithdrawView.ApprovingTips, WithdrawView.MultipleTips,

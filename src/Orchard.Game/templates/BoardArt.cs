@@ -31,11 +31,30 @@ public static class BoardArt
             "Ring" => ToSprite(Ring(128, 0.08f), address),
             "Dot" => ToSprite(Disc(64, Color.white), address),
             "DashLine" => ToSprite(Dash(64, 64), address),
+            "Glow" => ToSprite(Glow(64), address),
             _ => ToSprite(Square(), address),
         };
     }
 
     private static Sprite ToSprite(Texture2D t, string name) => Sprite.Create(t, t.width, default, name);
+
+    /// <summary>A soft white band across the middle, fading to nothing at the top and bottom (glows, sweeps).</summary>
+    public static Texture2D Glow(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            var v = 1f - MathF.Abs((y + 0.5f) / size * 2f - 1f);
+            var a = (byte)Math.Round(255 * v * v);
+            for (var x = 0; x < size; x++)
+            {
+                var i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = a;
+            }
+        }
+        return new Texture2D(size, size, px, "Glow") { mipmaps = false };
+    }
 
     /// <summary>A 4 × 4 white square, for plain tinted rectangles.</summary>
     public static Texture2D Square()

@@ -12,13 +12,21 @@ public static class BoardLayout
     public const float WallThickness = 0.45f;
     public const float FloorY = -6.4f;
     public const float FloorThickness = 0.6f;
-    public const float WallTopY = 4.1f;
+    /// <summary>
+    /// The crate's rim as drawn: the overflow height plus half a middling fruit. A resting fruit's centre
+    /// never passes the overflow height, so no fruit rests above the crate the player sees.
+    /// </summary>
+    public const float WallTopY = OverflowY + 0.5f;
     /// <summary>How high the walls reach for the pieces (above the screen's top edge, and above a pile a shuffle lifted by ten).</summary>
     public const float GuardTopY = 24f;
     /// <summary>How much thicker the walls and the floor are to the pieces than drawn, away from the inside.</summary>
     public const float GuardThickness = 3f;
     /// <summary>Where each new piece hangs; a settled piece whose centre reaches 0.1 above it overflows the board.</summary>
     public const float StartY = 5.2f;
+    /// <summary>A resting piece whose centre reaches this height overflows the board.</summary>
+    public const float OverflowY = StartY + 0.1f;
+    /// <summary>The lower edge of the top strip in world units on the design screen: fruit stays below it.</summary>
+    public const float TopStripY = 7.85f;
     /// <summary>The warning height: the red line shows while the pile's top centre is at or above it.</summary>
     public const float WarningY = 3.0f;
     /// <summary>Where the red line is drawn.</summary>

@@ -25,7 +25,8 @@ public static class GameSceneTemplate
         cam.orthographicSize = BoardLayout.CameraSize;
         cam.backgroundColor = BoardLayout.Background;
 
-        BuildBackdrop(root.transform, art);
+        // The picture covers the camera's whole view: a fill under it would only cost a screenful of pixels.
+        if (BuildBackdrop(root.transform, art)) cam.backgroundColor = Color.clear;
         BuildCrate(root.transform, art);
 
         var start = new GameObject("PieceStartPos", root.transform);
@@ -40,7 +41,25 @@ public static class GameSceneTemplate
         redSr.sprite = BoardArt.Resolve(art, "RedLine");
         redSr.color = BoardLayout.Warning;
         redSr.sortingOrder = 5;
+        var glow = new GameObject("Glow", red.transform);
+        var glowSr = glow.AddComponent<SpriteRenderer>();
+        glowSr.sprite = BoardArt.Resolve(null, "Glow");
+        glowSr.color = new Color(1f, 0.25f, 0.2f, 0.3f);
+        glowSr.sortingOrder = 4;
+        var warning = red.AddComponent<ORCHARD_WarningLine>();
+        warning.line = redSr;
+        warning.glow = glowSr;
+        glow.transform.localScale = new Vector3(1f, warning.glowScale, 1f);
         red.SetActive(false);
+
+        // The overflow's sweep: a band of warm light that runs down the crate as it empties.
+        var sweep = new GameObject("Sweep", root.transform);
+        var sweepSr = sweep.AddComponent<SpriteRenderer>();
+        sweepSr.sprite = BoardArt.Resolve(null, "Glow");
+        sweepSr.color = new Color(1f, 0.93f, 0.6f, 0.85f);
+        sweepSr.sortingOrder = 6;
+        sweep.transform.localScale = new Vector3(BoardLayout.InnerHalfWidth * 2f, 1.1f, 1f);
+        sweep.SetActive(false);
 
         var lineGo = new GameObject("DashLine", root.transform);
         lineGo.transform.localPosition = new Vector3(0, BoardLayout.StartY, 0);
@@ -65,6 +84,7 @@ public static class GameSceneTemplate
         scene.pieceSpawner = spawner;
         scene.raycast = raycast;
         scene.redLine = red.transform;
+        scene.sweep = sweepSr;
 
         var pieces = new List<GameObject>();
         for (var k = 0; k <= (int)PieceType.Piece_Omnipotent; k++) pieces.Add(PieceTemplate.Build((PieceType)k, art));
@@ -78,9 +98,9 @@ public static class GameSceneTemplate
     }
 
     /// <summary>The orchard picture behind the board, filling the camera's view.</summary>
-    private static void BuildBackdrop(Transform root, Func<string, Sprite?>? art)
+    private static bool BuildBackdrop(Transform root, Func<string, Sprite?>? art)
     {
-        if (art?.Invoke("UI_Background") is not { } picture) return; // the camera's clear colour stands in
+        if (art?.Invoke("UI_Background") is not { } picture) return false; // the camera's clear colour stands in
         var go = new GameObject("Backdrop", root);
         var height = BoardLayout.CameraSize * 2f;
         var width = height * BoardLayout.DesignAspect;
@@ -88,6 +108,7 @@ public static class GameSceneTemplate
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = picture;
         sr.sortingOrder = -100;
+        return true;
     }
 
     private static void BuildCrate(Transform root, Func<string, Sprite?>? art)

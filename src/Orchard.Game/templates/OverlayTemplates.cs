@@ -1,6 +1,7 @@
 /// <summary>
-/// The board parts of the prop overlays "RemoveMask" and "OmnipotentMask": a dimmed board with a hint
-/// drawn in the world and a line that says what to do.
+/// The board parts of the prop overlays "RemoveMask" and "OmnipotentMask": a dimmed board, a mark where
+/// the prop acts (an outline on each removable fruit; a halo on the hanging wildcard) and a line that
+/// says what to do, under the top strip and clear of the pile.
 /// </summary>
 public static class OverlayTemplates
 {
@@ -10,17 +11,25 @@ public static class OverlayTemplates
     /// <summary>Below every view root, above the board (as the first-game guide).</summary>
     public const int HintSortingOrder = -10;
 
+    /// <summary>Where the hint's strip sits on the 1080 × 1920 canvas: between the top strip and the hanging fruit.</summary>
+    public const float HintY = 700f;
+
+    /// <summary>Over the fruits (1) and their different-fruit rings (2).</summary>
+    public const int OutlineSortingOrder = 3;
+
     public static GameObject BuildRemoveMask(Func<string, Sprite?>? art = null)
     {
         var root = GameObject.CreateTemplate("RemoveMask");
         Dim(root.transform, art, 0.45f);
-        var pop = Pop(root.transform, new Vector2(0, BoardLayout.StartY + 1.6f));
-        var hint = Hint(pop, art, "Ring", new Color(1f, 0.45f, 0.35f, 0.95f), Vector2.zero, 1.1f);
-        hint.AddComponent<MarkPulse>().baseScale = 1.1f;
-        HintText(root.transform, art, RemoveHintTerm, "Tap a fruit to remove it", 250f);
-        // The hint pops in and out; the dim stays over the whole board until the overlay closes.
-        var mask = pop.gameObject.AddComponent<ORCHARD_RemoveMask>();
+        var outline = Hint(root.transform, art, "Ring", new Color(1f, 0.45f, 0.35f, 0.95f), Vector2.zero, 1f);
+        outline.name = "Outline";
+        var sr = outline.GetComponent<SpriteRenderer>()!;
+        sr.sortingOrder = OutlineSortingOrder;
+        var text = HintText(root.transform, art, RemoveHintTerm, "Tap a fruit to remove it", HintY);
+        var mask = root.AddComponent<ORCHARD_RemoveMask>();
         mask.parent = root;
+        mask.outline = sr;
+        mask.hint = text;
         return root;
     }
 
@@ -28,12 +37,14 @@ public static class OverlayTemplates
     {
         var root = GameObject.CreateTemplate("OmnipotentMask");
         Dim(root.transform, art, 0.35f);
-        var pop = Pop(root.transform, Vector2.zero);
-        Hint(pop, art, "Piece_Omnipotent", Color.white, Vector2.zero, 3.2f);
-        // Under the big wildcard, clear of the remove hint should both be up.
-        HintText(root.transform, art, WildcardHintTerm, "Your fruit is now a wildcard: it becomes the first fruit it touches", -270f);
+        // A halo on the hanging wildcard (moved there when the overlay starts), not a picture over the pile.
+        var pop = Pop(root.transform, new Vector2(0, BoardLayout.StartY));
+        var halo = Hint(pop, art, "Ring", new Color(1f, 0.85f, 0.35f, 0.95f), Vector2.zero, 1.7f);
+        halo.AddComponent<MarkPulse>().baseScale = 1.7f;
+        var text = HintText(root.transform, art, WildcardHintTerm, "Your fruit is now a wildcard: it becomes the first fruit it touches", HintY);
         var mask = pop.gameObject.AddComponent<ORCHARD_OmnipotentMask>();
         mask.parent = root;
+        mask.hint = text;
         return root;
     }
 
@@ -72,7 +83,7 @@ public static class OverlayTemplates
     /// The overlay's line of text on a dark strip, on a canvas of its own that goes with the overlay. It takes
     /// no touches, so the tap on a fruit under it still reaches the board.
     /// </summary>
-    private static Text HintText(Transform parent, Func<string, Sprite?>? art, string term, string fallback, float y)
+    private static GameObject HintText(Transform parent, Func<string, Sprite?>? art, string term, string fallback, float y)
     {
         var rt = new RectTransform();
         var go = new GameObject("HintCanvas", rt, parent);
@@ -80,8 +91,9 @@ public static class OverlayTemplates
         canvas.sortingOrder = HintSortingOrder;
         go.AddComponent<CanvasScaler>();
         var panel = ScreenKit.Art(art, "UI_Panel_Dark");
-        var back = ScreenKit.AddImage("HintBack", go.transform, new Vector2(0, y), new Vector2(900, 150), panel,
+        var back = ScreenKit.AddImage("HintBack", go.transform, new Vector2(0, y), new Vector2(940, 130), panel,
             panel is null ? new Color(0.12f, 0.10f, 0.09f, 0.85f) : null, cornerScale: 1.2f);
-        return ScreenKit.AddLabel("Hint", back.transform, new Vector2(0, 2), new Vector2(840, 130), term, fallback, 44, Color.white);
+        ScreenKit.AddLabel("Hint", back.transform, new Vector2(0, 2), new Vector2(880, 116), term, fallback, 40, Color.white);
+        return go;
     }
 }

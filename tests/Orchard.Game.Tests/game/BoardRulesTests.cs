@@ -19,6 +19,32 @@ public sealed class BoardRulesTests
     }
 
     [Fact]
+    public void The_warning_line_pulses_and_glows_faster_and_brighter_as_the_pile_nears_the_overflow_height()
+    {
+        using var b = new Board();
+        var top = b.Place(PieceType.Piece_2, 2f, BoardLayout.WarningY, simulated: false);
+        b.Place(PieceType.Piece_2, -2f, 0f, simulated: false);
+        Assert.False(b.Scene.LoseJudgment());
+        var warning = b.Scene.redLine.GetComponent<ORCHARD_WarningLine>()!;
+        (int peaks, float brightest) Watch()
+        {
+            var alphas = new List<float>();
+            for (var i = 0; i < 120; i++) { b.Host.Frame(); alphas.Add(warning.glow!.color.a); }
+            var peaks = 0;
+            for (var i = 1; i < alphas.Count - 1; i++) if (alphas[i] > alphas[i - 1] && alphas[i] >= alphas[i + 1]) peaks++;
+            return (peaks, alphas.Max());
+        }
+        var calm = Watch();
+        Assert.Equal(0f, warning.Danger, 2);
+        top.transform.position = new Vector3(2f, BoardLayout.OverflowY - 0.05f, 0);
+        var urgent = Watch();
+        Assert.True(warning.Danger > 0.9f);
+        Assert.True(calm.peaks >= 1, "the line pulses at the warning height");
+        Assert.True(urgent.peaks > calm.peaks * 2 - 1, $"{urgent.peaks} pulses near the top, {calm.peaks} at the warning height");
+        Assert.True(urgent.brightest > calm.brightest + 0.2f);
+    }
+
+    [Fact]
     public void A_piece_falling_past_the_warning_height_does_not_light_the_red_line_over_a_low_pile()
     {
         using var b = new Board();

@@ -46,24 +46,99 @@ public sealed class PropTests
         Assert.Equal(5, PlayerData.OmnipotentPropNumber);
     }
 
-    [Theory]
-    [InlineData("OmnipotentMask(Clone)", 2.2f)]
-    [InlineData("RemoveMask(Clone)", 3f)]
-    public void A_prop_overlay_dims_the_whole_board_at_once_while_only_its_hint_pops(string overlay, float later)
+    [Fact]
+    public void The_wildcard_overlay_dims_the_whole_board_at_once_and_pops_its_halo_on_the_hanging_wildcard()
     {
         using var b = new Board();
         b.Place(PieceType.Piece_3, 0, b.FloorTop + 1f);
         b.Host.Seconds(1f);
-        Assert.True(overlay.StartsWith("Omni") ? b.Scene.Omnipotent() : b.Scene.Remove());
-        foreach (var t in new[] { 0.2f, later })
+        Assert.True(b.Scene.Omnipotent());
+        foreach (var t in new[] { 0.2f, 1.2f })
         {
             b.Host.Seconds(t);
-            var root = GameObject.Find(overlay)!;
+            var root = GameObject.Find("OmnipotentMask(Clone)")!;
             var dim = root.transform.Find("Dim")!;
             Assert.Equal(BoardLayout.CameraSize * 2f, dim.lossyScale.x, 3);
-            var hint = root.transform.Find("Pop")!;
-            Assert.True(t < 1f ? hint.localScale.x < 0.01f : hint.localScale.x > 0.05f, $"hint at {hint.localScale.x} after {t} s");
+            var halo = root.transform.Find("Pop")!;
+            Assert.True(t < 0.5f ? halo.localScale.x < 0.01f : halo.localScale.x > 0.05f, $"halo at {halo.localScale.x} after {t} s");
+            Assert.Equal(b.Spawner.curPiece!.transform.position, halo.position);
         }
+    }
+
+    /// <summary>The remove overlay's outlines that show, by the fruit they sit on.</summary>
+    private static List<Transform> Outlines() =>
+        GameObject.Find("RemoveMask(Clone)")!.GetComponentsInChildren<SpriteRenderer>()
+            .Where(r => r.gameObject.name.StartsWith("Outline", StringComparison.Ordinal) && r.gameObject.activeInHierarchy)
+            .Select(r => r.transform).ToList();
+
+    [Fact]
+    public void Remove_mode_outlines_each_fruit_on_the_board_and_not_the_hanging_one()
+    {
+        using var b = new Board();
+        var fruits = new[]
+        {
+            b.Place(PieceType.Piece_3, -2f, b.FloorTop + Board.R(PieceType.Piece_3)),
+            b.Place(PieceType.Piece_7, 1.5f, b.FloorTop + Board.R(PieceType.Piece_7)),
+        };
+        b.Host.Seconds(1f);
+        Assert.True(b.Scene.Remove());
+        b.Host.Seconds(0.3f);
+        var outlines = Outlines();
+        Assert.Equal(2, outlines.Count);
+        foreach (var f in fruits)
+        {
+            var o = outlines.Single(t => Vector2.Distance(t.position, f.transform.position) < 0.05f);
+            // A little larger than the fruit, so it rings it.
+            Assert.InRange(o.lossyScale.x / f.transform.lossyScale.x, 1.05f, 1.25f);
+        }
+        // A third fruit arriving gets its own.
+        b.Place(PieceType.Piece_2, 3f, b.FloorTop + 3f);
+        b.Host.Frame();
+        Assert.Equal(3, Outlines().Count);
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("right click")]
+    [InlineData("tap above the crate")]
+    [InlineData("tap beside the crate")]
+    public void Remove_mode_is_left_without_a_removal_and_the_use_comes_back(string how)
+    {
+        using var b = new Board();
+        var fruit = b.Place(PieceType.Piece_3, 1f, b.FloorTop + Board.R(PieceType.Piece_3));
+        b.Place(PieceType.Piece_2, -1f, b.FloorTop + Board.R(PieceType.Piece_2));
+        b.Host.Seconds(1f);
+        var uses = PlayerData.GetPropCount(PropType.Remove);
+        var returned = new List<PropType>();
+        GameScene.PropReturned += returned.Add;
+        Assert.True(b.Scene.Remove());
+        b.Host.Frames(2);
+        var hanging = b.Spawner.curPiece!;
+        switch (how)
+        {
+            case "escape":
+                var keys = new GameObject("Keys").AddComponent<GameViewKeys>();
+                keys.view = new GameObject("View").AddComponent<ORCHARD_GameView>();
+                b.Host.PressKey(KeyCode.Escape);
+                break;
+            case "right click":
+                b.Host.KeyDown(KeyCode.Mouse1);
+                b.Host.Frame();
+                b.Host.KeyUp(KeyCode.Mouse1);
+                b.Host.Frame();
+                break;
+            case "tap above the crate": b.Host.Tap(b.Screen(0f, BoardLayout.WallTopY + 0.8f)); break;
+            default: b.Host.Tap(b.Screen(-BoardLayout.InnerHalfWidth - 0.9f, 0f)); break;
+        }
+        b.Host.Frames(2);
+        Assert.False(b.Scene.isRemove);
+        Assert.Null(GameObject.Find("RemoveMask(Clone)"));
+        Assert.True(fruit.gameObject.activeInHierarchy);
+        Assert.Equal(uses + 1, PlayerData.GetPropCount(PropType.Remove));
+        Assert.Equal(new[] { PropType.Remove }, returned);
+        // Nothing was dropped on the way out.
+        Assert.Same(hanging, b.Spawner.curPiece);
+        Assert.False(hanging.rigidBody!.simulated);
     }
 
     [Fact]
@@ -127,6 +202,22 @@ public sealed class PropTests
         Assert.True(b.Host.RunUntil(() => !b.Scene.isShuffle, (int)(GameScene.ShuffleSettleTimeout * 60) + 5));
         Assert.True(ORCHARD_Raycast.canClick);
         Assert.All(pieces, p => Assert.True(p.transform.position.y < BoardLayout.StartY));
+    }
+
+    [Fact]
+    public void Shuffle_of_a_high_pile_lifts_it_no_higher_than_the_top_strip()
+    {
+        using var b = new Board();
+        var high = b.Place(PieceType.Piece_8, 2f, BoardLayout.StartY - 0.5f, simulated: false);
+        var low = b.Place(PieceType.Piece_2, -2f, b.FloorTop + 0.5f, simulated: false);
+        high.rigidBody!.simulated = true;
+        low.rigidBody!.simulated = true;
+        Assert.True(b.Scene.Shuffle());
+        foreach (var p in new[] { high, low })
+            Assert.True(p.transform.position.y + p.transform.lossyScale.x * 0.5f <= BoardLayout.TopStripY + 1e-3f, $"{p.ID} at {p.transform.position.y}");
+        // Both went up by the same height, so they keep their spacing.
+        var dy = high.transform.position.y + low.transform.position.y - (BoardLayout.StartY - 0.5f) - (b.FloorTop + 0.5f);
+        Assert.True(dy > 0.5f, $"lifted by {dy / 2f} each");
     }
 
     [Theory]

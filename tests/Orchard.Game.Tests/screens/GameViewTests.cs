@@ -125,4 +125,53 @@ public sealed class GameViewTests : IDisposable
         Assert.NotNull(view.topBg);
         Assert.NotNull(view.settingButton);
     }
+
+    private static List<string> Toasts() =>
+        KITE.ORCHARD_ToastUIRoot.Instance!.gameObject.GetComponentsInChildren<Playbook.ORCHARD_ToastView>().Select(t => t.contentText!.text).ToList();
+
+    [Fact]
+    public void A_combo_a_toast_and_a_target_fly_in_raised_together_take_turns()
+    {
+        var scene = world.StartBoard();
+        var view = world.OpenGameView();
+        world.Host.Frame();
+        var combo = view.comboShow!;
+        var target = view.GetComponentInChildren<ORCHARD_TargetFruitView>()!;
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, 3);
+        Playbook.ORCHARD_ToastView.Show("hello", 1f);
+        scene.pieceSpawner.ChangePiece(PieceType.Piece_4);
+        world.Host.Frames(2);
+        Assert.Equal("Show", combo.animator!.currentStateName);
+        Assert.Empty(Toasts());
+        Assert.False(target.flyFruit!.gameObject.activeSelf);
+
+        world.Host.Seconds(ORCHARD_ComboShow.ShowSeconds + ORCHARD_PopupQueue.Gap + 0.05f);
+        Assert.Equal(new[] { "hello" }, Toasts());
+        Assert.False(target.flyFruit.gameObject.activeSelf);
+
+        world.Host.Seconds(1.3f + ORCHARD_PopupQueue.Gap);
+        Assert.Empty(Toasts());
+        Assert.True(target.flyFruit.gameObject.activeSelf);
+        Assert.False(ORCHARD_Raycast.canClick); // the fly-in holds the board as it always did
+        world.Host.Seconds(ORCHARD_TargetFruitView.FlySeconds + 0.1f);
+        Assert.True(ORCHARD_Raycast.canClick);
+        Assert.Null(ORCHARD_PopupQueue.Showing);
+    }
+
+    [Fact]
+    public void An_overflow_says_the_crate_is_full_in_one_line()
+    {
+        var scene = world.StartBoard();
+        world.OpenGameView();
+        world.Host.Frame();
+        for (var i = 0; i < 4; i++) world.Place(PieceType.Piece_3, -3f + 2f * i, BoardLayout.OverflowY + 0.2f).rigidBody!.simulated = false;
+        Assert.True(scene.LoseJudgment());
+        world.Host.Frames(3);
+        Assert.Equal(new[] { "Crate full — a fresh crate!" }, Toasts());
+        Assert.True(scene.sweep!.gameObject.activeSelf);
+        Assert.True(world.Host.RunUntil(() => !scene.isClearing, 200));
+        world.Host.Seconds(2f);
+        Assert.Empty(Toasts());
+        Assert.False(scene.sweep.gameObject.activeSelf);
+    }
 }

@@ -116,6 +116,11 @@ public sealed class PropButtonTests : IDisposable
         world.Host.Frames(3);
         Assert.False(AdSimulation.IsAdShown);
         AssertShows(remove, 0);
+        // A moment later the player is told why nothing came.
+        world.Host.Seconds(MaxAdsManager.ClosedEarlyGrace + 0.1f);
+        Assert.Equal(new[] { TextKeys.Toast_VideoClosedEarly }, Toasts());
+        Assert.Equal("No reward: the video was closed early", TextKeys.Toast_VideoClosedEarly);
+        world.Host.Seconds(2f);
         Assert.Empty(Toasts());
 
         VideoReady();
@@ -127,7 +132,8 @@ public sealed class PropButtonTests : IDisposable
         world.Host.Frames(3);
         AssertShows(remove, 2);
         Assert.Equal(2, PlayerData.GetPropCount(PropType.Remove));
-        Assert.Empty(Toasts());
+        world.Host.Seconds(MaxAdsManager.ClosedEarlyGrace + 0.1f);
+        Assert.Empty(Toasts()); // watched to the end: no word of closing early
     }
 
     [Fact]

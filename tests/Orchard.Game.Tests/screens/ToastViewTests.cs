@@ -42,23 +42,29 @@ public sealed class ToastViewTests
     }
 
     [Fact]
-    public void Toasts_stack_each_reads_its_own_rest_height_and_a_second_present_only_changes_the_text()
+    public void Toasts_take_turns_the_same_text_waiting_twice_shows_once_and_a_second_present_only_changes_the_text()
     {
         using var s = new ScreenScene();
         ORCHARD_ToastView.Show("first", 1f);
         ORCHARD_ToastView.Show("second", 2f);
-        s.SecondsUntil(() => Open().Count == 2);
-        var views = Open().OrderBy(v => v.SerialId).ToList();
-        Assert.True(views[1].Depth > views[0].Depth);
-        Assert.All(views, v => Assert.Equal(ToastViewTemplate.RestY, v.restY));
+        ORCHARD_ToastView.Show("second", 2f);
+        s.SecondsUntil(() => Open().Count == 1);
+        var first = Open().Single();
+        Assert.Equal("first", first.contentText!.text);
+        Assert.Equal(ToastViewTemplate.RestY, first.restY);
 
         s.Host.Seconds(0.5f);
-        views[0].Present("replaced", true, 10f);
-        Assert.Equal("replaced", views[0].contentText!.text);
+        first.Present("replaced", true, 10f);
+        Assert.Equal("replaced", first.contentText!.text);
+        Assert.Single(Open()); // the second waits its turn
         s.Host.Seconds(0.9f); // the first keeps its own one-second timing
-        Assert.True(EngineObject.IsNull(views[0]));
-        Assert.False(EngineObject.IsNull(views[1]));
-        s.Host.Seconds(1.0f);
+        Assert.True(EngineObject.IsNull(first));
+        s.SecondsUntil(() => Open().Count == 1);
+        var second = Open().Single();
+        Assert.Equal("second", second.contentText!.text);
+        Assert.Equal(ToastViewTemplate.RestY, second.restY);
+        s.Host.Seconds(2.5f);
         Assert.Empty(Open());
+        Assert.Null(ORCHARD_PopupQueue.Showing);
     }
 }

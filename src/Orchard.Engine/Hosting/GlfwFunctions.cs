@@ -1,0 +1,35 @@
+using Rl = Raylib_cs;
+
+namespace Orchard.Engine.Hosting;
+
+/// <summary>
+/// The few functions of the window library inside raylib that raylib itself does not offer, found once
+/// per process (see <see cref="NativeSymbols"/>). Each is null where this build of raylib hides them.
+/// </summary>
+internal static unsafe class GlfwFunctions
+{
+    private static readonly string[] Names = { "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea" };
+    private static nint[]? addresses;
+    private static bool looked;
+
+    private static nint At(int index)
+    {
+        if (!looked)
+        {
+            looked = true;
+            addresses = NativeSymbols.Find(typeof(Rl.Raylib).Assembly, "raylib", "GetWindowHandle", Names);
+        }
+        return addresses is { } a ? a[index] : 0;
+    }
+
+    public static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> SetMouseButtonCallback =>
+        (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)At(0);
+
+    public static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>> SetKeyCallback =>
+        (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)At(1);
+
+    public static delegate* unmanaged[Cdecl]<int*, nint*> GetMonitors => (delegate* unmanaged[Cdecl]<int*, nint*>)At(2);
+
+    public static delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> GetMonitorWorkarea =>
+        (delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void>)At(3);
+}
