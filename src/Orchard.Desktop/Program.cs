@@ -23,9 +23,7 @@ internal static class Program
     {
         ORCHARD_LoadingView.Dismissed -= ReportFirstInteractiveFrame;
         if (!ORCHARD_LoadingView.LoadingCompeleted || Application.isQuitting) return; // closed by quitting, not by start-up
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        Log.Info($"start-up: first interactive frame {Time.frameCount}, {ms:F0} ms after the process started");
+        Log.Info($"start-up: first interactive frame {Time.frameCount}, {FramePace.SinceProcessStart():F0} ms after the process started");
     }
 
     private static int Main(string[] args)
@@ -106,6 +104,7 @@ internal static class Program
             ShowWhenDrawn = true,
             Icon = WindowIcon.Create(),
         });
+        host.FirstPixels += () => Log.Info($"start-up: first pixels, frame {Time.frameCount}, {FramePace.SinceProcessStart():F0} ms after the process started");
         var code = host.Run(() =>
         {
             Localization.Initialize(o.Language);
