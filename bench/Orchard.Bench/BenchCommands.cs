@@ -14,6 +14,7 @@ internal static class BenchCommands
             case "merge": MergeBench.Run(options, s); break;
             case "soak": SoakBench.Report(options, s); break;
             case "startup": StartupBench.Run(options, s); break;
+            case "window": WindowBench.Run(options, s); break;
             default: throw new ArgumentException($"unknown sub-command '{name}'");
         }
     }

@@ -3,14 +3,15 @@ namespace Orchard.Bench;
 /// <summary>The command line: a sub-command, --quick, --json FILE, --seed N.</summary>
 internal sealed class BenchOptions
 {
-    public static readonly string[] AllCommands = { "frame", "merge", "startup", "save", "soak", "crash", "fuzz" };
+    public static readonly string[] AllCommands = { "frame", "merge", "startup", "window", "save", "soak", "crash", "fuzz" };
 
     public const string Usage =
-        "usage: Orchard.Bench <all|frame|merge|startup|save|load|soak|crash|fuzz> [--quick] [--json FILE] [--seed N]\n" +
+        "usage: Orchard.Bench <all|frame|merge|startup|window|save|load|soak|crash|fuzz> [--quick] [--json FILE] [--seed N]\n" +
         "  all      every sub-command below in one run\n" +
         "  frame    whole game with 150 pieces against the bare physics world, same bodies and steps\n" +
         "  merge    a seeded game one physics step a frame: first contact of two equal pieces to their merge, chain lengths\n" +
         "  startup  process start to the first frame that accepts a drop, headless, median of fresh processes\n" +
+        "  window   the real game in a window next to a bare raylib-cs loop: pace, CPU a frame, first pixels (needs a display)\n" +
         "  save     saving the board (call and file flush apart) and reading it back (alias: load)\n" +
         "  soak     a seeded bot plays many drops on the fast clock, checking invariants after each\n" +
         "  crash    a child process saves in a loop and is killed at random; each restart must read a saved board\n" +
@@ -36,7 +37,8 @@ internal sealed class BenchOptions
         if (args.Length == 0) return o;
         o.Command = args[0].ToLowerInvariant();
         if (o.Command is "-h" or "--help") { o.Command = "help"; return o; }
-        if (o.Command == CrashTrials.ChildCommand || o.Command == StartupBench.ChildCommand)
+        if (o.Command == CrashTrials.ChildCommand || o.Command == StartupBench.ChildCommand || o.Command == BareWindow.ChildCommand
+            || o.Command == SecondCopyTrials.ChildCommand)
         {
             o.Rest = args[1..];
             return o;

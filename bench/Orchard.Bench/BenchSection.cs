@@ -6,7 +6,10 @@ namespace Orchard.Bench;
 /// <summary>The figures of one sub-command: a readable table and a JSON object.</summary>
 internal sealed class BenchSection
 {
-    private sealed record Figure(string Name, double? Number, string? Text, string Unit, double? Limit, bool Hard, string? Note);
+    private sealed record Figure(string Name, double? Number, string? Text, string Unit, double? Limit, bool Hard, string? Note, bool AtLeast = false)
+    {
+        public bool Met => Number is { } v && Limit is { } l && (AtLeast ? v >= l : v <= l);
+    }
 
     private readonly List<Figure> figures = new();
     private readonly List<string> notes = new();
@@ -34,6 +37,10 @@ internal sealed class BenchSection
     /// <summary>A figure with a target: a miss is shown, not failed.</summary>
     public void Target(string name, double value, double max, string unit = "", string? note = null) =>
         figures.Add(new Figure(name, value, null, unit, max, false, note));
+
+    /// <summary>A figure with a target it should reach or pass (a rate); a miss is shown, not failed.</summary>
+    public void TargetAtLeast(string name, double value, double min, string unit = "", string? note = null) =>
+        figures.Add(new Figure(name, value, null, unit, min, false, note, AtLeast: true));
 
     /// <summary>A figure that must stay within <paramref name="max"/>; a miss fails the run.</summary>
     public void Must(string name, double value, double max, string unit = "", string? note = null)
@@ -67,8 +74,8 @@ internal sealed class BenchSection
             o.WriteLine($"   {"figure".PadRight(w)}  {"value".PadLeft(vw)}  {"unit",-5}  {"target",-8}  ");
             foreach (var f in figures)
             {
-                var target = f.Limit is { } l ? "<= " + l.ToString("G4", CultureInfo.InvariantCulture) : "";
-                var verdict = f.Limit is { } m && f.Number is { } v ? (v <= m ? "ok" : f.Hard ? "FAIL" : "over") : "";
+                var target = f.Limit is { } l ? (f.AtLeast ? ">= " : "<= ") + l.ToString("G4", CultureInfo.InvariantCulture) : "";
+                var verdict = f.Limit is not null && f.Number is not null ? (f.Met ? "ok" : f.Hard ? "FAIL" : f.AtLeast ? "under" : "over") : "";
                 var line = $"   {f.Name.PadRight(w)}  {Value(f).PadLeft(vw)}  {f.Unit,-5}  {target,-8}  {verdict}";
                 if (f.Note is not null) line += "  " + f.Note;
                 o.WriteLine(line.TrimEnd());
@@ -86,7 +93,7 @@ internal sealed class BenchSection
             fig[f.Name] = f.Number is { } v ? (double.IsFinite(v) ? JsonValue.Create(Math.Round(v, 6)) : null) : JsonValue.Create(f.Text);
         var targets = new JsonObject();
         foreach (var f in figures)
-            if (f.Limit is { } l) targets[f.Name] = new JsonObject { ["max"] = l, ["hard"] = f.Hard, ["met"] = f.Number is { } v && v <= l };
+            if (f.Limit is { } l) targets[f.Name] = new JsonObject { [f.AtLeast ? "min" : "max"] = l, ["hard"] = f.Hard, ["met"] = f.Met };
         var j = new JsonObject
         {
             ["status"] = SkipReason is not null ? "skipped" : Failed ? "failed" : "ok",

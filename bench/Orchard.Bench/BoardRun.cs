@@ -17,8 +17,11 @@ internal sealed class BoardRun
         Scene = scene;
     }
 
-    /// <summary>Start the board on <paramref name="dir"/> with <paramref name="layout"/> saved as the board to restore (none: a fresh game).</summary>
-    public static BoardRun Start(string dir, List<LevelItemConfig>? layout, float frameTime)
+    /// <summary>
+    /// Start the board on <paramref name="dir"/> with <paramref name="layout"/> saved as the board to restore
+    /// (none: a fresh game); without <paramref name="merges"/> its pieces never merge.
+    /// </summary>
+    public static BoardRun Start(string dir, List<LevelItemConfig>? layout, float frameTime, bool merges = true)
     {
         var host = BenchData.Start(dir);
         Log.Enabled = false;
@@ -27,6 +30,7 @@ internal sealed class BoardRun
         if (layout is not null) PlayerData.SetGameLayout(layout);
         var root = EngineObject.Instantiate(BoardTemplates.Build(GameSceneTemplate.Address, null)!);
         var scene = root.GetComponent<GameScene>()!;
+        scene.pieceSpawner.mergesEnabled = merges;
         scene.Init();
         host.Frame();
         return new BoardRun(host, scene);

@@ -10,10 +10,11 @@ using Vector2 = Orchard.Engine.Vector2;
 namespace Orchard.Bench;
 
 /// <summary>
-/// The whole board with 150 pieces of mixed kinds, restored from a saved layout, settling and merging
-/// in the headless host — against a plain physics world built with the same bodies, shapes, materials,
-/// damping, continuous detection and solver settings, stepped the same number of times. One frame
-/// is one fixed step here (frame time 0.02 s), so the two medians compare like with like.
+/// The whole board with 150 pieces, restored from a saved layout and kept from merging so all of them
+/// stay for the whole measurement, in the headless host — against a plain physics world built with the
+/// same bodies, shapes, materials, damping, continuous detection and solver settings, stepped the same
+/// number of times, at rest and stirred. One frame is one fixed step here (frame time 0.02 s), so the
+/// two medians compare like with like. (Merging has its own figures: <c>bench merge</c>.)
 /// </summary>
 internal static class FrameBench
 {
@@ -36,11 +37,10 @@ internal static class FrameBench
         Thread.Sleep(300);
         Measure(layout, settle, frames, out var board, out var settling, out var rest, out var stirred);
 
-        s.Add("pieces_saved", Pieces, "", "restored from the saved board");
-        s.Add("pieces_after_first_frame", board.Start);
-        s.Add("settling_frames", board.SettlingFrames, "", "until every body sleeps, three seconds after the last merge");
-        s.Add("pieces_measured", board.Measured, "", "on the board once it has settled");
-        s.Add("merges_settling", board.Merges);
+        s.Add("pieces_saved", Pieces, "", "restored from the saved board, kept from merging");
+        s.Add("settling_frames", board.SettlingFrames, "", "until every body sleeps");
+        s.Add("pieces_measured", board.Measured, "", "the fewest on the board at any point of the measured frames, the hanging one among them");
+        s.Must("pieces_lost_while_measured", Pieces - board.Measured, 0);
         s.Add("merges_measured", board.MergesMeasured, "", "during the measured frames");
         s.Add("frames", frames, "", "half at rest, half stirred");
         // The stirred half is the one under load: every piece is thrown up and sideways, the same in both worlds, every 100 frames.
@@ -51,23 +51,23 @@ internal static class FrameBench
         s.Add("frame_ms_p99", Stats.Percentile(game.Ms, 99), "ms");
         s.Add("physics_only_ms_median", physicsMedian, "ms", "plain world, same bodies and stirs");
         s.Add("physics_only_ms_p99", Stats.Percentile(plain.Ms, 99), "ms");
-        s.Target("frame_over_physics", frameMedian / physicsMedian, 1.25);
+        s.Target("frame_over_physics", frameMedian / physicsMedian, 1.15, "", "moving: stirred board");
         s.Add("physics_in_game_ms_median", Stats.Median(game.PhysicsInGameMs), "ms", "the game's own physics step inside its frames");
         s.Add("stirred_bytes_per_frame", game.BytesPerFrame, "B", $"physics library alone: {plain.BytesPerFrame:0} B a step");
         var (gameRest, plainRest) = rest;
         s.Add("frame_ms_median_at_rest", Stats.Median(gameRest.Ms), "ms", "settled board, bodies asleep");
         s.Add("physics_only_ms_median_at_rest", Stats.Median(plainRest.Ms), "ms");
-        s.Add("frame_over_physics_at_rest", Stats.Median(gameRest.Ms) / Stats.Median(plainRest.Ms));
+        s.Target("frame_over_physics_at_rest", Stats.Median(gameRest.Ms) / Stats.Median(plainRest.Ms), 2.0);
         s.Add("physics_in_game_ms_median_at_rest", Stats.Median(gameRest.PhysicsInGameMs), "ms", "the game's own physics step inside its settled frames");
         s.Target("bytes_per_frame", gameRest.BytesPerFrame, 0, "B", $"steady state at rest; physics library alone: {plainRest.BytesPerFrame:0} B a step");
         s.Add("gc_gen0_per_1000_frames", (gameRest.Gen0 + game.Gen0) * 1000.0 / frames, "", "measured frames, both worlds");
         s.Add("awake_bodies_at_rest", gameRest.AwakeAtEnd, "", $"plain world: {plainRest.AwakeAtEnd}");
-        s.Add("settling_frame_ms_median", Stats.Median(settling.Ms), "ms", $"from {board.Start} pieces to rest");
+        s.Add("settling_frame_ms_median", Stats.Median(settling.Ms), "ms", $"from {board.Start} packed pieces to rest");
         s.Add("settling_frame_ms_p99", Stats.Percentile(settling.Ms, 99), "ms");
-        s.Add("settling_bytes_per_frame", settling.BytesPerFrame, "B", "merges, bursts, saves");
+        s.Add("settling_bytes_per_frame", settling.BytesPerFrame, "B");
         var settlingTotal = 0.0;
         foreach (var ms in settling.Ms) settlingTotal += ms;
-        s.Add("settling_physics_share", settling.PhysicsMsTotal / settlingTotal, "", "of the settling frames' time, in the physics step and the collision callbacks it delivers (the first merge of a chain among them)");
+        s.Add("settling_physics_share", settling.PhysicsMsTotal / settlingTotal, "", "of the settling frames' time, in the physics step and the collision callbacks it delivers");
         s.Must("escaped_pieces", board.Escaped, 0);
         s.Note("one frame is one fixed step (0.02 s); the plain world is built from the game's bodies once they have settled and is stepped side by side with the game");
     }
@@ -90,7 +90,7 @@ internal static class FrameBench
 
     private readonly record struct BoardFigures(int Start, int Measured, int Merges, int Escaped, int MergesMeasured, int SettlingFrames);
 
-    /// <summary>150 pieces packed in rows inside the crate, mostly small kinds with a few larger ones and wildcards; the last hangs.</summary>
+    /// <summary>150 of the smallest pieces packed in rows inside the crate (as many as fit below the drop point); the last hangs.</summary>
     public static List<LevelItemConfig> Layout(int seed)
     {
         var rng = new System.Random(seed);
@@ -103,9 +103,9 @@ internal static class FrameBench
         {
             for (var x = left + (row % 2) * r0; x <= -left && list.Count < Pieces - 1; x += 2 * r0)
             {
-                var roll = rng.Next(100);
-                var kind = roll < 62 ? 0 : roll < 90 ? 1 : roll < 96 ? 2 : (int)PieceType.Piece_Omnipotent;
-                list.Add(new LevelItemConfig(new Vector3(x, y, 0), kind, true, false));
+                // A little jitter, so the pile does not stand as a perfect lattice.
+                var jitter = (float)(rng.NextDouble() - 0.5) * 0.02f;
+                list.Add(new LevelItemConfig(new Vector3(x + jitter, y, 0), 0, true, false));
             }
             y += r0 * 1.74f;
             row++;
@@ -122,7 +122,7 @@ internal static class FrameBench
         settling = new Timing(settle + 3000);
         try
         {
-            var run = BoardRun.Start(dir, layout, Step);
+            var run = BoardRun.Start(dir, layout, Step, merges: false);
             var start = run.ActivePieces();
             var merges0 = PlayerData.FruitCollideNumber;
             long bytes = 0;
@@ -178,10 +178,11 @@ internal static class FrameBench
             using var sampler = AllocationSampler.Wanted ? new AllocationSampler() : null;
             sampler?.Start();
             var timed = TimedFixedStep.WrapAll();
+            var fewest = measured;
             try
             {
-                rest = SideBySide(run, world, pairs, it, frames / 2, null, timed);
-                stirred = SideBySide(run, world, pairs, it, frames - frames / 2, new System.Random(17), timed);
+                rest = SideBySide(run, world, pairs, it, frames / 2, null, timed, ref fewest);
+                stirred = SideBySide(run, world, pairs, it, frames - frames / 2, new System.Random(17), timed, ref fewest);
             }
             finally
             {
@@ -189,7 +190,7 @@ internal static class FrameBench
             }
             sampler?.Stop();
             sampler?.Print(Console.Out, "measured frames, game and plain world");
-            figures = new BoardFigures(start, measured, mergesSettled - merges0, run.EscapedPieces(), PlayerData.FruitCollideNumber - mergesSettled, n);
+            figures = new BoardFigures(start, fewest, mergesSettled - merges0, run.EscapedPieces(), PlayerData.FruitCollideNumber - mergesSettled, n);
         }
         finally
         {
@@ -207,7 +208,7 @@ internal static class FrameBench
 
     /// <summary>Alternate one game frame and one plain step, so both see the same machine state.</summary>
     private static (Timing game, Timing plain) SideBySide(BoardRun run, World world, List<(Rigidbody2D rb, Body body)> pairs,
-        SolverIterations it, int frames, System.Random? stir, List<TimedFixedStep> timed)
+        SolverIterations it, int frames, System.Random? stir, List<TimedFixedStep> timed, ref int fewest)
     {
         // Sized up front: a list growing inside the timed region would count as the game's garbage.
         var game = new Timing(frames);
@@ -218,6 +219,8 @@ internal static class FrameBench
         long gameBytes = 0, plainBytes = 0;
         for (var i = 0; i < frames; i++)
         {
+            // Counted outside the timed part: the measurement holds only while the whole board is there.
+            if (i % 50 == 0) fewest = Math.Min(fewest, run.ActivePieces());
             if (stir is not null && i % 100 == 0)
             {
                 foreach (var (rb, body) in pairs)
@@ -246,6 +249,7 @@ internal static class FrameBench
             plainBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
         }
         game.Gen0 = plain.Gen0 = GC.CollectionCount(0) - gen0;
+        fewest = Math.Min(fewest, run.ActivePieces());
         game.BytesPerFrame = gameBytes / (double)frames;
         plain.BytesPerFrame = plainBytes / (double)frames;
         foreach (var p in run.Spawner.allPiece) if (p.rigidBody is { } rb && rb.IsAwake()) game.AwakeAtEnd++;

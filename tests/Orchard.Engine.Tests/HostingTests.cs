@@ -123,6 +123,33 @@ public sealed class HostingTests
         Assert.All(none, b => Assert.Equal(0, b));
     }
 
+    [Theory]
+    [InlineData(1, 1, 1, 4)]
+    [InlineData(4, 2, 3, (8 + 2 + 1) * 4)] // 4×2, 2×1, 1×1
+    [InlineData(540, 960, 10, 0)]
+    public void Mipmap_levels_halve_down_to_one_texel(int w, int h, int levels, int bytes)
+    {
+        Assert.Equal(levels, MipChain.Levels(w, h));
+        if (bytes > 0) Assert.Equal(bytes, MipChain.Bytes(w, h));
+    }
+
+    [Fact]
+    public void Each_mipmap_level_averages_two_by_two_texels_of_the_one_above()
+    {
+        // 4×2: left half red and opaque, right half transparent blue; then 2×1, then 1×1, after it.
+        var px = new byte[MipChain.Bytes(4, 2)];
+        for (var y = 0; y < 2; y++)
+        for (var x = 0; x < 4; x++)
+        {
+            var i = (y * 4 + x) * 4;
+            if (x < 2) { px[i] = 255; px[i + 3] = 255; }
+            else px[i + 2] = 200;
+        }
+        MipChain.Build(px, 4, 2);
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 200, 0 }, px[32..40]);
+        Assert.Equal(new byte[] { 128, 0, 100, 128 }, px[40..44]);
+    }
+
     [Fact]
     public void Recording_keeps_calls_in_order_with_the_clip_in_force_and_rejects_bad_indices()
     {

@@ -17,7 +17,8 @@ public static class EngineLoop
     private static readonly List<MonoBehaviour?> lateUpdaters = new();
     private static readonly List<MonoBehaviour?> guiDrawers = new();
     private static readonly List<MonoBehaviour?> focusListeners = new();
-    private static readonly List<MonoBehaviour> pendingStart = new();
+    private static readonly List<MonoBehaviour?> pendingStart = new();
+    private static bool starting;
     private static double accumulator;
     private static bool iterating;
 
@@ -157,6 +158,17 @@ public static class EngineLoop
         if (h.LateUpdate) Remove(lateUpdaters, m);
         if (h.OnGUI) Remove(guiDrawers, m);
         if (h.OnApplicationFocus) Remove(focusListeners, m);
+        // Disabled before its first frame (a pooled copy made in advance): it waits for its next enable,
+        // not in the list every frame walks. Enabling registers it again.
+        if (!m.started)
+        {
+            var i = pendingStart.IndexOf(m);
+            if (i >= 0)
+            {
+                if (starting) pendingStart[i] = null;
+                else pendingStart.RemoveAt(i);
+            }
+        }
     }
 
     private static void Remove(List<MonoBehaviour?> list, MonoBehaviour m)
@@ -169,14 +181,18 @@ public static class EngineLoop
 
     private static void RunPendingStarts()
     {
+        if (pendingStart.Count == 0) return;
+        var outer = starting;
+        starting = true;
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var m = pendingStart[i];
-            if (m.started || !m.enableHookRan || m.IsDestroyed) continue;
+            if (m is null || m.started || !m.enableHookRan || m.IsDestroyed) continue;
             m.started = true;
             Safe.Call(m, static x => x.Start());
         }
-        pendingStart.RemoveAll(static m => m.started || m.IsDestroyed);
+        starting = outer;
+        if (!outer) pendingStart.RemoveAll(static m => m is null || m.started || m.IsDestroyed);
     }
 
     private static void Run(List<MonoBehaviour?> list, Action<MonoBehaviour> hook)

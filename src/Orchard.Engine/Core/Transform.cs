@@ -238,8 +238,12 @@ public class Transform : Component
         worldDirty = true;
     }
 
+    /// <summary>Counts every change of any transform's placement, so a system can tell that none moved since it last looked.</summary>
+    internal static long changeCount;
+
     protected void MarkDirty()
     {
+        changeCount++;
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

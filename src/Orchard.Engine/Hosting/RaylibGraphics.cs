@@ -295,33 +295,41 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (!textures.TryGetValue(t, out var gpu))
         {
             gpu = new GpuTexture { Width = t.width, Height = t.height, Version = t.contentVersion };
-            var data = Prepare(t);
-            fixed (byte* p = data) gpu.Id = Rl.Rlgl.LoadTexture(p, t.width, t.height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
-            gpu.Mipmaps = 1;
-            if (t.mipmaps) GenerateMipmaps(gpu);
-            ApplySampling(gpu, t);
+            Load(gpu, t);
             textures.Add(t, gpu);
-            t.NativeHandle = gpu.Id;
             Uploads++;
         }
         else if (gpu.Version != t.contentVersion)
         {
             gpu.Version = t.contentVersion;
-            var data = Prepare(t);
+            // Draws already batched still sample the old pixels.
             Rl.Rlgl.DrawRenderBatchActive();
-            fixed (byte* p = data) Rl.Rlgl.UpdateTexture(gpu.Id, 0, 0, t.width, t.height, Rl.PixelFormat.UncompressedR8G8B8A8, p);
-            if (gpu.Mipmaps > 1) GenerateMipmaps(gpu);
+            if (gpu.Mipmaps > 1)
+            {
+                // Every level changes: a new texture with them all, in one upload.
+                Rl.Rlgl.UnloadTexture(gpu.Id);
+                Load(gpu, t);
+            }
+            else
+            {
+                var data = Prepare(t, 1);
+                fixed (byte* p = data) Rl.Rlgl.UpdateTexture(gpu.Id, 0, 0, t.width, t.height, Rl.PixelFormat.UncompressedR8G8B8A8, p);
+            }
             Uploads++;
         }
         if (gpu.Filter != t.filterMode || gpu.Wrap != t.wrapMode) ApplySampling(gpu, t);
         return gpu.Id;
     }
 
-    private static void GenerateMipmaps(GpuTexture gpu)
+    private void Load(GpuTexture gpu, Texture2D t)
     {
-        var native = gpu.Native;
-        Rl.Raylib.GenTextureMipmaps(ref native);
-        gpu.Mipmaps = native.Mipmaps;
+        var levels = t.mipmaps ? MipChain.Levels(t.width, t.height) : 1;
+        var data = Prepare(t, levels);
+        if (levels > 1) MipChain.Build(data, t.width, t.height);
+        fixed (byte* p = data) gpu.Id = Rl.Rlgl.LoadTexture(p, t.width, t.height, Rl.PixelFormat.UncompressedR8G8B8A8, levels);
+        gpu.Mipmaps = levels;
+        ApplySampling(gpu, t);
+        t.NativeHandle = gpu.Id;
     }
 
     private static void ApplySampling(GpuTexture gpu, Texture2D t)
@@ -337,13 +345,15 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     }
 
     /// <summary>
-    /// The pixels to upload: fully transparent texels take the colour of their visible neighbours, so
-    /// filtering and mipmaps blend edges toward the image's own colour instead of a dark fringe.
+    /// The pixels to upload, with room for <paramref name="levels"/> mipmap levels after them: fully
+    /// transparent texels take the colour of their visible neighbours, so filtering and mipmaps blend
+    /// edges toward the image's own colour instead of a dark fringe.
     /// </summary>
-    private byte[] Prepare(Texture2D t)
+    private byte[] Prepare(Texture2D t, int levels)
     {
         var src = t.pixels;
-        if (uploadScratch.Length < src.Length) uploadScratch = new byte[src.Length];
+        var size = levels > 1 ? MipChain.Bytes(t.width, t.height) : src.Length;
+        if (uploadScratch.Length < size) uploadScratch = new byte[size];
         var dst = uploadScratch;
         Buffer.BlockCopy(src, 0, dst, 0, src.Length);
         TextureBleed.Bleed(dst, t.width, t.height);

@@ -40,6 +40,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     private readonly Stopwatch clock = new();
     private double frameStart;
     private float[] workTimes = Array.Empty<float>();
+    private readonly FramePace pace = new();
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -104,6 +105,8 @@ public sealed unsafe class RaylibHost : IFrameHost
                     frameNumber++;
                     EngineLoop.RunFrame(dt, this);
                     if (Application.QuitRequested || captureDone) break;
+                    // A scripted run's second half is its steady part (start-up is over by then).
+                    if (frames is { } half && frameNumber == half / 2) pace.Begin(frameNumber);
                     if (frames is { } n && frameNumber >= n) break;
                 }
             }
@@ -117,7 +120,7 @@ public sealed unsafe class RaylibHost : IFrameHost
                 return ExitCrashed;
             }
             EngineLoop.Quit();
-            if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds);
+            if (frames is not null) ReportFrameTimes(clock.Elapsed.TotalSeconds, pace.End(frameNumber));
             if (options.ScreenshotPath is not null && !captureDone)
             {
                 Console.Error.WriteLine("Orchard: the game ended before the screenshot was taken.");
@@ -132,6 +135,9 @@ public sealed unsafe class RaylibHost : IFrameHost
             if (postTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(postTarget);
             postTarget = default;
             Services.AudioService.CloseDevice();
+            // raylib keeps its window flags past CloseWindow: a later window of this process (tests open
+            // several) would start out "full screen" and its first F11 would do nothing.
+            if (Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode)) Rl.Raylib.ToggleBorderlessWindowed();
             Rl.Raylib.CloseWindow();
         }
     }
@@ -280,7 +286,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         Rl.Raylib.BeginDrawing();
         // The picture goes straight into the window at its own size; only a post-processing material needs it in a texture first.
         if (post is not null) Rl.Raylib.BeginTextureMode(PostTarget(fbW, fbH));
-        Rl.Raylib.ClearBackground(new Rl.Color(0, 0, 0, 255));
+        Color32 clear = ScreenMargins.color;
+        Rl.Raylib.ClearBackground(new Rl.Color(clear.r, clear.g, clear.b, (byte)255));
         graphics.BeginTarget(fbW, fbH, place, vw, vh);
         ScreenMargins.Draw(graphics, Screen.viewRect, vw, vh);
         var drawnBefore = graphics.DrawCalls;
@@ -333,8 +340,11 @@ public sealed unsafe class RaylibHost : IFrameHost
         return postTarget;
     }
 
-    /// <summary>One line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate achieved.</summary>
-    private void ReportFrameTimes(double seconds)
+    /// <summary>
+    /// A line about a scripted run's frames: work per frame (mean, 95th percentile, worst) and the rate
+    /// achieved; then one about its steady second half: the rate and the process's CPU time a frame.
+    /// </summary>
+    private void ReportFrameTimes(double seconds, string? steady)
     {
         var n = Math.Min(frameNumber, workTimes.Length);
         if (n == 0) return;
@@ -344,6 +354,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
         Console.WriteLine(FormattableString.Invariant(
             $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
+        if (steady is not null) Console.WriteLine(steady);
     }
 
     private void Capture(string path)

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -37,6 +38,13 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Collider2D> scratchColliders = new();
     private readonly Collision2D collision = new();
     private readonly RayCastReportFixtureDelegate rayCallback;
+    /// <summary><see cref="Transform.changeCount"/> when bodies and transforms were last known to agree.</summary>
+    private long syncedAt = -1;
+    private readonly QueryReportFixtureDelegate pointCallback;
+    private AVector2 queryPoint;
+    private Collider2D? pointFound;
+    private bool pointFoundPreferred;
+    private int pointFoundIndex;
     private SolverIterations iterations;
     private bool flushing;
 
@@ -48,15 +56,23 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     private PhysicsWorld()
     {
         rayCallback = OnRayHit;
-        Clear();
+        pointCallback = OnPointQuery;
+        // Not Clear(): the world is made on first use, which may come after a scene has set its gravity and
+        // iterations, and resetting them here would run a process's first scene on the defaults.
+        NewWorld();
     }
 
     public int BodyCount => world.BodyList.Count;
 
-    private void Clear()
+    private void NewWorld()
     {
         world = new World(new AVector2(Physics2D.gravity.x, Physics2D.gravity.y));
         world.ContactManager.BeginContact = OnBeginContact;
+    }
+
+    private void Clear()
+    {
+        NewWorld();
         foreach (var rb in bodies) { rb.body = null; rb.inDirtyList = false; }
         foreach (var c in colliders) { c.hostBody = c.ownBody = null; c.fixtures.Clear(); c.inDirtyList = false; }
         bodies.Clear();
@@ -94,7 +110,10 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         iterations.TOIVelocityIterations = Physics2D.velocityIterations;
         iterations.TOIPositionIterations = 20;
         world.Step(dt, ref iterations);
+        // Writing the bodies' new places into their transforms leaves the two in step: still synced if they were.
+        var synced = syncedAt == Transform.changeCount;
         for (var i = 0; i < bodies.Count; i++) AfterBodyStep(bodies[i]);
+        if (synced) syncedAt = Transform.changeCount;
     }
 
     public void AfterStep()
@@ -160,6 +179,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Push transforms that game code moved since the last step into their bodies (a teleport).</summary>
     public void SyncTransforms()
     {
+        // Nothing moved since the last sync (a board at rest): the walk over every body and shape would find nothing.
+        if (syncedAt == Transform.changeCount && dirtyBodies.Count == 0 && dirtyColliders.Count == 0) return;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -190,6 +211,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             }
         }
         Flush();
+        syncedAt = Transform.changeCount;
     }
 
     private static bool ScaleChanged(float now, float built) => MathF.Abs(now - built) > 1e-5f * MathF.Max(1f, MathF.Abs(built));
@@ -220,6 +242,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         if (flushing || world.IsLocked) return;
         if (dirtyBodies.Count == 0 && dirtyColliders.Count == 0) return;
         flushing = true;
+        syncedAt = -1;
         try
         {
             // Bodies first, so colliders find the body they belong to.
@@ -527,21 +550,27 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     public Collider2D? OverlapPoint(Vector2 point)
     {
         PrepareQuery();
-        var p = new AVector2(point.x, point.y);
-        // Prefer a body's shape over a static one, then the first registered.
-        Collider2D? found = null;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.hostBody is not { Enabled: true }) continue;
-            foreach (var f in c.fixtures)
-            {
-                if (!f.TestPoint(ref p)) continue;
-                if (c.ownBody is null) return c;
-                found ??= c;
-                break;
-            }
-        }
+        // The broadphase hands over the few shapes whose boxes hold the point, not every collider there is.
+        queryPoint = new AVector2(point.x, point.y);
+        pointFound = null;
+        var box = new AABB(queryPoint, queryPoint);
+        world.QueryAABB(pointCallback, ref box);
+        var found = pointFound;
+        pointFound = null;
         return found;
+    }
+
+    /// <summary>A shape under the query point: prefer a body's shape over a static one, then the first registered.</summary>
+    private bool OnPointQuery(Fixture f)
+    {
+        if (f.Tag is not Collider2D c || c.hostBody is not { Enabled: true } || !f.TestPoint(ref queryPoint)) return true;
+        var preferred = c.ownBody is null;
+        var index = colliders.IndexOf(c);
+        var better = pointFound is null || (preferred && !pointFoundPreferred) || (preferred == pointFoundPreferred && index < pointFoundIndex);
+        if (!better) return true;
+        pointFound = c;
+        pointFoundPreferred = preferred;
+        pointFoundIndex = index;
+        return true;
     }
 }

@@ -3,7 +3,8 @@ namespace Orchard.Engine;
 /// <summary>
 /// What fills a window of another shape than the screen around it (the sides of a landscape window, the
 /// top and bottom of a tall one): a plain colour, and over it a picture continued from the screen. The
-/// window host draws it before the render passes, in the margins only.
+/// window host clears the window to the colour and draws the picture before the render passes, in the
+/// margins only.
 /// </summary>
 public static class ScreenMargins
 {
@@ -15,7 +16,7 @@ public static class ScreenMargins
         EngineLoop.Resetting += static () => { color = Color.black; art = null; };
     }
 
-    /// <summary>The plain colour of the margins (black unless set).</summary>
+    /// <summary>The plain colour of the margins (black unless set); the window is cleared to it each frame.</summary>
     public static Color color { get; set; } = Color.black;
 
     /// <summary>
@@ -25,21 +26,13 @@ public static class ScreenMargins
     /// </summary>
     public static Sprite? art { get; set; }
 
-    /// <summary>Fill the parts of <paramref name="view"/> outside the screen (0, 0, w, h). Two draws at most.</summary>
+    /// <summary>Lay the picture over the parts of <paramref name="view"/> outside the screen (0, 0, w, h), in one draw.</summary>
     internal static void Draw(IGraphics graphics, Rect view, int screenW, int screenH)
     {
         float w = screenW, h = screenH;
         if (view.xMin >= 0 && view.yMin >= 0 && view.xMax <= w && view.yMax <= h) return;
-        var n = 0;
-        if (color.a > 0)
-        {
-            Quad(ref n, view.xMin, view.yMin, 0, view.yMax, color, default);
-            Quad(ref n, w, view.yMin, view.xMax, view.yMax, color, default);
-            Quad(ref n, 0, view.yMin, w, 0, color, default);
-            Quad(ref n, 0, h, w, view.yMax, color, default);
-            Flush(graphics, ref n, null);
-        }
         if (art is not { } sprite) return;
+        var n = 0;
         var uv = sprite.uv;
         // Half a texel in from the edge rows, so the stretched strips take one row's colour exactly.
         var rowTop = uv.w - 0.5f / sprite.texture.height;

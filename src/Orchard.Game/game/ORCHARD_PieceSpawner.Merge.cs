@@ -6,11 +6,14 @@ public partial class ORCHARD_PieceSpawner
     /// <summary>Seconds after a largest fruit is made before its celebration event.</summary>
     public const float LargestFruitDelay = 0.5f;
 
+    /// <summary>Off: pieces of one kind touch and stay apart (a benchmark keeps a full board so). On in play.</summary>
+    public bool mergesEnabled = true;
+
     public void Handle(ORCHARD_Piece a, ORCHARD_Piece b)
     {
         if (a.ID != b.ID || !allPiece.Contains(a) || !allPiece.Contains(b)) return;
         // The largest fruit never merges further, and two wildcards have no kind to become.
-        if (a.ID >= PieceType.Piece_11) return;
+        if (a.ID >= PieceType.Piece_11 || !mergesEnabled) return;
         Merge(a, b);
     }
 
@@ -39,7 +42,6 @@ public partial class ORCHARD_PieceSpawner
             chain.fruit = n;
             GenerateDifferentFruit(n);
             RaiseMerged(n);
-            AudioService.PlaySound(SoundNames.synthesis, false, null, -1f, MergePitch(n.ID));
         }
         else if (kind == PieceType.Piece_10)
         {
@@ -47,7 +49,6 @@ public partial class ORCHARD_PieceSpawner
             var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
             allPiece.Add(n);
             RaiseMerged(n);
-            AudioService.PlaySound(SoundNames.synthesis, false, null, -1f, MergePitch(n.ID));
             void Announce()
             {
                 if (onLargestFruitAnim is { } h) h(n);

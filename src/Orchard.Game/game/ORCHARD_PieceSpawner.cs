@@ -104,6 +104,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
             SetLine(go.transform, true);
             return;
         }
+        var hung = false;
         foreach (var record in records)
         {
             if (record.type < 0 || record.type > (int)PieceType.Piece_Omnipotent)
@@ -114,8 +115,10 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
             var go = SpawnPieceByLevelItemConfig(record);
             var piece = go.GetComponent<ORCHARD_Piece>()!;
             allPiece.Add(piece);
-            if (!record.simulated)
+            // One fruit hangs; any further hanging record (an edited or torn save) joins the board and falls.
+            if (!record.simulated && !hung)
             {
+                hung = true;
                 piece.rigidBody!.simulated = false;
                 curPiece = piece;
                 SetLine(go.transform, true);

@@ -25,7 +25,8 @@ public static class GameSceneTemplate
         cam.orthographicSize = BoardLayout.CameraSize;
         cam.backgroundColor = BoardLayout.Background;
 
-        BuildBackdrop(root.transform, art);
+        // The picture covers the camera's whole view: a fill under it would only cost a screenful of pixels.
+        if (BuildBackdrop(root.transform, art)) cam.backgroundColor = Color.clear;
         BuildCrate(root.transform, art);
 
         var start = new GameObject("PieceStartPos", root.transform);
@@ -97,9 +98,9 @@ public static class GameSceneTemplate
     }
 
     /// <summary>The orchard picture behind the board, filling the camera's view.</summary>
-    private static void BuildBackdrop(Transform root, Func<string, Sprite?>? art)
+    private static bool BuildBackdrop(Transform root, Func<string, Sprite?>? art)
     {
-        if (art?.Invoke("UI_Background") is not { } picture) return; // the camera's clear colour stands in
+        if (art?.Invoke("UI_Background") is not { } picture) return false; // the camera's clear colour stands in
         var go = new GameObject("Backdrop", root);
         var height = BoardLayout.CameraSize * 2f;
         var width = height * BoardLayout.DesignAspect;
@@ -107,6 +108,7 @@ public static class GameSceneTemplate
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = picture;
         sr.sortingOrder = -100;
+        return true;
     }
 
     private static void BuildCrate(Transform root, Func<string, Sprite?>? art)
