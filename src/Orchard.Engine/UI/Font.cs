@@ -128,6 +128,39 @@ public sealed class Font
     /// <summary>Face files of the UI font, Latin first, in <see cref="fontDirectory"/>.</summary>
     public static readonly string[] DefaultFaces = { "Comfortaa-Bold.ttf", "NotoSansSC-Bold.otf" };
 
+    private static Task<(Font? Font, string? Error)>? preload;
+    private static string? preloadFolder;
+
+    /// <summary>
+    /// Build <see cref="defaultFont"/> from its baked pages on a worker thread now (call it before the window
+    /// opens: the reading and packing overlap the window's start), so the first label does not wait for it.
+    /// </summary>
+    public static void PreloadDefault()
+    {
+        if (defaultFontValue is not null || preload is not null) return;
+        var folder = fontDirectory;
+        preloadFolder = folder;
+        preload = Task.Run(() => FromBakedPages(folder));
+    }
+
+    private const string DefaultName = "Comfortaa+NotoSansSC";
+
+    /// <summary>The font of the baked pages in a folder; (null, null) when there are none, (null, why) when they are damaged.</summary>
+    private static (Font? Font, string? Error) FromBakedPages(string folder)
+    {
+        var pages = Path.Combine(folder, BakedGlyphs.FileName);
+        if (!File.Exists(pages)) return (null, null);
+        try
+        {
+            var faces = Array.ConvertAll(DefaultFaces, f => Path.Combine(folder, f));
+            return (CreateBaked(DefaultName, BakedGlyphs.Parse(File.ReadAllBytes(pages)), faces), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return (null, $"the baked glyphs {pages} could not be read ({e.Message})");
+        }
+    }
+
     /// <summary>
     /// The game's UI font: Comfortaa Bold for Latin text with Noto Sans SC Bold for CJK, from the glyph
     /// pages the asset baker made (<see cref="BakedGlyphs.FileName"/>), else from the face files. Null
@@ -135,33 +168,29 @@ public sealed class Font
     /// </summary>
     public static Font? defaultFont
     {
-        get
+        // Read by every label each frame: the slow path is a method of its own, so its closure is not made here.
+        get => defaultFontValue is not null || defaultFontFailed ? defaultFontValue : LoadDefault();
+        set { defaultFontValue = value; defaultFontFailed = false; preload = null; }
+    }
+
+    private static Font? LoadDefault()
+    {
+        var folder = fontDirectory;
+        var (font, error) = preload is { } p && preloadFolder == folder ? p.Result : FromBakedPages(folder);
+        preload = null;
+        if (error is not null) Log.Error($"UI font: {error}; rasterising from the font files");
+        defaultFontValue = font;
+        if (defaultFontValue is not null) return defaultFontValue;
+        try
         {
-            if (defaultFontValue is not null || defaultFontFailed) return defaultFontValue;
-            var faces = Array.ConvertAll(DefaultFaces, f => Path.Combine(fontDirectory, f));
-            const string name = "Comfortaa+NotoSansSC";
-            var pages = Path.Combine(fontDirectory, BakedGlyphs.FileName);
-            try
-            {
-                if (File.Exists(pages)) defaultFontValue = CreateBaked(name, BakedGlyphs.Parse(File.ReadAllBytes(pages)), faces);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                Log.Error($"UI font: the baked glyphs {pages} could not be read ({e.Message}); rasterising from the font files");
-            }
-            if (defaultFontValue is not null) return defaultFontValue;
-            try
-            {
-                defaultFontValue = CreateFromFiles(name, 64, faces);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                defaultFontFailed = true;
-                Log.Error($"UI font missing in {fontDirectory}: {e.Message}");
-            }
-            return defaultFontValue;
+            defaultFontValue = CreateFromFiles(DefaultName, 64, Array.ConvertAll(DefaultFaces, f => Path.Combine(folder, f)));
         }
-        set { defaultFontValue = value; defaultFontFailed = false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            defaultFontFailed = true;
+            Log.Error($"UI font missing in {folder}: {e.Message}");
+        }
+        return defaultFontValue;
     }
 
     public bool TryGetGlyph(int codepoint, out Glyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
