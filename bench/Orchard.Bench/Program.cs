@@ -30,6 +30,7 @@ internal static class Program
 
         // Child modes: the process the crash trials start and kill.
         if (options.Command == CrashTrials.ChildCommand) return CrashTrials.ChildMain(options.Rest);
+        if (options.Command == SecondCopyTrials.ChildCommand) return SecondCopyTrials.ChildMain(options.Rest);
         if (options.Command == StartupBench.ChildCommand) return StartupBench.ChildMain(options.Rest);
         if (options.Command == BareWindow.ChildCommand) return BareWindow.ChildMain(options.Rest);
 

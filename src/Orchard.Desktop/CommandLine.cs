@@ -11,7 +11,7 @@ internal static class CommandLine
         """
         Orchard — a fruit-merge physics puzzle.
 
-        Usage: orchard [flags]
+        Usage: Orchard [flags]
 
           --data-dir DIR      keep progress, settings and the window state in DIR
           --windowed WxH      open a window of that size (at least 270x480)

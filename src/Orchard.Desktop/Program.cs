@@ -10,6 +10,9 @@ internal static class Program
     /// <summary>Exit code for a bad command line (as sysexits' EX_USAGE).</summary>
     private const int ExitUsage = 64;
 
+    /// <summary>The program's name, as its file is called and as its messages sign.</summary>
+    private const string Name = "Orchard";
+
     /// <summary>Exit code when another copy holds the data folder (as sysexits' EX_TEMPFAIL).</summary>
     internal const int ExitAlreadyRunning = 75;
 
@@ -32,8 +35,8 @@ internal static class Program
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"orchard: {e.Message}");
-            Console.Error.WriteLine("Run 'orchard --help' to list the flags.");
+            Console.Error.WriteLine($"{Name}: {e.Message}");
+            Console.Error.WriteLine($"Run '{Name} --help' to list the flags.");
             return ExitUsage;
         }
         if (o.Help)
@@ -54,7 +57,7 @@ internal static class Program
                 var assets = Path.GetFullPath(o.AssetsDir);
                 if (!Directory.Exists(assets))
                 {
-                    Console.Error.WriteLine($"orchard: --assets {o.AssetsDir}: no such folder");
+                    Console.Error.WriteLine($"{Name}: --assets {o.AssetsDir}: no such folder");
                     return ExitUsage;
                 }
                 AssetSettings.BundleDirectory = assets;
@@ -62,7 +65,12 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"orchard: --data-dir {o.DataDir}: {e.Message}");
+            Console.Error.WriteLine($"{Name}: --data-dir {o.DataDir}: {e.Message}");
+            return ExitUsage;
+        }
+        if (o.Language is { } lang && GameLanguages.In(AssetSettings.BundleDirectory) is { } languages && !GameLanguages.Covers(languages, lang))
+        {
+            Console.Error.WriteLine($"{Name}: --lang {lang}: the game has no such language (it has {string.Join(", ", languages)})");
             return ExitUsage;
         }
         // Before anything reads or writes the folder (window.json, prefs.json, device-id): a second copy
@@ -70,10 +78,10 @@ internal static class Program
         using var folderLock = DataFolderLock.Acquire(Application.persistentDataPath);
         if (folderLock.HeldByAnotherCopy)
         {
-            Console.Error.WriteLine($"Orchard is already running with this data folder: {Application.persistentDataPath}");
+            Console.Error.WriteLine($"{Name} is already running with this data folder: {Application.persistentDataPath}");
             return ExitAlreadyRunning;
         }
-        if (!folderLock.IsHeld) Console.Error.WriteLine($"Orchard: progress can't be saved: {folderLock.Problem}");
+        if (!folderLock.IsHeld) Console.Error.WriteLine($"{Name}: progress can't be saved: {folderLock.Problem}");
         SecurePrefs.InstallEntryCheck();
         if (o.Log) Log.ForceEnabled = true;
         if (o.Seed is { } seed)
@@ -88,7 +96,7 @@ internal static class Program
         StartupWarmup.Start(AssetSettings.BundleDirectory, ORCHARD_Main.PackageName);
         var host = new RaylibHost(new RaylibHostOptions
         {
-            Title = "Orchard",
+            Title = Name,
             MinWidth = CommandLine.MinWidth,
             MinHeight = CommandLine.MinHeight,
             WindowSize = o.Windowed,

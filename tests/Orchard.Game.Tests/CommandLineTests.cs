@@ -48,4 +48,23 @@ public sealed class CommandLineTests
         var e = Assert.Throws<CommandLineException>(() => Orchard.Desktop.CommandLine.Parse(args));
         Assert.Contains(message, e.Message);
     }
+
+    [Theory]
+    [InlineData("en", true)]
+    [InlineData("en_GB.UTF-8", true)]
+    [InlineData("zh-Hans", true)]
+    [InlineData("zh_TW", true)] // shown in the family's table, as the localization falls back
+    [InlineData("fr", false)]
+    [InlineData("enx", false)]
+    public void A_language_is_the_games_when_it_or_its_family_has_a_table(string code, bool covered)
+    {
+        Assert.Equal(covered, GameLanguages.Covers(new[] { "en", "zh-Hans" }, code));
+    }
+
+    [Fact]
+    public void The_games_languages_are_the_term_tables_of_its_packaged_assets()
+    {
+        Assert.Equal(new[] { "en", "zh-Hans" }, GameLanguages.In(Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
+        Assert.Null(GameLanguages.In(Path.Combine(AppContext.BaseDirectory, "no-such-folder")));
+    }
 }

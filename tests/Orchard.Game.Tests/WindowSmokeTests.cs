@@ -26,6 +26,18 @@ public sealed class WindowSmokeTests
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    [Theory]
+    [InlineData("fr", 64)]
+    [InlineData("de-AT", 64)]
+    [InlineData("--bogus", 64)]
+    public void A_bad_flag_or_a_language_the_game_lacks_stops_before_the_window_opens(string lang, int expected)
+    {
+        var (code, stdout, stderr) = RunGame("--lang", lang, "--data-dir", Path.Combine(Path.GetTempPath(), "orchard-no-window"));
+        Assert.True(code == expected, $"exit code {code}\n{stdout}\n{stderr}");
+        Assert.StartsWith("Orchard: --lang", stderr);
+        if (!lang.StartsWith('-')) Assert.Contains("(it has en, zh-Hans)", stderr);
+    }
+
     [Fact]
     public void The_game_opens_a_window_draws_a_picture_and_saves_a_screenshot_of_the_window_size()
     {

@@ -159,12 +159,16 @@ internal static class FruitPainter
     {
         Body(c, cx, cy, r, f);
         Dots(c, cx, cy, r, 11, 40, 3.2f, C(0xc8d4ff, 45));
-        // The five-pointed crown of the calyx.
-        using (var crown = Star(cx, cy - r * 0.45f, r * 0.28f, r * 0.12f, 5))
-        using (var p = Fill(C(0x1a2150)))
+        // The five-pointed crown of the calyx, big and rimmed in pale blue: the smallest fruit's mark.
+        using (var crown = Star(cx, cy - r * 0.3f, r * 0.42f, r * 0.18f, 5))
+        using (var p = Fill(C(0x141a40)))
+        using (var rim = Stroke(C(0xa8b8ff, 200), 5))
+        {
+            c.DrawPath(crown, rim);
             c.DrawPath(crown, p);
-        using (var p = Fill(C(0x5a68b8)))
-            c.DrawCircle(cx, cy - r * 0.45f, r * 0.07f, p);
+        }
+        using (var p = Fill(C(0x6a78c8)))
+            c.DrawCircle(cx, cy - r * 0.3f, r * 0.1f, p);
         Gloss(c, cx, cy, r, 90);
         Outline(c, cx, cy, r, C(f.dark));
     }
@@ -172,10 +176,21 @@ internal static class FruitPainter
     private static void Lime(SKCanvas c, float cx, float cy, float r, Fruit f)
     {
         Body(c, cx, cy, r, f);
-        Dots(c, cx, cy, r, 21, 90, 1.8f, C(0xd8ffb0, 70));
+        // Big pale pores in an even honeycomb: the lime's mark, plain even without its green.
+        using (var pore = Fill(C(0xf0ffd8, 150)))
+        using (var rimp = Stroke(C(0x2d6a14, 90), 2.5f))
+            for (var row = -3; row <= 3; row++)
+                for (var col = -3; col <= 3; col++)
+                {
+                    var x = cx + (col + (row & 1) * 0.5f) * r * 0.4f;
+                    var y = cy + row * r * 0.35f;
+                    var dx = x - cx; var dy = y - cy;
+                    if (dx * dx + dy * dy > r * r * 0.72f) continue;
+                    c.DrawCircle(x, y, r * 0.075f, rimp);
+                    c.DrawCircle(x, y, r * 0.075f, pore);
+                }
         using (var p = Fill(C(0x8a9a3a)))
             c.DrawOval(new SKRect(cx - 7, cy - r + 1, cx + 7, cy - r + 12), p);
-        LeafAt(c, cx + 4, cy - r + 8, 74, 24, 18, 0x1f6a1a);
         Gloss(c, cx, cy, r, 120);
         Outline(c, cx, cy, r, C(f.dark));
     }
@@ -213,12 +228,20 @@ internal static class FruitPainter
     {
         Body(c, cx, cy, r, f);
         Dots(c, cx, cy, r, 31, 30, 4f, C(0xe6c8ff, 30));
+        // The seam from stem to tip: a deep groove with a pale bloom along it, the plum's mark.
         var b = new SKPathBuilder();
         b.MoveTo(cx - 2, cy - r * 0.92f);
         b.CubicTo(cx + r * 0.35f, cy - r * 0.4f, cx + r * 0.4f, cy + r * 0.3f, cx + r * 0.05f, cy + r * 0.9f);
         using (var crease = b.Detach())
-        using (var p = Stroke(C(0x3f0f4a, 120), 7))
-            c.DrawPath(crease, p);
+        {
+            using var bloom = Stroke(C(0xf0d8ff, 170), 16);
+            using var groove = Stroke(C(0x2a0834, 230), 8);
+            c.Save();
+            c.Translate(-7, 0);
+            c.DrawPath(crease, bloom);
+            c.Restore();
+            c.DrawPath(crease, groove);
+        }
         Stem(c, cx - 2, cy - r * 0.86f, 16, 8);
         Gloss(c, cx, cy, r, 120);
         Outline(c, cx, cy, r, C(f.dark));
@@ -228,6 +251,19 @@ internal static class FruitPainter
     {
         Body(c, cx, cy, r, f);
         Dots(c, cx, cy, r, 41, 110, 1.7f, C(0xb08a00, 60));
+        // Ribs running from tip to tip: the lemon's mark, as clear in grey as in yellow.
+        c.Save();
+        using (var clip = Circle(cx, cy, r - 3)) c.ClipPath(clip, SKClipOperation.Intersect, true);
+        using (var rib = Stroke(C(0xa07c00, 140), 4))
+            foreach (var k in new[] { -0.62f, -0.3f, 0f, 0.3f, 0.62f })
+            {
+                var b = new SKPathBuilder();
+                b.MoveTo(cx, cy - r);
+                b.QuadTo(cx + k * r * 1.9f, cy, cx, cy + r);
+                using var path = b.Detach();
+                c.DrawPath(path, rib);
+            }
+        c.Restore();
         // The pointed tips at the top and bottom of a lemon, folded into the round body.
         using (var p = Fill(C(0xe8c21c)))
         {
@@ -253,12 +289,21 @@ internal static class FruitPainter
         using (var crease = b.Detach())
         using (var p = Stroke(C(0xb8404a, 110), 6))
             c.DrawPath(crease, p);
-        Stem(c, cx + 4, cy - r * 0.86f, 14, 5, 0x5a3a20, 8);
-        LeafAt(c, cx + 6, cy - r * 0.88f, 62, 18, 14, 0x4aa83a);
-        LeafAt(c, cx + 2, cy - r * 0.88f, 46, 14, 168, 0x3c9030);
         using (var fuzz = Radial(cx - r * 0.35f, cy - r * 0.4f, r * 0.55f, (C(0xffffff, 80), 0f), (C(0xffffff, 0), 1f)))
             c.DrawCircle(cx, cy, r, fuzz);
+        // Two broad leaves, dark-edged, spread over the shoulders: the peach's mark.
+        Stem(c, cx + 4, cy - r * 0.7f, 26, 5, 0x5a3a20, 8);
+        BoldLeaf(c, cx + 6, cy - r * 0.7f, 88, 32, -8, 0x4aa83a);
+        BoldLeaf(c, cx + 2, cy - r * 0.7f, 78, 28, 188, 0x3c9030);
         Outline(c, cx, cy, r, C(0xb04040));
+    }
+
+    private static void BoldLeaf(SKCanvas c, float x, float y, float length, float width, float angle, uint color)
+    {
+        using (var leaf = Leaf(x, y, length, width, angle))
+        using (var edge = Stroke(C(0x143a10, 230), 5))
+            c.DrawPath(leaf, edge);
+        LeafAt(c, x, y, length, width, angle, color);
     }
 
     private static void Orange(SKCanvas c, float cx, float cy, float r, Fruit f)
@@ -332,10 +377,11 @@ internal static class FruitPainter
             }
         using (var eye = Fill(C(0x2a1406)))
         using (var rim = Stroke(C(0xa87040, 140), 2))
-            foreach (var (ex, ey) in new[] { (cx - 20f, cy - 30f), (cx + 20f, cy - 30f), (cx, cy - 2f) })
+            // Three big eyes in a triangle: the coconut's mark.
+            foreach (var (ex, ey) in new[] { (cx - 30f, cy - 36f), (cx + 30f, cy - 36f), (cx, cy + 8f) })
             {
-                c.DrawOval(new SKRect(ex - 10, ey - 13, ex + 10, ey + 13), eye);
-                c.DrawOval(new SKRect(ex - 10, ey - 13, ex + 10, ey + 13), rim);
+                c.DrawOval(new SKRect(ex - 16, ey - 20, ex + 16, ey + 20), eye);
+                c.DrawOval(new SKRect(ex - 16, ey - 20, ex + 16, ey + 20), rim);
             }
         Gloss(c, cx, cy, r, 60);
         Outline(c, cx, cy, r, C(f.dark));

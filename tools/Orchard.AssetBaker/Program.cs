@@ -88,6 +88,7 @@ internal static class Program
             Console.WriteLine($"  {file}: {entries.Count} assets, {archive.Length / 1024} KiB");
         }
         WriteAtomically(Path.Combine(outDir, BundleManifest.FileName(PackageName)), System.Text.Encoding.UTF8.GetBytes(manifest.ToJson()));
+        AppIcon.WriteAll(Path.Combine(outDir, "icon"));
     }
 
     private static IEnumerable<BakedSprite> Sprites()

@@ -57,15 +57,22 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     {
         rayCallback = OnRayHit;
         pointCallback = OnPointQuery;
-        Clear();
+        // Not Clear(): the world is made on first use, which may come after a scene has set its gravity and
+        // iterations, and resetting them here would run a process's first scene on the defaults.
+        NewWorld();
     }
 
     public int BodyCount => world.BodyList.Count;
 
-    private void Clear()
+    private void NewWorld()
     {
         world = new World(new AVector2(Physics2D.gravity.x, Physics2D.gravity.y));
         world.ContactManager.BeginContact = OnBeginContact;
+    }
+
+    private void Clear()
+    {
+        NewWorld();
         foreach (var rb in bodies) { rb.body = null; rb.inDirtyList = false; }
         foreach (var c in colliders) { c.hostBody = c.ownBody = null; c.fixtures.Clear(); c.inDirtyList = false; }
         bodies.Clear();

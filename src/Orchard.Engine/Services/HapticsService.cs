@@ -18,8 +18,10 @@ public static class HapticsService
     /// <summary>Log every request (for checking where the game asks for feedback).</summary>
     public static bool DebugMode { get; set; }
 
-    /// <summary>Whether this device can vibrate. False on the desktop.</summary>
-    public static bool IsSupported() => false;
+    /// <summary>Whether this device can vibrate. False on the desktop (a host with a motor, or a test, may say otherwise).</summary>
+    public static bool IsSupported() => Supported;
+
+    public static bool Supported { get; set; }
 
     /// <summary>Ask for one haptic pulse; true when one was given.</summary>
     public static bool Play(HapticType type)

@@ -18,6 +18,7 @@ public static class GameBootstrap
         var main = new GameObject("Main");
         main.AddComponent<ORCHARD_Main>();
         main.AddComponent<ORCHARD_FocusPause>();
+        main.AddComponent<ORCHARD_SaveNotices>();
     }
 
     /// <summary>Make every template built in code loadable by its address, with art from the default package.</summary>

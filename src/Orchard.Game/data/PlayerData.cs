@@ -39,6 +39,20 @@ public static class PlayerData
         set => SecurePrefs.SetInt(SaveKeys.FruitCountReward, value);
     }
 
+    /// <summary>The largest kind a merge has made in this installation (a <see cref="PieceType"/> value), −1 before the first merge.</summary>
+    public static int LargestFruitType
+    {
+        get => SecurePrefs.GetInt(SaveKeys.LargestFruitType, -1);
+        set => SecurePrefs.SetInt(SaveKeys.LargestFruitType, value);
+    }
+
+    /// <summary>How many times the pile reached the top and the crate was emptied.</summary>
+    public static int CratesFilled
+    {
+        get => SecurePrefs.GetInt(SaveKeys.CratesFilled, 0);
+        set => SecurePrefs.SetInt(SaveKeys.CratesFilled, value);
+    }
+
     public static int DifferentFruitNumber
     {
         get => SecurePrefs.GetInt(SaveKeys.DifferentFruitNumber, 0);

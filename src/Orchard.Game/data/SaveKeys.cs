@@ -16,4 +16,6 @@ public static class SaveKeys
     public const string SoundEffects = "SoundEffects";
     public const string Vibrate = "Vibrate";
     public const string Guide_Game = "Guide_Game";
+    public const string LargestFruitType = "LargestFruitType";
+    public const string CratesFilled = "CratesFilled";
 }

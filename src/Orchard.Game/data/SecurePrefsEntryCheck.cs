@@ -4,8 +4,9 @@ using Orchard.Engine.Services;
 /// Tells the preference store which of the game's entries decode, so a damaged one is taken from the
 /// backup instead of reading as its default. An entry is the game's when its key starts with "ENC-"
 /// (or did, before a damaged prefix). It decodes when its key decrypts to a key text and its value
-/// decodes as the type the game reads it as: the known keys by their type (the board as a board the
-/// crate can hold), others by their marker.
+/// decodes exactly as the game writes it: the known keys by their type (an int as 4 bytes, a bool as
+/// one byte 0 or 1, the board as a board the crate can hold), others by their marker. Entries carry no
+/// integrity check of their own, so a damage that leaves a value of the right shape goes unseen.
 /// </summary>
 public sealed class SecurePrefsEntryCheck : IPreferenceEntryCheck
 {
@@ -46,29 +47,30 @@ public sealed class SecurePrefsEntryCheck : IPreferenceEntryCheck
         if (!storedKey.StartsWith(SecurePrefs.KeyPrefix, StringComparison.Ordinal)) return false;
         if (text is null || text.Length < 2 || PlainKey(storedKey) is not { } key) return false;
         var payload = text.Substring(1);
-        try
+        var kind = KnownKinds.TryGetValue(key, out var known) ? known : (ValueKind?)null;
+        switch (kind)
         {
-            var kind = KnownKinds.TryGetValue(key, out var known) ? known : (ValueKind?)null;
-            switch (kind)
-            {
-                case ValueKind.Int: AesCipher.DecryptInt(payload); return true;
-                case ValueKind.Bool: AesCipher.DecryptBool(payload); return true;
-                case ValueKind.Board: return AesCipher.TryDecryptStrict(payload, out var board) && SavedBoard.TryParse(board, out _, out _);
-            }
-            // Not a key of this game's: decode it as its marker says.
-            switch (text[0])
-            {
-                case '0': AesCipher.DecryptFloat(payload); return true;
-                case '1': AesCipher.DecryptInt(payload); return true;
-                case '2': return AesCipher.TryDecryptStrict(payload, out _);
-                case '3': AesCipher.DecryptBool(payload); return true;
-                default: return false;
-            }
+            case ValueKind.Int: return InnerBytes(payload) is { Length: 4 };
+            case ValueKind.Bool: return InnerBytes(payload) is [0 or 1];
+            case ValueKind.Board: return AesCipher.TryDecryptStrict(payload, out var board) && SavedBoard.TryParse(board, out _, out _);
         }
-        catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException or ArgumentException)
+        // Not a key of this game's: decode it as its marker says.
+        return text[0] switch
         {
-            return false;
-        }
+            '0' or '1' => InnerBytes(payload) is { Length: 4 },
+            '2' => AesCipher.TryDecryptStrict(payload, out _),
+            '3' => InnerBytes(payload) is [0 or 1],
+            _ => false,
+        };
+    }
+
+    // Exactly what the game writes: an int or a float is 4 bytes, a bool one byte of 0 or 1. Reading
+    // is laxer (a bool reads the first byte of anything); an entry that differs was not written so.
+    private static byte[]? InnerBytes(string payload)
+    {
+        if (!AesCipher.TryDecryptStrict(payload, out var inner)) return null;
+        try { return Convert.FromBase64String(inner); }
+        catch (FormatException) { return null; }
     }
 
     public string Describe(string storedKey) => PlainKey(storedKey) ?? "an entry with a damaged key";

@@ -178,6 +178,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         }
         seq.AppendCallback(RestartBoard);
         isClearing = true;
+        PlayerData.CratesFilled = PlayerData.CratesFilled + 1;
         StartSweep(sorted);
         CrateFull?.Invoke();
     }

@@ -1,4 +1,4 @@
-/// <summary>The spawner's word to the merge effects: which piece a merge made, and how high its sound is.</summary>
+/// <summary>The spawner's word to the merge effects, which also play the merge's sound: which piece a merge made, and how high its sound is.</summary>
 public partial class ORCHARD_PieceSpawner
 {
     private static Action<ORCHARD_Piece>? onMerged;
@@ -19,7 +19,11 @@ public partial class ORCHARD_PieceSpawner
         EngineLoop.Resetting += static () => onMerged = null;
     }
 
-    private static void RaiseMerged(ORCHARD_Piece made) => onMerged?.Invoke(made);
+    private static void RaiseMerged(ORCHARD_Piece made)
+    {
+        if ((int)made.ID > PlayerData.LargestFruitType && made.ID <= PieceType.Piece_11) PlayerData.LargestFruitType = (int)made.ID;
+        onMerged?.Invoke(made);
+    }
 
     /// <summary>Pitch of the merge sound for the kind a merge makes: a semitone higher per kind, so bigger fruits ring brighter.</summary>
     public static float MergePitch(PieceType made)

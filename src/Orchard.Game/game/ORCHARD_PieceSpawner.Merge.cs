@@ -42,7 +42,6 @@ public partial class ORCHARD_PieceSpawner
             chain.fruit = n;
             GenerateDifferentFruit(n);
             RaiseMerged(n);
-            AudioService.PlaySound(SoundNames.synthesis, false, null, -1f, MergePitch(n.ID));
         }
         else if (kind == PieceType.Piece_10)
         {
@@ -50,7 +49,6 @@ public partial class ORCHARD_PieceSpawner
             var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
             allPiece.Add(n);
             RaiseMerged(n);
-            AudioService.PlaySound(SoundNames.synthesis, false, null, -1f, MergePitch(n.ID));
             void Announce()
             {
                 if (onLargestFruitAnim is { } h) h(n);

@@ -54,6 +54,23 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
         Apply(soundToggle, PlayerData.SoundEffects);
         Apply(vibrateToggle, PlayerData.Vibrate);
         Apply(reduceMotionToggle, FeelSettings.ReduceMotion);
+        if (!HapticsService.IsSupported()) ShowVibrationUnavailable();
+    }
+
+    /// <summary>The switch stays in sight, greyed and out of reach, with a line that says why.</summary>
+    private void ShowVibrationUnavailable()
+    {
+        if (vibrateToggle?.tg is not { } tg) return;
+        tg.interactable = false;
+        var row = tg.transform.parent;
+        if (row is null) return;
+        var group = row.gameObject.GetComponent<CanvasGroup>() ?? row.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0.55f;
+        if (binder?.GetObj<GameObject>("GameObj_Text_VibrateUnavailable") is { } note)
+        {
+            note.SetActive(true);
+            if (row.Find("Label") is RectTransform label) label.anchoredPosition += new Vector2(0, 16);
+        }
     }
 
     private static void Apply(ORCHARD_CustomToggle? toggle, bool stored)

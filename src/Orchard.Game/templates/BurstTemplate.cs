@@ -1,6 +1,6 @@
 /// <summary>
-/// Builds the merge bursts "Fruit_1"… (a ring and eight droplets in the fruit's colours, sized to the
-/// fruit) and the "Tail" sparkle the prop buttons fly.
+/// Builds the merge bursts "Fruit_1"… (a ring and twelve droplets in three tones of the fruit's colour,
+/// sized to the fruit) and the "Tail" sparkle the prop buttons fly.
 /// </summary>
 public static class BurstTemplate
 {
@@ -26,17 +26,20 @@ public static class BurstTemplate
         ring.sortingOrder = 6;
         burst.ring = ring;
 
-        const int drops = 8;
+        // Big drops of the fruit's own colour, smaller pale and deep ones between them, at uneven reaches.
+        const int drops = 12;
+        var tones = new[] { colour, Color.Lerp(colour, Color.white, 0.45f), Color.Lerp(colour, Color.black, 0.3f) };
         for (var i = 0; i < drops; i++)
         {
-            var a = i * MathF.PI * 2f / drops + 0.2f;
+            var a = i * MathF.PI * 2f / drops + 0.2f + 0.15f * (i % 2);
             var d = new GameObject("Drop" + i, go.transform);
             var sr = d.AddComponent<SpriteRenderer>();
             sr.sprite = BoardArt.Resolve(art, "Dot");
-            sr.color = i % 2 == 0 ? colour : Color.Lerp(colour, Color.white, 0.3f);
+            sr.color = tones[i % 3];
             sr.sortingOrder = 7;
             burst.parts.Add(sr);
-            burst.partDirections.Add(new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (0.75f + 0.15f * (i % 3)));
+            burst.partDirections.Add(new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * (0.7f + 0.18f * ((i * 7) % 4)));
+            burst.partSizes.Add(i % 3 == 0 ? 0.24f : i % 3 == 1 ? 0.16f : 0.12f);
         }
         return go;
     }

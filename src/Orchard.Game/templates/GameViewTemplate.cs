@@ -22,11 +22,30 @@ public static class GameViewTemplate
         var binder = root.AddComponent<PrefabBinder>();
         root.AddComponent<GameViewKeys>().view = view;
 
+        BuildFlourish(root.transform, art);
+        FruitLadderTemplate.Build(root.transform, art);
         var top = BuildTopStrip(root.transform, art, binder);
         binder.Bind("GameObj_Image_TopBg", top);
         binder.Bind("ComboShow_Combo", BuildCombo(root.transform, art));
         binder.Bind("RectTransform_Image_Props", BuildPropPanel(root.transform, art));
         return root;
+    }
+
+    /// <summary>The chain flourish: a glow and ten sparkles over the whole screen, under the bars and the combo.</summary>
+    private static void BuildFlourish(Transform parent, Func<string, Sprite?>? art)
+    {
+        var rt = Stretch(Rect("ChainFlourish", parent, Vector2.zero, Vector2.zero));
+        var group = rt.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        var flourish = rt.gameObject.AddComponent<ORCHARD_ChainFlourish>();
+        flourish.group = group;
+        flourish.glow = AddImage("Glow", rt, Vector2.zero, new Vector2(620, 620), Art(art, "Fx_Glow"), new Color(1f, 0.86f, 0.45f, 0.85f)).rectTransform;
+        for (var i = 0; i < 10; i++)
+        {
+            var colour = i % 2 == 0 ? new Color(1f, 0.95f, 0.7f, 1f) : new Color(1f, 0.75f, 0.35f, 1f);
+            flourish.sparkles.Add(AddImage("Sparkle" + i, rt, Vector2.zero, new Vector2(96, 96), Art(art, "Fx_Sparkle"), colour).rectTransform);
+        }
     }
 
     private static GameObject BuildTopStrip(Transform parent, Func<string, Sprite?>? art, PrefabBinder binder)
@@ -35,7 +54,7 @@ public static class GameViewTemplate
             anchor: Top, raycast: true, cornerScale: 1.4f);
         BuildTarget(bar.transform, art);
 
-        AddShadowLabel("Title", bar.transform, new Vector2(40, 4), new Vector2(420, 90), null, "Orchard", 60, Cream);
+        AddShadowLabel("Title", bar.transform, new Vector2(40, 4), new Vector2(420, 90), TitleArt.TitleTerm, "Orchard", 60, Cream);
 
         var settings = AddButton("Button_Setting", bar.transform, new Vector2(432, 0), new Vector2(120, 120), Art(art, "UI_Button_Round"));
         AddImage("Icon", settings.transform, new Vector2(0, 4), new Vector2(78, 78), Art(art, "Icon_Settings"));

@@ -1,6 +1,6 @@
 /// <summary>
 /// Builds one piece template, named after its kind: a circle body scaled to the fruit's diameter with
-/// the tag "Piece", the fruit sprite as first child and the different-fruit ring as second.
+/// the tag "Piece", the fruit sprite as first child, the different-fruit ring as second and the merge flash as third.
 /// </summary>
 public static class PieceTemplate
 {
@@ -25,6 +25,14 @@ public static class PieceTemplate
         ring.sortingOrder = 2;
         mark.AddComponent<MarkPulse>();
         mark.SetActive(false);
+
+        // The white flash of a merge, hidden until one makes this piece.
+        var flash = new GameObject("Flash", go.transform);
+        var flashSr = flash.AddComponent<SpriteRenderer>();
+        flashSr.sprite = BoardArt.Resolve(art, "Dot");
+        flashSr.color = new Color(1f, 1f, 1f, 0f);
+        flashSr.sortingOrder = 3;
+        flash.SetActive(false);
 
         var circle = go.AddComponent<CircleCollider2D>();
         circle.radius = 0.5f;

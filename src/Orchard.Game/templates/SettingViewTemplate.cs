@@ -28,7 +28,13 @@ public static class SettingViewTemplate
 
         binder.Bind("Toggle_Music", Row(card.transform, art, "Toggle_Music", 330, "Icon_Music", new Color(0.30f, 0.62f, 0.95f, 1f), "UI/Settings/Music", "Music"));
         binder.Bind("Toggle_SoundEffect", Row(card.transform, art, "Toggle_SoundEffect", 190, "Icon_Sound", new Color(1f, 0.55f, 0.2f, 1f), "UI/Settings/Sound", "Sound effects"));
-        binder.Bind("Toggle_Vibrate", Row(card.transform, art, "Toggle_Vibrate", 50, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration"));
+        var vibrate = Row(card.transform, art, "Toggle_Vibrate", 50, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration");
+        binder.Bind("Toggle_Vibrate", vibrate);
+        // Shown instead of a working switch where the device cannot vibrate.
+        var note = AddLabel("GameObj_Text_VibrateUnavailable", vibrate.transform.parent!, new Vector2(-60, -30), new Vector2(330, 40),
+            "UI/Settings/VibrateUnavailable", "Not available on this device", 26, new Color(0.35f, 0.20f, 0.09f, 0.8f), TextAnchor.MiddleLeft);
+        note.gameObject.SetActive(false);
+        binder.Bind("GameObj_Text_VibrateUnavailable", note.gameObject);
         binder.Bind("Toggle_ReduceMotion", Row(card.transform, art, "Toggle_ReduceMotion", -90, "Fx_Sparkle", new Color(0.62f, 0.42f, 0.85f, 1f), "UI/Settings/ReduceMotion", "Reduce motion"));
 
         AddImage("Divider", card.transform, new Vector2(0, -178), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));

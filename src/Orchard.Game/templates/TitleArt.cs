@@ -1,6 +1,9 @@
 /// <summary>The game's name over a row of fruits resting on one line, shared by the title and loading screens.</summary>
 public static class TitleArt
 {
+    /// <summary>The game's name in the current language.</summary>
+    public const string TitleTerm = "UI/Title";
+
     // (kind, x, diameter): a small-to-big-to-small row whose bottoms sit on one line.
     private static readonly (int kind, float x, float size)[] Row =
     {
@@ -24,7 +27,9 @@ public static class TitleArt
             b.period = 1.4f + size / 400f;
             b.phase = (kind * 0.37f) % 1f;
         }
-        ScreenArt.ShadowedLabel("Text_Title", group, new Vector2(0, 380), new Vector2(1000, 220), "Orchard", 190,
+        var title = ScreenArt.ShadowedLabel("Text_Title", group, new Vector2(0, 380), new Vector2(1000, 220), "Orchard", 190,
             Color.white, new Color(0.55f, 0.30f, 0.10f, 0.85f), 12f);
+        title.gameObject.AddComponent<ORCHARD_TermLabel>().term = TitleTerm;
+        group.Find("Text_Title_Shadow")!.gameObject.AddComponent<ORCHARD_TermLabel>().term = TitleTerm;
     }
 }

@@ -16,9 +16,16 @@ public sealed class FocusPauseTests
         s.Host.Seconds(0.5f);
         var gameTime = Time.time;
 
+        var pause = EngineObject.FindObjectOfType<ORCHARD_FocusPause>()!;
+        Assert.Null(pause.Veil);
         s.Host.Focus(false);
         s.Host.Frame();
         var (scaledAtPause, unscaledAtPause) = (scaled, unscaled);
+        // The veil says why nothing moves, in the current language, above every view.
+        var veil = pause.Veil!;
+        Assert.True(veil.activeInHierarchy);
+        Assert.Equal(Localization.GetTranslation("UI/Paused"), veil.transform.Find("Text_Paused_Holder/Text_Paused")!.GetComponent<Orchard.Engine.UI.Text>()!.text);
+        Assert.True(veil.GetComponent<Orchard.Engine.UI.Canvas>()!.sortingOrder > GameBootstrap.ToastRootOrder);
         s.Host.Seconds(2f);
         Assert.Equal(0f, Time.timeScale);
         Assert.False(AudioService.IsMusicPlaying);
@@ -32,6 +39,7 @@ public sealed class FocusPauseTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(AudioService.IsMusicPlaying);
         Assert.Equal(scaledAtPause + 1f, scaled, 1);
+        Assert.Null(pause.Veil);
     }
 
     [Fact]

@@ -279,4 +279,23 @@ public sealed class DropTests
         Assert.Equal(2, b.Spawner.allPiece.Count);
         Assert.Single(b.Data.Lines, l => l.Contains("99"));
     }
+
+    [Fact]
+    public void A_saved_board_with_two_hanging_records_hangs_one_and_the_other_joins_the_board()
+    {
+        using var b = new Board(start: false);
+        PlayerData.SetGameLayout(new List<LevelItemConfig>
+        {
+            new(new Vector3(0, BoardLayout.StartY, 0), 2, false, false),
+            new(new Vector3(-1.5f, BoardLayout.StartY, 0), 1, false, false),
+            new(new Vector3(1, BoardLayout.FloorY + 1f, 0), 3, true, false),
+        });
+        b.Start();
+        Assert.Equal(3, b.Spawner.allPiece.Count);
+        Assert.Single(b.Spawner.allPiece, p => !p.rigidBody!.simulated);
+        Assert.Equal(PieceType.Piece_3, b.Spawner.curPiece!.ID);
+        var other = b.Spawner.allPiece.Single(p => p.ID == PieceType.Piece_2);
+        b.Host.Seconds(1.5f);
+        Assert.True(other.transform.position.y < BoardLayout.StartY - 1f, "the second one falls into the crate");
+    }
 }

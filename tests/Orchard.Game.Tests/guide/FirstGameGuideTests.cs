@@ -11,6 +11,20 @@ public sealed class FirstGameGuideTests : IDisposable
     private static GameObject? Overlay() => EngineObject.FindObjectOfType<ORCHARD_GuideMask>()?.gameObject;
 
     [Fact]
+    public void The_guide_opens_its_hole_only_once_the_loading_view_has_gone()
+    {
+        using var s = new StartupScene();
+        GuideMaskIntro? intro = null;
+        Assert.True(s.Host.RunUntil(() => (intro = EngineObject.FindObjectOfType<GuideMaskIntro>()) is not null, 900));
+        Assert.NotNull(s.LoadingView);
+        s.Host.Frames(2);
+        if (s.LoadingView is not null) Assert.False(intro!.Started, "shrinking under the loading view");
+        Assert.True(s.Host.RunUntil(() => s.LoadingView is null, 900));
+        s.Host.Frame();
+        Assert.True(intro!.Started);
+    }
+
+    [Fact]
     public void The_first_game_shows_the_guide_until_the_first_drop_and_ui_clicks_leave_it()
     {
         world.StartBoard(guide: true);

@@ -48,6 +48,28 @@ public sealed class SettingViewTests : IDisposable
         Assert.True(world.Sounds.Count(n => n == "click") >= 4);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_vibration_switch_is_shown_disabled_with_a_reason_where_the_device_cannot_vibrate(bool supported)
+    {
+        HapticsService.Supported = supported;
+        try
+        {
+            var s = Open();
+            var tg = s.vibrateToggle!.tg!;
+            var note = s.binder!.GetObj<GameObject>("GameObj_Text_VibrateUnavailable")!;
+            Assert.Equal(supported, tg.interactable);
+            Assert.Equal(!supported, note.activeInHierarchy);
+            Assert.Equal(Localization.GetTranslation("UI/Settings/VibrateUnavailable"), note.GetComponent<Text>()!.text);
+            // The other switches stay live either way.
+            Assert.True(s.musicToggle!.tg!.interactable);
+            var alpha = tg.transform.parent!.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+            Assert.Equal(supported, alpha == 1f);
+        }
+        finally { HapticsService.Supported = false; }
+    }
+
     [Fact]
     public void Switches_store_and_apply_at_once_and_sound_off_silences_its_own_click()
     {

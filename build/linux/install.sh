@@ -1,0 +1,41 @@
+#!/bin/sh
+# Installs Orchard for the current user (no root needed), following the freedesktop layout:
+#   the program in ~/.local/lib/orchard, the command ~/.local/bin/orchard,
+#   the menu entry in $XDG_DATA_HOME/applications and the icon in $XDG_DATA_HOME/icons.
+# "install.sh --uninstall" removes them again; saved games ($XDG_DATA_HOME/orchard) are never touched.
+set -eu
+here=$(cd "$(dirname "$0")" && pwd)
+data=${XDG_DATA_HOME:-$HOME/.local/share}
+lib=$HOME/.local/lib/orchard
+bin=$HOME/.local/bin
+entry=$data/applications/orchard.desktop
+icon=$data/icons/hicolor/256x256/apps/orchard.png
+
+refresh() {
+  command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data/applications" || true
+  command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data/icons/hicolor" || true
+}
+
+if [ "${1:-}" = "--uninstall" ]; then
+  rm -rf "$lib" "$bin/orchard" "$entry" "$icon"
+  refresh
+  echo "Orchard removed (saved games in $data/orchard are kept)."
+  exit 0
+fi
+
+# Copy beside the old program first, then swap, so a failed copy leaves the old one working.
+mkdir -p "$(dirname "$lib")" "$bin" "$(dirname "$entry")" "$(dirname "$icon")"
+rm -rf "$lib.new"
+cp -R "$here/lib/orchard" "$lib.new"
+rm -rf "$lib"
+mv "$lib.new" "$lib"
+
+cat >"$bin/orchard" <<LAUNCH
+#!/bin/sh
+exec "$lib/Orchard" "\$@"
+LAUNCH
+chmod 755 "$bin/orchard"
+cp "$here/share/icons/hicolor/256x256/apps/orchard.png" "$icon"
+sed "s|^Exec=.*|Exec=\"$lib/Orchard\"|" "$here/share/applications/orchard.desktop" >"$entry"
+refresh
+echo "Orchard installed: start it from the applications menu or with 'orchard' ($bin/orchard)."
