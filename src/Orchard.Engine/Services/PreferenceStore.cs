@@ -309,10 +309,11 @@ public sealed partial class PreferenceStore : IDisposable
         }
 
         var backup = Read(BackupPath);
-        if (main.Parsed && main.readableOwned == 0 && backup.readableOwned == 0)
+        if (main.Parsed && (main.readableOwned == 0 && backup.readableOwned == 0 || AllAlsoInBackup(main, backup)))
         {
-            // Nothing of the game's decodes in either copy: another key text, not damage. The entries
-            // are kept as they are (the game says so once), and this file never becomes the backup.
+            // Nothing of the game's decodes in either copy, or what does not decode stands the same in
+            // both: another key text, not damage. Those entries are kept as they are (the game says so
+            // once), and this file never becomes the backup.
             Adopt(main, withDamaged: true);
             foreach (var k in main.damaged) undecodable.Add(k);
             return;
@@ -356,6 +357,17 @@ public sealed partial class PreferenceStore : IDisposable
         Log.Alert(line);
     }
 
+    // A backup only ever receives a file that decoded whole, so an entry that fails identically in both
+    // copies was never damaged by a write here: it was written under another key text and carried on.
+    private static bool AllAlsoInBackup(Copy main, Copy backup)
+    {
+        foreach (var k in main.damaged)
+            if (!backup.damaged.Contains(k) || !backup.entries.TryGetValue(k, out var b) || !Same(b, main.entries[k])) return false;
+        return true;
+    }
+
+    private static bool Same(Entry a, Entry b) => a.kind == b.kind && a.i == b.i && a.f.Equals(b.f) && string.Equals(a.text, b.text, StringComparison.Ordinal);
+
     private string Restored()
     {
         if (recovered.Count == 0) return "the backup held nothing more";
@@ -376,9 +388,14 @@ public sealed partial class PreferenceStore : IDisposable
         var copy = new Copy();
         try
         {
+            // Never opened unless it has a size: a FIFO would block the start, and a device or an empty
+            // file holds no preferences anyway (both report none).
+            var info = new FileInfo(path);
+            if (!info.Exists) return copy;
+            copy.exists = true;
+            if (info.Length == 0) throw new FormatException("the file is empty (or not a regular file)");
             // Bounded: a file of any size costs at most MaxFileBytes of memory and time.
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            copy.exists = true;
             if (fs.Length > MaxFileBytes) throw new FormatException($"{fs.Length} bytes, more than {MaxFileBytes}");
             var buffer = new byte[(int)fs.Length + 1];
             var read = 0;
