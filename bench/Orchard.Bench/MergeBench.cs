@@ -47,7 +47,13 @@ internal static class MergeBench
                     var bGone = IsOff(run, pair.Item2);
                     if (!aGone && !bGone) continue;
                     gone.Add(pair);
-                    if (aGone && bGone) { latencies.Add((frame - at) * Step * 1000.0); observedMerges++; }
+                    if (aGone && bGone)
+                    {
+                        latencies.Add((frame - at) * Step * 1000.0);
+                        observedMerges++;
+                        if (frame - at > 1 && Environment.GetEnvironmentVariable("ORCHARD_MERGE_DUMP") == "1")
+                            Console.WriteLine($"frame {frame}: slow merge: {pair.Item1.ID} {frame - at} steps, ids {pair.Item1.GetHashCode()} {pair.Item2.GetHashCode()}");
+                    }
                 }
                 foreach (var pair in gone) seen.Remove(pair);
                 live.Clear();
@@ -62,7 +68,8 @@ internal static class MergeBench
                         var reach = (a.transform.lossyScale.x + b.transform.lossyScale.x) * 0.5f;
                         if (Vector2.Distance(a.transform.position, b.transform.position) > reach) continue;
                         var key = a.GetHashCode() < b.GetHashCode() ? (a, b) : (b, a);
-                        seen.TryAdd(key, frame);
+                        if (seen.TryAdd(key, frame) && Environment.GetEnvironmentVariable("ORCHARD_MERGE_DUMP") == "1")
+                            Console.WriteLine($"frame {frame}: {a.ID} pair touching, gap {Vector2.Distance(a.transform.position, b.transform.position) - reach:0.0000}, v {a.rigidBody!.velocity} / {b.rigidBody!.velocity}, scale {a.transform.localScale.x / a.localScale.x:0.00} {b.transform.localScale.x / b.localScale.x:0.00}, y {a.transform.position.y:0.00} {b.transform.position.y:0.00}, clearing {run.Scene.isClearing}, click {ORCHARD_Raycast.canClick}, cur {(run.Spawner.curPiece is null ? "none" : run.Spawner.curPiece.ID.ToString())}, ids {a.GetHashCode()} {b.GetHashCode()}");
                     }
             }
 

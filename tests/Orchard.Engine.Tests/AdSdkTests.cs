@@ -183,6 +183,26 @@ public sealed class AdSdkTests
     }
 
     [Theory]
+    [InlineData("en", false)]
+    [InlineData("zh-Hans", true)]
+    public void The_video_panel_speaks_the_players_language_in_the_ui_font_where_the_pixel_font_has_no_glyphs(string language, bool uiFont)
+    {
+        var (host, _) = VideoReady();
+        Localization.TableLoader = _ => null;
+        Localization.AddTable(new TermTable("en", "English", new Dictionary<string, string> { ["Ads/RewardedVideo"] = "Rewarded video", ["Ads/RewardIn"] = "Reward in {0}" }));
+        Localization.AddTable(new TermTable("zh-Hans", "中文", new Dictionary<string, string> { ["Ads/RewardedVideo"] = "激励视频", ["Ads/RewardIn"] = "{0} 秒后获得奖励" }));
+        Localization.SetLanguage(language);
+        MaxSdk.ShowRewardedAd(Rewarded);
+        var rec = host.RecordDrawing();
+        host.Frame();
+        var font = Orchard.Engine.UI.Font.defaultFont!;
+        var textured = Enumerable.Range(0, rec.Count).Count(i => rec[i].Texture == font.texture);
+        Assert.Equal(uiFont, textured > 0);
+        if (uiFont) Assert.True(font.HasCharacter('激') && font.HasCharacter('秒'));
+        Localization.SetLanguage("en");
+    }
+
+    [Theory]
     [InlineData("close control")]
     [InlineData("escape")]
     public void Closing_early_hides_without_a_reward(string how)

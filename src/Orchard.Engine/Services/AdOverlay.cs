@@ -23,6 +23,8 @@ internal sealed class AdOverlay : IRenderPass
 
     private readonly AdSimulator sim;
     private readonly ShapeBatch batch = new();
+    private readonly OverlayLabels labels = new();
+    private readonly AdOverlayWords words = new();
     private int modalSinceFrame = -1;
     private bool modalLastFrame;
 
@@ -69,11 +71,13 @@ internal sealed class AdOverlay : IRenderPass
     public void Render(IGraphics g)
     {
         batch.Clear();
+        labels.Clear();
         foreach (var b in sim.Units(AdSimulator.Format.Banner))
             if (b.Visible && b.Status == AdSimulator.Status.Ready) DrawBanner(b);
         if (sim.Current is { } s) DrawAd(s);
         else if (sim.DebugViewOpen) DrawDebug();
         batch.Draw(g);
+        labels.Draw(g);
     }
 
     private void DrawBanner(AdSimulator.Unit b)
@@ -84,7 +88,8 @@ internal sealed class AdOverlay : IRenderPass
         var inner = new Rect(W * 0.5f - 420f * Unit, y + 20f * Unit, 840f * Unit, h - 40f * Unit);
         batch.Rect(inner, new Color(0.86f, 0.88f, 0.92f, 1f));
         batch.Rect(inner.x + 20f * Unit, inner.y + 20f * Unit, inner.height - 40f * Unit, inner.height - 40f * Unit, Sky);
-        PixelFont.Draw(batch, "SIMULATED BANNER", inner.x + inner.height + 10f * Unit, inner.y + (inner.height - 35f * Unit) * 0.5f, 5f * Unit, PanelColor);
+        words.Follow(null);
+        Say(words.SimulatedBanner, inner.x + inner.height + 10f * Unit, inner.y + (inner.height - 35f * Unit) * 0.5f, 5f * Unit, PanelColor, false);
     }
 
     private void DrawAd(AdSimulator.Showing s)
@@ -133,31 +138,31 @@ internal sealed class AdOverlay : IRenderPass
         // Close control and the words.
         var cr = CloseRect();
         DrawClose(cr, s.Completed || !rewarded ? Done : CloseBack);
-        PixelFont.Draw(batch, rewarded ? "REWARDED VIDEO" : "ADVERTISEMENT", p.x + 40f * u, cr.y + (cr.height - 42f * u) * 0.5f, 6f * u, Color.white);
+        words.Follow(s);
+        var title = rewarded ? words.RewardedVideo : words.Advertisement;
+        Say(title, p.x + 40f * u, cr.y + (cr.height - 42f * u) * 0.5f, 6f * u, Color.white, false);
         var cx = p.x + p.width * 0.5f;
         string status, hint;
         if (rewarded)
         {
-            status = s.Completed ? "REWARD EARNED" : Countdown(RewardIn, "REWARD IN ", left);
-            hint = s.Completed ? "X OR ESC TO CLOSE" : "CLOSING NOW GIVES NO REWARD";
+            status = s.Completed ? words.RewardEarned : words.Countdown(words.RewardIn, left);
+            hint = s.Completed ? words.CloseHint : words.NoRewardIfClosed;
         }
         else
         {
-            status = s.Completed ? "AD FINISHED" : Countdown(AdEndsIn, "AD ENDS IN ", left);
-            hint = "X OR ESC TO CLOSE";
+            status = s.Completed ? words.AdFinished : words.Countdown(words.AdEndsIn, left);
+            hint = words.CloseHint;
         }
-        PixelFont.DrawCentred(batch, status, cx, bar.y - 200f * u, 7f * u, s.Completed ? Done : Color.white);
-        PixelFont.DrawCentred(batch, hint, cx, bar.y - 270f * u, 4f * u, Muted);
+        Say(status, cx, bar.y - 200f * u, 7f * u, s.Completed ? Done : Color.white, true);
+        Say(hint, cx, bar.y - 270f * u, 4f * u, Muted, true);
     }
 
-    private static readonly string?[] RewardIn = new string?[100];
-    private static readonly string?[] AdEndsIn = new string?[100];
-
-    /// <summary>"REWARD IN 3": made once per number, so the frame does not allocate.</summary>
-    private static string Countdown(string?[] cache, string prefix, int seconds)
+    /// <summary>A line in the pixel font when it has every character, else in the UI font, drawn over the shapes.</summary>
+    private void Say(string text, float x, float y, float pixel, Color color, bool centred)
     {
-        var n = Math.Clamp(seconds, 0, cache.Length - 1);
-        return cache[n] ??= prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!PixelFont.CanDraw(text)) { labels.Add(text, x, y, pixel * PixelFont.GlyphHeight, color, centred); return; }
+        if (centred) PixelFont.DrawCentred(batch, text, x, y, pixel, color);
+        else PixelFont.Draw(batch, text, x, y, pixel, color);
     }
 
     private void DrawClose(Rect cr, Color back)

@@ -49,6 +49,14 @@ internal static class PixelFont
         return result;
     }
 
+    /// <summary>Whether every character of <paramref name="text"/> has a glyph here (lower case counts as upper).</summary>
+    public static bool CanDraw(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+            if (!Glyphs.ContainsKey(char.ToUpperInvariant(text[i]))) return false;
+        return true;
+    }
+
     /// <summary>Width of <paramref name="text"/> drawn with pixels of <paramref name="pixel"/> screen pixels.</summary>
     public static float Measure(string text, float pixel) => text.Length == 0 ? 0 : (text.Length * Advance - 1) * pixel;
 

@@ -309,10 +309,11 @@ public sealed partial class PreferenceStore : IDisposable
         }
 
         var backup = Read(BackupPath);
-        if (main.Parsed && main.readableOwned == 0 && backup.readableOwned == 0)
+        if (main.Parsed && (main.readableOwned == 0 && backup.readableOwned == 0 || AllAlsoInBackup(main, backup)))
         {
-            // Nothing of the game's decodes in either copy: another key text, not damage. The entries
-            // are kept as they are (the game says so once), and this file never becomes the backup.
+            // Nothing of the game's decodes in either copy, or what does not decode stands the same in
+            // both: another key text, not damage. Those entries are kept as they are (the game says so
+            // once), and this file never becomes the backup.
             Adopt(main, withDamaged: true);
             foreach (var k in main.damaged) undecodable.Add(k);
             return;
@@ -355,6 +356,17 @@ public sealed partial class PreferenceStore : IDisposable
         }
         Log.Alert(line);
     }
+
+    // A backup only ever receives a file that decoded whole, so an entry that fails identically in both
+    // copies was never damaged by a write here: it was written under another key text and carried on.
+    private static bool AllAlsoInBackup(Copy main, Copy backup)
+    {
+        foreach (var k in main.damaged)
+            if (!backup.damaged.Contains(k) || !backup.entries.TryGetValue(k, out var b) || !Same(b, main.entries[k])) return false;
+        return true;
+    }
+
+    private static bool Same(Entry a, Entry b) => a.kind == b.kind && a.i == b.i && a.f.Equals(b.f) && string.Equals(a.text, b.text, StringComparison.Ordinal);
 
     private string Restored()
     {

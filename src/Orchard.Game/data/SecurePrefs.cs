@@ -7,9 +7,11 @@ using System.Text.Json.Serialization.Metadata;
 /// Encrypted typed values over the platform preference store. Both key and value are encrypted:
 /// the stored key is "ENC-" + the encrypted plain key, the stored value a type marker ("0" float,
 /// "1" int, "2" text, "3" bool) followed by the encrypted payload. Objects are stored as JSON text,
-/// date-times as round-trip text. An entry that cannot be decrypted or decoded (an edited file, another
-/// key text) reads as the caller's default with one log line naming the key, and stays as it is until
-/// that key is written again. Never flushes the platform store itself. Main thread only.
+/// date-times as round-trip text. The store checks every entry when it opens its file (see
+/// <see cref="SecurePrefsEntryCheck"/>): a damaged one is taken from the backup, or is gone and reads
+/// as the default. Entries no key text of this installation reads (another key text) are kept as they
+/// are and read as the caller's default with one log line. Never flushes the platform store itself.
+/// Main thread only.
 /// </summary>
 public static class SecurePrefs
 {

@@ -200,9 +200,34 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
     public void PieceFalling()
     {
         if (IsNull(curPiece)) return;
-        curPiece!.AddForce(true);
+        var dropped = curPiece!;
+        dropped.AddForce(true);
         RandomSpawn();
+        MergeIfTouching(dropped);
         SaveGameLayout();
+    }
+
+    /// <summary>
+    /// A piece let go while it already touches its like merges at once. The physics world reports only
+    /// contacts that begin in a step, and a piece thrown down out of a pile that has grown over the drop
+    /// point leaves its like within that first step, so it would never report one.
+    /// </summary>
+    private void MergeIfTouching(ORCHARD_Piece dropped)
+    {
+        var at = (Vector2)dropped.transform.position;
+        var r = dropped.transform.lossyScale.x * 0.5f;
+        foreach (var p in allPiece)
+        {
+            if (p == dropped || p == curPiece || p.rigidBody is not { simulated: true } || !p.gameObject.activeInHierarchy) continue;
+            var reach = r + p.transform.lossyScale.x * 0.5f;
+            if (((Vector2)p.transform.position - at).sqrMagnitude > reach * reach) continue;
+            // As a contact would: a wildcard takes the kind it touches (not the largest's).
+            if (dropped.ID == PieceType.Piece_Omnipotent && p.ID != PieceType.Piece_11) dropped.ID = p.ID;
+            else if (p.ID == PieceType.Piece_Omnipotent && dropped.ID != PieceType.Piece_11) p.ID = dropped.ID;
+            if (p.ID != dropped.ID) continue;
+            Handle(dropped, p);
+            return;
+        }
     }
 
     public void SaveGameLayout()

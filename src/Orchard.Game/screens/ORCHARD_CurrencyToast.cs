@@ -31,6 +31,9 @@ public sealed class ORCHARD_CurrencyToast : MonoBehaviour
         tipsPool = new Queue<ORCHARD_CashTips>();
     }
 
+    /// <summary>How far, in canvas units, the coins scatter before they fly to the counter.</summary>
+    public const float Spread = 120f;
+
     /// <summary>Fly 5–7, 8–10 or 11–13 coins (by level) from <paramref name="position"/> to the counter.</summary>
     public void FlyCoin(CoinFlyLevel level, Vector3 position, double amount)
     {
@@ -48,9 +51,13 @@ public sealed class ORCHARD_CurrencyToast : MonoBehaviour
             var offset2 = Random.Range(-1f, 1f);
             var rotation = Random.Range(-10f, 10f);
 
+            // The offsets are in canvas units: taken as they are in world units they moved a coin by a pixel.
+            var unit = t.parent is { } p ? p.lossyScale.x : 1f;
+            var scatter = new Vector3(offset1, offset2, 0) * (Spread * unit);
+
             var s = DOTween.Sequence();
             s.Join(t.DOLocalRotate(new Vector3(0, 0, rotation), 0.3f));
-            s.Join(t.DOMove(position + new Vector3(offset1, offset2, 0), 0.15f).SetEase(Ease.OutQuint));
+            s.Join(t.DOMove(position + scatter, 0.15f).SetEase(Ease.OutQuint));
             s.Insert(0.15f, t.DOMove(amountText.transform.position, 0.6f));
             s.OnComplete(() =>
             {

@@ -96,8 +96,9 @@ public abstract class ORCHARD_GGRoot<R> : MonoBehaviour, IViewRoot where R : cla
 
     public void RemoveView(IView view)
     {
-        m_views.Remove(view);
-        m_usedDepths.Remove(view.Depth);
+        // A view closed twice is no longer ours: its drawing order may already be another view's.
+        if (!m_views.Remove(view)) return;
+        if (!HoldsDepth(view.Depth)) m_usedDepths.Remove(view.Depth);
         UIRootEvents.RaiseViewCountChanged(gameObject.name, m_views.Count);
         if (!view.Cache && m_templates.Remove(view.AddressName))
         {
@@ -195,6 +196,13 @@ public abstract class ORCHARD_GGRoot<R> : MonoBehaviour, IViewRoot where R : cla
             info.onDidShow?.Invoke(view);
             UIRootEvents.RaiseViewCountChanged(gameObject.name, ChildrenCount);
         });
+    }
+
+    private bool HoldsDepth(int depth)
+    {
+        foreach (var v in m_views)
+            if (v.Depth == depth) return true;
+        return false;
     }
 
     /// <summary>One above the highest drawing order in use (or the base when none is).</summary>

@@ -31,8 +31,12 @@ public abstract class ORCHARD_GGView<T> : MonoBehaviour, IView where T : class
         if (m_canvas is not null && !m_canvas.IsDestroyed) m_canvas.sortingOrder = depth;
     }
 
+    private bool closed;
+
     public virtual void Close()
     {
+        if (closed) return;
+        closed = true;
         m_root?.RemoveView(this);
         m_onViewStatusChanged?.Invoke(ViewStatus.Destroy);
     }

@@ -154,6 +154,10 @@ public sealed class SecurePrefsTests
         SecurePrefs.SetInt("a", 1);
         SecurePrefs.SetInt("b", 2);
         SecurePrefs.SetBool("c", true);
+        // Saved twice, so a backup of the same entries stands beside the file.
+        PlayerPrefs.Save();
+        SecurePrefs.SetInt("a", 1);
+        PlayerPrefs.Save();
         var rawB = GameDataFolder.Raw("b");
         try
         {
@@ -167,6 +171,14 @@ public sealed class SecurePrefsTests
             Assert.Contains("None of the 3", line);
             Assert.Contains(AesCipher.KeySetting, line);
             Assert.DoesNotContain("0123456789", line);
+
+            // Playing on under that key text keeps the entries it cannot read, start after start.
+            SecurePrefs.SetInt("d", 4);
+            PlayerPrefs.Save();
+            data.Restart();
+            Assert.Equal(4, SecurePrefs.GetInt("d", 0));
+            Assert.Equal(0, SecurePrefs.GetInt("a", 0));
+            Assert.Empty(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
         }
         finally
         {
@@ -177,6 +189,8 @@ public sealed class SecurePrefsTests
         // both come back from the backup (the file before the edits), in one line naming them.
         data.Restart();
         Assert.Equal(2, SecurePrefs.GetInt("b", 0));
+        // The entry written under the other key text is the one that cannot be read now; it is kept aside.
+        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
         PlayerPrefs.DeleteKey(SecurePrefs.StoredKey("b"));
         PlayerPrefs.SetString(SecurePrefs.StoredKey("b")[..^4] + "AAA=", rawB);
         PlayerPrefs.SetInt("audio.music.on", 1); // a plain key of another service is no damage
@@ -190,7 +204,7 @@ public sealed class SecurePrefsTests
         Assert.Equal(1, PlayerPrefs.GetInt("audio.music.on"));
         var restored = Assert.Single(data.Lines);
         Assert.Contains("restored b, c from the backup", restored);
-        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
+        Assert.Equal(2, Directory.GetFiles(data.Path, "prefs.json.bad-*").Length);
     }
 
     [Fact]

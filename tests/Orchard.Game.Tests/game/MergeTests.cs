@@ -130,6 +130,25 @@ public sealed class MergeTests
     }
 
     [Fact]
+    public void A_piece_let_go_inside_its_like_at_the_top_of_a_pile_merges_at_once()
+    {
+        using var b = new Board();
+        b.Host.Seconds(1.2f);
+        b.Scene.raycast.followEnabled = false;
+        var hanging = b.Spawner.curPiece!;
+        var x = hanging.transform.position.x;
+        // The pile has grown over the drop point: its like sits just above the hanging piece, held there.
+        var above = b.Place(hanging.ID, x + 0.1f, BoardLayout.StartY + 0.3f);
+        above.rigidBody!.gravityScale = 0f;
+        b.Host.Frame();
+        b.Spawner.PieceFalling();
+        // Thrown down, it would leave its like within one step; it merges as it is let go.
+        Assert.False(hanging.gameObject.activeInHierarchy);
+        Assert.False(above.gameObject.activeInHierarchy);
+        Assert.Contains(b.Spawner.allPiece, p => p.ID == hanging.ID + 1);
+    }
+
+    [Fact]
     public void A_wildcard_takes_the_first_kind_it_touches_and_is_a_wildcard_again_when_reused()
     {
         using var b = new Board();

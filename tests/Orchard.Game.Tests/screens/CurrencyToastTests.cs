@@ -40,6 +40,30 @@ public sealed class CurrencyToastTests
         Assert.Equal(max - min + 1, counts.Count);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void The_coins_scatter_by_canvas_units_before_they_fly_whatever_the_screen_size(int w, int h)
+    {
+        using var s = new ScreenScene();
+        s.Host.Resize(w, h);
+        s.Host.Frame();
+        Orchard.Engine.Random.InitState(5);
+        var toast = Make();
+        var from = new Vector3(w * 0.5f, h * 0.3f, 0);
+        toast.FlyCoin(CoinFlyLevel.Level3, from, 10);
+        s.Host.Seconds(0.14f);
+        var coins = ORCHARD_ToastUIRoot.Instance!.transform.GetComponentsInChildren<Orchard.Engine.UI.Image>(false)
+            .Where(i => i.gameObject.name.StartsWith("Coin", StringComparison.Ordinal)).ToList();
+        Assert.True(coins.Count >= 11);
+        var unit = coins[0].transform.parent!.lossyScale.x;
+        var far = coins.Max(c => (c.transform.position - from).magnitude) / unit;
+        var spreadX = (coins.Max(c => c.transform.position.x) - coins.Min(c => c.transform.position.x)) / unit;
+        // Not one clump: spread over most of the scatter box, and never beyond it.
+        Assert.True(spreadX > ORCHARD_CurrencyToast.Spread * 0.8f, $"coins spread over {spreadX} canvas units");
+        Assert.True(far <= ORCHARD_CurrencyToast.Spread * 1.42f, $"a coin {far} canvas units out");
+    }
+
     [Fact]
     public void A_flight_after_the_last_one_landed_reuses_its_coins_one_during_it_makes_new_ones()
     {

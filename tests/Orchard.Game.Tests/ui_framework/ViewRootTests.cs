@@ -89,6 +89,28 @@ public sealed class ViewRootTests
     }
 
     [Fact]
+    public void Closing_a_view_twice_or_a_fixed_order_view_never_frees_an_order_another_view_holds()
+    {
+        var (host, root) = Scene(baseOrder: 5);
+        var a = Open<ORCHARD_AlphaView>(host, root);
+        Assert.Equal(6, a.Depth);
+        a.Close();
+        var b = Open<ORCHARD_AlphaView>(host, root);
+        Assert.Equal(6, b.Depth); // a's order, free again
+        a.Close();                // a second close of a view already gone
+        root.RemoveView(a);       // and straight through the root
+        var c = Open<ORCHARD_AlphaView>(host, root);
+        Assert.Equal(7, c.Depth);
+        Assert.Equal(2, root.ChildrenCount);
+
+        // A fixed order that happens to equal a handed-out one: closing it leaves the other's order taken.
+        var fixedOne = Open<ORCHARD_AlphaView>(host, root, order: 2);
+        Assert.Equal(7, fixedOne.Depth);
+        fixedOne.Close();
+        Assert.Equal(8, Open<ORCHARD_AlphaView>(host, root).Depth);
+    }
+
+    [Fact]
     public void Status_reports_come_in_order_around_onDidShow_and_removal()
     {
         var (host, root) = Scene();

@@ -1,0 +1,66 @@
+using System.Runtime.InteropServices;
+using Orchard.Engine.UI;
+
+namespace Orchard.Engine.Services;
+
+/// <summary>
+/// Lines of text for the SDK's screens in the UI font, for words the pixel font cannot draw (a translation
+/// into Chinese). Asked for while the screen is built, drawn after its shapes; the buffers are reused.
+/// </summary>
+internal sealed class OverlayLabels
+{
+    private struct Label
+    {
+        public string text;
+        public Rect rect;
+        public int size;
+        public Color color;
+        public TextAnchor anchor;
+    }
+
+    private readonly List<Label> labels = new();
+    private readonly VertexHelper vh = new();
+    private readonly List<UIVertex> verts = new();
+    private readonly List<int> idx = new();
+    private Vertex[] buffer = new Vertex[64];
+
+    public int Count => labels.Count;
+
+    public void Clear() => labels.Clear();
+
+    /// <summary>One line of <paramref name="height"/> pixels; (x, y) is its bottom-left corner, or its bottom centre when centred.</summary>
+    public void Add(string text, float x, float y, float height, Color color, bool centred)
+    {
+        var font = Font.defaultFont;
+        if (font is null || text.Length == 0) return;
+        font.RequestCharactersInTexture(text);
+        const float wide = 4000f;
+        var rect = centred ? new Rect(x - wide * 0.5f, y, wide, height) : new Rect(x, y, wide, height);
+        labels.Add(new Label
+        {
+            text = text, rect = rect, size = Math.Max(1, (int)MathF.Round(height * 1.25f)), color = color,
+            anchor = centred ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft,
+        });
+    }
+
+    public void Draw(IGraphics graphics)
+    {
+        var font = Font.defaultFont;
+        if (font is null) return;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            vh.Clear();
+            TextGenerator.Populate(vh, l.text, font, l.size, 1, l.color, l.anchor, l.rect, false, false);
+            vh.CopyTo(verts, idx);
+            if (verts.Count == 0) continue;
+            if (buffer.Length < verts.Count) buffer = new Vertex[Math.Max(verts.Count, buffer.Length * 2)];
+            for (var k = 0; k < verts.Count; k++)
+            {
+                var v = verts[k];
+                buffer[k] = new Vertex(v.position, v.color, new Vector2(v.uv0.x, v.uv0.y));
+            }
+            graphics.DrawTriangles(buffer.AsSpan(0, verts.Count), CollectionsMarshal.AsSpan(idx), font.texture, null);
+        }
+    }
+}
