@@ -50,7 +50,7 @@ internal static class BundleFuzz
             for (var i = 0; i < cases; i++)
             {
                 var kind = i % Kinds.Length;
-                var file = Kinds[kind] == "manifest-edited" ? Files[3] : Files[rng.Next(Kinds[kind] is "other-identifier" or "damaged-archive" or "swapped-same-size" or "device-link" ? 3 : 4)];
+                var file = Kinds[kind] == "manifest-edited" ? Files[3] : Files[rng.Next(Kinds[kind] is "other-identifier" or "damaged-archive" or "swapped-same-size" ? 3 : 4)];
                 var dir = BenchData.NewFolder("bundles");
                 var data = BenchData.NewFolder("bundle-data");
                 try

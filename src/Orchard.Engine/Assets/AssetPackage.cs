@@ -80,7 +80,7 @@ public sealed class AssetPackage
     {
         var path = Path.Combine(bundleDirectory, BundleManifest.FileName(PackageName));
         BundleManifest manifest;
-        try { manifest = BundleManifest.Parse(File.ReadAllText(path)); }
+        try { manifest = BundleManifest.Parse(ReadBounded(path, MaxManifestBytes)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return $"{path}: {e.Message}";
@@ -98,6 +98,22 @@ public sealed class AssetPackage
             }
         }
         return null;
+    }
+
+    /// <summary>Largest manifest read (the shipped one is a few KB).</summary>
+    public const int MaxManifestBytes = 1 << 20;
+
+    // A manifest replaced by a link to an endless device must not be read for ever: devices and FIFOs
+    // report no size, and nothing past the cap is read.
+    private static string ReadBounded(string path, int cap)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new FileNotFoundException("no such file", path);
+        if (info.Length == 0 || info.Length > cap) throw new InvalidDataException($"it holds {info.Length} bytes (not a manifest)");
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var bytes = new byte[info.Length];
+        var n = fs.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        return System.Text.Encoding.UTF8.GetString(bytes, 0, n).TrimStart('\uFEFF');
     }
 
     /// <summary>Whether an address resolves (a registered template or an asset of the manifest).</summary>

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
 namespace Orchard.Engine.Services;
 
 /// <summary>
@@ -6,7 +9,7 @@ namespace Orchard.Engine.Services;
 /// kernel lets go of it when the process ends in any way, a kill included; the file itself is left
 /// behind and means nothing without the lock. Take it before anything reads or writes the folder.
 /// </summary>
-public sealed class DataFolderLock : IDisposable
+public sealed partial class DataFolderLock : IDisposable
 {
     public const string FileName = "orchard.lock";
 
@@ -35,7 +38,22 @@ public sealed class DataFolderLock : IDisposable
         {
             Directory.CreateDirectory(folder);
             // Opening an existing lock file writes nothing, so a copy that finds the folder taken leaves no trace.
-            l.stream = new FileStream(l.FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            // On Unix the lock is taken here with flock itself: .NET's own (FileShare.None) can be switched off
+            // by a runtime setting.
+            var share = OperatingSystem.IsWindows() ? FileShare.None : FileShare.ReadWrite;
+            l.stream = new FileStream(l.FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, share, 1, FileOptions.None);
+            if (!OperatingSystem.IsWindows() && flock(l.stream.SafeFileHandle, LockExclusive | LockNonBlocking) != 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                l.stream.Dispose();
+                l.stream = null;
+                if (errno is EWouldBlockLinux or EWouldBlockBsd)
+                {
+                    l.HeldByAnotherCopy = true;
+                    l.Problem = "another copy of the game is using this data folder";
+                }
+                else l.Problem = $"the lock file {l.FilePath} could not be locked (error {errno})";
+            }
         }
         catch (IOException e) when (File.Exists(l.FilePath) && IsSharingViolation(e))
         {
@@ -52,6 +70,11 @@ public sealed class DataFolderLock : IDisposable
     // EWOULDBLOCK from flock, or ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION on Windows; .NET reports
     // all of them as a sharing violation.
     private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 0x20 or 0x21 or 11;
+
+    private const int LockExclusive = 2, LockNonBlocking = 4, EWouldBlockLinux = 11, EWouldBlockBsd = 35;
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int flock(SafeFileHandle fd, int operation);
 
     public void Dispose()
     {

@@ -388,9 +388,14 @@ public sealed partial class PreferenceStore : IDisposable
         var copy = new Copy();
         try
         {
+            // Never opened unless it has a size: a FIFO would block the start, and a device or an empty
+            // file holds no preferences anyway (both report none).
+            var info = new FileInfo(path);
+            if (!info.Exists) return copy;
+            copy.exists = true;
+            if (info.Length == 0) throw new FormatException("the file is empty (or not a regular file)");
             // Bounded: a file of any size costs at most MaxFileBytes of memory and time.
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            copy.exists = true;
             if (fs.Length > MaxFileBytes) throw new FormatException($"{fs.Length} bytes, more than {MaxFileBytes}");
             var buffer = new byte[(int)fs.Length + 1];
             var read = 0;

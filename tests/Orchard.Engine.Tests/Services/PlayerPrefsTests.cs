@@ -105,6 +105,39 @@ public sealed class PlayerPrefsTests
         Assert.Contains("\"v\": 1", File.ReadAllText(data.PrefsFile));
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("oversized")]
+    public async Task A_file_no_save_could_be_is_never_read_and_the_backup_is_used(string kind)
+    {
+        using var data = new TempDataFolder();
+        PlayerPrefs.SetInt("v", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("v", 2);
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        File.Delete(data.PrefsFile);
+        switch (kind)
+        {
+            // A FIFO would block the start for ever if it were opened; a device would be read without end.
+            case "fifo": using (var p = System.Diagnostics.Process.Start("mkfifo", [data.PrefsFile])) p.WaitForExit(); break;
+            case "device": File.CreateSymbolicLink(data.PrefsFile, "/dev/zero"); break;
+            default:
+                using (var f = File.Create(data.PrefsFile)) f.SetLength(PreferenceStore.MaxFileBytes + 1L);
+                break;
+        }
+        data.Lines.Clear();
+
+        data.Restart();
+        var ct = TestContext.Current.CancellationToken;
+        var read = Task.Run(() => PlayerPrefs.GetInt("v"), ct);
+        Assert.True(await Task.WhenAny(read, Task.Delay(5000, ct)) == read, "opening the store hung");
+        Assert.Equal(1, await read);
+        Assert.Single(data.Lines);
+        Assert.Single(Directory.GetFileSystemEntries(data.Path, "prefs.json.bad-*"));
+    }
+
     [Fact]
     public void With_main_and_backup_both_bad_the_store_starts_empty()
     {
