@@ -30,6 +30,8 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
 
     public Text? mergesText, cratesText;
     public Image? largestImage;
+    /// <summary>Shown in the largest fruit's place before the first merge.</summary>
+    public GameObject? largestNone;
     public List<Sprite> sprites = new();
 
     private Rect lastVisible;
@@ -108,6 +110,7 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
             if (largestImage is not null)
             {
                 largestImage.gameObject.SetActive(largest >= 0);
+                largestNone?.SetActive(largest < 0);
                 if (largest >= 0 && largest < sprites.Count) largestImage.sprite = sprites[largest];
             }
         }
