@@ -86,6 +86,8 @@ public static class FruitLadderTemplate
         var strip = AddImage("Strip_Ladder", parent, new Vector2(0, -222), new Vector2(900, 84), Art(art, "UI_Panel"),
             new Color(1f, 1f, 1f, 0.55f), Top, cornerScale: 1f).rectTransform;
         ladder.strip = strip;
+        ladder.stripGroup = strip.gameObject.AddComponent<CanvasGroup>();
+        ladder.stripGroup.blocksRaycasts = false;
         for (var k = 0; k < 11; k++)
         {
             var x = -390f + k * 78f;

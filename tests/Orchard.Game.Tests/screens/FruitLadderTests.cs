@@ -96,4 +96,20 @@ public sealed class FruitLadderTests : IDisposable
         Assert.Equal("1", ladder.cratesText!.text);
         Assert.Equal(1, PlayerData.CratesFilled);
     }
+
+    [Fact]
+    public void The_strip_makes_way_while_a_hint_takes_the_band_under_the_top_bar()
+    {
+        world.StartBoard();
+        world.OpenGameView();
+        world.Host.Frames(2);
+        var ladder = EngineObject.FindObjectOfType<ORCHARD_FruitLadder>()!;
+        Assert.False(ladder.IsWide);
+        Assert.Equal(1f, ladder.stripGroup!.alpha);
+        ORCHARD_PopupQueue.Enqueue("hint:test", 1f, () => { });
+        world.Host.Seconds(0.5f);
+        Assert.Equal(0f, ladder.stripGroup.alpha);
+        world.Host.Seconds(1.5f);
+        Assert.Equal(1f, ladder.stripGroup.alpha);
+    }
 }
