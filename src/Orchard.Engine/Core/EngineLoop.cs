@@ -31,7 +31,6 @@ public static class EngineLoop
     private static readonly WorldLocal<State> state = new(static () => new State());
     private static State S => state.Value;
 
-
     /// <summary>Systems that step with the fixed clock (the physics world). Called after the fixed-update hooks.</summary>
     public static List<IFixedStepSystem> FixedStepSystems => S.fixedStepSystems;
 

@@ -18,7 +18,6 @@ public static class SystemInfo
     private static readonly WorldLocal<State> state = new(static () => new State());
     private static State S => state.Value;
 
-
     /// <summary>
     /// An identifier of this installation: 32 lowercase hex digits drawn from the system's secure random
     /// source the first time it is asked for, then kept in <see cref="Application.persistentDataPath"/> so
