@@ -77,7 +77,7 @@ public static class AdSimulation
     /// <summary>The SDK's state as text (what the debug view shows, also logged when it opens).</summary>
     public static string DebugReport() => AdSimulator.Instance.DebugReport();
 
-    /// <summary>Restart the simulation's own S.random sequence (fill and display outcomes) from a seed.</summary>
+    /// <summary>Restart the simulation's own random sequence (fill and display outcomes) from a seed.</summary>
     public static void InitState(int seed) => S.random = new System.Random(seed);
 
     /// <summary>True with probability <paramref name="p"/>.</summary>

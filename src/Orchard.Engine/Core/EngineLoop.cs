@@ -5,7 +5,7 @@ namespace Orchard.Engine;
 /// 1. poll input and window size (the host);
 /// 2. advance time: unscaled = real frame time capped at 1/3 s, scaled = unscaled × time scale;
 /// 3. start hooks of components that have not started (creation and enable hooks ran when they happened);
-/// 4. fixed steps while the S.accumulator holds one: fixed-update hooks, one physics step, then the
+/// 4. fixed steps while the accumulator holds one: fixed-update hooks, one physics step, then the
 ///    contact-begin notifications of that step (outside the step, so handlers may change bodies);
 /// 5. update hooks; resumable tasks and delayed calls; tweens;
 /// 6. late-update hooks; 7. draw (the host; overlays last); 8. destroy what was destroyed this frame.

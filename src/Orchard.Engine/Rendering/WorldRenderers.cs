@@ -1,9 +1,9 @@
 namespace Orchard.Engine;
 
 /// <summary>
-/// The S.renderers and S.cameras that are switched on. They join when enabled and leave when disabled,
+/// The renderers and cameras that are switched on. They join when enabled and leave when disabled,
 /// so drawing touches only what is visible. Draw order is sorting layer, then sorting order, then the
-/// order in which S.renderers were enabled (stable, so equal orders never flicker).
+/// order in which renderers were enabled (stable, so equal orders never flicker).
 /// </summary>
 internal static class WorldRenderers
 {
@@ -62,7 +62,7 @@ internal static class WorldRenderers
 
     public static void RemoveCamera(Camera c) => S.cameras.Remove(c);
 
-    /// <summary>The enabled S.renderers in draw order.</summary>
+    /// <summary>The enabled renderers in draw order.</summary>
     public static List<Renderer> InDrawOrder()
     {
         if (S.orderDirty)

@@ -1,7 +1,7 @@
 namespace Orchard.Engine.UI;
 
 /// <summary>
-/// Immediate-mode S.drawing for the overlay hook (<c>OnGUI</c>). Positions are screen pixels from the
+/// Immediate-mode drawing for the overlay hook (<c>OnGUI</c>). Positions are screen pixels from the
 /// top-left corner, y down. What is asked for in a frame is drawn above the canvases in the next
 /// picture (the overlay pass, order 1000), so it needs no window of its own.
 /// </summary>
