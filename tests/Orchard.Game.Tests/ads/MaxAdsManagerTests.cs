@@ -2,6 +2,7 @@ using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Ads;
 
 public sealed class MaxAdsManagerTests : IDisposable
 {
