@@ -1,4 +1,5 @@
 using Orchard.Engine;
+using Orchard.Engine.Ads;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
@@ -31,6 +32,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        AppIdentity.Apply();
         LaunchOptions o;
         try
         {
