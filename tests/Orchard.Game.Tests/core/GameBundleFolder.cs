@@ -1,6 +1,7 @@
 using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Services;
+using Orchard.Game.Boot;
 
 /// <summary>A temporary bundle folder: one manifest for "DefaultPackage" and one encrypted bundle with a sprite and a clip.</summary>
 public sealed class GameBundleFolder : IDisposable

@@ -1,6 +1,7 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Data;
 
 /// <summary>A fresh engine whose data folder is a new temporary directory; captures log lines.</summary>
 public sealed class GameDataFolder : IDisposable

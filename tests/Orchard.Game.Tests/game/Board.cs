@@ -1,5 +1,8 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Templates;
 
 /// <summary>A live board on a fresh engine and data folder, driven headlessly.</summary>
 public sealed class Board : IDisposable
