@@ -3,6 +3,8 @@ using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 
+namespace Orchard.Testing;
+
 /// <summary>
 /// A fresh engine with the UI layers, the screen templates (plain stand-in art) and a default package
 /// that holds no bundles; the loading tips read "tip 1" … "tip 10".

@@ -6,6 +6,8 @@ using Orchard.Engine.Services;
 using Orchard.Engine.UI;
 using Xunit;
 
+namespace Orchard.Testing;
+
 /// <summary>
 /// A fresh headless game world for the screens: a new data folder with the configuration loaded, the
 /// baked "DefaultPackage" with the screens' templates registered, the three view roots, and a record of
@@ -13,7 +15,7 @@ using Xunit;
 /// </summary>
 public sealed class ScreenWorld : IDisposable
 {
-    public GameDataFolder Data { get; } = new();
+    public DataFolder Data { get; } = new();
     public HeadlessHost Host { get; private set; } = null!;
     public AssetPackage Package { get; private set; } = null!;
     public List<string> Sounds { get; } = new();

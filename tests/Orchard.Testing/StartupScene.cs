@@ -2,6 +2,8 @@ using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 
+namespace Orchard.Testing;
+
 /// <summary>
 /// A fresh engine with the game's first scene built, a scratch data folder and the shipped bundles.
 /// Restores the logger switch (start-up turns it off) and watches error lines.
