@@ -121,6 +121,7 @@ public sealed class AudioServiceTests : IDisposable
     [Fact]
     public void Plays_the_clips_through_a_real_device_when_there_is_one()
     {
+        RaylibServices.Install();
         TestSound.OpenOrSkip();
         AudioService.PlayMusic("music", loop: true);
         AudioService.PlaySound("tone");
