@@ -9,6 +9,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        Orchard.Desktop.AppIdentity.Apply();
         if (TweenCommands.Handles(args)) return TweenCommands.Run(args);
         BenchOptions options;
         try

@@ -29,6 +29,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        AppIdentity.Apply();
         LaunchOptions o;
         try
         {

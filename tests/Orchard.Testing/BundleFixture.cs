@@ -7,7 +7,7 @@ namespace Orchard.Testing;
 
 /// <summary>
 /// A folder with one package manifest and its encrypted bundle (a sprite, three clips and a term table),
-/// encrypted under the application's identifier unless told another.
+/// encrypted under the program's identifier unless told another.
 /// </summary>
 public sealed class BundleFixture : IDisposable
 {

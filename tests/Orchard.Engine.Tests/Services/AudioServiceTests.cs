@@ -8,7 +8,8 @@ namespace Orchard.Engine.Tests.Services;
 
 public sealed class AudioServiceTests : IDisposable
 {
-    private readonly BundleFixture fx = new();
+    private const string Id = "com.orchard.fruitmerge";
+    private readonly BundleFixture fx = new(Id);
     private readonly LogCapture log = new();
     private readonly HeadlessHost host;
     private readonly AssetPackage package;
@@ -21,7 +22,7 @@ public sealed class AudioServiceTests : IDisposable
         ServiceSettings.Store = new MemorySettingsStore();
         AssetSystem.Initialize();
         package = AssetSystem.CreatePackage("DefaultPackage");
-        package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new AesDecryptionService("com.orchard.fruitmerge"), BundleDirectory = fx.Directory });
+        package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new AesDecryptionService(Id), BundleDirectory = fx.Directory });
         host.Frame();
         pool = new PackageClipLoaderPool(package);
         AudioService.LoaderPool = pool;
