@@ -220,6 +220,51 @@ public sealed class WindowHostTests
         }
     }
 
+    [Fact]
+    public void Sprites_of_many_textures_draw_from_a_shared_atlas_page_each_with_its_own_picture()
+    {
+        ResetOrSkipWithoutDisplay();
+        var dir = Directory.CreateTempSubdirectory("orchard-atlas-");
+        var shot = Path.Combine(dir.FullName, "atlas.png");
+        var colours = new List<Color>();
+        try
+        {
+            var host = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), ScreenshotPath = shot, Frames = 6 });
+            var code = host.Run(() =>
+            {
+                var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.orthographicSize = 9.6f; // 50 window pixels a unit in a 540 × 960 window
+                cam.backgroundColor = Color.black;
+                for (var i = 0; i < 12; i++)
+                {
+                    // Twelve textures of their own, a plain quad (the white texture) between each two.
+                    var c = new Color(i / 11f, 1 - i / 11f, 0.5f, 1);
+                    colours.Add(c);
+                    var tex = new Texture2D(8, 8, null, "t" + i);
+                    for (var y = 0; y < 8; y++) for (var x = 0; x < 8; x++) tex.SetPixel(x, y, c);
+                    var q = Quad("q" + i, new Vector3(-4.5f + i % 4 * 3, 3 - i / 4 * 3, 0), Color.white);
+                    q.sprite = Sprite.Create(tex, 4);
+                    q.transform.localScale = Vector3.one;
+                    Quad("plain" + i, new Vector3(-4.5f + i % 4 * 3, 1.5f - i / 4 * 3, 0), Color.gray).transform.localScale = new Vector3(0.5f, 0.5f, 1);
+                }
+            });
+            Assert.Equal(RaylibHost.ExitOk, code);
+            // 25 draws; 24 texture switches a frame if each texture were its own.
+            Assert.InRange(host.LastFrameTextureSwitches, 0, 2);
+            var img = Rl.Raylib.LoadImage(shot);
+            try
+            {
+                for (var i = 0; i < 12; i++)
+                    ExpectPixel(img, (int)(270 + (-4.5f + i % 4 * 3) * 50), (int)(480 - (3 - i / 4 * 3) * 50), colours[i], $"quad {i}");
+            }
+            finally { Rl.Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     private sealed class QuitAfter : MonoBehaviour
     {
         public int frames = 3;
