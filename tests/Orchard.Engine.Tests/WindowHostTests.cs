@@ -223,7 +223,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Sprites_of_many_textures_draw_from_a_shared_atlas_page_each_with_its_own_picture()
     {
-        ResetOrSkipWithoutDisplay();
+        using var screen = ClaimScreenAndReset();
         var dir = Directory.CreateTempSubdirectory("orchard-atlas-");
         var shot = Path.Combine(dir.FullName, "atlas.png");
         var colours = new List<Color>();
