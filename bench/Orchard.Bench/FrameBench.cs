@@ -6,6 +6,9 @@ using Orchard.Engine.Services;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector3 = Orchard.Engine.Vector3;
 using Vector2 = Orchard.Engine.Vector2;
+using Orchard.Game.Data;
+using Orchard.Game.Templates;
+using Orchard.Game.Board;
 
 namespace Orchard.Bench;
 

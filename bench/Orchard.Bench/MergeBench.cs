@@ -1,5 +1,8 @@
 using Orchard.Engine;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Core;
+using Orchard.Game.Data;
 
 namespace Orchard.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Orchard.Engine;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
 
 namespace Orchard.Bench;
 

@@ -4,6 +4,10 @@ using System.Text;
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 namespace Orchard.Bench;
 

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Screens;
 
 namespace Orchard.Bench;
 

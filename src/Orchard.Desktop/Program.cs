@@ -3,6 +3,9 @@ using Orchard.Engine.Ads;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Boot;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 namespace Orchard.Desktop;
 

@@ -1,5 +1,8 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Templates;
 
 namespace Orchard.Testing;
 

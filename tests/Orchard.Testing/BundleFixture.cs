@@ -2,6 +2,7 @@ using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Boot;
 
 namespace Orchard.Testing;
 

@@ -1,6 +1,7 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Data;
 
 namespace Orchard.Testing;
 

@@ -2,6 +2,9 @@ using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Boot;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
 
 namespace Orchard.Testing;
 

@@ -5,6 +5,11 @@ using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
 
 namespace Orchard.Testing;
 

@@ -1,6 +1,8 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Boot;
+using Orchard.Game.Screens;
 
 namespace Orchard.Testing;
 

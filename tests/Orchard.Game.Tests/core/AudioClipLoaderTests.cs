@@ -3,6 +3,7 @@ using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Boot;
 
 public sealed class AudioClipLoaderTests
 {

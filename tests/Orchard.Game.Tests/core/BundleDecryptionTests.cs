@@ -3,6 +3,7 @@ using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Xunit;
+using Orchard.Game.Boot;
 
 public sealed class BundleDecryptionTests
 {

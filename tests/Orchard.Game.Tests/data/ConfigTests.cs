@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orchard.Engine;
 using Xunit;
+using Orchard.Game.Data;
 
 public sealed class ConfigTests
 {

@@ -3,6 +3,9 @@ using System.Text.Json.Nodes;
 using Orchard.Engine;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Data;
+using Orchard.Game.Board;
+using Orchard.Game.Templates;
 
 /// <summary>
 /// A saved installation (a board of 6 and counters, saved twice so a backup of 4 exists) damaged one way
@@ -97,7 +100,10 @@ public sealed class SaveRecoveryTests
         PlayerPrefs.Save();
         data.Restart();
         Assert.Equal(SavedBoard.MaxPieces, PlayerData.GetGameLayout().Count);
-        Assert.InRange(SavedBoard.MaxPieces, 500, 2000);
+        // The bound follows the crate and the smallest fruit: circles packed densely to the guard tops, doubled.
+        var densest = 2f * (2f * BoardLayout.InnerHalfWidth) * (BoardLayout.GuardTopY - BoardLayout.FloorY)
+            / (2f * MathF.Sqrt(3f) * PieceLooks.Radius[0] * PieceLooks.Radius[0]);
+        Assert.Equal(SavedBoard.MaxPieces, (int)densest);
         Assert.Empty(data.Lines);
     }
 

@@ -1,6 +1,7 @@
 using Orchard.Engine;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Data;
 
 public sealed class SecurePrefsTests
 {

@@ -4,6 +4,9 @@ using Orchard.Engine;
 using Orchard.Engine.Services;
 using Playbook;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 public sealed class SaveNoticesTests
 {

@@ -3,6 +3,9 @@ using Orchard.Engine;
 using Orchard.Engine.Services;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 public sealed class SettingViewTests : IDisposable
 {

@@ -4,6 +4,7 @@ using Orchard.Engine.UI;
 using Raylib_cs;
 using Xunit;
 using Color = Orchard.Engine.Color;
+using Orchard.Game.UI;
 
 /// <summary>Runs the post-processing pass in a real window and reads the picture back.</summary>
 public sealed class PostProcessingWindowTests

@@ -4,6 +4,10 @@ using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
 
 namespace Orchard.Testing.Trials;
 

@@ -6,6 +6,9 @@ using System.Text.Json;
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Data;
 
 namespace Orchard.Testing.Trials;
 

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Orchard.Engine;
 using Orchard.Engine.Services;
+using Orchard.Game.Data;
 
 namespace Orchard.Testing.Trials;
 

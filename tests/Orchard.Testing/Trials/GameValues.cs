@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orchard.Game.Data;
 
 namespace Orchard.Testing.Trials;
 

@@ -1,6 +1,8 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
 
 namespace Orchard.Testing.Trials;
 
