@@ -1,3 +1,5 @@
+namespace Orchard.Game.Boot;
+
 /// <summary>
 /// Sprites for the templates, from the default asset package by address. A sprite the package does not
 /// hold gives null (the template draws its plain stand-in). Loaded sprites stay for the process: the

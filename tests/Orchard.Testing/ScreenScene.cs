@@ -2,6 +2,11 @@ using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Boot;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
+
+namespace Orchard.Testing;
 
 /// <summary>
 /// A fresh engine with the UI layers, the screen templates (plain stand-in art) and a default package

@@ -5,6 +5,13 @@ using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
+
+namespace Orchard.Testing;
 
 /// <summary>
 /// A fresh headless game world for the screens: a new data folder with the configuration loaded, the
@@ -13,7 +20,7 @@ using Xunit;
 /// </summary>
 public sealed class ScreenWorld : IDisposable
 {
-    public GameDataFolder Data { get; } = new();
+    public DataFolder Data { get; } = new();
     public HeadlessHost Host { get; private set; } = null!;
     public AssetPackage Package { get; private set; } = null!;
     public List<string> Sounds { get; } = new();

@@ -1,5 +1,7 @@
 using Orchard.Engine.Tweening;
 
+namespace Orchard.Game.UI;
+
 /// <summary>
 /// The pop-ups over the board (toasts, the combo, the target fly-in, the prop hints) take turns: one is
 /// up at a time, the rest wait in order. A pop-up waiting under the same key as a newer one is replaced

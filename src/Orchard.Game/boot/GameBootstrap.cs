@@ -1,4 +1,10 @@
 using KITE;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Boot;
 
 /// <summary>
 /// Builds the first scene once the window is open: the UI layers with their three view roots and the
@@ -6,9 +12,6 @@ using KITE;
 /// </summary>
 public static class GameBootstrap
 {
-    /// <summary>Base drawing orders of the three layers: screens, pop-ups above them, toasts above all.</summary>
-    public const int GameRootOrder = 0, RewardRootOrder = 20000, ToastRootOrder = 30000;
-
     public static void CreateFirstScene()
     {
         SecurePrefs.InstallEntryCheck();
@@ -25,11 +28,7 @@ public static class GameBootstrap
     public static void RegisterTemplates()
     {
         BoardTemplates.Art = PackageArt.Sprite;
-        foreach (var address in BoardTemplates.Addresses)
-        {
-            var a = address;
-            TemplateRegistry.Register(a, () => BoardTemplates.Get(a)!);
-        }
+        BoardTemplates.Register();
         ScreenTemplates.Art = PackageArt.Sprite;
         ScreenTemplates.Register();
     }
@@ -38,9 +37,9 @@ public static class GameBootstrap
     public static void BuildUIRoots()
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        Layer("GameUIRoot", GameRootOrder).AddComponent<ORCHARD_GameUIRoot>().m_baseSortOrder = GameRootOrder;
-        Layer("RewardUIRoot", RewardRootOrder).AddComponent<ORCHARD_RewardUIRoot>().m_baseSortOrder = RewardRootOrder;
-        Layer("ToastUIRoot", ToastRootOrder).AddComponent<ORCHARD_ToastUIRoot>().m_baseSortOrder = ToastRootOrder;
+        Layer("GameUIRoot", UILayerOrders.Game).AddComponent<ORCHARD_GameUIRoot>().m_baseSortOrder = UILayerOrders.Game;
+        Layer("RewardUIRoot", UILayerOrders.Reward).AddComponent<ORCHARD_RewardUIRoot>().m_baseSortOrder = UILayerOrders.Reward;
+        Layer("ToastUIRoot", UILayerOrders.Toast).AddComponent<ORCHARD_ToastUIRoot>().m_baseSortOrder = UILayerOrders.Toast;
     }
 
     private static GameObject Layer(string name, int order)

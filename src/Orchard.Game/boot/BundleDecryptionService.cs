@@ -1,5 +1,7 @@
 using Orchard.Engine.Assets;
 
+namespace Orchard.Game.Boot;
+
 /// <summary>
 /// Opens the encrypted bundle files for the asset package: the whole file is one AES-256-CBC stream
 /// (PKCS#7) under a key derived from the application identifier. The file (no more than the manifest's

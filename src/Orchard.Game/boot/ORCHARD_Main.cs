@@ -1,5 +1,13 @@
 using System.Collections;
 using KITE;
+using Orchard.Game.Ads;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Boot;
 
 /// <summary>
 /// The first scene's one component: brings the process from an empty scene to a playable board, once.

@@ -1,3 +1,8 @@
+using Orchard.Game.Templates;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Boot;
+
 /// <summary>
 /// Pauses the game while the window is out of focus or minimised: game time stops (physics, scaled
 /// tweens, timers) and the music holds; both come back when the window does. Unscaled time runs on, so

@@ -1,5 +1,7 @@
 using Orchard.Engine.Assets;
 
+namespace Orchard.Game.Boot;
+
 /// <summary>
 /// Loads one clip by its asset name from the default asset package and holds the handle until the
 /// audio service unloads it (the package frees the clip once no handle refers to it).

@@ -1,6 +1,10 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Boot;
+using Orchard.Game.Screens;
+
+namespace Orchard.Testing;
 
 /// <summary>
 /// A fresh engine with the game's first scene built, a scratch data folder and the shipped bundles.
