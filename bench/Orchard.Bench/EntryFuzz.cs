@@ -36,17 +36,11 @@ internal static class EntryFuzz
         }
     }
 
-    private sealed class Originals
-    {
-        public byte[] Main = Array.Empty<byte>(), Backup = Array.Empty<byte>();
-        public Dictionary<string, string> MainValues = new(), BackupValues = new(), Defaults = new();
-    }
-
     public static Result Run(int rounds, int seed)
     {
         var rng = new System.Random(seed);
         var result = new Result();
-        var o = MakeOriginals(seed);
+        var o = FuzzTrials.MakeOriginals(seed);
         try
         {
             for (var round = 0; round < rounds; round++)
@@ -73,38 +67,11 @@ internal static class EntryFuzz
         return result;
     }
 
-    private static Originals MakeOriginals(int seed)
-    {
-        var o = new Originals();
-        var dir = BenchData.NewFolder("entry-src");
-        try
-        {
-            BenchData.Start(dir);
-            o.Defaults = GameValues.ReadAll();
-            PlayerPrefs.DeleteAll();
-            var rng = new System.Random(seed);
-            GameValues.WriteAll(0, rng);
-            PlayerPrefs.Save();
-            o.BackupValues = GameValues.ReadAll();
-            GameValues.WriteAll(1, rng);
-            PlayerPrefs.Save();
-            o.MainValues = GameValues.ReadAll();
-            PlayerPrefs.Close();
-            o.Main = File.ReadAllBytes(Path.Combine(dir, PreferenceStore.FileName));
-            o.Backup = File.ReadAllBytes(Path.Combine(dir, PreferenceStore.FileName + ".bak"));
-        }
-        finally
-        {
-            BenchData.Delete(dir);
-        }
-        return o;
-    }
-
     /// <summary>
     /// One case: what each value reads. <paramref name="damaged"/> is the plain key whose entry was hit,
     /// or null when the whole file is past a cap (then everything comes from the backup).
     /// </summary>
-    private static void RunCase(string name, byte[] main, Originals o, Result result, string? damaged, bool oversized)
+    private static void RunCase(string name, byte[] main, FuzzTrials.Originals o, Result result, string? damaged, bool oversized)
     {
         var dir = BenchData.NewFolder("entry");
         var mainPath = Path.Combine(dir, PreferenceStore.FileName);
@@ -153,7 +120,7 @@ internal static class EntryFuzz
         }
     }
 
-    private static void Judge(string name, Dictionary<string, string> read, Originals o, Result result, string? damaged)
+    private static void Judge(string name, Dictionary<string, string> read, FuzzTrials.Originals o, Result result, string? damaged)
     {
         foreach (var k in GameValues.Keys)
         {
@@ -228,7 +195,7 @@ internal static class EntryFuzz
         return Encoding.UTF8.GetBytes(root.ToJsonString());
     }
 
-    private static IEnumerable<(string name, byte[] bytes, string? damaged)> Oversized(Originals o, System.Random rng)
+    private static IEnumerable<(string name, byte[] bytes, string? damaged)> Oversized(FuzzTrials.Originals o, System.Random rng)
     {
         var boardKey = SecurePrefs.StoredKey(SaveKeys.GameLayoutData);
         string WithBoard(int pieces)

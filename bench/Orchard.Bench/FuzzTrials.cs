@@ -47,7 +47,8 @@ internal static class FuzzTrials
         }
     }
 
-    private sealed class Originals
+    /// <summary>A saved installation: the main file and its backup (one save older), their values and the defaults.</summary>
+    internal sealed class Originals
     {
         public byte[] Main = Array.Empty<byte>();
         public byte[] Backup = Array.Empty<byte>();
@@ -132,7 +133,7 @@ internal static class FuzzTrials
         return result;
     }
 
-    private static Originals MakeOriginals(int seed)
+    internal static Originals MakeOriginals(int seed)
     {
         var o = new Originals();
         var dir = BenchData.NewFolder("fuzz-src");
