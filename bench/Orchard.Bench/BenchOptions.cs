@@ -6,7 +6,7 @@ internal sealed class BenchOptions
     public static readonly string[] AllCommands = { "frame", "merge", "startup", "window", "save", "soak", "crash", "fuzz" };
 
     public const string Usage =
-        "usage: Orchard.Bench <all|frame|merge|startup|window|save|load|soak|crash|fuzz> [--quick] [--json FILE] [--seed N]\n" +
+        "usage: Orchard.Bench <all|frame|merge|startup|window|save|load|soak|crash|fuzz> [--quick] [--json FILE] [--seed N] [--program FILE]\n" +
         "  all      every sub-command below in one run\n" +
         "  frame    whole game with 150 pieces against the bare physics world, same bodies and steps\n" +
         "  merge    a seeded game one physics step a frame: first contact of two equal pieces to their merge, chain lengths\n" +
@@ -19,12 +19,17 @@ internal sealed class BenchOptions
         "  --quick  a short form of each (the whole 'all' run under two minutes)\n" +
         "  --json   write the figures to FILE\n" +
         "  --seed   seed of the random choices (default 12345)\n" +
+        "  --program  window: also start this published program (dotnet publish -r linux-x64) and the README's\n" +
+        "             'dotnet run --project src/Orchard.Desktop', in the same turns, and compare their start-up\n" +
         "micro benchmarks (run alone):\n" + TweenCommands.Usage;
 
     public string Command { get; private set; } = "help";
     public bool Quick { get; private set; }
     public string? JsonPath { get; private set; }
     public int Seed { get; private set; } = 12345;
+
+    /// <summary>A published program for <c>window</c> to start beside the build and <c>dotnet run</c>.</summary>
+    public string? Program { get; private set; }
 
     /// <summary>Arguments after a child-mode command, untouched.</summary>
     public string[] Rest { get; private set; } = Array.Empty<string>();
@@ -57,6 +62,11 @@ internal sealed class BenchOptions
                 case "--seed":
                     if (++i >= args.Length || !int.TryParse(args[i], out var seed)) throw new ArgumentException("--seed needs a whole number");
                     o.Seed = seed;
+                    break;
+                case "--program":
+                    if (++i >= args.Length) throw new ArgumentException("--program needs a file name");
+                    o.Program = Path.GetFullPath(args[i]);
+                    if (!File.Exists(o.Program)) throw new ArgumentException($"--program {args[i]}: no such file");
                     break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }

@@ -2,7 +2,8 @@
 # Installs Orchard for the current user (no root needed), following the freedesktop layout:
 #   the program in ~/.local/lib/orchard, the command ~/.local/bin/orchard,
 #   the menu entry in $XDG_DATA_HOME/applications and the icon in $XDG_DATA_HOME/icons.
-# "install.sh --uninstall" removes them again; saved games ($XDG_DATA_HOME/orchard) are never touched.
+# "~/.local/lib/orchard/install.sh --uninstall" removes them again; saved games ($XDG_DATA_HOME/orchard) are
+# never touched.
 set -eu
 here=$(cd "$(dirname "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
@@ -27,6 +28,7 @@ fi
 mkdir -p "$(dirname "$lib")" "$bin" "$(dirname "$entry")" "$(dirname "$icon")"
 rm -rf "$lib.new"
 cp -R "$here/lib/orchard" "$lib.new"
+cp "$here/install.sh" "$lib.new/install.sh" # for --uninstall, once the unpacked folder is gone
 rm -rf "$lib"
 mv "$lib.new" "$lib"
 

@@ -91,6 +91,9 @@ internal static class Program
         }
         if (o.AdsFill is { } fill) AdSimulation.CommandLineFillRate = fill;
 
+        // While the window opens on this thread: the UI font on one worker, a first pass over the game files on another.
+        Orchard.Engine.UI.Font.PreloadDefault();
+        StartupWarmup.Start(AssetSettings.BundleDirectory, ORCHARD_Main.PackageName);
         var host = new RaylibHost(new RaylibHostOptions
         {
             Title = Name,

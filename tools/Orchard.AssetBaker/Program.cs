@@ -56,11 +56,15 @@ internal static class Program
         var sprites = Sprites().ToList();
         if (png is not null) Preview(sprites, png);
 
+        var terms = Terms(sources);
+        // Beside the bundles, not in them: the loading view draws text in the first frame, before any bundle is open.
+        WriteAtomically(Path.Combine(outDir, Orchard.Engine.UI.BakedGlyphs.FileName), GlyphBaker.Bake(sources, terms));
+
         var bundles = new List<(string name, List<BundleEntry> entries)>
         {
             ("art", sprites.Select(s => s.ToEntry()).ToList()),
             ("audio", SoundSynth.All().Select(s => new BundleEntry(s.name, BundleEntryKind.AudioClip, AudioClip.EncodeWav(s.samples, s.rate, 1))).ToList()),
-            ("text", Terms(sources).Select(t => new BundleEntry(Localization.TableAddress(t.language), BundleEntryKind.TermTable, t.ToJson())).ToList()),
+            ("text", terms.Select(t => new BundleEntry(Localization.TableAddress(t.language), BundleEntryKind.TermTable, t.ToJson())).ToList()),
         };
 
         if (wav is not null)

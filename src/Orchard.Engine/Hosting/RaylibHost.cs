@@ -29,6 +29,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     private Rl.RenderTexture2D postTarget;
     private Letterbox letterbox;
     private int frameNumber, appliedFps = -1, appliedMonitor = -1, exitCode;
+    private bool appliedHidden;
     private bool focused = true, captureDone, firstPixelsReported;
     private bool hidden = true, startFullscreen;
 
@@ -266,11 +267,14 @@ public sealed unsafe class RaylibHost : IFrameHost
             Rl.Raylib.SetMouseCursor(shownCursor == CursorShape.Hand ? Rl.MouseCursor.PointingHand : Rl.MouseCursor.Default);
         }
         var monitor = frameNumber % 30 == 1 ? Rl.Raylib.GetCurrentMonitor() : appliedMonitor;
-        if (Application.targetFrameRate != appliedFps || monitor != appliedMonitor)
+        // Start-up's frames before the window shows are not paced: nobody sees them, and waiting on them only
+        // puts the first picture off.
+        if (Application.targetFrameRate != appliedFps || monitor != appliedMonitor || hidden != appliedHidden)
         {
             appliedFps = Application.targetFrameRate;
             appliedMonitor = monitor;
-            Rl.Raylib.SetTargetFPS(FrameCap(appliedFps, Rl.Raylib.GetMonitorRefreshRate(monitor)));
+            appliedHidden = hidden;
+            Rl.Raylib.SetTargetFPS(hidden ? 0 : FrameCap(appliedFps, Rl.Raylib.GetMonitorRefreshRate(monitor)));
         }
     }
 

@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Orchard.Engine.UI;
 
 /// <summary>
-/// A TrueType font rendered into one atlas texture. Several font files can back it (a rounded Latin
-/// face first, a CJK face behind it): each codepoint comes from the first file that has it, so one
-/// label draws mixed text. Glyphs are rasterized on demand (<see cref="RequestCharactersInTexture"/>),
-/// then the atlas is repacked; labels rebuild when <see cref="version"/> changes.
+/// A font drawn from one atlas texture. Its glyphs come from pages baked ahead of time
+/// (<see cref="BakedGlyphs"/>: no font file is parsed at start-up), else from font files (a rounded
+/// Latin face first, a CJK face behind it: each codepoint from the first file that has it), read only
+/// when a glyph is first missing. Glyphs join the atlas on demand
+/// (<see cref="RequestCharactersInTexture"/>), which is then repacked; labels rebuild when
+/// <see cref="version"/> changes.
 /// </summary>
 public sealed class Font
 {
@@ -38,7 +40,10 @@ public sealed class Font
     private static Font? defaultFontValue;
     private static bool defaultFontFailed;
 
-    private readonly List<byte[]> faces;
+    private List<byte[]>? faces;
+    private readonly string[] facePaths;
+    private readonly BakedGlyphs? baked;
+    private readonly HashSet<int> bakedPagesIn = new();
     private readonly Dictionary<int, Raster> rasters = new();
     private readonly Dictionary<int, Glyph> glyphs = new();
     private readonly HashSet<int> missing = new();
@@ -55,12 +60,46 @@ public sealed class Font
     /// <summary>Bumped each time the atlas is rebuilt.</summary>
     public int version { get; private set; }
 
-    private Font(string name, int baseSize, List<byte[]> faces)
+    private Font(string name, int baseSize, List<byte[]>? faces, string[] facePaths, BakedGlyphs? baked)
     {
         this.name = name;
         this.baseSize = baseSize;
         this.faces = faces;
+        this.facePaths = facePaths;
+        this.baked = baked;
         texture = new Texture2D(1, 1, new byte[4], name + " atlas");
+    }
+
+    /// <summary>
+    /// A font of baked glyph pages, the first in the atlas at once; a character on no page is rasterised
+    /// from <paramref name="fallbackFacePaths"/>, read then.
+    /// </summary>
+    public static Font CreateBaked(string name, BakedGlyphs glyphs, params string[] fallbackFacePaths)
+    {
+        ArgumentNullException.ThrowIfNull(glyphs);
+        var f = new Font(name, glyphs.baseSize, null, fallbackFacePaths, glyphs);
+        if (glyphs.pageCount > 0) f.TakePage(0);
+        f.Pack();
+        return f;
+    }
+
+    private void TakePage(int page)
+    {
+        if (!bakedPagesIn.Add(page)) return;
+        foreach (var g in baked!.Page(page))
+            rasters[g.codepoint] = new Raster { codepoint = g.codepoint, width = g.width, height = g.height, offsetX = g.offsetX, offsetY = g.offsetY, advance = g.advance, alpha = g.alpha };
+    }
+
+    private List<byte[]> Faces()
+    {
+        if (faces is not null) return faces;
+        faces = new List<byte[]>();
+        foreach (var path in facePaths)
+        {
+            try { faces.Add(File.ReadAllBytes(path)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Font {name}: {e.Message}"); }
+        }
+        return faces;
     }
 
     /// <summary>A font backed by TrueType data, first face preferred. Latin-1 is rasterized at once.</summary>
@@ -68,7 +107,7 @@ public sealed class Font
     {
         if (faceData.Length == 0) throw new ArgumentException("a font needs at least one face", nameof(faceData));
         if (baseSize < 4) throw new ArgumentOutOfRangeException(nameof(baseSize));
-        var f = new Font(name, baseSize, new List<byte[]>(faceData));
+        var f = new Font(name, baseSize, new List<byte[]>(faceData), Array.Empty<string>(), null);
         var latin = new System.Text.StringBuilder();
         for (var c = 32; c < 127; c++) latin.Append((char)c);
         for (var c = 160; c < 256; c++) latin.Append((char)c);
@@ -86,29 +125,72 @@ public sealed class Font
     /// <summary>Folder the shipped fonts are copied to next to the program.</summary>
     public static string fontDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "fonts");
 
+    /// <summary>Face files of the UI font, Latin first, in <see cref="fontDirectory"/>.</summary>
+    public static readonly string[] DefaultFaces = { "Comfortaa-Bold.ttf", "NotoSansSC-Bold.otf" };
+
+    private static Task<(Font? Font, string? Error)>? preload;
+    private static string? preloadFolder;
+
     /// <summary>
-    /// The game's UI font: Comfortaa Bold for Latin text with Droid Sans Fallback behind it for CJK.
-    /// Null (with one log line) when the font files are missing; labels then draw nothing.
+    /// Build <see cref="defaultFont"/> from its baked pages on a worker thread now (call it before the window
+    /// opens: the reading and packing overlap the window's start), so the first label does not wait for it.
+    /// </summary>
+    public static void PreloadDefault()
+    {
+        if (defaultFontValue is not null || preload is not null) return;
+        var folder = fontDirectory;
+        preloadFolder = folder;
+        preload = Task.Run(() => FromBakedPages(folder));
+    }
+
+    private const string DefaultName = "Comfortaa+NotoSansSC";
+
+    /// <summary>The font of the baked pages in a folder; (null, null) when there are none, (null, why) when they are damaged.</summary>
+    private static (Font? Font, string? Error) FromBakedPages(string folder)
+    {
+        var pages = Path.Combine(folder, BakedGlyphs.FileName);
+        if (!File.Exists(pages)) return (null, null);
+        try
+        {
+            var faces = Array.ConvertAll(DefaultFaces, f => Path.Combine(folder, f));
+            return (CreateBaked(DefaultName, BakedGlyphs.Parse(File.ReadAllBytes(pages)), faces), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return (null, $"the baked glyphs {pages} could not be read ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// The game's UI font: Comfortaa Bold for Latin text with Noto Sans SC Bold for CJK, from the glyph
+    /// pages the asset baker made (<see cref="BakedGlyphs.FileName"/>), else from the face files. Null
+    /// (with one log line) when neither is there; labels then draw nothing.
     /// </summary>
     public static Font? defaultFont
     {
-        get
+        // Read by every label each frame: the slow path is a method of its own, so its closure is not made here.
+        get => defaultFontValue is not null || defaultFontFailed ? defaultFontValue : LoadDefault();
+        set { defaultFontValue = value; defaultFontFailed = false; preload = null; }
+    }
+
+    private static Font? LoadDefault()
+    {
+        var folder = fontDirectory;
+        var (font, error) = preload is { } p && preloadFolder == folder ? p.Result : FromBakedPages(folder);
+        preload = null;
+        if (error is not null) Log.Error($"UI font: {error}; rasterising from the font files");
+        defaultFontValue = font;
+        if (defaultFontValue is not null) return defaultFontValue;
+        try
         {
-            if (defaultFontValue is not null || defaultFontFailed) return defaultFontValue;
-            var latin = Path.Combine(fontDirectory, "Comfortaa-Bold.ttf");
-            var cjk = Path.Combine(fontDirectory, "DroidSansFallbackFull.ttf");
-            try
-            {
-                defaultFontValue = CreateFromFiles("Comfortaa+DroidSansFallback", 64, latin, cjk);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                defaultFontFailed = true;
-                Log.Error($"UI font missing in {fontDirectory}: {e.Message}");
-            }
-            return defaultFontValue;
+            defaultFontValue = CreateFromFiles(DefaultName, 64, Array.ConvertAll(DefaultFaces, f => Path.Combine(folder, f)));
         }
-        set { defaultFontValue = value; defaultFontFailed = false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            defaultFontFailed = true;
+            Log.Error($"UI font missing in {folder}: {e.Message}");
+        }
+        return defaultFontValue;
     }
 
     public bool TryGetGlyph(int codepoint, out Glyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
@@ -167,9 +249,17 @@ public sealed class Font
     {
         var todo = new List<int>(pending);
         pending.Clear();
-        for (var f = 0; f < faces.Count && todo.Count > 0; f++)
+        if (baked is not null)
         {
-            var data = faces[f];
+            // A baked character brings its whole page in: one repack for a language, not one per label.
+            foreach (var cp in todo)
+                if (baked.TryGet(cp, out _, out var page)) TakePage(page);
+            todo.RemoveAll(rasters.ContainsKey);
+        }
+        var faceData = todo.Count > 0 ? Faces() : new List<byte[]>();
+        for (var f = 0; f < faceData.Count && todo.Count > 0; f++)
+        {
+            var data = faceData[f];
             var cps = todo.ToArray();
             GlyphInfo* infos;
             fixed (byte* d = data)

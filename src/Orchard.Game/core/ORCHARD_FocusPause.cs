@@ -62,7 +62,8 @@ public sealed class ORCHARD_FocusPause : MonoBehaviour
         var go = new GameObject("PausedVeil", new RectTransform());
         go.AddComponent<Canvas>().sortingOrder = VeilOrder;
         go.AddComponent<CanvasScaler>();
-        ScreenKit.AddBackdrop("Dim", go.transform, new Color(0.10f, 0.06f, 0.04f, 0.6f));
+        // Over the margins of a landscape window too, not just the design screen.
+        ScreenKit.AddBackdrop("Dim", go.transform, new Color(0.10f, 0.06f, 0.04f, 0.6f)).gameObject.AddComponent<ORCHARD_CoverView>();
         ScreenKit.AddShadowLabel("Text_Paused", go.transform, new Vector2(0, 40), new Vector2(900, 160), "UI/Paused", "Paused", 110, ScreenKit.Cream);
         ScreenKit.AddLabel("Text_PausedHint", go.transform, new Vector2(0, -70), new Vector2(900, 70), "UI/Paused/Hint", "Click the window to go on", 44, ScreenKit.Cream);
         return go;

@@ -7,12 +7,13 @@ public sealed class ORCHARD_WarningLine : MonoBehaviour
     public SpriteRenderer? line;
     public SpriteRenderer? glow;
     /// <summary>The glow's height at rest, over the line's.</summary>
-    public float glowScale = 7f;
+    public float glowScale = 12f;
 
     /// <summary>Pulses a second at the warning height and at the overflow height.</summary>
     public const float CalmHz = 1.1f, UrgentHz = 3.2f;
 
     private float phase;
+    private float lineThickness = -1f;
 
     /// <summary>0 at the warning height, 1 at the overflow height.</summary>
     public float Danger { get; private set; }
@@ -27,15 +28,21 @@ public sealed class ORCHARD_WarningLine : MonoBehaviour
         phase += Time.deltaTime * Mathf.Lerp(CalmHz, UrgentHz, Danger) * MathF.PI * 2f;
         if (phase > MathF.PI * 2f) phase -= MathF.PI * 2f;
         var wave = 0.5f + 0.5f * MathF.Sin(phase);
+        var still = FeelSettings.ReduceMotion;
         if (line is not null)
         {
             var c = line.color;
-            line.color = new Color(c.r, c.g, c.b, 0.65f + 0.35f * wave);
+            line.color = new Color(c.r, c.g, c.b, 0.7f + 0.3f * wave);
+            // The stroke itself swells a little with each beat.
+            var t = line.transform;
+            if (lineThickness < 0f) lineThickness = t.localScale.y;
+            var thick = still ? 1f : 1f + (0.3f + 0.5f * Danger) * wave;
+            t.localScale = new Vector3(t.localScale.x, lineThickness * thick, 1f);
         }
         if (glow is null) return;
         var g = glow.color;
-        glow.color = new Color(g.r, g.g, g.b, (0.22f + 0.4f * Danger) * (0.45f + 0.55f * wave));
-        var swell = FeelSettings.ReduceMotion ? 1f : 1f + (0.25f + 0.35f * Danger) * wave;
+        glow.color = new Color(g.r, g.g, g.b, (0.35f + 0.5f * Danger) * (0.45f + 0.55f * wave));
+        var swell = still ? 1f : 1f + (0.25f + 0.35f * Danger) * wave;
         glow.transform.localScale = new Vector3(1f, glowScale * swell, 1f);
     }
 }

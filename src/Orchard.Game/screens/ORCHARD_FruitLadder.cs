@@ -73,17 +73,11 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
     /// <summary>Cover the visible window and pick panels or strip by the room beside the column.</summary>
     private void Layout(bool force)
     {
-        if (transform is not RectTransform rt || rt.parent is not RectTransform parent) return;
+        if (transform is not RectTransform rt) return;
         var view = Screen.viewRect;
         if (!force && view == lastVisible) return;
         lastVisible = view;
-        var min = ORCHARD_PositionConvert.ScreenPointToUILocalPoint(parent, new Vector2(view.xMin, view.yMin));
-        var max = ORCHARD_PositionConvert.ScreenPointToUILocalPoint(parent, new Vector2(view.xMax, view.yMax));
-        var pr = parent.rect;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.offsetMin = new Vector2(MathF.Min(0f, min.x - pr.xMin), MathF.Min(0f, min.y - pr.yMin));
-        rt.offsetMax = new Vector2(MathF.Max(0f, max.x - pr.xMax), MathF.Max(0f, max.y - pr.yMax));
+        ORCHARD_CoverView.Cover(rt);
 
         var side = (rt.rect.width - ColumnWidth) * 0.5f;
         IsWide = side >= SideMinimum;

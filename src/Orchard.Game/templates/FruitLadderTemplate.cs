@@ -9,6 +9,7 @@ public static class FruitLadderTemplate
     private static readonly Color Faint = Color.white;
     private static readonly Color Amber = new(0.86f, 0.48f, 0.08f, 1f);
     private static readonly Color TargetGold = new(1f, 0.72f, 0.12f, 1f);
+    private static readonly Color TargetInk = new(0.78f, 0.42f, 0.02f, 1f);
 
     public static ORCHARD_FruitLadder Build(Transform parent, Func<string, Sprite?>? art)
     {
@@ -50,7 +51,7 @@ public static class FruitLadderTemplate
             var size = 66f + 5f * k;
             var ring = AddImage("Target_" + (k + 1), panel, new Vector2(-60, y), new Vector2(size + 34, size + 34), Art(art, "Icon_Target"), TargetGold);
             var fruit = AddImage("Rung_" + (k + 1), panel, new Vector2(-60, y), new Vector2(size, size), ladder.sprites[k]);
-            var tag = AddLabel("TargetTag", ring.transform, new Vector2(150, 16), new Vector2(170, 44), "UI/Game/Target", "Target", 32, TargetGold,
+            var tag = AddLabel("TargetTag", ring.transform, new Vector2(150, 16), new Vector2(170, 44), "UI/Game/Target", "Target", 32, TargetInk,
                 TextAnchor.MiddleLeft);
             tag.rectTransform.anchoredPosition = new Vector2(size * 0.5f + 110f, 16f);
             var best = Rect("Best_" + (k + 1), panel, new Vector2(-60, y), new Vector2(size, size));

@@ -44,7 +44,7 @@ public static class GameSceneTemplate
         var glow = new GameObject("Glow", red.transform);
         var glowSr = glow.AddComponent<SpriteRenderer>();
         glowSr.sprite = BoardArt.Resolve(null, "Glow");
-        glowSr.color = new Color(1f, 0.25f, 0.2f, 0.3f);
+        glowSr.color = new Color(1f, 0.2f, 0.15f, 0.4f);
         glowSr.sortingOrder = 4;
         var warning = red.AddComponent<ORCHARD_WarningLine>();
         warning.line = redSr;

@@ -50,7 +50,7 @@ public sealed class TextTests
     {
         _ = new HeadlessHost();
         using var log = new LogCapture();
-        var font = Font.CreateFromFiles("nbsp", 32, Path.Combine(Font.fontDirectory, "Comfortaa-Bold.ttf"), Path.Combine(Font.fontDirectory, "DroidSansFallbackFull.ttf"));
+        var font = Font.CreateFromFiles("nbsp", 32, Path.Combine(Font.fontDirectory, "Comfortaa-Bold.ttf"), Path.Combine(Font.fontDirectory, "NotoSansSC-Bold.otf"));
         Assert.True(font.RequestCharactersInTexture("1\u00A0000\u202Fkm"));
         Assert.True(font.TryGetGlyph(' ', out var space));
         Assert.True(font.TryGetGlyph('\u00A0', out var nbsp));
