@@ -22,10 +22,12 @@ for f in "$linux" "$win" "$mac"; do
 done
 top=orchard-$VERSION-linux-x64
 tar -tzf "$linux" | sed 's|/$||' >"$TMP/linux.txt"
+# Every font file and licence the game ships, and the glyph pages baked from them.
+fonts=(ui.glyphs)
+for f in assets/fonts/*; do fonts+=("$(basename "$f")"); done
 has "$TMP/linux.txt" "$top/orchard" "$top/install.sh" "$top/lib/orchard/Orchard" "$top/lib/orchard/libraylib.so" \
-  "$top/lib/orchard/StreamingAssets/DefaultPackage.manifest.json" "$top/lib/orchard/fonts/Comfortaa-OFL.txt" \
-  "$top/lib/orchard/fonts/DroidSansFallback-LICENSE.txt" "$top/share/applications/orchard.desktop" \
-  "$top/share/icons/hicolor/256x256/apps/orchard.png"
+  "$top/lib/orchard/StreamingAssets/DefaultPackage.manifest.json" "${fonts[@]/#/$top/lib/orchard/fonts/}" \
+  "$top/share/applications/orchard.desktop" "$top/share/icons/hicolor/256x256/apps/orchard.png"
 python3 - "$win" "$mac" "$TMP" <<'PY'
 import sys, zipfile
 for path, name in ((sys.argv[1], "win"), (sys.argv[2], "mac")):
@@ -38,10 +40,10 @@ PY
 [ $? -eq 0 ] || fail=1
 wtop=orchard-$VERSION-win-x64
 has "$TMP/win.txt" "$wtop/Orchard.exe" "$wtop/raylib.dll" "$wtop/coreclr.dll" "$wtop/StreamingAssets/DefaultPackage.manifest.json" \
-  "$wtop/fonts/Comfortaa-OFL.txt"
+  "${fonts[@]/#/$wtop/fonts/}"
 has "$TMP/mac.txt" Orchard.app/Contents/Info.plist Orchard.app/Contents/MacOS/Orchard Orchard.app/Contents/MacOS/libraylib.dylib \
   Orchard.app/Contents/MacOS/libcoreclr.dylib Orchard.app/Contents/MacOS/StreamingAssets/DefaultPackage.manifest.json \
-  Orchard.app/Contents/Resources/Orchard.icns
+  Orchard.app/Contents/Resources/Orchard.icns "${fonts[@]/#/Orchard.app/Contents/MacOS/fonts/}"
 unzip -p "$mac" Orchard.app/Contents/Info.plist | grep -q "<string>$VERSION</string>" || { echo "packages: Info.plist lacks the version $VERSION"; fail=1; }
 [ "$fail" -eq 0 ] || exit 1
 

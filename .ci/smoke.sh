@@ -16,6 +16,13 @@ if [ -z "$GAME" ]; then
   GAME=$TMP/publish/Orchard
 fi
 [ -x "$GAME" ] || { echo "smoke: no program at $GAME"; exit 1; }
+# A published folder carries the baked bundles, the UI font's glyph pages and every font file with its licence.
+dir=$(dirname "$GAME")
+[ -d "$dir/lib/orchard" ] && dir=$dir/lib/orchard # a package's launcher
+for f in StreamingAssets/DefaultPackage.manifest.json fonts/ui.glyphs assets/fonts/*; do
+  f=${f#assets/}
+  [ -f "$dir/$f" ] || { echo "smoke: the program's folder $dir lacks $f"; exit 1; }
+done
 SHOT="$TMP/smoke.png"
 # About ten seconds at 60 frames per second, with two pieces dropped by the game's smoke hook once the
 # board is up. The game exits 4 by itself if the picture is one flat colour.

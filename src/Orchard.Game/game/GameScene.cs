@@ -131,6 +131,16 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         return true;
     }
 
+    /// <summary>
+    /// The red line follows the pile as it grows or shrinks, not only when a chain ends: a pile built up by
+    /// drops that merge with nothing would otherwise reach the top without a warning.
+    /// </summary>
+    public void ShowWarning()
+    {
+        var on = PileTop() >= pieceSpawner.pieceStartPos2.position.y;
+        if (redLine.gameObject.activeSelf != on) redLine.gameObject.SetActive(on);
+    }
+
     /// <summary>The centre height of the pile's highest resting piece (not the hanging one, not one falling by); −∞ for none.</summary>
     public float PileTop()
     {

@@ -16,7 +16,7 @@ public partial class ORCHARD_PieceSpawner
     public const float RestSeconds = 0.12f;
 
     /// <summary>One chain of merges: how many so far and the fruit its last merge made.</summary>
-    public sealed class MergeChain
+    private sealed class MergeChain
     {
         public int merges;
         public ORCHARD_Piece? fruit;

@@ -287,6 +287,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         // the board do not hold it up.
         var scene = GameScene.Instance;
         if (scene is null || scene.isClearing || scene.isShuffle) { blockedSince = -1f; return; }
+        scene.ShowWarning();
         var hanging = !IsNull(curPiece) && curPiece!.gameObject.activeInHierarchy;
         if (!IsSpawnPointCovered())
         {

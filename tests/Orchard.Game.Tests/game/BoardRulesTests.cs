@@ -45,6 +45,19 @@ public sealed class BoardRulesTests
     }
 
     [Fact]
+    public void The_red_line_follows_a_pile_that_grows_and_shrinks_without_a_merge()
+    {
+        using var b = new Board();
+        var high = b.Place(PieceType.Piece_4, 2f, BoardLayout.WarningY + 0.5f, simulated: false);
+        b.Host.Frame();
+        Assert.True(b.Scene.redLine.gameObject.activeSelf);
+        b.Scene.poolManager.pool.Despawn(high.transform);
+        b.Spawner.allPiece.Remove(high);
+        b.Host.Frame();
+        Assert.False(b.Scene.redLine.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_piece_falling_past_the_warning_height_does_not_light_the_red_line_over_a_low_pile()
     {
         using var b = new Board();
