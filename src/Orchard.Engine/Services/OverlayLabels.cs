@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Orchard.Engine.UI;
 
 namespace Orchard.Engine.Services;
@@ -19,10 +18,7 @@ internal sealed class OverlayLabels
     }
 
     private readonly List<Label> labels = new();
-    private readonly VertexHelper vh = new();
-    private readonly List<UIVertex> verts = new();
-    private readonly List<int> idx = new();
-    private Vertex[] buffer = new Vertex[64];
+    private readonly TextDrawer drawer = new();
 
     public int Count => labels.Count;
 
@@ -50,17 +46,7 @@ internal sealed class OverlayLabels
         for (var i = 0; i < labels.Count; i++)
         {
             var l = labels[i];
-            vh.Clear();
-            TextGenerator.Populate(vh, l.text, font, l.size, 1, l.color, l.anchor, l.rect, false, false);
-            vh.CopyTo(verts, idx);
-            if (verts.Count == 0) continue;
-            if (buffer.Length < verts.Count) buffer = new Vertex[Math.Max(verts.Count, buffer.Length * 2)];
-            for (var k = 0; k < verts.Count; k++)
-            {
-                var v = verts[k];
-                buffer[k] = new Vertex(v.position, v.color, new Vector2(v.uv0.x, v.uv0.y));
-            }
-            graphics.DrawTriangles(buffer.AsSpan(0, verts.Count), CollectionsMarshal.AsSpan(idx), font.texture, null);
+            drawer.Draw(graphics, l.text, font, l.size, l.color, l.anchor, l.rect, false);
         }
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Orchard.Engine.UI;
 
 /// <summary>
@@ -53,10 +51,7 @@ public static class GUI
 
     private sealed class OverlayPass : IRenderPass
     {
-        private readonly VertexHelper vh = new();
-        private readonly List<UIVertex> verts = new();
-        private readonly List<int> idx = new();
-        private Vertex[] buffer = new Vertex[64];
+        private readonly TextDrawer drawer = new();
 
         public int Order => 1000;
 
@@ -69,17 +64,7 @@ public static class GUI
             for (var i = 0; i < drawing.Count; i++)
             {
                 var l = drawing[i];
-                vh.Clear();
-                TextGenerator.Populate(vh, l.text, l.font, l.fontSize, 1, l.color, l.alignment, l.rect, l.wrap, false);
-                vh.CopyTo(verts, idx);
-                if (verts.Count == 0) continue;
-                if (buffer.Length < verts.Count) buffer = new Vertex[Math.Max(verts.Count, buffer.Length * 2)];
-                for (var k = 0; k < verts.Count; k++)
-                {
-                    var v = verts[k];
-                    buffer[k] = new Vertex(v.position, v.color, new Vector2(v.uv0.x, v.uv0.y));
-                }
-                graphics.DrawTriangles(buffer.AsSpan(0, verts.Count), CollectionsMarshal.AsSpan(idx), l.font.texture, null);
+                drawer.Draw(graphics, l.text, l.font, l.fontSize, l.color, l.alignment, l.rect, l.wrap);
             }
             drawing.Clear();
         }

@@ -32,6 +32,14 @@ public class ORCHARD_Piece : MonoBehaviour, IPoolListener
         // A slide still under way belongs to the piece that left: it must neither drop the piece that
         // replaced it nor drag this object once the pool hands it out again.
         transform.DOKill();
+        // Nor may a merge's pop or flash: a piece handed out again (as the hanging one) starts at rest.
+        if (transform.Find("Sprite") is { } art) art.DOKill();
+        if (transform.Find("Flash") is { } flash)
+        {
+            flash.DOKill();
+            flash.GetComponent<SpriteRenderer>()?.DOKill();
+            flash.gameObject.SetActive(false);
+        }
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

@@ -19,6 +19,8 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
 
     public RectTransform? leftSide, rightSide, strip;
     public RectTransform? ladderPanel, countersPanel;
+    /// <summary>Fades the strip while a hint or toast takes the band under the top bar.</summary>
+    public CanvasGroup? stripGroup;
 
     /// <summary>One rung per kind, smallest first: its fruit image, its target ring and its best mark.</summary>
     public List<Image> rungs = new();
@@ -30,6 +32,8 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
 
     public Text? mergesText, cratesText;
     public Image? largestImage;
+    /// <summary>Shown in the largest fruit's place before the first merge.</summary>
+    public GameObject? largestNone;
     public List<Sprite> sprites = new();
 
     private Rect lastVisible;
@@ -68,6 +72,12 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
         if (clearing && !wasClearing) shownCrates = -1;
         wasClearing = clearing;
         if (shownTarget == int.MinValue || shownCrates < 0) Refresh();
+        if (stripGroup is not null && !IsWide)
+        {
+            var covered = ORCHARD_PopupQueue.Showing is { } p
+                && (p.StartsWith("hint:", StringComparison.Ordinal) || p.StartsWith("toast:", StringComparison.Ordinal));
+            stripGroup.alpha = Mathf.MoveTowards(stripGroup.alpha, covered ? 0f : 1f, Time.unscaledDeltaTime * 6f);
+        }
     }
 
     /// <summary>Cover the visible window and pick panels or strip by the room beside the column.</summary>
@@ -108,6 +118,7 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
             if (largestImage is not null)
             {
                 largestImage.gameObject.SetActive(largest >= 0);
+                largestNone?.SetActive(largest < 0);
                 if (largest >= 0 && largest < sprites.Count) largestImage.sprite = sprites[largest];
             }
         }

@@ -75,6 +75,7 @@ public static class FruitLadderTemplate
         ladder.mergesText = AddLabel("Value_Merges", panel, new Vector2(0, 150), new Vector2(400, 90), null, "0", 72, Amber);
         AddLabel("Label_Largest", panel, new Vector2(0, 40), new Vector2(400, 50), "UI/Counters/Largest", "Largest fruit", 36, Ink);
         ladder.largestImage = AddImage("Value_Largest", panel, new Vector2(0, -50), new Vector2(120, 120), ladder.sprites[0]);
+        ladder.largestNone = AddLabel("Value_LargestNone", panel, new Vector2(0, -50), new Vector2(400, 70), "UI/Counters/None", "None yet", 40, Amber).gameObject;
         AddLabel("Label_Crates", panel, new Vector2(0, -160), new Vector2(400, 50), "UI/Counters/Crates", "Crates filled", 36, Ink);
         ladder.cratesText = AddLabel("Value_Crates", panel, new Vector2(0, -230), new Vector2(400, 90), null, "0", 72, Amber);
     }
@@ -85,6 +86,8 @@ public static class FruitLadderTemplate
         var strip = AddImage("Strip_Ladder", parent, new Vector2(0, -222), new Vector2(900, 84), Art(art, "UI_Panel"),
             new Color(1f, 1f, 1f, 0.55f), Top, cornerScale: 1f).rectTransform;
         ladder.strip = strip;
+        ladder.stripGroup = strip.gameObject.AddComponent<CanvasGroup>();
+        ladder.stripGroup.blocksRaycasts = false;
         for (var k = 0; k < 11; k++)
         {
             var x = -390f + k * 78f;

@@ -8,11 +8,11 @@ public static class OverlayTemplates
     public const string RemoveHintTerm = "UI/Game/TapToRemove";
     public const string WildcardHintTerm = "UI/Game/WildcardHint";
 
-    /// <summary>Below every view root, above the board (as the first-game guide).</summary>
-    public const int HintSortingOrder = -10;
+    /// <summary>Above the game screen's own layer (the hint covers the fruit ladder under the top strip while it is up), below the pop-up and toast roots.</summary>
+    public const int HintSortingOrder = GameBootstrap.RewardRootOrder - 5000;
 
-    /// <summary>Where the hint's strip sits on the 1080 × 1920 canvas: between the top strip and the hanging fruit.</summary>
-    public const float HintY = 700f;
+    /// <summary>Where the hint's strip sits on the 1080 × 1920 canvas: just under the top strip, clear of the hanging fruit and the pile.</summary>
+    public const float HintY = 730f;
 
     /// <summary>Over the fruits (1) and their different-fruit rings (2).</summary>
     public const int OutlineSortingOrder = 3;
@@ -91,9 +91,9 @@ public static class OverlayTemplates
         canvas.sortingOrder = HintSortingOrder;
         go.AddComponent<CanvasScaler>();
         var panel = ScreenKit.Art(art, "UI_Panel_Dark");
-        var back = ScreenKit.AddImage("HintBack", go.transform, new Vector2(0, y), new Vector2(940, 130), panel,
+        var back = ScreenKit.AddImage("HintBack", go.transform, new Vector2(0, y), new Vector2(940, 110), panel,
             panel is null ? new Color(0.12f, 0.10f, 0.09f, 0.85f) : null, cornerScale: 1.2f);
-        ScreenKit.AddLabel("Hint", back.transform, new Vector2(0, 2), new Vector2(880, 116), term, fallback, 40, Color.white);
+        ScreenKit.AddLabel("Hint", back.transform, new Vector2(0, 2), new Vector2(880, 104), term, fallback, 38, Color.white);
         return go;
     }
 }

@@ -69,6 +69,23 @@ public sealed class MergeFeelTests
     }
 
     [Fact]
+    public void A_fruit_taken_back_by_the_pool_mid_pop_comes_out_again_at_rest_without_its_flash()
+    {
+        using var b = new Board();
+        Pair(b, PieceType.Piece_2);
+        var made = WaitFor(b, PieceType.Piece_3);
+        b.Host.Frames(2);
+        Assert.NotEqual(Vector3.one, Art(made).localScale);
+        b.Spawner.allPiece.Remove(made);
+        b.Scene.poolManager.pool.Despawn(made.transform);
+        var again = b.Scene.poolManager.Release(nameof(PieceType.Piece_3), new Vector3(0, 3, 0)).GetComponent<ORCHARD_Piece>()!;
+        Assert.Same(made, again);
+        b.Host.Frames(3);
+        Assert.Equal(Vector3.one, Art(again).localScale);
+        Assert.False(again.transform.Find("Flash")!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Reduce_motion_keeps_the_burst_and_the_sound_and_drops_squash_and_shake()
     {
         using var b = new Board();

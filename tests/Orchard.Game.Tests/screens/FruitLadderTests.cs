@@ -73,6 +73,8 @@ public sealed class FruitLadderTests : IDisposable
         Assert.True(ladder.rungTargets[target].activeSelf);
         Assert.Single(ladder.rungTargets, t => t.activeSelf);
         Assert.Equal("0", ladder.mergesText!.text);
+        Assert.True(ladder.largestNone!.activeSelf, "no fruit made or dropped yet");
+        Assert.False(ladder.largestImage!.gameObject.activeSelf);
 
         // A pair of 4s makes a 5: the 5 is the best so far and one merge is counted.
         var r = PieceLooks.RadiusOf(PieceType.Piece_4);
@@ -86,11 +88,28 @@ public sealed class FruitLadderTests : IDisposable
         Assert.Equal("1", ladder.mergesText.text);
         Assert.Equal(1f, ladder.rungs[(int)PieceType.Piece_5].color.a);
         Assert.True(ladder.rungs[(int)PieceType.Piece_9].color.a < 1f, "kinds not reached yet are faded");
-        Assert.Equal(ladder.sprites[(int)PieceType.Piece_5], ladder.largestImage!.sprite);
+        Assert.Equal(ladder.sprites[(int)PieceType.Piece_5], ladder.largestImage.sprite);
+        Assert.False(ladder.largestNone.activeSelf);
 
         world.Scene!.StartOverflowClear();
         world.Host.Frames(2);
         Assert.Equal("1", ladder.cratesText!.text);
         Assert.Equal(1, PlayerData.CratesFilled);
+    }
+
+    [Fact]
+    public void The_strip_makes_way_while_a_hint_takes_the_band_under_the_top_bar()
+    {
+        world.StartBoard();
+        world.OpenGameView();
+        world.Host.Frames(2);
+        var ladder = EngineObject.FindObjectOfType<ORCHARD_FruitLadder>()!;
+        Assert.False(ladder.IsWide);
+        Assert.Equal(1f, ladder.stripGroup!.alpha);
+        ORCHARD_PopupQueue.Enqueue("hint:test", 1f, () => { });
+        world.Host.Seconds(0.5f);
+        Assert.Equal(0f, ladder.stripGroup.alpha);
+        world.Host.Seconds(1.5f);
+        Assert.Equal(1f, ladder.stripGroup.alpha);
     }
 }
