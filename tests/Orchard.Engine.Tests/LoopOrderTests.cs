@@ -40,6 +40,40 @@ public sealed class LoopOrderTests
         Assert.True(go.IsDestroyed);
     }
 
+    private sealed class Starter : MonoBehaviour
+    {
+        public int starts;
+        public GameObject? switchOff;
+        protected internal override void Start()
+        {
+            starts++;
+            // Switched off by another's Start in the same pass: it must neither start now nor be lost.
+            switchOff?.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_component_switched_off_before_its_first_frame_starts_once_when_it_is_switched_on_again()
+    {
+        var host = new HeadlessHost();
+        var pooled = new GameObject("pooled").AddComponent<Starter>();
+        pooled.gameObject.SetActive(false); // a pool's copy made in advance
+        var early = new GameObject("early").AddComponent<Starter>();
+        var late = new GameObject("late").AddComponent<Starter>();
+        early.switchOff = late.gameObject;
+        host.Frames(3);
+        Assert.Equal((0, 1, 0), (pooled.starts, early.starts, late.starts));
+
+        pooled.gameObject.SetActive(true);
+        late.gameObject.SetActive(true);
+        host.Frames(3);
+        Assert.Equal((1, 1, 1), (pooled.starts, early.starts, late.starts));
+        pooled.gameObject.SetActive(false);
+        pooled.gameObject.SetActive(true);
+        host.Frame();
+        Assert.Equal(1, pooled.starts);
+    }
+
     private sealed class Waiter : MonoBehaviour
     {
         public readonly List<int> resumedAt = new();

@@ -112,7 +112,7 @@ internal static class TemplateCloner
                     for (var i = 0; i < na.Length; i++) na.SetValue(Map(na.GetValue(i)), i);
                     f.SetValue(target, na);
                     break;
-                case IList or IDictionary or IEnumerable when IsCopiedCollection(v.GetType()):
+                case IEnumerable when IsCopiedCollection(v.GetType()):
                     fresh ??= (Component)Activator.CreateInstance(target.GetType())!;
                     var own = f.GetValue(fresh);
                     if (own is null || own.GetType() != v.GetType()) own = null;

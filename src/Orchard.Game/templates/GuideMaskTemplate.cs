@@ -25,6 +25,8 @@ public static class GuideMaskTemplate
         Stretch(mask.rectTransform);
         mask.color = new Color(0.08f, 0.05f, 0.10f, 0.55f);
         mask.raycastTarget = false;
+        // A landscape window shows more than the design screen: the dim reaches its edges too.
+        mask.gameObject.AddComponent<ORCHARD_CoverView>();
         var controller = mask.gameObject.AddComponent<GuideController>();
         controller.rectMat = GuideMaskShaders.CreateRectMaterial();
         controller.circleMat = GuideMaskShaders.CreateCircleMaterial();
