@@ -1,4 +1,5 @@
 using Orchard.Engine;
+using Orchard.Engine.Ads;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;

@@ -57,6 +57,9 @@ public static class AudioService
     private static readonly Stack<Voice> freeVoices = new();
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private static IAudioBackend? backend;
+
+    /// <summary>Opens the platform's sound device (null: none); the window host installs it. Without one the service is silent.</summary>
+    internal static Func<IAudioBackend?>? deviceOpener;
     private static MusicTrack? music;
     private static bool noPoolReported;
     private static bool deviceFailed;
@@ -136,7 +139,7 @@ public static class AudioService
     {
         if (backend is not null) return true;
         if (deviceFailed) return false; // asked again (host and program): one try, one line
-        backend = RaylibAudioBackend.TryOpen();
+        backend = deviceOpener?.Invoke();
         deviceFailed = backend is null;
         if (deviceFailed) Log.Warning("audio: no sound device could be opened; the game runs silent");
         return backend is not null;

@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Orchard.Engine.UI;
 
 /// <summary>
@@ -121,6 +118,14 @@ public sealed class Font
         for (var i = 0; i < paths.Length; i++) data[i] = File.ReadAllBytes(paths[i]);
         return Create(name, baseSize, data);
     }
+
+    /// <summary>
+    /// Turns face files into glyph bitmaps for characters on no baked page; the window host installs one.
+    /// Without it only baked glyphs are drawn.
+    /// </summary>
+    public static IGlyphRasterizer? rasterizer { get; set; }
+
+    private bool warnedNoRasterizer;
 
     /// <summary>Folder the shipped fonts are copied to next to the program.</summary>
     public static string fontDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "fonts");
@@ -245,7 +250,7 @@ public sealed class Font
     /// <summary>Characters that steer layout and have no glyph (line breaks).</summary>
     public static bool IsLayoutOnly(int cp) => cp is '\n' or '\r' or '\t' or 0x200B;
 
-    private unsafe void Rasterize()
+    private void Rasterize()
     {
         var todo = new List<int>(pending);
         pending.Clear();
@@ -257,35 +262,31 @@ public sealed class Font
             todo.RemoveAll(rasters.ContainsKey);
         }
         var faceData = todo.Count > 0 ? Faces() : new List<byte[]>();
-        for (var f = 0; f < faceData.Count && todo.Count > 0; f++)
+        if (faceData.Count > 0 && rasterizer is null && !warnedNoRasterizer)
         {
-            var data = faceData[f];
+            warnedNoRasterizer = true;
+            Log.Warning($"Font {name}: no glyph rasteriser is installed; glyphs off the baked pages stay missing");
+        }
+        for (var f = 0; f < faceData.Count && todo.Count > 0 && rasterizer is not null; f++)
+        {
             var cps = todo.ToArray();
-            GlyphInfo* infos;
-            fixed (byte* d = data)
-            fixed (int* c = cps)
-                infos = Raylib.LoadFontData(d, data.Length, baseSize, c, cps.Length, FontType.Default);
-            if (infos is null) continue;
-            try
+            var bitmaps = rasterizer.Rasterize(faceData[f], baseSize, cps);
+            if (bitmaps is null) continue;
+            todo.Clear();
+            for (var i = 0; i < cps.Length; i++)
             {
-                todo.Clear();
-                for (var i = 0; i < cps.Length; i++)
+                var g = bitmaps[i];
+                // A face without the glyph reports no advance and no bitmap.
+                if (g.advance <= 0 && g.width <= 0) { todo.Add(cps[i]); continue; }
+                var r = new Raster { codepoint = cps[i], offsetX = g.offsetX, offsetY = g.offsetY, advance = g.advance };
+                if (g.width > 0 && g.height > 0 && !char.IsWhiteSpace((char)Math.Min(cps[i], 0xFFFF)))
                 {
-                    var g = infos[i];
-                    // A face without the glyph reports no advance and no bitmap.
-                    if (g.AdvanceX <= 0 && g.Image.Width <= 0) { todo.Add(cps[i]); continue; }
-                    var r = new Raster { codepoint = cps[i], offsetX = g.OffsetX, offsetY = g.OffsetY, advance = g.AdvanceX };
-                    if (g.Image.Data is not null && g.Image.Width > 0 && g.Image.Height > 0 && !char.IsWhiteSpace((char)Math.Min(cps[i], 0xFFFF)))
-                    {
-                        r.width = g.Image.Width;
-                        r.height = g.Image.Height;
-                        r.alpha = new byte[r.width * r.height];
-                        Marshal.Copy((IntPtr)g.Image.Data, r.alpha, 0, r.alpha.Length);
-                    }
-                    rasters[cps[i]] = r;
+                    r.width = g.width;
+                    r.height = g.height;
+                    r.alpha = g.alpha;
                 }
+                rasters[cps[i]] = r;
             }
-            finally { Raylib.UnloadFontData(infos, cps.Length); }
         }
         foreach (var cp in todo)
         {

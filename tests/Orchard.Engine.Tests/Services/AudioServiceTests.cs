@@ -121,6 +121,7 @@ public sealed class AudioServiceTests : IDisposable
     [Fact]
     public void Plays_the_clips_through_a_real_device_when_there_is_one()
     {
+        RaylibServices.Install();
         if (!AudioService.OpenDevice())
             Assert.Skip("no sound device here (CI provides one through a PulseAudio null sink)");
         AudioService.PlayMusic("music", loop: true);

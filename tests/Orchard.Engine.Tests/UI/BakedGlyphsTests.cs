@@ -6,6 +6,9 @@ namespace Orchard.Engine.Tests.UI;
 
 public sealed class BakedGlyphsTests
 {
+    // These read the face files, as the program does for characters on no baked page.
+    public BakedGlyphsTests() => Font.rasterizer = RaylibGlyphRasterizer.Instance;
+
     private static BakedGlyph Glyph(int cp, int w = 2, int h = 3) =>
         new(cp, w, h, 1, 10, w + 2, Enumerable.Range(0, w * h).Select(i => (byte)(cp + i)).ToArray());
 

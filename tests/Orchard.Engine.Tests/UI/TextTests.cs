@@ -6,6 +6,9 @@ namespace Orchard.Engine.Tests.UI;
 
 public sealed class TextTests
 {
+    // These read the face files, as the program does for characters on no baked page.
+    public TextTests() => Font.rasterizer = RaylibGlyphRasterizer.Instance;
+
     private static Text Label(string text, Vector2 size, TextAnchor align = TextAnchor.UpperLeft)
     {
         _ = new HeadlessHost();

@@ -1,5 +1,6 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
+using Orchard.Engine.Ads;
 using Orchard.Engine.Services;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using Orchard.Engine;
+using Orchard.Engine.Ads;
 using Orchard.Engine.Services;
 using Xunit;
 

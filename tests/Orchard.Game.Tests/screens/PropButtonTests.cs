@@ -1,5 +1,6 @@
 using KITE;
 using Orchard.Engine;
+using Orchard.Engine.Ads;
 using Orchard.Engine.Services;
 using Xunit;
 

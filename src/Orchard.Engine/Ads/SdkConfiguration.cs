@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>Passed with the SDK's initialised event.</summary>
 public sealed class SdkConfiguration

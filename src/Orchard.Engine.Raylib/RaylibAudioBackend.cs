@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
+using Orchard.Engine.Services;
 using Raylib_cs;
 
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Hosting;
 
 /// <summary>raylib's audio device. A music stream keeps reading its file while it plays, so its bytes live in native memory until the stream is unloaded.</summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend

@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>The reward a rewarded video grants when it has played through.</summary>
 public sealed class AdReward

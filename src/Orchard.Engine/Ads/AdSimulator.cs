@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>
 /// The desktop's stand-in for the ad network behind <see cref="MaxSdk"/>: an honest state machine on

@@ -1,4 +1,6 @@
-namespace Orchard.Engine.Services;
+using Orchard.Engine.Services;
+
+namespace Orchard.Engine.Ads;
 
 /// <summary>
 /// How the desktop stands in for the ad network. Each value comes from the settings

@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>What the SDK tells about an ad it served.</summary>
 public sealed class AdInfo

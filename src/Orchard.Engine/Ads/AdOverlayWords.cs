@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace Orchard.Engine.Services;
+using Orchard.Engine.Services;
+
+namespace Orchard.Engine.Ads;
 
 /// <summary>
 /// The words of the SDK's screens in the player's language (terms "Ads/…", English without a table). Read

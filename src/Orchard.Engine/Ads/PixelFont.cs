@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>
 /// A 5 × 7 capitals-and-digits font drawn as quads, so the SDK's own screens read without the UI text

@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>Plain-colour quads gathered into one triangle draw; the buffers are reused every frame.</summary>
 internal sealed class ShapeBatch

@@ -47,6 +47,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         if (options.VirtualWidth <= 0 || options.VirtualHeight <= 0) throw new ArgumentOutOfRangeException(nameof(options), "virtual screen size must be positive");
+        RaylibServices.Install();
     }
 
     /// <summary>Where the virtual screen sits in the window this frame.</summary>

@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>
 /// The ad-mediation SDK. Call from the main thread; outcomes arrive as <see cref="MaxSdkCallbacks"/> events

@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>Why a load or a display failed.</summary>
 public sealed class AdErrorInfo

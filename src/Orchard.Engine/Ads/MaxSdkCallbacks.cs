@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>
 /// The SDK's events. Every event is raised on the main thread inside an engine frame, never from

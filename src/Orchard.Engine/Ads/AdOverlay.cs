@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>
 /// Draws what the simulated SDK puts on screen, above everything (order 1000): the banner, a full-screen

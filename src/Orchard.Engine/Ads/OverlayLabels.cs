@@ -1,6 +1,6 @@
 using Orchard.Engine.UI;
 
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine.Ads;
 
 /// <summary>
 /// Lines of text for the SDK's screens in the UI font, for words the pixel font cannot draw (a translation

@@ -1,0 +1,15 @@
+using Orchard.Engine.Services;
+using Orchard.Engine.UI;
+
+namespace Orchard.Engine.Hosting;
+
+/// <summary>Plugs raylib's parts into the engine: the sound device and the glyph rasteriser.</summary>
+public static class RaylibServices
+{
+    /// <summary>Install them (a window host does so itself; a program that opens no window may call it).</summary>
+    public static void Install()
+    {
+        AudioService.deviceOpener = RaylibAudioBackend.TryOpen;
+        Font.rasterizer ??= RaylibGlyphRasterizer.Instance;
+    }
+}
