@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Orchard.Engine;
 using Orchard.Engine.Services;
+using Orchard.Game.Data;
 
 namespace Orchard.Bench;
 
@@ -36,11 +37,17 @@ internal static class EntryFuzz
         }
     }
 
+    private sealed class Originals
+    {
+        public byte[] Main = Array.Empty<byte>(), Backup = Array.Empty<byte>();
+        public Dictionary<string, string> MainValues = new(), BackupValues = new(), Defaults = new();
+    }
+
     public static Result Run(int rounds, int seed)
     {
         var rng = new System.Random(seed);
         var result = new Result();
-        var o = FuzzTrials.MakeOriginals(seed);
+        var o = MakeOriginals(seed);
         try
         {
             for (var round = 0; round < rounds; round++)
@@ -67,13 +74,40 @@ internal static class EntryFuzz
         return result;
     }
 
+    private static Originals MakeOriginals(int seed)
+    {
+        var o = new Originals();
+        var dir = TrialData.NewFolder("entry-src");
+        try
+        {
+            TrialData.Start(dir);
+            o.Defaults = GameValues.ReadAll();
+            PlayerPrefs.DeleteAll();
+            var rng = new System.Random(seed);
+            GameValues.WriteAll(0, rng);
+            PlayerPrefs.Save();
+            o.BackupValues = GameValues.ReadAll();
+            GameValues.WriteAll(1, rng);
+            PlayerPrefs.Save();
+            o.MainValues = GameValues.ReadAll();
+            PlayerPrefs.Close();
+            o.Main = File.ReadAllBytes(Path.Combine(dir, PreferenceStore.FileName));
+            o.Backup = File.ReadAllBytes(Path.Combine(dir, PreferenceStore.FileName + ".bak"));
+        }
+        finally
+        {
+            TrialData.Delete(dir);
+        }
+        return o;
+    }
+
     /// <summary>
     /// One case: what each value reads. <paramref name="damaged"/> is the plain key whose entry was hit,
     /// or null when the whole file is past a cap (then everything comes from the backup).
     /// </summary>
-    private static void RunCase(string name, byte[] main, FuzzTrials.Originals o, Result result, string? damaged, bool oversized)
+    private static void RunCase(string name, byte[] main, Originals o, Result result, string? damaged, bool oversized)
     {
-        var dir = BenchData.NewFolder("entry");
+        var dir = TrialData.NewFolder("entry");
         var mainPath = Path.Combine(dir, PreferenceStore.FileName);
         File.WriteAllBytes(mainPath, main);
         File.WriteAllBytes(mainPath + ".bak", o.Backup);
@@ -83,7 +117,7 @@ internal static class EntryFuzz
         {
             var clock = Stopwatch.StartNew();
             Dictionary<string, string> read;
-            BenchData.Start(dir);
+            TrialData.Start(dir);
             Log.LineLogged += OnLine;
             try { read = GameValues.ReadAll(); }
             finally { Log.LineLogged -= OnLine; }
@@ -103,7 +137,7 @@ internal static class EntryFuzz
             PlayerPrefs.Save();
             PlayerData.OmnipotentPropNumber = PlayerData.OmnipotentPropNumber;
             PlayerPrefs.Save();
-            BenchData.Start(dir);
+            TrialData.Start(dir);
             var again = GameValues.ReadAll();
             foreach (var k in GameValues.Keys)
                 if (again[k] != read[k]) result.Fault(ref result.WrongValues, $"{name}: {k} read differently on the second start");
@@ -116,11 +150,11 @@ internal static class EntryFuzz
         finally
         {
             PlayerPrefs.Close();
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
     }
 
-    private static void Judge(string name, Dictionary<string, string> read, FuzzTrials.Originals o, Result result, string? damaged)
+    private static void Judge(string name, Dictionary<string, string> read, Originals o, Result result, string? damaged)
     {
         foreach (var k in GameValues.Keys)
         {
@@ -195,13 +229,13 @@ internal static class EntryFuzz
         return Encoding.UTF8.GetBytes(root.ToJsonString());
     }
 
-    private static IEnumerable<(string name, byte[] bytes, string? damaged)> Oversized(FuzzTrials.Originals o, System.Random rng)
+    private static IEnumerable<(string name, byte[] bytes, string? damaged)> Oversized(Originals o, System.Random rng)
     {
         var boardKey = SecurePrefs.StoredKey(SaveKeys.GameLayoutData);
         string WithBoard(int pieces)
         {
             var root = JsonNode.Parse(o.Main)!.AsObject();
-            var json = System.Text.Json.JsonSerializer.Serialize(BenchData.RandomLayout(rng, pieces), GameJson.Stored.ListLevelItemConfig);
+            var json = System.Text.Json.JsonSerializer.Serialize(TrialData.RandomLayout(rng, pieces), GameJson.Stored.ListLevelItemConfig);
             root["strings"]![boardKey] = "2" + AesCipher.Encrypt(json);
             return root.ToJsonString();
         }

@@ -62,6 +62,7 @@ internal static partial class WindowBench
         s.Target("first_pixels_over_bare", firstPixels / bareFirst, 1.5);
         s.Target("interactive_after_first_pixels_ms", interactive, 1200, "ms", "first pixels to the first interactive frame (the loading view's one-second loop among it)");
         s.Add("window_fps_min", g.Min(x => x.Fps), "", "slowest run");
+        s.Add("texture_switches_per_frame", Stats.Median(g.Select(x => x.TextureSwitches).ToList()), "", "the game's draws that change texture, each a draw call (sprites and labels come from shared atlas pages)");
         if (launchers is not null) ReportLaunchers(s, g, published, dotnetRun, bareFirst);
         s.Note("medians over the runs; on a software renderer (llvmpipe) the GL driver's threads are most of both processes' CPU time");
     }
@@ -70,7 +71,8 @@ internal static partial class WindowBench
     /// A run's figures; <paramref name="LaunchFirstPixelsMs"/> is from the moment this bench started the
     /// command (for dotnet run, whose game is a process of its own) to the game's first-pixels line.
     /// </summary>
-    private readonly record struct Sample(double Fps, double CpuMs, double FirstPixelsMs, double InteractiveMs, double LaunchFirstPixelsMs = double.NaN);
+    private readonly record struct Sample(double Fps, double CpuMs, double FirstPixelsMs, double InteractiveMs, double LaunchFirstPixelsMs = double.NaN,
+        double TextureSwitches = double.NaN);
 
     /// <summary>The published program and the README's dotnet run, each started with "--windowed" next.</summary>
     private sealed record Launchers(string Program, string[] DotnetRunArgs)
@@ -120,7 +122,7 @@ internal static partial class WindowBench
 
     private static Sample RunGame(ProcessStartInfo psi, int frames, int seed)
     {
-        var dir = BenchData.NewFolder("window");
+        var dir = TrialData.NewFolder("window");
         try
         {
             psi.ArgumentList.Add($"{Width}x{Height}");
@@ -129,11 +131,12 @@ internal static partial class WindowBench
             // A few drops once the board is up, so the measured frames have fruit falling and merging.
             psi.Environment["ORCHARD_SMOKE_DROPS"] = "6";
             var output = Collect(psi, "start-up: first pixels", out var launchMs);
-            return new Sample(Steady(output).Fps, Steady(output).CpuMs, Ms(output, "start-up: first pixels"), Ms(output, "start-up: first interactive frame"), launchMs);
+            return new Sample(Steady(output).Fps, Steady(output).CpuMs, Ms(output, "start-up: first pixels"), Ms(output, "start-up: first interactive frame"), launchMs,
+                Switches(output));
         }
         finally
         {
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
     }
 
@@ -184,6 +187,16 @@ internal static partial class WindowBench
 
     [GeneratedRegex(@"steady frames \d+\.\.\d+: ([\d.]+) frames/s, ([\d.]+) ms CPU a frame")]
     private static partial Regex SteadyLine();
+
+    [GeneratedRegex(@"([\d.]+) texture switches a frame")]
+    private static partial Regex SwitchesLine();
+
+    private static double Switches(List<string> lines)
+    {
+        foreach (var l in lines)
+            if (SwitchesLine().Match(l) is { Success: true } m) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        return double.NaN;
+    }
 
     [GeneratedRegex(@"([\d.]+) ms after the process started")]
     private static partial Regex AfterStart();

@@ -32,12 +32,13 @@ cp "$here/install.sh" "$lib.new/install.sh" # for --uninstall, once the unpacked
 rm -rf "$lib"
 mv "$lib.new" "$lib"
 
-cat >"$bin/orchard" <<LAUNCH
-#!/bin/sh
-exec "$lib/Orchard" "\$@"
-LAUNCH
+# The program's path as a shell word (single quotes) and as a quoted Exec argument of the menu entry
+# (\ " ` $ escaped, \ twice over for the entry's string escapes, % doubled), whatever the home folder holds.
+sh_word="'$(printf '%s' "$lib/Orchard" | sed "s/'/'\\\\''/g")'"
+exec_arg="\"$(printf '%s' "$lib/Orchard" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\&/g' -e 's/%/%%/g')\""
+printf '#!/bin/sh\nexec %s "$@"\n' "$sh_word" >"$bin/orchard"
 chmod 755 "$bin/orchard"
 cp "$here/share/icons/hicolor/256x256/apps/orchard.png" "$icon"
-sed "s|^Exec=.*|Exec=\"$lib/Orchard\"|" "$here/share/applications/orchard.desktop" >"$entry"
+{ grep -v '^Exec=' "$here/share/applications/orchard.desktop"; printf 'Exec=%s\n' "$exec_arg"; } >"$entry"
 refresh
 echo "Orchard installed: start it from the applications menu or with 'orchard' ($bin/orchard)."

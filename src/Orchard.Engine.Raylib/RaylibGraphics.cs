@@ -49,6 +49,10 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     private readonly ConditionalWeakTable<Texture2D, GpuTexture> textures = new();
     private readonly Dictionary<Shader, CompiledShader?> shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ClipStack clips = new();
+    private readonly TextureAtlas atlas = new();
+    private readonly Func<Texture2D, byte[]> prepareForAtlas;
+
+    public RaylibGraphics() => prepareForAtlas = t => Prepare(t, 1);
     private CompiledShader? current;
     private Rect place = new(0, 0, 1, 1);
     private float scaleX = 1, scaleY = 1;
@@ -60,6 +64,11 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 
     /// <summary>Triangle batches drawn so far.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Draws so far that used another texture than the draw before them (each one a draw call of rlgl's).</summary>
+    public int TextureSwitches { get; private set; }
+
+    private uint lastTexture;
 
     /// <summary>
     /// Start drawing the screen (<paramref name="screenW"/> × <paramref name="screenH"/> engine pixels, y up)
@@ -77,6 +86,8 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         while (PendingUnload.TryDequeue(out var id)) Rl.Rlgl.UnloadTexture(id);
 
         Rl.Rlgl.DrawRenderBatchActive();
+        // Nothing is batched now: the textures first drawn last frame can join the atlas pages.
+        atlas.Flush(prepareForAtlas);
         Rl.Rlgl.Viewport(0, 0, framebufferW, framebufferH);
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
         Rl.Rlgl.LoadIdentity();
@@ -104,7 +115,23 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     {
         if (indices.Length < 3 || vertices.Length == 0) return;
         DrawCalls++;
-        var textureId = Upload(texture ?? Texture2D.whiteTexture);
+        var tex = texture ?? Texture2D.whiteTexture;
+        // From an atlas page where the draw stays inside the image: the texture coordinates move to its place there.
+        var place = InsideImage(vertices) ? atlas.Find(tex) : null;
+        uint textureId;
+        float s0 = 0, t0 = 0, sw = 1, th = 1;
+        if (place is not null)
+        {
+            const float page = TextureAtlas.PageSize;
+            textureId = place.Page.Id;
+            (s0, t0, sw, th) = (place.X / page, place.Y / page, place.W / page, place.H / page);
+        }
+        else textureId = Upload(tex);
+        if (textureId != lastTexture)
+        {
+            TextureSwitches++;
+            lastTexture = textureId;
+        }
         var tint = Color.white;
         if (material is not null)
         {
@@ -134,13 +161,25 @@ internal sealed unsafe class RaylibGraphics : IGraphics
                 var c = v.color * tint;
                 Rl.Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
                 // Engine v runs up from the bottom of the image; GL's t runs down from its first row.
-                Rl.Rlgl.TexCoord2f(v.uv.x, 1f - v.uv.y);
+                Rl.Rlgl.TexCoord2f(s0 + v.uv.x * sw, t0 + (1f - v.uv.y) * th);
                 Rl.Rlgl.Vertex2f(v.position.x, v.position.y);
             }
             Rl.Rlgl.End();
             Rl.Rlgl.SetTexture(0);
         }
     }
+
+    /// <summary>Whether every texture coordinate lies on the image (none repeats it or runs off its edge).</summary>
+    private static bool InsideImage(ReadOnlySpan<Vertex> vertices)
+    {
+        const float lo = -1e-3f, hi = 1 + 1e-3f;
+        foreach (ref readonly var v in vertices)
+            if (v.uv.x < lo || v.uv.x > hi || v.uv.y < lo || v.uv.y > hi) return false;
+        return true;
+    }
+
+    /// <summary>Atlas pages in use (diagnostics).</summary>
+    public int AtlasPages => atlas.PageCount;
 
     public void PushClip(Rect r)
     {
@@ -365,6 +404,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     /// <summary>Release every GL object (before the window closes).</summary>
     public void Dispose()
     {
+        atlas.Dispose();
         foreach (var cs in shaders.Values)
             if (cs is not null) Rl.Raylib.UnloadShader(cs.Native);
         shaders.Clear();

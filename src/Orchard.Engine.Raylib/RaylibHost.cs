@@ -59,6 +59,12 @@ public sealed unsafe class RaylibHost : IFrameHost
     /// <summary>Raised once a run, right after the first frame shown in the window has been handed to the display.</summary>
     public event Action? FirstPixels;
 
+    /// <summary>Texture switches in the last frame drawn (each is a draw call of its own).</summary>
+    public int LastFrameTextureSwitches { get; private set; }
+
+    private int steadyFrom;
+    private long steadySwitches;
+
     /// <summary>Textures uploaded to the GPU so far.</summary>
     public int TextureUploads => graphics.Uploads;
 
@@ -78,6 +84,8 @@ public sealed unsafe class RaylibHost : IFrameHost
             Application.isPlaying = true;
             frameNumber = 0;
             firstPixelsReported = false;
+            steadyFrom = 0;
+            steadySwitches = 0;
             exitCode = ExitOk;
             captureDone = false;
             try { createFirstScene(); }
@@ -108,7 +116,11 @@ public sealed unsafe class RaylibHost : IFrameHost
                     EngineLoop.RunFrame(dt, this);
                     if (Application.QuitRequested || captureDone) break;
                     // A scripted run's second half is its steady part (start-up is over by then).
-                    if (frames is { } half && frameNumber == half / 2) pace.Begin(frameNumber);
+                    if (frames is { } half && frameNumber == half / 2)
+                    {
+                        pace.Begin(frameNumber);
+                        steadyFrom = frameNumber;
+                    }
                     if (frames is { } n && frameNumber >= n) break;
                 }
             }
@@ -296,9 +308,12 @@ public sealed unsafe class RaylibHost : IFrameHost
         graphics.BeginTarget(fbW, fbH, place, vw, vh);
         ScreenMargins.Draw(graphics, Screen.viewRect, vw, vh);
         var drawnBefore = graphics.DrawCalls;
+        var switchesBefore = graphics.TextureSwitches;
         RenderPipeline.Render(graphics);
         EngineLoop.RunOnGui();
         graphics.EndTarget();
+        LastFrameTextureSwitches = graphics.TextureSwitches - switchesBefore;
+        if (frameNumber > steadyFrom && steadyFrom > 0) steadySwitches += LastFrameTextureSwitches;
         // The first picture is complete in the back buffer, so the window can appear now with it as its first frame.
         if (hidden && (graphics.DrawCalls > drawnBefore || frameNumber >= ShowWindowByFrame)) ShowWindow();
         if (post is not null)
@@ -359,7 +374,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         var p95 = sorted[Math.Min(n - 1, (int)(n * 0.95f))];
         Console.WriteLine(FormattableString.Invariant(
             $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
-        if (steady is not null) Console.WriteLine(steady);
+        if (steady is not null)
+            Console.WriteLine(FormattableString.Invariant($"{steady}, {steadySwitches / (double)Math.Max(1, frameNumber - steadyFrom):F1} texture switches a frame"));
     }
 
     private void Capture(string path)

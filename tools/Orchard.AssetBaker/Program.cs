@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Services;
 using SkiaSharp;
@@ -17,7 +16,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         string? outDir = null, sources = null, png = null, wav = null;
-        var identifier = Application.identifier;
+        // The desktop program's identifier (its AppIdentity): the bundles must open with the key it derives.
+        var identifier = "com.orchard.fruitmerge";
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");

@@ -1,5 +1,3 @@
-using Orchard.Engine.Services;
-
 namespace Orchard.Engine.Assets;
 
 /// <summary>
@@ -78,7 +76,7 @@ public sealed class AssetBundle
         return null;
     }
 
-    /// <summary>Decode an entry into its natural object (Sprite, AudioClip, TermTable, byte[]).</summary>
+    /// <summary>Decode an entry into its natural object (see <see cref="BundleEntryDecoders"/>).</summary>
     internal bool TryLoadAsset(string assetName, out object? asset, out string? error)
     {
         asset = null;
@@ -88,14 +86,7 @@ public sealed class AssetBundle
         try
         {
             var data = entry.ReadData();
-            asset = entry.kind switch
-            {
-                BundleEntryKind.Sprite => SpritePayload.Decode(data).ToSprite(assetName),
-                BundleEntryKind.AudioClip => AudioClip.FromWav(assetName, data),
-                BundleEntryKind.TermTable => TermTable.Parse(data),
-                BundleEntryKind.Binary => data,
-                _ => throw new InvalidDataException("unknown kind"),
-            };
+            asset = BundleEntryDecoders.Decode(entry.kind, assetName, data);
             return true;
         }
         catch (InvalidDataException e)

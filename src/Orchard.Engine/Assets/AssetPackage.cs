@@ -1,5 +1,3 @@
-using Orchard.Engine.Services;
-
 namespace Orchard.Engine.Assets;
 
 /// <summary>
@@ -350,14 +348,7 @@ public sealed class AssetPackage
         pendingBundles.Clear();
     }
 
-    internal static bool KindFits(BundleEntryKind kind, Type type) => kind switch
-    {
-        BundleEntryKind.Sprite => type.IsAssignableFrom(typeof(Sprite)) || type == typeof(Texture2D),
-        BundleEntryKind.AudioClip => type.IsAssignableFrom(typeof(AudioClip)),
-        BundleEntryKind.TermTable => type.IsAssignableFrom(typeof(TermTable)),
-        BundleEntryKind.Binary => type.IsAssignableFrom(typeof(byte[])),
-        _ => false,
-    };
+    internal static bool KindFits(BundleEntryKind kind, Type type) => BundleEntryDecoders.Fits(kind, type);
 
     internal static object? ConvertAsset(object asset, Type type)
     {

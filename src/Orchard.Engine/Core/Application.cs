@@ -3,11 +3,18 @@ namespace Orchard.Engine;
 /// <summary>Facts about the running application.</summary>
 public static class Application
 {
-    /// <summary>The product's identifier (bundle decryption keys derive from it).</summary>
-    public static string identifier { get; set; } = "com.orchard.fruitmerge";
+    /// <summary>The product's identifier (bundle decryption keys derive from it); the program sets its own.</summary>
+    public static string identifier { get; set; } = "";
 
-    /// <summary>The product's display name.</summary>
-    public static string productName { get; set; } = "Orchard";
+    /// <summary>The product's display name; the program sets its own.</summary>
+    public static string productName { get; set; } = "";
+
+    /// <summary>
+    /// Name of the player's data folder under the user's data home (see <see cref="DefaultDataPath"/>); the
+    /// program sets its own. Until then the program file's name, lower case.
+    /// </summary>
+    public static string dataFolderName { get; set; } =
+        System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name?.ToLowerInvariant() ?? "engine";
 
     public static string version { get; set; } = "1.0.0";
 
@@ -20,8 +27,14 @@ public static class Application
     /// <summary>Target frames per second; hosts honour it where they can.</summary>
     public static int targetFrameRate { get; set; } = 60;
 
-    /// <summary>Folder for the player's data (preferences, window state).</summary>
-    public static string persistentDataPath { get; set; } = DefaultDataPath();
+    private static string? dataPath;
+
+    /// <summary>Folder for the player's data (preferences, window state); <see cref="DefaultDataPath"/> unless set.</summary>
+    public static string persistentDataPath
+    {
+        get => dataPath ?? DefaultDataPath();
+        set => dataPath = value;
+    }
 
     /// <summary>Read-only data shipped beside the executable (the baked bundles).</summary>
     public static string streamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
@@ -47,6 +60,6 @@ public static class Application
         var baseDir = !string.IsNullOrEmpty(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "orchard");
+        return Path.Combine(baseDir, dataFolderName);
     }
 }

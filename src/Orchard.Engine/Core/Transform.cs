@@ -186,7 +186,7 @@ public class Transform : Component
         if (newParent is null) SceneRegistry.AddRoot(go);
         else newParent.children.Add(this);
         MarkDirty();
-        Rigidbody2D.CarriersChanged(); // drawing finds which body carries what again
+        DrawPoseSources.Changed(); // drawing finds which body carries what again
 
         if (worldPositionStays)
         {

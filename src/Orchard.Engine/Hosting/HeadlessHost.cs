@@ -35,6 +35,7 @@ public sealed class HeadlessHost : IFrameHost
     public HeadlessHost(int width = 1080, int height = 1920, bool reset = true)
     {
         if (reset) EngineLoop.Reset();
+        Services.ServiceAssetKinds.Register();
         Screen.SetSize(width, height);
         // A headless run never touches the player's real data folder unless a caller chose one.
         if (Application.persistentDataPath == Application.DefaultDataPath())

@@ -9,7 +9,7 @@ namespace Orchard.Engine;
 /// part in physics: it neither collides nor is found by queries. Changes made while the world steps
 /// are applied after the step.
 /// </summary>
-public sealed class Rigidbody2D : MonoBehaviour
+public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
 {
     internal Body? body;
     internal bool registered;
@@ -42,10 +42,6 @@ public sealed class Rigidbody2D : MonoBehaviour
 
     /// <summary>Changes whenever a body is switched on, off or destroyed or an object changes parent, so drawing
     /// finds which body carries each renderer again.</summary>
-    internal static int EnabledStamp { get; private set; }
-
-    internal static void CarriersChanged() => EnabledStamp++;
-
     /// <summary>Off: the body is out of the world (no collisions, not found by queries); it keeps its velocity.</summary>
     public bool simulated
     {
@@ -183,6 +179,8 @@ public sealed class Rigidbody2D : MonoBehaviour
 
     /// <summary>Where drawing moves this body this frame: from its transform's position to the interpolated
     /// one, turned by the rotation between them. False when it is drawn where its transform is.</summary>
+    bool IDrawPoseSource.TryGetDrawPose(out Vector2 from, out Vector2 to, out float turnDegrees) => TryGetDrawPose(out from, out to, out turnDegrees);
+
     internal bool TryGetDrawPose(out Vector2 from, out Vector2 to, out float turnDegrees)
     {
         from = to = default;
@@ -266,13 +264,13 @@ public sealed class Rigidbody2D : MonoBehaviour
 
     protected internal override void OnEnable()
     {
-        EnabledStamp++;
+        DrawPoseSources.Changed();
         MarkDirty();
     }
 
     protected internal override void OnDisable()
     {
-        EnabledStamp++;
+        DrawPoseSources.Changed();
         // An object switched off and on again (a pooled object) comes back at rest.
         restOnEnable = true;
         MarkDirty();
@@ -280,7 +278,7 @@ public sealed class Rigidbody2D : MonoBehaviour
 
     protected internal override void OnDestroy()
     {
-        EnabledStamp++;
+        DrawPoseSources.Changed();
         registered = false;
         World.MarkDirty(this);
     }

@@ -17,7 +17,7 @@ public abstract class Renderer : MonoBehaviour
 
     // The simulated body that carries this renderer (on its object or a parent), found again whenever
     // a body is switched on or off anywhere.
-    internal Rigidbody2D? carrier;
+    internal IDrawPoseSource? carrier;
     internal int carrierStamp = -1;
 
     /// <summary>False for drawings placed in world coordinates, which a moving body does not carry.</summary>

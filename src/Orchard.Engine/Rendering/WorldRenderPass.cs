@@ -49,14 +49,15 @@ public sealed class WorldRenderPass : IRenderPass
         }
     }
 
-    private static Rigidbody2D? CarrierOf(Renderer r)
+    private static IDrawPoseSource? CarrierOf(Renderer r)
     {
-        if (r.carrierStamp != Rigidbody2D.EnabledStamp)
+        var stamp = DrawPoseSources.Stamp;
+        if (r.carrierStamp != stamp)
         {
-            r.carrierStamp = Rigidbody2D.EnabledStamp;
+            r.carrierStamp = stamp;
             r.carrier = null;
             for (var t = r.transform; t is not null; t = t.parent)
-                if (t.gameObject.GetComponent<Rigidbody2D>() is { } b) { r.carrier = b; break; }
+                if (t.gameObject.GetComponent<IDrawPoseSource>() is { } b) { r.carrier = b; break; }
         }
         return r.carrier;
     }

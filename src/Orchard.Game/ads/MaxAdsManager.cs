@@ -1,3 +1,5 @@
+namespace Orchard.Game.Ads;
+
 /// <summary>
 /// The one place the game talks to the ad SDK: it initialises it, keeps a rewarded video and an
 /// interstitial preloaded (reloading with a growing delay after a failure) and shows them with a

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Core;
+
 /// <summary>
 /// The program's one event dispatcher: listeners register for an integer id with a callback of zero to four
 /// arguments, and a trigger calls them all at once, in registration order. All listeners of one id must have

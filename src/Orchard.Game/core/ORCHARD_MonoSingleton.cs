@@ -1,3 +1,5 @@
+namespace Orchard.Game.Core;
+
 /// <summary>
 /// Base of the singleton components: <c>T.Instance</c> finds the one <typeparamref name="T"/> in the scene or
 /// makes it, and after application quit has begun it makes nothing more.

@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 
+namespace Orchard.Game.Data;
+
 /// <summary>
 /// The cipher of stored preferences: AES-256, ECB, PKCS#7, Base64 text. ECB with one fixed key is
 /// deterministic, which the store relies on to find an entry by re-encrypting its plain key.

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Data;
+
 /// <summary>Holds the game configuration, loaded once at start-up.</summary>
 public static class ConfigHolder
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Data;
+
 /// <summary>Notification of currency changes (the currency feedback raises it).</summary>
 public static class CurrencyStore
 {

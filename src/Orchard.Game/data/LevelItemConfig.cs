@@ -1,3 +1,5 @@
+namespace Orchard.Game.Data;
+
 /// <summary>One piece of a saved board.</summary>
 public sealed class LevelItemConfig
 {

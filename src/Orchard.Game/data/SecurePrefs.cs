@@ -3,6 +3,8 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
+namespace Orchard.Game.Data;
+
 /// <summary>
 /// Encrypted typed values over the platform preference store. Both key and value are encrypted:
 /// the stored key is "ENC-" + the encrypted plain key, the stored value a type marker ("0" float,

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
+namespace Orchard.Game.Data;
+
 /// <summary>How the next piece kind is chosen from the highest kind on the board.</summary>
 public sealed class SupplementConfig
 {

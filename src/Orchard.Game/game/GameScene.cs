@@ -1,5 +1,9 @@
 using System.Collections;
 using Orchard.Engine.Tweening;
+using Orchard.Game.Core;
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
 
 /// <summary>
 /// The board's front door: wires the pool manager, the spawner and the input together, loads the saved

@@ -1,3 +1,7 @@
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
+
 /// <summary>The spawner's word to the merge effects, which also play the merge's sound: which piece a merge made, and how high its sound is.</summary>
 public partial class ORCHARD_PieceSpawner
 {

@@ -1,4 +1,8 @@
 using Orchard.Engine.Services;
+using Orchard.Game.Core;
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
 
 /// <summary>The merging half of the spawner: pairs of one kind become one piece of the next kind, with rewards.</summary>
 public partial class ORCHARD_PieceSpawner

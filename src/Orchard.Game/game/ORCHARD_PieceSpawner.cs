@@ -1,6 +1,9 @@
 using System.Collections;
 using Orchard.Engine.Services;
 using Orchard.Engine.Tweening;
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
 
 /// <summary>
 /// Owns the pieces on the board. This half spawns and drops: it rebuilds the saved board, hangs a new

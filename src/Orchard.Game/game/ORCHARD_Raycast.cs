@@ -1,6 +1,8 @@
 using Orchard.Engine.Tweening;
 using Orchard.Engine.UI;
 
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// Turns the pointer (and the keys) into board actions: the hanging piece follows the pointer, a
 /// release drops it, and while the remove prop is armed a release on a piece removes that piece.

@@ -1,4 +1,7 @@
 using KITE;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>
 /// The first screen: a one-second progress bar that loops while the game starts, with a new loading tip

@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Zooms the game camera so the playfield shows the design width on every screen shape. Runs once.</summary>
 public class CameraAdaptive : MonoBehaviour
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>
 /// On the camera: runs the finished picture through <see cref="material"/> in one full-screen pass
 /// (the window host draws the virtual screen through it) while enabled.

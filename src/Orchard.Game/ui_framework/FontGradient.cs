@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Colours a text (or any graphic) from a bottom colour to a top colour by vertex height.</summary>
 public class FontGradient : BaseMeshEffect
 {

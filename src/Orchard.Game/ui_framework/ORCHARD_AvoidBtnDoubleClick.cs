@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Makes its button ignore presses for a while after each press.</summary>
 public class ORCHARD_AvoidBtnDoubleClick : MonoBehaviour
 {

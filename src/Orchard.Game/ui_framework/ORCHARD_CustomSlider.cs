@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>A knob that rides along a filled bar.</summary>
 public class ORCHARD_CustomSlider : MonoBehaviour
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Shows the average frame rate over each interval in the top-left corner of the screen.</summary>
 public class ORCHARD_FPS : MonoBehaviour
 {

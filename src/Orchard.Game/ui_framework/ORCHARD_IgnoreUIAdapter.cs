@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>
 /// Lets an element inside a safe-area panel reach back out to the screen edge on the sides where the
 /// panel was pulled in, when the element touches the panel's edge there. Runs once, when it starts.

@@ -1,3 +1,5 @@
+using Orchard.Game.UI;
+
 namespace KITE;
 
 /// <summary>The layer of pop-ups: every request also plays the pop-up sound, at once.</summary>

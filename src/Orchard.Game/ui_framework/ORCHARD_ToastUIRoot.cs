@@ -1,3 +1,5 @@
+using Orchard.Game.UI;
+
 namespace KITE;
 
 /// <summary>The layer of toasts.</summary>

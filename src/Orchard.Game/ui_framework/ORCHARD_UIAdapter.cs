@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Shrinks its panel to the screen's safe area, once, when the panel is created.</summary>
 public class ORCHARD_UIAdapter : MonoBehaviour
 {

@@ -1,3 +1,6 @@
+
+namespace Orchard.Game.UI;
+
 /// <summary>
 /// The full-screen pass the camera's picture goes through: a soft vignette and a touch of warmth, so
 /// the bright playfield sits in a gently darkened frame. texture0 is the finished picture, the right way up.

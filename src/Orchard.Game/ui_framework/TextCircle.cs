@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Bends a line of text along a circular arc; a glyph at x travels the arc length spaceCoff × x.</summary>
 public class TextCircle : BaseMeshEffect
 {

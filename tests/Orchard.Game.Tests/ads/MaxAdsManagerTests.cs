@@ -3,6 +3,7 @@ using Orchard.Engine.Hosting;
 using Orchard.Engine.Ads;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Ads;
 
 public sealed class MaxAdsManagerTests : IDisposable
 {

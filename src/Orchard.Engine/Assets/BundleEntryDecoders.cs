@@ -1,0 +1,38 @@
+namespace Orchard.Engine.Assets;
+
+/// <summary>
+/// What each kind of archive entry decodes to. Sprites and raw bytes are the asset system's own; the
+/// services register theirs (sounds, term tables), so this folder never reaches up into them.
+/// </summary>
+public static class BundleEntryDecoders
+{
+    private sealed record Decoder(Type Type, Func<string, byte[], object> Decode);
+
+    private static readonly Dictionary<BundleEntryKind, Decoder> decoders = new()
+    {
+        [BundleEntryKind.Sprite] = new(typeof(Sprite), static (name, data) => SpritePayload.Decode(data).ToSprite(name)),
+        [BundleEntryKind.Binary] = new(typeof(byte[]), static (_, data) => data),
+    };
+
+    /// <summary>Entries of <paramref name="kind"/> load as <paramref name="type"/>, made by <paramref name="decode"/> (name, bytes); it throws <see cref="InvalidDataException"/> on bad bytes.</summary>
+    public static void Register(BundleEntryKind kind, Type type, Func<string, byte[], object> decode)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(decode);
+        lock (decoders) decoders[kind] = new Decoder(type, decode);
+    }
+
+    /// <summary>Whether an entry of <paramref name="kind"/> can load as <paramref name="type"/> (a sprite also as its texture).</summary>
+    internal static bool Fits(BundleEntryKind kind, Type type)
+    {
+        if (kind == BundleEntryKind.Sprite && type == typeof(Texture2D)) return true;
+        lock (decoders) return decoders.TryGetValue(kind, out var d) && type.IsAssignableFrom(d.Type);
+    }
+
+    internal static object Decode(BundleEntryKind kind, string name, byte[] data)
+    {
+        Decoder? d;
+        lock (decoders) decoders.TryGetValue(kind, out d);
+        return d is null ? throw new InvalidDataException($"no decoder for entries of kind {kind}") : d.Decode(name, data);
+    }
+}
