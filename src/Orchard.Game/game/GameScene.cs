@@ -14,8 +14,8 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public ORCHARD_PoolManager poolManager = null!;
     public ORCHARD_PieceSpawner pieceSpawner = null!;
     public ORCHARD_Raycast raycast = null!;
-    public static Action? LoadLevelEvent;
-    public static Action? LoadLevelCompletedEvent;
+    public static event Action? LoadLevelEvent;
+    public static event Action? LoadLevelCompletedEvent;
     public bool isComboShow;
     public Transform redLine = null!;
     private Action? onLargestFruitAnim;
@@ -228,8 +228,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
             pieceSpawner.allPiece.Remove(piece);
             return;
         }
-        poolManager.ReleaseFx(string.Format("Fruit_{0}", (int)piece.ID + 1), piece.transform.position);
-        poolManager.pool.Despawn(piece.transform);
+        BoardRules.BurstAndDespawn(poolManager, piece, piece.transform.position);
         pieceSpawner.allPiece.Remove(piece);
         AudioService.PlaySound(SoundNames.popup, false, null, 0.6f, pitch);
     }
@@ -357,13 +356,8 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         var position = tapped.transform.position;
         var piece = tapped.GetComponent<ORCHARD_Piece>();
         if (piece is null) return;
-        piece.CollectAnim();
-        // The collect animation leaves the largest fruit and the wildcard in place; removed, they must go too.
-        if (piece.gameObject.activeInHierarchy)
-        {
-            poolManager.ReleaseFx(string.Format("Fruit_{0}", (int)piece.ID + 1), position);
-            poolManager.pool.Despawn(piece.transform);
-        }
+        // Every kind goes, the largest fruit and the wildcard too (a merge's collect leaves those in place).
+        BoardRules.BurstAndDespawn(poolManager, piece, position);
         pieceSpawner.allPiece.Remove(piece);
         pieceSpawner.SettleSynthesisTargetReward(piece, position);
         SetCurrentPieceOrder(1);

@@ -10,9 +10,12 @@ namespace Orchard.Game.Board;
 public class ORCHARD_Raycast : MonoBehaviour
 {
     public static bool canClick = true;
-    public static Action<Vector3>? RayCastEvent;
-    public static Action<Vector3>? RayCastEvent2;
-    public static Action<Vector3>? RayCastEvent3;
+    /// <summary>A drop was asked for at this world point.</summary>
+    public static event Action<Vector3>? RayCastEvent;
+    /// <summary>The remove prop took a piece; the point is where the tap hit it.</summary>
+    public static event Action<Vector3>? RayCastEvent2;
+    /// <summary>The pointer (or the keys) aim here: the hanging piece follows.</summary>
+    public static event Action<Vector3>? RayCastEvent3;
     public PointerEventData? pointerData;
     public List<RaycastResult>? uiHits;
     public ORCHARD_PieceSpawner? spawner;
@@ -89,7 +92,7 @@ public class ORCHARD_Raycast : MonoBehaviour
             }
             else if (IsOutsideCrate(world)) scene.CancelRemove();
         }
-        else if (!isDropCooling) RequestDrop(world);
+        else RequestDrop(world);
     }
 
     /// <summary>Beyond the walls' outer faces, below the floor or above the rim as drawn.</summary>
@@ -97,13 +100,19 @@ public class ORCHARD_Raycast : MonoBehaviour
         Math.Abs(world.x) > BoardLayout.InnerHalfWidth + BoardLayout.WallThickness
         || world.y < BoardLayout.FloorY - BoardLayout.FloorThickness || world.y > BoardLayout.WallTopY;
 
-    private void RequestDrop(Vector3 world)
+    /// <summary>
+    /// Ask for a drop at a world point, as a released pointer does: ignored (false) while the last drop
+    /// cools down, else the drop is announced and the next one waits 0.3 s.
+    /// </summary>
+    public bool RequestDrop(Vector3 world)
     {
+        if (isDropCooling) return false;
         isDropCooling = true;
         RayCastEvent?.Invoke(world);
         var seq = DOTween.Sequence();
         seq.AppendInterval(0.3f);
         seq.AppendCallback(EndDropCooldown);
+        return true;
     }
 
     private void KeyAim()
