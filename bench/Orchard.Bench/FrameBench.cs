@@ -121,7 +121,7 @@ internal static class FrameBench
     private static void Measure(List<LevelItemConfig> layout, int settle, int frames, out BoardFigures figures, out Timing settling,
         out (Timing game, Timing plain) rest, out (Timing game, Timing plain) stirred)
     {
-        var dir = BenchData.NewFolder("frame");
+        var dir = TrialData.NewFolder("frame");
         settling = new Timing(settle + 3000);
         try
         {
@@ -198,7 +198,7 @@ internal static class FrameBench
         finally
         {
             PlayerPrefs.Close();
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
     }
 

@@ -27,7 +27,7 @@ internal static class StartupBench
         var frames = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            var dir = BenchData.NewFolder("startup");
+            var dir = TrialData.NewFolder("startup");
             try
             {
                 var psi = ChildProcess.Start(ChildCommand);
@@ -49,7 +49,7 @@ internal static class StartupBench
             }
             finally
             {
-                BenchData.Delete(dir);
+                TrialData.Delete(dir);
             }
         }
         s.Add("processes", runs);

@@ -39,7 +39,7 @@ public sealed class SaveRecoveryTests
     [MemberData(nameof(Cases))]
     public void A_damaged_file_starts_with_what_the_backup_holds_and_never_becomes_the_backup(Damage damage, bool backupBoard, int collides)
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
         PlayerData.SetGameLayout(Board(4));
         PlayerData.FruitCollideNumber = BackupCollides;
@@ -76,7 +76,7 @@ public sealed class SaveRecoveryTests
     [Fact]
     public void A_damaged_entry_no_backup_holds_reads_as_its_default_and_is_said_once()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
         PlayerData.SetGameLayout(Board(6));
         PlayerData.FruitCollideNumber = MainCollides;
@@ -95,7 +95,7 @@ public sealed class SaveRecoveryTests
     [Fact]
     public void A_board_at_the_cap_is_a_board()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         PlayerData.SetGameLayout(Board(SavedBoard.MaxPieces));
         PlayerPrefs.Save();
         data.Restart();

@@ -3,28 +3,38 @@ using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 using Orchard.Game.Data;
 
-/// <summary>A fresh engine whose data folder is a new temporary directory; captures log lines.</summary>
-public sealed class GameDataFolder : IDisposable
+namespace Orchard.Testing;
+
+/// <summary>
+/// A fresh engine whose data folder is a new temporary directory, with the game's configuration loaded
+/// (engine tests leave it out); captures the warning and error lines.
+/// </summary>
+public sealed class DataFolder : IDisposable
 {
     private readonly string previous;
+    private readonly bool loadConfig;
     public string Path { get; }
+    public HeadlessHost Host { get; private set; } = null!;
     public List<string> Lines { get; } = new();
 
-    public GameDataFolder(bool loadConfig = true)
+    public DataFolder(bool loadConfig = true)
     {
+        this.loadConfig = loadConfig;
         previous = Application.persistentDataPath;
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "orchard-game-test-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "orchard-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        Start(loadConfig);
+        Start();
         Log.LineLogged += OnLine;
     }
 
-    /// <summary>Start the engine again on the same folder, as a new process would.</summary>
-    public void Restart(bool loadConfig = true) => Start(loadConfig);
+    public string PrefsFile => System.IO.Path.Combine(Path, PreferenceStore.FileName);
 
-    private void Start(bool loadConfig)
+    /// <summary>Start the engine again on the same folder, as a new process would: pending writes are flushed and the next access reads the file again.</summary>
+    public void Restart() => Start();
+
+    private void Start()
     {
-        _ = new HeadlessHost();
+        Host = new HeadlessHost();
         Application.persistentDataPath = Path;
         if (loadConfig) ConfigHolder.Load();
     }

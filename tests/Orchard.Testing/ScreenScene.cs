@@ -6,6 +6,8 @@ using Orchard.Game.Boot;
 using Orchard.Game.Screens;
 using Orchard.Game.Templates;
 
+namespace Orchard.Testing;
+
 /// <summary>
 /// A fresh engine with the UI layers, the screen templates (plain stand-in art) and a default package
 /// that holds no bundles; the loading tips read "tip 1" … "tip 10".

@@ -11,6 +11,8 @@ using Orchard.Game.Data;
 using Orchard.Game.Screens;
 using Orchard.Game.Templates;
 
+namespace Orchard.Testing;
+
 /// <summary>
 /// A fresh headless game world for the screens: a new data folder with the configuration loaded, the
 /// baked "DefaultPackage" with the screens' templates registered, the three view roots, and a record of
@@ -18,7 +20,7 @@ using Orchard.Game.Templates;
 /// </summary>
 public sealed class ScreenWorld : IDisposable
 {
-    public GameDataFolder Data { get; } = new();
+    public DataFolder Data { get; } = new();
     public HeadlessHost Host { get; private set; } = null!;
     public AssetPackage Package { get; private set; } = null!;
     public List<string> Sounds { get; } = new();

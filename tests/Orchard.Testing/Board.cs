@@ -4,17 +4,19 @@ using Orchard.Game.Board;
 using Orchard.Game.Data;
 using Orchard.Game.Templates;
 
+namespace Orchard.Testing;
+
 /// <summary>A live board on a fresh engine and data folder, driven headlessly.</summary>
 public sealed class Board : IDisposable
 {
-    public readonly GameDataFolder Data;
+    public readonly DataFolder Data;
     public HeadlessHost Host { get; private set; } = null!;
     public GameScene Scene { get; private set; } = null!;
     public ORCHARD_PieceSpawner Spawner => Scene.pieceSpawner;
 
     public Board(bool guide = false, bool start = true)
     {
-        Data = new GameDataFolder();
+        Data = new DataFolder();
         Host = new HeadlessHost(reset: false);
         if (!guide) PlayerData.Guide_Game = false;
         if (start) Start();

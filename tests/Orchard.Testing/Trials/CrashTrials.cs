@@ -10,7 +10,7 @@ using Orchard.Game.Board;
 using Orchard.Game.Boot;
 using Orchard.Game.Data;
 
-namespace Orchard.Bench;
+namespace Orchard.Testing.Trials;
 
 /// <summary>
 /// Kill trials of saving. A child process plays on one data folder, saving the board every frame (the
@@ -19,7 +19,7 @@ namespace Orchard.Bench;
 /// a random moment, restarts on the same folder and reads the board: it must be one the child saved —
 /// never torn, empty or unreadable. The trials share one folder, as crashes on one installation would.
 /// </summary>
-internal static class CrashTrials
+public static class CrashTrials
 {
     public const string ChildCommand = "crash-child";
 
@@ -35,30 +35,16 @@ internal static class CrashTrials
         public readonly List<string> Faults = new();
     }
 
-    public static void Report(BenchOptions options, BenchSection s)
-    {
-        var trials = options.Quick ? 15 : 100;
-        var r = Run(trials, options.Seed);
-        s.Add("crash_trials", r.Trials);
-        s.Must("crash_trials_lost", r.Lost, 0, "", "restart read a board never saved, torn or empty");
-        s.Add("crash_killed_mid_write", r.KilledMidWrite, "", "a temporary file was left: killed while writing");
-        s.Add("crash_backup_used", r.BackupUsed, "", "restarts that needed the backup copy");
-        s.Add("boards_saved_per_trial_median", Stats.Median(r.SavesPerTrial));
-        s.Add("kill_after_ms_median", Stats.Median(r.KillAfterMs), "ms");
-        foreach (var f in r.Faults) s.Note(f);
-        s.Note("each child is the real game started headless through its own start-up on the fast clock, dropping whenever a drop is accepted");
-    }
-
-    public static Result Run(int trials, int seed, string? childDll = null, int killMinMs = 20, int killMaxMs = 3000)
+    public static Result Run(int trials, int seed, int killMinMs = 20, int killMaxMs = 3000)
     {
         var rng = new System.Random(seed);
         var result = new Result();
-        var dir = BenchData.NewFolder("crash");
+        var dir = TrialData.NewFolder("crash");
         try
         {
             // The installation starts with a saved board, so an empty read is always a loss.
-            BenchData.Start(dir);
-            var initial = BenchData.RandomLayout(new System.Random(seed), 20);
+            TrialData.Start(dir);
+            var initial = TrialData.RandomLayout(new System.Random(seed), 20);
             PlayerData.SetGameLayout(initial);
             PlayerPrefs.Save();
             PlayerPrefs.Close();
@@ -71,14 +57,14 @@ internal static class CrashTrials
                 announced[lastGood] = 0;
                 // From the first frame on: during start-up, the loading view, play and its saves.
                 var killAfter = rng.Next(killMinMs, killMaxMs);
-                var saves = RunChild(dir, seed * 1000 + t, killAfter, announced, childDll, result);
+                var saves = RunChild(dir, seed * 1000 + t, killAfter, announced, result);
                 result.SavesPerTrial.Add(saves);
                 result.KillAfterMs.Add(killAfter);
                 if (File.Exists(Path.Combine(dir, PreferenceStore.FileName + ".tmp"))) result.KilledMidWrite++;
 
                 var lines = new List<string>();
                 void OnLine(LogLevel level, string text) { if (level != LogLevel.Info) lines.Add(text); }
-                BenchData.Start(dir);
+                TrialData.Start(dir);
                 Log.LineLogged += OnLine;
                 string text;
                 int count;
@@ -109,14 +95,14 @@ internal static class CrashTrials
         finally
         {
             PlayerPrefs.Close();
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
         return result;
     }
 
-    private static int RunChild(string dir, int seed, int killAfterMs, ConcurrentDictionary<string, byte> announced, string? childDll, Result result)
+    private static int RunChild(string dir, int seed, int killAfterMs, ConcurrentDictionary<string, byte> announced, Result result)
     {
-        var psi = ChildProcess.Start(ChildCommand, childDll);
+        var psi = ChildProcess.Start(ChildCommand, typeof(CrashTrials).Assembly.Location);
         psi.ArgumentList.Add(dir);
         psi.ArgumentList.Add(seed.ToString());
 

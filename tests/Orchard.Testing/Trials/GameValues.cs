@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Orchard.Game.Data;
 
-namespace Orchard.Bench;
+namespace Orchard.Testing.Trials;
 
 /// <summary>Every value the game persists, read and written through the game's own data layer.</summary>
-internal static class GameValues
+public static class GameValues
 {
     public static readonly string[] Keys =
     {
@@ -39,7 +39,7 @@ internal static class GameValues
     /// <summary>Write a full set of values that differ from the defaults; <paramref name="n"/> varies them.</summary>
     public static void WriteAll(int n, System.Random rng)
     {
-        PlayerData.SetGameLayout(BenchData.RandomLayout(rng, 30 + n));
+        PlayerData.SetGameLayout(TrialData.RandomLayout(rng, 30 + n));
         PlayerData.TargetFruitType = 3 + n;
         PlayerData.FruitCollideNumber = 120 + n;
         PlayerData.FruitCountReward = 7 + n;

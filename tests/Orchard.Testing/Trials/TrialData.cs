@@ -4,14 +4,14 @@ using Orchard.Engine.Services;
 using Orchard.Game.Board;
 using Orchard.Game.Data;
 
-namespace Orchard.Bench;
+namespace Orchard.Testing.Trials;
 
 /// <summary>Scratch data folders and a fresh engine on one, as a new process of the game would start.</summary>
-internal static class BenchData
+public static class TrialData
 {
     public static string NewFolder(string what)
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"orchard-bench-{what}-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        var dir = Path.Combine(Path.GetTempPath(), $"orchard-trial-{what}-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         return dir;
     }

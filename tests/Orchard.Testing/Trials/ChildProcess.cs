@@ -1,13 +1,13 @@
 using System.Diagnostics;
 
-namespace Orchard.Bench;
+namespace Orchard.Testing.Trials;
 
-/// <summary>How to start this program again in a child mode: the runtime with this assembly.</summary>
-internal static class ChildProcess
+/// <summary>How to start a program of this build in a child mode: the runtime with its assembly (by default the running program's).</summary>
+public static class ChildProcess
 {
     public static ProcessStartInfo Start(string command, string? dll = null)
     {
-        dll ??= typeof(ChildProcess).Assembly.Location;
+        dll ??= System.Reflection.Assembly.GetEntryAssembly()!.Location;
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(host) || !File.Exists(host))
         {

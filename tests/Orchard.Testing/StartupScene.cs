@@ -4,6 +4,8 @@ using Orchard.Engine.Services;
 using Orchard.Game.Boot;
 using Orchard.Game.Screens;
 
+namespace Orchard.Testing;
+
 /// <summary>
 /// A fresh engine with the game's first scene built, a scratch data folder and the shipped bundles.
 /// Restores the logger switch (start-up turns it off) and watches error lines.

@@ -9,7 +9,7 @@ using Orchard.Game.Boot;
 using Orchard.Game.Screens;
 using Orchard.Game.Templates;
 
-namespace Orchard.Bench;
+namespace Orchard.Testing.Trials;
 
 /// <summary>
 /// Bundles mutated from the shipped ones (truncated, bit-flipped, garbage, empty, missing, encrypted
@@ -19,7 +19,7 @@ namespace Orchard.Bench;
 /// loading screen saying the game files are damaged — always the latter when a bundle file was hit —
 /// within a time limit; nothing may throw into the frame loop, and the damage must be logged.
 /// </summary>
-internal static class BundleFuzz
+public static class BundleFuzz
 {
     private static readonly string[] Files = { "art.bundle", "audio.bundle", "text.bundle", "DefaultPackage.manifest.json" };
     private static readonly string[] Kinds = { "truncated", "bit-flipped", "garbage", "empty", "missing", "other-identifier", "damaged-archive", "manifest-edited", "swapped-same-size", "device-link" };
@@ -48,15 +48,15 @@ internal static class BundleFuzz
         {
             // A clean start first: the lines every start logs.
             baseline = null;
-            var cleanData = BenchData.NewFolder("bundle-data");
+            var cleanData = TrialData.NewFolder("bundle-data");
             try { RunCase("clean start", source, cleanData, new Result()); }
-            finally { PlayerPrefs.Close(); BenchData.Delete(cleanData); }
+            finally { PlayerPrefs.Close(); TrialData.Delete(cleanData); }
             for (var i = 0; i < cases; i++)
             {
                 var kind = i % Kinds.Length;
                 var file = Kinds[kind] == "manifest-edited" ? Files[3] : Files[rng.Next(Kinds[kind] is "other-identifier" or "damaged-archive" or "swapped-same-size" ? 3 : 4)];
-                var dir = BenchData.NewFolder("bundles");
-                var data = BenchData.NewFolder("bundle-data");
+                var dir = TrialData.NewFolder("bundles");
+                var data = TrialData.NewFolder("bundle-data");
                 try
                 {
                     foreach (var f in Files) File.Copy(Path.Combine(source, f), Path.Combine(dir, f));
@@ -67,8 +67,8 @@ internal static class BundleFuzz
                 finally
                 {
                     PlayerPrefs.Close();
-                    BenchData.Delete(dir);
-                    BenchData.Delete(data);
+                    TrialData.Delete(dir);
+                    TrialData.Delete(data);
                 }
                 result.Cases++;
             }

@@ -1,19 +1,18 @@
-namespace Orchard.Engine.Tests;
+using Orchard.Engine;
 
-/// <summary>Collects the error lines logged while it lives.</summary>
+namespace Orchard.Testing;
+
+/// <summary>Collects the lines logged while it lives, and the error lines apart.</summary>
 public sealed class LogCapture : IDisposable
 {
+    public List<string> Lines { get; } = new();
     public List<string> Errors { get; } = new();
-    public List<string> All { get; } = new();
 
-    public LogCapture()
-    {
-        Log.LineLogged += OnLine;
-    }
+    public LogCapture() => Log.LineLogged += OnLine;
 
     private void OnLine(LogLevel level, string line)
     {
-        All.Add(line);
+        Lines.Add(line);
         if (level == LogLevel.Error) Errors.Add(line);
     }
 
