@@ -14,8 +14,10 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public ORCHARD_PoolManager poolManager = null!;
     public ORCHARD_PieceSpawner pieceSpawner = null!;
     public ORCHARD_Raycast raycast = null!;
-    public static event Action? LoadLevelEvent;
-    public static event Action? LoadLevelCompletedEvent;
+    /// <summary>The saved board is rebuilt.</summary>
+    public static event Action? LoadLevelEvent { add => handlers.Value.loadLevel += value; remove => handlers.Value.loadLevel -= value; }
+    /// <summary>Right after <see cref="LoadLevelEvent"/>.</summary>
+    public static event Action? LoadLevelCompletedEvent { add => handlers.Value.loadLevelCompleted += value; remove => handlers.Value.loadLevelCompleted -= value; }
     public bool isComboShow;
     public Transform redLine = null!;
     private Action? onLargestFruitAnim;
@@ -28,12 +30,19 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public SpriteRenderer? sweep;
 
     /// <summary>The pile reached the top: the board is about to be cleared (the game screen says so).</summary>
-    public static event Action? CrateFull;
+    public static event Action? CrateFull { add => handlers.Value.crateFull += value; remove => handlers.Value.crateFull -= value; }
 
     /// <summary>A prop use went back to its store without being spent (the remove mode was left).</summary>
-    public static event Action<PropType>? PropReturned;
+    public static event Action<PropType>? PropReturned { add => handlers.Value.propReturned += value; remove => handlers.Value.propReturned -= value; }
 
-    static GameScene() => EngineLoop.Resetting += static () => { CrateFull = null; PropReturned = null; };
+    private sealed class Handlers
+    {
+        public Action? loadLevel, loadLevelCompleted;
+        public Action? crateFull;
+        public Action<PropType>? propReturned;
+    }
+
+    private static readonly WorldLocal<Handlers> handlers = new(static () => new Handlers());
 
     private Coroutine? comboCooldown;
     private Coroutine? shuffleSettle;
@@ -88,13 +97,13 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public void LoadLevel()
     {
         pieceSpawner.Spawn();
-        LoadLevelEvent?.Invoke();
+        handlers.Value.loadLevel?.Invoke();
         LoadLevelCompleted();
     }
 
     public void LoadLevelCompleted()
     {
-        LoadLevelCompletedEvent?.Invoke();
+        handlers.Value.loadLevelCompleted?.Invoke();
         CheckGuideGame();
     }
 
@@ -194,7 +203,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         isClearing = true;
         PlayerData.CratesFilled = PlayerData.CratesFilled + 1;
         StartSweep(sorted);
-        CrateFull?.Invoke();
+        handlers.Value.crateFull?.Invoke();
     }
 
     /// <summary>The sweep starts at the rim and reaches each piece as it pops, then fades once the crate is empty.</summary>
@@ -374,7 +383,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         SetCurrentPieceOrder(1);
         foreach (var mask in FindObjectsOfType<ORCHARD_RemoveMask>()) mask.Close();
         PlayerData.AddPropCount(PropType.Remove, 1);
-        PropReturned?.Invoke(PropType.Remove);
+        handlers.Value.propReturned?.Invoke(PropType.Remove);
         return true;
     }
 

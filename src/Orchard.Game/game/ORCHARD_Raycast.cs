@@ -9,13 +9,25 @@ namespace Orchard.Game.Board;
 /// </summary>
 public class ORCHARD_Raycast : MonoBehaviour
 {
-    public static bool canClick = true;
+    /// <summary>The pointer's listeners and switch in each engine world: a new world has none and can click.</summary>
+    private sealed class Pointer
+    {
+        public bool canClick = true;
+        public Action<Vector3>? rayCastEvent, rayCastEvent2, rayCastEvent3;
+    }
+
+    private static readonly WorldLocal<Pointer> pointer = new(static () => new Pointer());
+
+    public static bool canClick { get => pointer.Value.canClick; set => pointer.Value.canClick = value; }
+
     /// <summary>A drop was asked for at this world point.</summary>
-    public static event Action<Vector3>? RayCastEvent;
+    public static event Action<Vector3>? RayCastEvent { add => pointer.Value.rayCastEvent += value; remove => pointer.Value.rayCastEvent -= value; }
+
     /// <summary>The remove prop took a piece; the point is where the tap hit it.</summary>
-    public static event Action<Vector3>? RayCastEvent2;
+    public static event Action<Vector3>? RayCastEvent2 { add => pointer.Value.rayCastEvent2 += value; remove => pointer.Value.rayCastEvent2 -= value; }
+
     /// <summary>The pointer (or the keys) aim here: the hanging piece follows.</summary>
-    public static event Action<Vector3>? RayCastEvent3;
+    public static event Action<Vector3>? RayCastEvent3 { add => pointer.Value.rayCastEvent3 += value; remove => pointer.Value.rayCastEvent3 -= value; }
     public PointerEventData? pointerData;
     public List<RaycastResult>? uiHits;
     public ORCHARD_PieceSpawner? spawner;
@@ -27,12 +39,6 @@ public class ORCHARD_Raycast : MonoBehaviour
     public float keyAimSpeed = 7f;
     private Vector3 lastPointer = new(float.NaN, float.NaN, 0);
     private bool keysAiming;
-
-    static ORCHARD_Raycast() => EngineLoop.Resetting += static () =>
-    {
-        canClick = true;
-        RayCastEvent = RayCastEvent2 = RayCastEvent3 = null;
-    };
 
     public void Initialize()
     {
@@ -72,7 +78,7 @@ public class ORCHARD_Raycast : MonoBehaviour
         lastPointer = screen;
         if (pointerMoved) keysAiming = false;
         KeyAim();
-        if (followEnabled && !overUI && !keysAiming) RayCastEvent3?.Invoke(world);
+        if (followEnabled && !overUI && !keysAiming) pointer.Value.rayCastEvent3?.Invoke(world);
 
         if (KeyDrop()) return;
 
@@ -88,7 +94,7 @@ public class ORCHARD_Raycast : MonoBehaviour
             if (hit && hit.collider!.gameObject.tag == "Piece")
             {
                 scene.RemoveAction(hit.collider.gameObject);
-                RayCastEvent2?.Invoke(new Vector3(hit.point.x, hit.point.y, 0));
+                pointer.Value.rayCastEvent2?.Invoke(new Vector3(hit.point.x, hit.point.y, 0));
             }
             else if (IsOutsideCrate(world)) scene.CancelRemove();
         }
@@ -108,7 +114,7 @@ public class ORCHARD_Raycast : MonoBehaviour
     {
         if (isDropCooling) return false;
         isDropCooling = true;
-        RayCastEvent?.Invoke(world);
+        pointer.Value.rayCastEvent?.Invoke(world);
         var seq = DOTween.Sequence();
         seq.AppendInterval(0.3f);
         seq.AppendCallback(EndDropCooldown);
@@ -127,7 +133,7 @@ public class ORCHARD_Raycast : MonoBehaviour
         if (dir == 0f || spawner is null || IsNull(spawner.curPiece)) return;
         keysAiming = true;
         var p = spawner.curPiece!.transform.position;
-        RayCastEvent3?.Invoke(new Vector3(p.x + dir * keyAimSpeed * Time.deltaTime, p.y, 0));
+        pointer.Value.rayCastEvent3?.Invoke(new Vector3(p.x + dir * keyAimSpeed * Time.deltaTime, p.y, 0));
     }
 
     /// <summary>Space, Enter, ↓ or the gamepad's A drop the hanging piece where it is, through the same cooldown.</summary>
