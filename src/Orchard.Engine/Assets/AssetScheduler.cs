@@ -12,8 +12,6 @@ internal sealed class AssetScheduler : IFrameSystem
 
     static AssetScheduler() => EngineLoop.Resetting += () => { instance.queue.Clear(); instance.spare.Clear(); };
 
-    public static int PendingCount => instance.queue.Count;
-
     /// <summary>Run <paramref name="work"/> in the first frame after this one.</summary>
     public static void NextFrame(Action work)
     {

@@ -19,7 +19,6 @@ internal static class WorldRenderers
         EngineLoop.Resetting += Clear;
     }
 
-    public static IReadOnlyList<Renderer> Renderers => renderers;
     public static IReadOnlyList<Camera> Cameras => cameras;
 
     public static void MarkOrderDirty() => orderDirty = true;
