@@ -19,19 +19,16 @@ public abstract class ORCHARD_MonoSingleton<T> : MonoBehaviour, ISingletonInit w
         };
     }
 
-    /// <summary>
-    /// The one instance. Only once application quit has begun (and the instance is gone) is it null, so callers
-    /// outside shutdown code may use it directly.
-    /// </summary>
-    public static T Instance
+    /// <summary>The one instance; null once application quit has begun and the instance is gone.</summary>
+    public static T? Instance
     {
         get
         {
             if (instance is not null && !instance.IsDestroyed) return instance;
             instance = null;
-            if (applicationQuit) return null!;
+            if (applicationQuit) return null;
             instance = ORCHARD_SingletonCreator.FindOrCreateSingleton<T>();
-            return instance!;
+            return instance;
         }
     }
 
