@@ -70,6 +70,16 @@ public sealed class PlayerPrefsTests
         Assert.False(File.Exists(data.PrefsFile + ".tmp"));
     }
 
+    /// <summary>A file holding v = 2 and its backup holding v = 1, the store closed.</summary>
+    private static void SaveTwice()
+    {
+        PlayerPrefs.SetInt("v", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("v", 2);
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+    }
+
     public static TheoryData<string> BadContents => new()
     {
         "{\"ints\": {\"v\": 3",           // torn write
@@ -84,11 +94,7 @@ public sealed class PlayerPrefsTests
     public void A_corrupt_file_falls_back_to_the_backup_and_is_kept_aside(string bad)
     {
         using var data = new DataFolder(loadConfig: false);
-        PlayerPrefs.SetInt("v", 1);
-        PlayerPrefs.Save();
-        PlayerPrefs.SetInt("v", 2);
-        PlayerPrefs.Save();
-        PlayerPrefs.Close();
+        SaveTwice();
         File.WriteAllText(data.PrefsFile, bad);
         data.Lines.Clear();
 
@@ -112,11 +118,7 @@ public sealed class PlayerPrefsTests
     public async Task A_file_no_save_could_be_is_never_read_and_the_backup_is_used(string kind)
     {
         using var data = new DataFolder(loadConfig: false);
-        PlayerPrefs.SetInt("v", 1);
-        PlayerPrefs.Save();
-        PlayerPrefs.SetInt("v", 2);
-        PlayerPrefs.Save();
-        PlayerPrefs.Close();
+        SaveTwice();
         File.Delete(data.PrefsFile);
         switch (kind)
         {

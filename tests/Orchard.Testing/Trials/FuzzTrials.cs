@@ -48,7 +48,8 @@ public static class FuzzTrials
         }
     }
 
-    private sealed class Originals
+    /// <summary>A saved installation: the main file and its backup (one save older), their values and the defaults.</summary>
+    internal sealed class Originals
     {
         public byte[] Main = Array.Empty<byte>();
         public byte[] Backup = Array.Empty<byte>();
@@ -82,7 +83,7 @@ public static class FuzzTrials
         return result;
     }
 
-    private static Originals MakeOriginals(int seed)
+    internal static Originals MakeOriginals(int seed)
     {
         var o = new Originals();
         var dir = TrialData.NewFolder("fuzz-src");
