@@ -32,16 +32,18 @@ public sealed class ORCHARD_Main : MonoBehaviour
     public const string FilesDamagedFallback = "Some of the game's files are missing or damaged, so it cannot start. Please reinstall Orchard.";
 
     /// <summary>Why start-up stopped in this run, or null (the desktop exits non-zero on it after a timed run).</summary>
-    public static string? StartProblem { get; private set; }
+    public static string? StartProblem { get => startOutcome.Value.problem; private set => startOutcome.Value.problem = value; }
 
     /// <summary>True when start-up stopped because game files are missing or damaged.</summary>
-    public static bool GameFilesDamaged { get; private set; }
+    public static bool GameFilesDamaged { get => startOutcome.Value.filesDamaged; private set => startOutcome.Value.filesDamaged = value; }
 
-    static ORCHARD_Main() => EngineLoop.Resetting += static () =>
+    private sealed class StartOutcome
     {
-        StartProblem = null;
-        GameFilesDamaged = false;
-    };
+        public string? problem;
+        public bool filesDamaged;
+    }
+
+    private static readonly WorldLocal<StartOutcome> startOutcome = new(static () => new StartOutcome());
 
     internal bool isDataReady;
     internal bool isManagerReady;

@@ -7,9 +7,7 @@ namespace Orchard.Game.Boot;
 /// </summary>
 public static class PackageArt
 {
-    private static readonly List<AssetHandle> held = new();
-
-    static PackageArt() => EngineLoop.Resetting += static () => held.Clear();
+    private static readonly WorldLocal<List<AssetHandle>> held = new(static () => new List<AssetHandle>());
 
     public static Sprite? Sprite(string address)
     {
@@ -17,7 +15,7 @@ public static class PackageArt
         if (package is null || !package.Contains(address)) return null;
         var handle = package.LoadAssetSync<Sprite>(address);
         if (handle.GetAssetObject<Sprite>() is not { } sprite) return null;
-        held.Add(handle);
+        held.Value.Add(handle);
         return sprite;
     }
 }

@@ -11,9 +11,9 @@ namespace Orchard.Game.Board;
 public static class BoardAssets
 {
     /// <summary>Replaces the loader (address, completion with the template or null), for tools and tests.</summary>
-    public static Action<string, Action<GameObject?>>? Loader { get; set; }
+    public static Action<string, Action<GameObject?>>? Loader { get => loader.Value; set => loader.Value = value; }
 
-    static BoardAssets() => EngineLoop.Resetting += static () => Loader = null;
+    private static readonly WorldLocal<Action<string, Action<GameObject?>>?> loader = new(static () => null);
 
     public static void LoadAndInstantiate(string address, Action<GameObject>? loaded)
     {

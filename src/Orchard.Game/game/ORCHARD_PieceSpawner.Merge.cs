@@ -55,7 +55,7 @@ public partial class ORCHARD_PieceSpawner
             RaiseMerged(n);
             void Announce()
             {
-                if (onLargestFruitAnim is { } h) h(n);
+                if (L.onLargestFruitAnim is { } h) h(n);
                 CelebrateLargest(n);
             }
             // On the pop-up root when the interface is up; without it (a bare board) on the spawner itself.
@@ -106,7 +106,7 @@ public partial class ORCHARD_PieceSpawner
 
     public void GeneratePropInvoke(Vector3 position, int prop)
     {
-        if (onGenerateProp is { } h) h(position, prop);
+        if (L.onGenerateProp is { } h) h(position, prop);
     }
 
     public void GenerateDifferentFruit(ORCHARD_Piece piece)
@@ -130,6 +130,6 @@ public partial class ORCHARD_PieceSpawner
 
     public void ChangePiece(PieceType kind)
     {
-        if (onTargetFruitAnim is { } h) h((int)kind);
+        if (L.onTargetFruitAnim is { } h) h((int)kind);
     }
 }

@@ -17,35 +17,36 @@ public static class ORCHARD_PopupQueue
 
     private readonly record struct Entry(string Key, float Seconds, Action Show);
 
-    private static readonly List<Entry> waiting = new();
-    private static string? showing;
-    private static int turn;
-
-    static ORCHARD_PopupQueue() => EngineLoop.Resetting += static () =>
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
     {
-        waiting.Clear();
-        showing = null;
-        turn++;
-    };
+        public List<Entry> waiting = new();
+        public string? showing;
+        public int turn;
+    }
+
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
 
     /// <summary>The key of the pop-up that is up, or null.</summary>
-    public static string? Showing => showing;
+    public static string? Showing => S.showing;
 
-    public static int WaitingCount => waiting.Count;
+    public static int WaitingCount => S.waiting.Count;
 
     /// <summary>Show now if nothing is up, else after what is up and what waits already; it has the screen for <paramref name="seconds"/>.</summary>
     public static void Enqueue(string key, float seconds, Action show)
     {
-        if (showing is null) { Begin(key, seconds, show); return; }
-        for (var i = 0; i < waiting.Count; i++)
+        if (S.showing is null) { Begin(key, seconds, show); return; }
+        for (var i = 0; i < S.waiting.Count; i++)
         {
-            if (waiting[i].Key != key) continue;
-            waiting[i] = new Entry(key, seconds, show);
+            if (S.waiting[i].Key != key) continue;
+            S.waiting[i] = new Entry(key, seconds, show);
             return;
         }
-        if (showing == key && float.IsPositiveInfinity(seconds)) return; // already held up
-        if (waiting.Count >= MaxWaiting) waiting.RemoveAt(0);
-        waiting.Add(new Entry(key, seconds, show));
+        if (S.showing == key && float.IsPositiveInfinity(seconds)) return; // already held up
+        if (S.waiting.Count >= MaxWaiting) S.waiting.RemoveAt(0);
+        S.waiting.Add(new Entry(key, seconds, show));
     }
 
     /// <summary>A pop-up that stays until <see cref="Release"/> (the remove hint), holding the others back meanwhile.</summary>
@@ -54,29 +55,31 @@ public static class ORCHARD_PopupQueue
     /// <summary>The pop-up of <paramref name="key"/> is done: the next one's turn, or it no longer waits.</summary>
     public static void Release(string key)
     {
-        if (showing == key) { Next(); return; }
-        for (var i = waiting.Count - 1; i >= 0; i--)
-            if (waiting[i].Key == key) waiting.RemoveAt(i);
+        if (S.showing == key) { Next(); return; }
+        for (var i = S.waiting.Count - 1; i >= 0; i--)
+            if (S.waiting[i].Key == key) S.waiting.RemoveAt(i);
     }
 
     private static void Begin(string key, float seconds, Action show)
     {
-        showing = key;
-        var mine = ++turn;
+        S.showing = key;
+        var mine = ++S.turn;
         try { show(); }
         catch (Exception e) { Log.Error($"pop-up '{key}' failed to show: {e.Message}"); }
         // It may have released itself while showing.
-        if (turn != mine || float.IsPositiveInfinity(seconds)) return;
-        DOVirtual.DelayedCall(seconds + Gap, () => { if (turn == mine) Next(); });
+        if (S.turn != mine || float.IsPositiveInfinity(seconds)) return;
+        var queue = S;
+        // A delay of an older engine world never moves this one's queue on.
+        DOVirtual.DelayedCall(seconds + Gap, () => { if (ReferenceEquals(queue, S) && queue.turn == mine) Next(); });
     }
 
     private static void Next()
     {
-        showing = null;
-        turn++;
-        if (waiting.Count == 0) return;
-        var e = waiting[0];
-        waiting.RemoveAt(0);
+        S.showing = null;
+        S.turn++;
+        if (S.waiting.Count == 0) return;
+        var e = S.waiting[0];
+        S.waiting.RemoveAt(0);
         Begin(e.Key, e.Seconds, e.Show);
     }
 }
