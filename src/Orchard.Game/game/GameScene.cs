@@ -60,8 +60,6 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         remove => onLargestFruitAnim -= value;
     }
 
-    public override void OnSingletonInit() => base.OnSingletonInit();
-
     public void Init()
     {
         _ = Instance;
