@@ -71,7 +71,6 @@ internal sealed class AdSimulator : IFrameSystem, IDisposable
     public bool Initialized { get; private set; }
     public Showing? Current { get; private set; }
     public bool DebugViewOpen { get; private set; }
-    public int QueuedEvents => pending.Count;
 
     /// <summary>Bumped whenever something the debug view shows may have changed.</summary>
     public int Version { get; private set; }

@@ -10,8 +10,6 @@ internal sealed class AssetScheduler : IFrameSystem
     private List<(int frame, Action work)> queue = new();
     private List<(int frame, Action work)> spare = new();
 
-    public static int PendingCount => current.Value.queue.Count;
-
     /// <summary>Run <paramref name="work"/> in the first frame after this one.</summary>
     public static void NextFrame(Action work)
     {

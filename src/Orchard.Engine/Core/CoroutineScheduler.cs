@@ -14,7 +14,7 @@ internal static class CoroutineScheduler
     private static State S => state.Value;
 
 
-    public static int RunningCount => S.running.Count;
+
 
     public static void Start(Coroutine c)
     {

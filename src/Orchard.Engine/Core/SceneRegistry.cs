@@ -16,7 +16,7 @@ internal static class SceneRegistry
     private static State S => state.Value;
 
 
-    public static IReadOnlyList<GameObject> Roots => S.roots;
+
 
     public static void AddRoot(GameObject go)
     {

@@ -8,7 +8,6 @@ public static class Screen
     {
         public int width = 1080, height = 1920;
         public Rect safeArea = new(0, 0, 1080, 1920), viewRect = new(0, 0, 1080, 1920);
-        public float dpi = 96;
     }
 
     private static readonly WorldLocal<Size> size = new(static () => new Size());
@@ -19,7 +18,7 @@ public static class Screen
     /// <summary>The part of the screen free of notches and system bars; the whole window on the desktop.</summary>
     public static Rect safeArea { get => size.Value.safeArea; internal set => size.Value.safeArea = value; }
 
-    public static float dpi { get => size.Value.dpi; internal set => size.Value.dpi = value; }
+
 
     /// <summary>
     /// The part of the screen plane the window shows, in screen pixels: the screen itself plus the margins

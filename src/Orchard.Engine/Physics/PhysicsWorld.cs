@@ -63,8 +63,6 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         NewWorld();
     }
 
-    public int BodyCount => world.BodyList.Count;
-
     private void NewWorld()
     {
         world = new World(new AVector2(Physics2D.gravity.x, Physics2D.gravity.y));

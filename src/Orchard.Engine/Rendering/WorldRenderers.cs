@@ -22,8 +22,6 @@ internal static class WorldRenderers
 
     private static readonly DrawOrderComparer comparer = new();
 
-
-    public static IReadOnlyList<Renderer> Renderers => S.renderers;
     public static IReadOnlyList<Camera> Cameras => S.cameras;
 
     public static void MarkOrderDirty() => S.orderDirty = true;

@@ -70,8 +70,6 @@ public static class Localization
         S.resolved = null;
     }
 
-    public static bool HasLanguage(string language) => Table(Normalize(language)) is not null;
-
     /// <summary>
     /// The text of a term in the current language (or <paramref name="overrideLanguage"/>). The right-to-left
     /// options are accepted for callers that pass them; no shipped language is written right to left.

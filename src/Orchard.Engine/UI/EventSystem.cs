@@ -57,9 +57,6 @@ public sealed class EventSystem : UIBehaviour
         UIRegistry.Raycast(eventData.position, raycastResults);
     }
 
-    /// <summary>Whether the pointer is over any UI graphic.</summary>
-    public bool IsPointerOverGameObject() => pointer?.pointerEnter is not null;
-
     public void SetSelectedGameObject(GameObject? go) => SetSelectedGameObject(go, baseData ??= new BaseEventData(this));
 
     public void SetSelectedGameObject(GameObject? go, BaseEventData pointerData)

@@ -15,20 +15,17 @@ public abstract class ORCHARD_MonoSingleton<T> : MonoBehaviour, ISingletonInit w
 
     private static readonly WorldLocal<Slot> slot = new(static () => new Slot());
 
-    /// <summary>
-    /// The one instance. Only once application quit has begun (and the instance is gone) is it null, so callers
-    /// outside shutdown code may use it directly.
-    /// </summary>
-    public static T Instance
+    /// <summary>The one instance; null once application quit has begun and the instance is gone.</summary>
+    public static T? Instance
     {
         get
         {
             var s = slot.Value;
             if (s.instance is not null && !s.instance.IsDestroyed) return s.instance;
             s.instance = null;
-            if (s.applicationQuit) return null!;
+            if (s.applicationQuit) return null;
             s.instance = ORCHARD_SingletonCreator.FindOrCreateSingleton<T>();
-            return s.instance!;
+            return s.instance;
         }
     }
 

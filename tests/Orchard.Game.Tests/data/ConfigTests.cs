@@ -140,6 +140,18 @@ public sealed class ConfigTests
         for (var i = 0; i < 200; i++) Assert.Equal(2, s.NextSpawnType(4));
     }
 
+    [Theory]
+    [InlineData("[[0,50],[1]]")]
+    [InlineData("[[0,50,2]]")]
+    [InlineData("[null]")]
+    public void Spawn_weights_that_are_not_pairs_stop_the_configuration_loading(string weights)
+    {
+        var document = Fixture.Replace("[[0,60],[1,30],[2,10]]", weights);
+        Assert.NotEqual(Fixture, document);
+        var e = Assert.Throws<InvalidOperationException>(() => new ConfigManager().LoadFrom(document));
+        Assert.Contains("pairs of numbers", e.Message);
+    }
+
     private static readonly JsonSerializerOptions vectors = new() { Converters = { new VectorJsonConverter() } };
 
     [Fact]

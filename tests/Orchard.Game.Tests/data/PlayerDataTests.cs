@@ -83,6 +83,7 @@ public sealed class PlayerDataTests
     [InlineData("[{\"pos\":[1,2,3]}]")]
     [InlineData("[{\"type\":\"three\"}]")]
     [InlineData("[{\"pos\":{\"x\":1,\"y\":2,\"z\":0},\"t\u00FFpe\":3}]")] // a damaged member name
+    [InlineData("[{\"pos\":{\"x\":1,\"y\":2,\"z\":0},\"type\":3,\"simulated\":true}]")] // a member missing
     public void A_bad_board_layout_reads_as_empty_with_one_line(string stored)
     {
         using var data = new DataFolder();
