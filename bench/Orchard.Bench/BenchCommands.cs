@@ -8,8 +8,8 @@ internal static class BenchCommands
         switch (name)
         {
             case "save": SaveBench.Run(options, s); break;
-            case "fuzz": FuzzTrials.Report(options, s); break;
-            case "crash": CrashTrials.Report(options, s); break;
+            case "fuzz": TrialReports.Fuzz(options, s); break;
+            case "crash": TrialReports.Crash(options, s); break;
             case "frame": FrameBench.Run(options, s); break;
             case "merge": MergeBench.Run(options, s); break;
             case "soak": SoakBench.Report(options, s); break;

@@ -42,7 +42,7 @@ internal sealed class BenchOptions
         if (args.Length == 0) return o;
         o.Command = args[0].ToLowerInvariant();
         if (o.Command is "-h" or "--help") { o.Command = "help"; return o; }
-        if (o.Command == CrashTrials.ChildCommand || o.Command == StartupBench.ChildCommand || o.Command == BareWindow.ChildCommand
+        if (o.Command == StartupBench.ChildCommand || o.Command == BareWindow.ChildCommand
             || o.Command == SecondCopyTrials.ChildCommand)
         {
             o.Rest = args[1..];

@@ -1,6 +1,9 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Templates;
 
 namespace Orchard.Bench;
 
@@ -23,7 +26,7 @@ internal sealed class BoardRun
     /// </summary>
     public static BoardRun Start(string dir, List<LevelItemConfig>? layout, float frameTime, bool merges = true)
     {
-        var host = BenchData.Start(dir);
+        var host = TrialData.Start(dir);
         Log.Enabled = false;
         host.FrameTime = frameTime;
         PlayerData.Guide_Game = false;

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Orchard.Engine;
 using Orchard.Engine.Services;
+using Orchard.Game.Data;
 
 namespace Orchard.Bench;
 
@@ -76,10 +77,10 @@ internal static class EntryFuzz
     private static Originals MakeOriginals(int seed)
     {
         var o = new Originals();
-        var dir = BenchData.NewFolder("entry-src");
+        var dir = TrialData.NewFolder("entry-src");
         try
         {
-            BenchData.Start(dir);
+            TrialData.Start(dir);
             o.Defaults = GameValues.ReadAll();
             PlayerPrefs.DeleteAll();
             var rng = new System.Random(seed);
@@ -95,7 +96,7 @@ internal static class EntryFuzz
         }
         finally
         {
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
         return o;
     }
@@ -106,7 +107,7 @@ internal static class EntryFuzz
     /// </summary>
     private static void RunCase(string name, byte[] main, Originals o, Result result, string? damaged, bool oversized)
     {
-        var dir = BenchData.NewFolder("entry");
+        var dir = TrialData.NewFolder("entry");
         var mainPath = Path.Combine(dir, PreferenceStore.FileName);
         File.WriteAllBytes(mainPath, main);
         File.WriteAllBytes(mainPath + ".bak", o.Backup);
@@ -116,7 +117,7 @@ internal static class EntryFuzz
         {
             var clock = Stopwatch.StartNew();
             Dictionary<string, string> read;
-            BenchData.Start(dir);
+            TrialData.Start(dir);
             Log.LineLogged += OnLine;
             try { read = GameValues.ReadAll(); }
             finally { Log.LineLogged -= OnLine; }
@@ -136,7 +137,7 @@ internal static class EntryFuzz
             PlayerPrefs.Save();
             PlayerData.OmnipotentPropNumber = PlayerData.OmnipotentPropNumber;
             PlayerPrefs.Save();
-            BenchData.Start(dir);
+            TrialData.Start(dir);
             var again = GameValues.ReadAll();
             foreach (var k in GameValues.Keys)
                 if (again[k] != read[k]) result.Fault(ref result.WrongValues, $"{name}: {k} read differently on the second start");
@@ -149,7 +150,7 @@ internal static class EntryFuzz
         finally
         {
             PlayerPrefs.Close();
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
     }
 
@@ -234,7 +235,7 @@ internal static class EntryFuzz
         string WithBoard(int pieces)
         {
             var root = JsonNode.Parse(o.Main)!.AsObject();
-            var json = System.Text.Json.JsonSerializer.Serialize(BenchData.RandomLayout(rng, pieces), GameJson.Stored.ListLevelItemConfig);
+            var json = System.Text.Json.JsonSerializer.Serialize(TrialData.RandomLayout(rng, pieces), GameJson.Stored.ListLevelItemConfig);
             root["strings"]![boardKey] = "2" + AesCipher.Encrypt(json);
             return root.ToJsonString();
         }

@@ -6,6 +6,9 @@ using Orchard.Engine.Services;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector3 = Orchard.Engine.Vector3;
 using Vector2 = Orchard.Engine.Vector2;
+using Orchard.Game.Data;
+using Orchard.Game.Templates;
+using Orchard.Game.Board;
 
 namespace Orchard.Bench;
 
@@ -118,7 +121,7 @@ internal static class FrameBench
     private static void Measure(List<LevelItemConfig> layout, int settle, int frames, out BoardFigures figures, out Timing settling,
         out (Timing game, Timing plain) rest, out (Timing game, Timing plain) stirred)
     {
-        var dir = BenchData.NewFolder("frame");
+        var dir = TrialData.NewFolder("frame");
         settling = new Timing(settle + 3000);
         try
         {
@@ -195,7 +198,7 @@ internal static class FrameBench
         finally
         {
             PlayerPrefs.Close();
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
     }
 

@@ -1,5 +1,8 @@
 using Orchard.Engine;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Core;
+using Orchard.Game.Data;
 
 namespace Orchard.Bench;
 
@@ -17,7 +20,7 @@ internal static class MergeBench
     public static void Run(BenchOptions options, BenchSection s)
     {
         var drops = options.Quick ? 150 : 600;
-        var dir = BenchData.NewFolder("merge");
+        var dir = TrialData.NewFolder("merge");
         var latencies = new List<double>();
         var chainLengths = new List<int>();
         var seen = new Dictionary<(ORCHARD_Piece, ORCHARD_Piece), int>();
@@ -103,7 +106,7 @@ internal static class MergeBench
         finally
         {
             PlayerPrefs.Close();
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
     }
 

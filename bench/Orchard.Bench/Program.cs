@@ -29,8 +29,7 @@ internal static class Program
             return 0;
         }
 
-        // Child modes: the process the crash trials start and kill.
-        if (options.Command == CrashTrials.ChildCommand) return CrashTrials.ChildMain(options.Rest);
+        // Child modes: the processes the trials and benchmarks start (the crash trials' child is the test kit's).
         if (options.Command == SecondCopyTrials.ChildCommand) return SecondCopyTrials.ChildMain(options.Rest);
         if (options.Command == StartupBench.ChildCommand) return StartupBench.ChildMain(options.Rest);
         if (options.Command == BareWindow.ChildCommand) return BareWindow.ChildMain(options.Rest);

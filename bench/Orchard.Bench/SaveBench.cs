@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Orchard.Engine;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
 
 namespace Orchard.Bench;
 
@@ -21,13 +23,13 @@ internal static class SaveBench
         var loads = options.Quick ? 1000 : 10000;
         var cold = options.Quick ? 50 : 200;
 
-        var dir = BenchData.NewFolder("save");
+        var dir = TrialData.NewFolder("save");
         try
         {
             // The real board with 60 pieces on it, saved by the spawner itself.
             var run = BoardRun.Start(dir, null, 1f / 60f);
             var rng = new System.Random(options.Seed);
-            foreach (var item in BenchData.RandomLayout(rng, Pieces - 1))
+            foreach (var item in TrialData.RandomLayout(rng, Pieces - 1))
             {
                 var go = run.Scene.poolManager.Release(((PieceType)item.type).ToString(), item.pos);
                 run.Spawner.allPiece.Add(go.GetComponent<ORCHARD_Piece>()!);
@@ -101,7 +103,7 @@ internal static class SaveBench
         finally
         {
             PlayerPrefs.Close();
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
     }
 }

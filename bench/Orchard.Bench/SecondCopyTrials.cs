@@ -4,6 +4,10 @@ using System.Text;
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 namespace Orchard.Bench;
 
@@ -32,7 +36,7 @@ internal static class SecondCopyTrials
         var result = new Result();
         for (var t = 0; t < trials; t++)
         {
-            var dir = BenchData.NewFolder("second-copy");
+            var dir = TrialData.NewFolder("second-copy");
             Process? first = null, third = null;
             try
             {
@@ -70,7 +74,7 @@ internal static class SecondCopyTrials
                     p.Dispose();
                 }
                 PlayerPrefs.Close();
-                BenchData.Delete(dir);
+                TrialData.Delete(dir);
             }
             result.Trials++;
         }
@@ -101,7 +105,7 @@ internal static class SecondCopyTrials
 
     private static string ReadBoard(string dir)
     {
-        BenchData.Start(dir);
+        TrialData.Start(dir);
         var digest = Digest(PlayerData.GetGameLayout());
         PlayerPrefs.Close();
         return digest;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Orchard.Engine;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
 
 namespace Orchard.Bench;
 
@@ -54,7 +56,7 @@ internal static class SoakBench
     {
         var result = new Result();
         var rng = new System.Random(seed);
-        var dir = BenchData.NewFolder("soak");
+        var dir = TrialData.NewFolder("soak");
         var wall = Stopwatch.StartNew();
         void OnError(string text) { result.Errors++; if (result.Faults.Count < 15) result.Faults.Add($"drop {result.Drops}: error logged: {First(text)}"); }
         Log.ErrorRaised += OnError;
@@ -118,7 +120,7 @@ internal static class SoakBench
         {
             Log.ErrorRaised -= OnError;
             PlayerPrefs.Close();
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
         result.WallSeconds = wall.Elapsed.TotalSeconds;
         return result;

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Screens;
 
 namespace Orchard.Bench;
 
@@ -24,7 +27,7 @@ internal static class StartupBench
         var frames = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            var dir = BenchData.NewFolder("startup");
+            var dir = TrialData.NewFolder("startup");
             try
             {
                 var psi = ChildProcess.Start(ChildCommand);
@@ -46,7 +49,7 @@ internal static class StartupBench
             }
             finally
             {
-                BenchData.Delete(dir);
+                TrialData.Delete(dir);
             }
         }
         s.Add("processes", runs);

@@ -122,7 +122,7 @@ internal static partial class WindowBench
 
     private static Sample RunGame(ProcessStartInfo psi, int frames, int seed)
     {
-        var dir = BenchData.NewFolder("window");
+        var dir = TrialData.NewFolder("window");
         try
         {
             psi.ArgumentList.Add($"{Width}x{Height}");
@@ -136,7 +136,7 @@ internal static partial class WindowBench
         }
         finally
         {
-            BenchData.Delete(dir);
+            TrialData.Delete(dir);
         }
     }
 

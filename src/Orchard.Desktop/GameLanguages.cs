@@ -1,5 +1,6 @@
 using Orchard.Engine.Assets;
 using Orchard.Engine.Services;
+using Orchard.Game.Boot;
 
 namespace Orchard.Desktop;
 

@@ -3,6 +3,9 @@ using Orchard.Engine.Ads;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
+using Orchard.Game.Boot;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 namespace Orchard.Desktop;
 
@@ -12,7 +15,7 @@ internal static class Program
     private const int ExitUsage = 64;
 
     /// <summary>The program's name, as its file is called and as its messages sign.</summary>
-    private const string Name = "Orchard";
+    private const string Name = AppIdentity.ProductName;
 
     /// <summary>Exit code when another copy holds the data folder (as sysexits' EX_TEMPFAIL).</summary>
     internal const int ExitAlreadyRunning = 75;

@@ -1,4 +1,6 @@
 using Orchard.Engine;
+using Orchard.Game.Board;
+using Orchard.Game.Screens;
 
 namespace Orchard.Desktop;
 

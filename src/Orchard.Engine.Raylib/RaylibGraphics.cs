@@ -59,9 +59,6 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     private int frame;
     private byte[] uploadScratch = Array.Empty<byte>();
 
-    /// <summary>Textures uploaded so far (first uploads and re-uploads), for the frame trace.</summary>
-    public int Uploads { get; private set; }
-
     /// <summary>Triangle batches drawn so far.</summary>
     public int DrawCalls { get; private set; }
 
@@ -336,7 +333,6 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             gpu = new GpuTexture { Width = t.width, Height = t.height, Version = t.contentVersion };
             Load(gpu, t);
             textures.Add(t, gpu);
-            Uploads++;
         }
         else if (gpu.Version != t.contentVersion)
         {
@@ -354,7 +350,6 @@ internal sealed unsafe class RaylibGraphics : IGraphics
                 var data = Prepare(t, 1);
                 fixed (byte* p = data) Rl.Rlgl.UpdateTexture(gpu.Id, 0, 0, t.width, t.height, Rl.PixelFormat.UncompressedR8G8B8A8, p);
             }
-            Uploads++;
         }
         if (gpu.Filter != t.filterMode || gpu.Wrap != t.wrapMode) ApplySampling(gpu, t);
         return gpu.Id;

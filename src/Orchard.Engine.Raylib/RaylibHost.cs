@@ -53,9 +53,6 @@ public sealed unsafe class RaylibHost : IFrameHost
     /// <summary>Where the virtual screen sits in the window this frame.</summary>
     public Letterbox Letterbox => letterbox;
 
-    /// <summary>Frames run so far.</summary>
-    public int FrameNumber => frameNumber;
-
     /// <summary>Raised once a run, right after the first frame shown in the window has been handed to the display.</summary>
     public event Action? FirstPixels;
 
@@ -64,9 +61,6 @@ public sealed unsafe class RaylibHost : IFrameHost
 
     private int steadyFrom;
     private long steadySwitches;
-
-    /// <summary>Textures uploaded to the GPU so far.</summary>
-    public int TextureUploads => graphics.Uploads;
 
     /// <summary>
     /// Open the window, build the first scene, and run frames until the window closes, the game quits

@@ -45,9 +45,6 @@ internal sealed class RaylibInput
     private readonly bool[] keySwallowed = new bool[KeyTableSize];
     private bool hooked, pointerWasHeld, rightWasHeld;
 
-    /// <summary>True when every event arrives through the window library's callbacks.</summary>
-    public bool EventsHooked => hooked;
-
     /// <summary>Start reading the window that has just opened.</summary>
     public void Open()
     {
@@ -71,8 +68,6 @@ internal sealed class RaylibInput
         gamepads.Report(queue, input);
         // The pointer follows its live position once nothing older is waiting.
         if (queue.DeliverTo(input)) input.SetPointer(letterbox.WindowToScreen(window), input.PointerHeld);
-        var wheel = Rl.Raylib.GetMouseWheelMoveV();
-        input.Scroll = new Vector2(wheel.X, wheel.Y);
         return switches;
     }
 

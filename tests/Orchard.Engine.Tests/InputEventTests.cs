@@ -122,6 +122,6 @@ public sealed class InputEventTests
         Assert.Equal(Vector2.zero, Input.gamepadLeftStick);
         Assert.Throws<ArgumentOutOfRangeException>(() => host.SetGamepadButton(0, KeyCode.Space, true));
         Assert.Equal(new[] { "gamepad 1 connected: scripted pad", "gamepad 2 connected: scripted pad", "gamepad 2 disconnected", "gamepad 1 disconnected" },
-            log.All.Where(l => l.Contains("gamepad")).ToArray());
+            log.Lines.Where(l => l.Contains("gamepad")).ToArray());
     }
 }

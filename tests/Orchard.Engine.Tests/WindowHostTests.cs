@@ -37,12 +37,12 @@ public sealed class WindowHostTests
         void main() { finalColor = vec4(texture(texture0, fragTexCoord).rbg, 1.0); }
         """;
 
-    /// <summary>Skips the test where there is no display; else starts from fresh engine state.</summary>
-    private static void ResetOrSkipWithoutDisplay()
+    /// <summary>Claims the screen (skips the test where there is none) and starts from fresh engine state.</summary>
+    private static IDisposable ClaimScreenAndReset()
     {
-        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
-            "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        var screen = TestDisplay.Claim();
         _ = new HeadlessHost();
+        return screen;
     }
 
     /// <summary>Draws a quad over the bottom-right quarter, clipped to a smaller rectangle.</summary>
@@ -81,7 +81,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Frame_reaches_the_window_upright_letterboxed_with_shader_uniforms_clips_and_post_processing()
     {
-        ResetOrSkipWithoutDisplay();
+        using var screen = ClaimScreenAndReset();
         var dir = Directory.CreateTempSubdirectory("orchard-window-");
         var shot = Path.Combine(dir.FullName, "frame.png");
         var pass = new ClippedPass();
@@ -160,7 +160,7 @@ public sealed class WindowHostTests
     [Fact]
     public void The_margins_of_a_window_of_another_shape_continue_the_margin_art_and_the_screen_is_drawn_at_the_window_size()
     {
-        ResetOrSkipWithoutDisplay();
+        using var screen = ClaimScreenAndReset();
         var dir = Directory.CreateTempSubdirectory("orchard-margins-");
         Color red = Color.red, green = Color.green, blue = Color.blue, yellow = new(1, 1, 0, 1), grey = new(0.5f, 0.5f, 0.5f, 1);
         // Three rows of two texels, top row first: blue over red | green over yellow.
@@ -223,7 +223,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Sprites_of_many_textures_draw_from_a_shared_atlas_page_each_with_its_own_picture()
     {
-        ResetOrSkipWithoutDisplay();
+        using var screen = ClaimScreenAndReset();
         var dir = Directory.CreateTempSubdirectory("orchard-atlas-");
         var shot = Path.Combine(dir.FullName, "atlas.png");
         var colours = new List<Color>();
@@ -290,7 +290,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Quitting_runs_the_quit_hooks_and_the_window_opens_as_it_was_left_next_time()
     {
-        ResetOrSkipWithoutDisplay();
+        using var screen = ClaimScreenAndReset();
         var dir = Directory.CreateTempSubdirectory("orchard-window-state-");
         try
         {
@@ -343,7 +343,7 @@ public sealed class WindowHostTests
     [Fact]
     public void A_steady_frame_in_the_window_allocates_nothing()
     {
-        ResetOrSkipWithoutDisplay();
+        using var screen = ClaimScreenAndReset();
         AllocationProbe? probe = null;
         var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 45 }).Run(() =>
         {
@@ -388,7 +388,7 @@ public sealed class WindowHostTests
     [Fact]
     public void A_window_shown_when_drawn_stays_hidden_through_empty_frames_and_appears_with_the_first_picture()
     {
-        ResetOrSkipWithoutDisplay();
+        using var screen = ClaimScreenAndReset();
         ShownProbe? probe = null;
         var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 8, ShowWhenDrawn = true })
             .Run(() => probe = new GameObject("probe").AddComponent<ShownProbe>());
@@ -416,7 +416,7 @@ public sealed class WindowHostTests
     [Fact]
     public void The_pointer_reaches_the_game_in_virtual_screen_pixels_from_the_bottom_left()
     {
-        ResetOrSkipWithoutDisplay();
+        using var screen = ClaimScreenAndReset();
         // Window point (top-left origin) → virtual screen point (bottom-left origin), with 600×960: scale 0.5,
         // 30-pixel bars left and right.
         var cases = new (Vector2 Window, Vector2 Screen)[]
@@ -477,7 +477,7 @@ public sealed class WindowHostTests
     [Fact]
     public void Losing_the_focus_tells_the_game_and_getting_it_back_tells_it_again()
     {
-        ResetOrSkipWithoutDisplay();
+        using var screen = ClaimScreenAndReset();
         FocusProbe? probe = null;
         var code = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), Frames = 600 }).Run(() =>
             probe = new GameObject("probe").AddComponent<FocusProbe>());

@@ -129,7 +129,7 @@ public sealed class WindowInputTests
     [Fact]
     public void Strokes_with_no_time_between_press_and_release_each_reach_the_game_and_full_screen_keys_do_not()
     {
-        Assert.SkipWhen(!DisplayProbe.IsAvailable(), "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        using var screen = TestDisplay.Claim();
         Assert.SkipWhen(!XWindowEvents.Available(), "the X library is not installed");
         _ = new HeadlessHost();
         var display = XWindowEvents.XOpenDisplay(0);

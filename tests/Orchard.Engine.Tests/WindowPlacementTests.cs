@@ -48,7 +48,7 @@ public sealed class WindowPlacementTests
     [Fact]
     public void A_saved_place_partly_off_the_screen_and_an_oversized_window_open_inside_the_screen_with_one_log_line()
     {
-        Assert.SkipWhen(!DisplayProbe.IsAvailable(), "no DISPLAY: the window test needs an X server (CI runs Xvfb)");
+        using var display = TestDisplay.Claim();
         var dir = Directory.CreateTempSubdirectory("orchard-window-place-");
         var lines = new List<string>();
         (Area Window, Area Screen) Open(RaylibHostOptions options)
@@ -57,7 +57,7 @@ public sealed class WindowPlacementTests
             Where? where = null;
             using var log = new LogCapture();
             Assert.Equal(RaylibHost.ExitOk, new RaylibHost(options).Run(() => where = new GameObject("where").AddComponent<Where>()));
-            lines.AddRange(log.All.Where(l => l.StartsWith("window:", StringComparison.Ordinal)));
+            lines.AddRange(log.Lines.Where(l => l.StartsWith("window:", StringComparison.Ordinal)));
             var (w, s) = (where!.window, where.screen);
             Assert.True(w.X >= s.X && w.Y >= s.Y && w.X + w.Width <= s.X + s.Width && w.Y + w.Height <= s.Y + s.Height, $"window {w} is not inside the screen {s}");
             return (w, s);

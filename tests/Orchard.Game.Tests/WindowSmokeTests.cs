@@ -41,8 +41,7 @@ public sealed class WindowSmokeTests
     [Fact]
     public void The_game_opens_a_window_draws_a_picture_and_saves_a_screenshot_of_the_window_size()
     {
-        Assert.SkipWhen(!Orchard.Engine.Hosting.DisplayProbe.IsAvailable(),
-            "no DISPLAY: the window smoke test needs an X server (CI runs Xvfb)");
+        using var screen = TestDisplay.Claim();
         var tmp = Directory.CreateTempSubdirectory("orchard-smoke-");
         try
         {

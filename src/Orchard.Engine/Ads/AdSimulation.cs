@@ -24,10 +24,15 @@ public static class AdSimulation
     /// <summary>Time from asking the SDK to initialise to its initialised event.</summary>
     public const float InitSeconds = 0.5f;
 
-    private static float? fillRate, loadSeconds, videoSeconds, displayFailureRate;
-    private static System.Random random = new();
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
+    {
+        public float? fillRate, loadSeconds, videoSeconds, displayFailureRate;
+        public System.Random random = new();
+    }
 
-    static AdSimulation() => EngineLoop.Resetting += ResetOverrides;
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
 
     /// <summary>The desktop's <c>--ads-fill X</c>: wins over the settings, survives engine resets.</summary>
     public static float? CommandLineFillRate { get; set; }
@@ -35,29 +40,29 @@ public static class AdSimulation
     /// <summary>Share of loads that succeed, in [0, 1].</summary>
     public static float FillRate
     {
-        get => Math.Clamp(fillRate ?? CommandLineFillRate ?? GameSettings.GetFloat(FillRateSetting, DefaultFillRate), 0f, 1f);
-        set => fillRate = value;
+        get => Math.Clamp(S.fillRate ?? CommandLineFillRate ?? GameSettings.GetFloat(FillRateSetting, DefaultFillRate), 0f, 1f);
+        set => S.fillRate = value;
     }
 
     /// <summary>Seconds from a load request to its loaded or load-failed event.</summary>
     public static float LoadSeconds
     {
-        get => Math.Max(0f, loadSeconds ?? GameSettings.GetFloat(LoadSecondsSetting, DefaultLoadSeconds));
-        set => loadSeconds = value;
+        get => Math.Max(0f, S.loadSeconds ?? GameSettings.GetFloat(LoadSecondsSetting, DefaultLoadSeconds));
+        set => S.loadSeconds = value;
     }
 
     /// <summary>Length of a simulated video; the reward comes only when it has played through.</summary>
     public static float VideoSeconds
     {
-        get => Math.Max(0f, videoSeconds ?? GameSettings.GetFloat(VideoSecondsSetting, DefaultVideoSeconds));
-        set => videoSeconds = value;
+        get => Math.Max(0f, S.videoSeconds ?? GameSettings.GetFloat(VideoSecondsSetting, DefaultVideoSeconds));
+        set => S.videoSeconds = value;
     }
 
     /// <summary>Share of show requests on a loaded ad that fail to display, in [0, 1].</summary>
     public static float DisplayFailureRate
     {
-        get => Math.Clamp(displayFailureRate ?? GameSettings.GetFloat(DisplayFailureRateSetting, DefaultDisplayFailureRate), 0f, 1f);
-        set => displayFailureRate = value;
+        get => Math.Clamp(S.displayFailureRate ?? GameSettings.GetFloat(DisplayFailureRateSetting, DefaultDisplayFailureRate), 0f, 1f);
+        set => S.displayFailureRate = value;
     }
 
     /// <summary>True while a full-screen ad covers the window.</summary>
@@ -73,14 +78,8 @@ public static class AdSimulation
     public static string DebugReport() => AdSimulator.Instance.DebugReport();
 
     /// <summary>Restart the simulation's own random sequence (fill and display outcomes) from a seed.</summary>
-    public static void InitState(int seed) => random = new System.Random(seed);
+    public static void InitState(int seed) => S.random = new System.Random(seed);
 
     /// <summary>True with probability <paramref name="p"/>.</summary>
-    internal static bool Chance(float p) => p >= 1f || (p > 0f && random.NextDouble() < p);
-
-    private static void ResetOverrides()
-    {
-        fillRate = loadSeconds = videoSeconds = displayFailureRate = null;
-        random = new System.Random();
-    }
+    internal static bool Chance(float p) => p >= 1f || (p > 0f && S.random.NextDouble() < p);
 }

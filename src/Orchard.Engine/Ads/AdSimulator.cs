@@ -6,7 +6,7 @@ namespace Orchard.Engine.Ads;
 /// <see cref="AdSimulation.FillRate"/>; a shown full-screen ad opens <see cref="AdOverlay"/> and pauses game
 /// time; events go through a queue drained once per frame, so none is raised inside the call that caused it.
 /// </summary>
-internal sealed class AdSimulator : IFrameSystem
+internal sealed class AdSimulator : IFrameSystem, IDisposable
 {
     public const string NetworkName = "Desktop Simulation";
 
@@ -51,7 +51,10 @@ internal sealed class AdSimulator : IFrameSystem
         public Action Action;
     }
 
-    public static AdSimulator Instance { get; } = new();
+    private static readonly WorldLocal<AdSimulator> instance = new(static () => new AdSimulator());
+
+    /// <summary>The simulated SDK of the current engine world.</summary>
+    public static AdSimulator Instance => instance.Value;
 
     private readonly List<Pending> pending = new();
     private readonly List<Action> firing = new();
@@ -68,7 +71,6 @@ internal sealed class AdSimulator : IFrameSystem
     public bool Initialized { get; private set; }
     public Showing? Current { get; private set; }
     public bool DebugViewOpen { get; private set; }
-    public int QueuedEvents => pending.Count;
 
     /// <summary>Bumped whenever something the debug view shows may have changed.</summary>
     public int Version { get; private set; }
@@ -76,7 +78,6 @@ internal sealed class AdSimulator : IFrameSystem
     private AdSimulator()
     {
         overlay = new AdOverlay(this);
-        EngineLoop.Resetting += Reset;
     }
 
     public Dictionary<string, Unit>.ValueCollection Units(Format f) => units[(int)f].Values;
@@ -361,19 +362,10 @@ internal sealed class AdSimulator : IFrameSystem
         firing.Clear();
     }
 
-    private void Reset()
+    /// <summary>Its world is over: the overlay leaves the render passes, which every world shares.</summary>
+    public void Dispose()
     {
-        pending.Clear();
-        firing.Clear();
-        foreach (var m in units) m.Clear();
-        Current = null;
-        DebugViewOpen = false;
-        Initialized = Initializing = false;
-        SdkKey = UserId = "";
-        paused = false;
-        clock = 0;
         Input.Release(this);
         RenderPipeline.Remove(overlay);
-        EngineLoop.FrameSystems.Remove(this);
     }
 }

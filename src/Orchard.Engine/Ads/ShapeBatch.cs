@@ -7,8 +7,6 @@ internal sealed class ShapeBatch
     private int[] indices = new int[384];
     private int vertexCount, indexCount;
 
-    public int QuadCount => vertexCount / 4;
-
     public void Clear() { vertexCount = 0; indexCount = 0; }
 
     public void Rect(float x, float y, float w, float h, Color c) =>

@@ -64,18 +64,6 @@ public sealed class AssetBundle
 
     public bool Contains(string assetName) => entries.ContainsKey(assetName);
 
-    public string[] GetAllAssetNames() => entries.Keys.ToArray();
-
-    public BundleEntryKind? KindOf(string assetName) => entries.TryGetValue(assetName, out var e) ? e.kind : null;
-
-    /// <summary>Decode an asset; null (and one log line) when it is missing, damaged or of another type.</summary>
-    public T? LoadAsset<T>(string assetName) where T : class
-    {
-        if (TryLoadAsset(assetName, out var asset, out var error) && AssetPackage.ConvertAsset(asset!, typeof(T)) is T t) return t;
-        Log.Error($"bundle '{name}': asset '{assetName}' did not load as {typeof(T).Name}: {error ?? "wrong type"}");
-        return null;
-    }
-
     /// <summary>Decode an entry into its natural object (see <see cref="BundleEntryDecoders"/>).</summary>
     internal bool TryLoadAsset(string assetName, out object? asset, out string? error)
     {

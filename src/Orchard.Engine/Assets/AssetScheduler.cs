@@ -6,17 +6,14 @@ namespace Orchard.Engine.Assets;
 /// </summary>
 internal sealed class AssetScheduler : IFrameSystem
 {
-    private static readonly AssetScheduler instance = new();
+    private static readonly WorldLocal<AssetScheduler> current = new(static () => new AssetScheduler());
     private List<(int frame, Action work)> queue = new();
     private List<(int frame, Action work)> spare = new();
-
-    static AssetScheduler() => EngineLoop.Resetting += () => { instance.queue.Clear(); instance.spare.Clear(); };
-
-    public static int PendingCount => instance.queue.Count;
 
     /// <summary>Run <paramref name="work"/> in the first frame after this one.</summary>
     public static void NextFrame(Action work)
     {
+        var instance = current.Value;
         EngineLoop.AddFrameSystem(instance);
         instance.queue.Add((Time.frameCount, work));
     }

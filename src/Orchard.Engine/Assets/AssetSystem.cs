@@ -7,13 +7,27 @@ namespace Orchard.Engine.Assets;
 /// </summary>
 public static class AssetSystem
 {
-    private static readonly Dictionary<string, AssetPackage> packages = new(StringComparer.Ordinal);
+    /// <summary>The packages of one engine world; they close their bundles when the world ends.</summary>
+    private sealed class Packages : IDisposable
+    {
+        public readonly Dictionary<string, AssetPackage> byName = new(StringComparer.Ordinal);
+        public bool initialized;
+        public AssetPackage? defaultPackage;
 
-    static AssetSystem() => EngineLoop.Resetting += Reset;
+        public void Dispose()
+        {
+            foreach (var p in byName.Values) p.Clear();
+            byName.Clear();
+        }
+    }
 
-    public static bool Initialized { get; private set; }
+    private static readonly WorldLocal<Packages> state = new(static () => new Packages());
+    private static Packages S => state.Value;
+    private static Dictionary<string, AssetPackage> packages => S.byName;
 
-    public static AssetPackage? DefaultPackage { get; private set; }
+    public static bool Initialized { get => S.initialized; private set => S.initialized = value; }
+
+    public static AssetPackage? DefaultPackage { get => S.defaultPackage; private set => S.defaultPackage = value; }
 
     /// <summary>Bring the system up (logging goes to the engine logger). Calling it again does nothing.</summary>
     public static void Initialize() => Initialized = true;
@@ -53,12 +67,4 @@ public static class AssetSystem
     public static AssetHandle LoadAssetSync<T>(string location) where T : class => Default.LoadAssetSync<T>(location);
 
     public static AssetHandle LoadAssetSync(string location, Type type) => Default.LoadAssetSync(location, type);
-
-    private static void Reset()
-    {
-        foreach (var p in packages.Values) p.Clear();
-        packages.Clear();
-        DefaultPackage = null;
-        Initialized = false;
-    }
 }

@@ -23,5 +23,8 @@ public static class TemplateRegistry
 
     public static IReadOnlyCollection<string> Addresses => builders.Keys;
 
+    /// <summary>What the builder of an address makes, or null when none is registered (loading without a package).</summary>
+    public static GameObject? Build(string address) => builders.TryGetValue(address, out var builder) ? builder() : null;
+
     internal static bool TryGet(string address, out Func<GameObject> builder) => builders.TryGetValue(address, out builder!);
 }

@@ -22,14 +22,6 @@ public struct Color : IEquatable<Color>
     /// <summary>From 0–255 components.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static Color FromHex(string hex)
-    {
-        var s = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(s.Substring(i, 2), 16);
-        return FromBytes(P(0), P(2), P(4), s.Length >= 8 ? P(6) : (byte)255);
-    }
-
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Mathf.Clamp01(t);

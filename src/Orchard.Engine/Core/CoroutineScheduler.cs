@@ -6,8 +6,6 @@ internal static class CoroutineScheduler
     private static readonly List<Coroutine> running = new();
     private static readonly List<DelayedCall> delayed = new();
 
-    public static int RunningCount => running.Count;
-
     public static void Start(Coroutine c)
     {
         if (c.Step()) running.Add(c);

@@ -3,10 +3,7 @@ namespace Orchard.Engine;
 /// <summary>The desktop pointer's look. The UI asks for the hand over something clickable; the window host shows it.</summary>
 public static class Cursor
 {
-    static Cursor()
-    {
-        EngineLoop.Resetting += static () => shape = CursorShape.Default;
-    }
+    private static readonly WorldLocal<CursorShape> current = new(static () => CursorShape.Default);
 
-    public static CursorShape shape { get; set; }
+    public static CursorShape shape { get => current.Value; set => current.Value = value; }
 }

@@ -12,27 +12,36 @@ namespace Orchard.Engine;
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly List<MonoBehaviour?> updaters = new();
-    private static readonly List<MonoBehaviour?> fixedUpdaters = new();
-    private static readonly List<MonoBehaviour?> lateUpdaters = new();
-    private static readonly List<MonoBehaviour?> guiDrawers = new();
-    private static readonly List<MonoBehaviour?> focusListeners = new();
-    private static readonly List<MonoBehaviour?> pendingStart = new();
-    private static bool starting;
-    private static double accumulator;
-    private static bool iterating;
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
+    {
+        public List<MonoBehaviour?> updaters = new();
+        public List<MonoBehaviour?> fixedUpdaters = new();
+        public List<MonoBehaviour?> lateUpdaters = new();
+        public List<MonoBehaviour?> guiDrawers = new();
+        public List<MonoBehaviour?> focusListeners = new();
+        public List<MonoBehaviour?> pendingStart = new();
+        public List<IFixedStepSystem> fixedStepSystems = new();
+        public List<IFrameSystem> frameSystems = new();
+        public bool starting;
+        public double accumulator;
+        public bool iterating;
+    }
+
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
 
     /// <summary>Systems that step with the fixed clock (the physics world). Called after the fixed-update hooks.</summary>
-    public static readonly List<IFixedStepSystem> FixedStepSystems = new();
+    public static List<IFixedStepSystem> FixedStepSystems => S.fixedStepSystems;
 
     /// <summary>Systems that run after the tasks in step 5 (the tweens).</summary>
-    public static readonly List<IFrameSystem> FrameSystems = new();
+    public static List<IFrameSystem> FrameSystems => S.frameSystems;
 
-    /// <summary>Called when the scene is reset, so systems drop their state.</summary>
+    /// <summary>Called when the scene is reset, before the new world is made, for what outlives a world (files to flush).</summary>
     public static event Action? Resetting;
 
-    public static void AddFixedStepSystem(IFixedStepSystem s) { if (!FixedStepSystems.Contains(s)) FixedStepSystems.Add(s); }
-    public static void AddFrameSystem(IFrameSystem s) { if (!FrameSystems.Contains(s)) FrameSystems.Add(s); }
+    public static void AddFixedStepSystem(IFixedStepSystem s) { if (!S.fixedStepSystems.Contains(s)) S.fixedStepSystems.Add(s); }
+    public static void AddFrameSystem(IFrameSystem s) { if (!S.frameSystems.Contains(s)) S.frameSystems.Add(s); }
 
     /// <summary>Run one frame of <paramref name="realDelta"/> seconds.</summary>
     public static void RunFrame(float realDelta, IFrameHost host)
@@ -55,28 +64,28 @@ public static class EngineLoop
         RunPendingStarts();
 
         // 4. fixed steps
-        accumulator += Time.deltaTime;
+        S.accumulator += Time.deltaTime;
         var step = Time.fixedDeltaTime;
-        while (accumulator + 1e-9 >= step)
+        while (S.accumulator + 1e-9 >= step)
         {
-            accumulator -= step;
+            S.accumulator -= step;
             Time.inFixedTimeStep = true;
             Time.fixedTime += step;
-            Run(fixedUpdaters, static m => m.FixedUpdate());
-            for (var i = 0; i < FixedStepSystems.Count; i++) FixedStepSystems[i].Step(step);
+            Run(S.fixedUpdaters, static m => m.FixedUpdate());
+            for (var i = 0; i < S.fixedStepSystems.Count; i++) S.fixedStepSystems[i].Step(step);
             Time.inFixedTimeStep = false;
-            for (var i = 0; i < FixedStepSystems.Count; i++) FixedStepSystems[i].AfterStep();
+            for (var i = 0; i < S.fixedStepSystems.Count; i++) S.fixedStepSystems[i].AfterStep();
         }
-        if (accumulator < 0) accumulator = 0;
-        Time.fixedAlpha = (float)(accumulator / step);
+        if (S.accumulator < 0) S.accumulator = 0;
+        Time.fixedAlpha = (float)(S.accumulator / step);
 
         // 5. updates, tasks, delayed calls, tweens
-        Run(updaters, static m => m.Update());
+        Run(S.updaters, static m => m.Update());
         CoroutineScheduler.Tick();
-        for (var i = 0; i < FrameSystems.Count; i++) FrameSystems[i].Tick(Time.deltaTime, Time.unscaledDeltaTime);
+        for (var i = 0; i < S.frameSystems.Count; i++) S.frameSystems[i].Tick(Time.deltaTime, Time.unscaledDeltaTime);
 
         // 6. late update
-        Run(lateUpdaters, static m => m.LateUpdate());
+        Run(S.lateUpdaters, static m => m.LateUpdate());
 
         // 7. draw
         host.Draw();
@@ -86,16 +95,16 @@ public static class EngineLoop
     }
 
     /// <summary>Step 7, for hosts: call the overlay hooks.</summary>
-    public static void RunOnGui() => Run(guiDrawers, static m => m.OnGUI());
+    public static void RunOnGui() => Run(S.guiDrawers, static m => m.OnGUI());
 
     /// <summary>Tell components the window gained or lost focus.</summary>
     public static void NotifyFocus(bool focused)
     {
         if (Application.isFocused == focused) return;
         Application.isFocused = focused;
-        for (var i = 0; i < focusListeners.Count; i++)
+        for (var i = 0; i < S.focusListeners.Count; i++)
         {
-            var m = focusListeners[i];
+            var m = S.focusListeners[i];
             if (m is null) continue;
             try { m.OnApplicationFocus(focused); } catch (Exception e) { Log.Exception(e); }
         }
@@ -119,10 +128,8 @@ public static class EngineLoop
     {
         SceneRegistry.DestroyAll(false);
         Resetting?.Invoke();
-        updaters.Clear(); fixedUpdaters.Clear(); lateUpdaters.Clear(); guiDrawers.Clear(); focusListeners.Clear();
-        pendingStart.Clear();
+        EngineWorld.Replace();
         CoroutineScheduler.Clear();
-        accumulator = 0;
         Time.Reset();
         Input.State.Reset();
         Application.isQuitting = false;
@@ -140,12 +147,12 @@ public static class EngineLoop
         if (m.inUpdateLists) return;
         m.inUpdateLists = true;
         var h = m.hooks;
-        if (h.Update) updaters.Add(m);
-        if (h.FixedUpdate) fixedUpdaters.Add(m);
-        if (h.LateUpdate) lateUpdaters.Add(m);
-        if (h.OnGUI) guiDrawers.Add(m);
-        if (h.OnApplicationFocus) focusListeners.Add(m);
-        if (!m.started) pendingStart.Add(m);
+        if (h.Update) S.updaters.Add(m);
+        if (h.FixedUpdate) S.fixedUpdaters.Add(m);
+        if (h.LateUpdate) S.lateUpdaters.Add(m);
+        if (h.OnGUI) S.guiDrawers.Add(m);
+        if (h.OnApplicationFocus) S.focusListeners.Add(m);
+        if (!m.started) S.pendingStart.Add(m);
     }
 
     internal static void Unregister(MonoBehaviour m)
@@ -153,20 +160,20 @@ public static class EngineLoop
         if (!m.inUpdateLists) return;
         m.inUpdateLists = false;
         var h = m.hooks;
-        if (h.Update) Remove(updaters, m);
-        if (h.FixedUpdate) Remove(fixedUpdaters, m);
-        if (h.LateUpdate) Remove(lateUpdaters, m);
-        if (h.OnGUI) Remove(guiDrawers, m);
-        if (h.OnApplicationFocus) Remove(focusListeners, m);
+        if (h.Update) Remove(S.updaters, m);
+        if (h.FixedUpdate) Remove(S.fixedUpdaters, m);
+        if (h.LateUpdate) Remove(S.lateUpdaters, m);
+        if (h.OnGUI) Remove(S.guiDrawers, m);
+        if (h.OnApplicationFocus) Remove(S.focusListeners, m);
         // Disabled before its first frame (a pooled copy made in advance): it waits for its next enable,
         // not in the list every frame walks. Enabling registers it again.
         if (!m.started)
         {
-            var i = pendingStart.IndexOf(m);
+            var i = S.pendingStart.IndexOf(m);
             if (i >= 0)
             {
-                if (starting) pendingStart[i] = null;
-                else pendingStart.RemoveAt(i);
+                if (S.starting) S.pendingStart[i] = null;
+                else S.pendingStart.RemoveAt(i);
             }
         }
     }
@@ -175,30 +182,30 @@ public static class EngineLoop
     {
         var i = list.IndexOf(m);
         if (i < 0) return;
-        if (iterating) list[i] = null; // compacted after the pass
+        if (S.iterating) list[i] = null; // compacted after the pass
         else list.RemoveAt(i);
     }
 
     private static void RunPendingStarts()
     {
-        if (pendingStart.Count == 0) return;
-        var outer = starting;
-        starting = true;
-        for (var i = 0; i < pendingStart.Count; i++)
+        if (S.pendingStart.Count == 0) return;
+        var outer = S.starting;
+        S.starting = true;
+        for (var i = 0; i < S.pendingStart.Count; i++)
         {
-            var m = pendingStart[i];
+            var m = S.pendingStart[i];
             if (m is null || m.started || !m.enableHookRan || m.IsDestroyed) continue;
             m.started = true;
             Safe.Call(m, static x => x.Start());
         }
-        starting = outer;
-        if (!outer) pendingStart.RemoveAll(static m => m is null || m.started || m.IsDestroyed);
+        S.starting = outer;
+        if (!outer) S.pendingStart.RemoveAll(static m => m is null || m.started || m.IsDestroyed);
     }
 
     private static void Run(List<MonoBehaviour?> list, Action<MonoBehaviour> hook)
     {
-        var outer = iterating;
-        iterating = true;
+        var outer = S.iterating;
+        S.iterating = true;
         var n = list.Count;
         for (var i = 0; i < n && i < list.Count; i++)
         {
@@ -207,7 +214,7 @@ public static class EngineLoop
             try { hook(m); }
             catch (Exception e) { Log.Exception(e); }
         }
-        iterating = outer;
+        S.iterating = outer;
         if (!outer) list.RemoveAll(static m => m is null);
     }
 }

@@ -14,7 +14,6 @@ public static class Input
     internal static readonly InputState State = new();
 
     public static Vector3 mousePosition => new(State.PointerPosition.x, State.PointerPosition.y, 0);
-    public static Vector2 mouseScrollDelta => State.Captured ? Vector2.zero : State.Scroll;
 
     /// <summary>The gamepad's left stick, x right and y up in −1…1; zero when no pad is pushed (or an overlay holds the input).</summary>
     public static Vector2 gamepadLeftStick => State.Captured ? Vector2.zero : State.GamepadStick;

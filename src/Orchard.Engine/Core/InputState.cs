@@ -7,7 +7,6 @@ namespace Orchard.Engine;
 public sealed class InputState
 {
     public Vector2 PointerPosition;
-    public Vector2 Scroll;
     public bool PointerHeld;
     public bool PointerPressedThisFrame;
     public bool PointerReleasedThisFrame;
@@ -30,7 +29,6 @@ public sealed class InputState
     {
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
-        Scroll = Vector2.zero;
         PressedThisFrame.Clear();
         ReleasedThisFrame.Clear();
         SwallowThisFrame = false;

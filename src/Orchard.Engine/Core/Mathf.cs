@@ -6,16 +6,12 @@ public static class Mathf
     public const float PI = MathF.PI;
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
-    public const float Epsilon = 1.401298E-45f;
 
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
     public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0 : Clamp01((v - a) / (b - a));
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1E-06f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1.1920929E-07f * 8);
     public static float Abs(float v) => MathF.Abs(v);
     public static float Min(float a, float b) => a < b ? a : b;
     public static float Max(float a, float b) => a > b ? a : b;
@@ -26,11 +22,7 @@ public static class Mathf
     public static float Sqrt(float v) => MathF.Sqrt(v);
     public static float Pow(float a, float b) => MathF.Pow(a, b);
     public static float Sign(float v) => v >= 0 ? 1 : -1;
-    public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
-    public static int FloorToInt(float v) => (int)MathF.Floor(v);
-    public static int CeilToInt(float v) => (int)MathF.Ceiling(v);
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0, length);
-    public static float PingPong(float t, float length) { t = Repeat(t, length * 2); return length - MathF.Abs(t - length); }
     public static float MoveTowards(float cur, float target, float maxDelta) =>
         MathF.Abs(target - cur) <= maxDelta ? target : cur + MathF.Sign(target - cur) * maxDelta;
 }

@@ -87,8 +87,6 @@ public abstract class MonoBehaviour : Behaviour
         delayedCalls.Clear();
     }
 
-    public bool IsInvoking() => delayedCalls is { Count: > 0 };
-
     private protected override void OnEnabledChanged()
     {
         if (IsAttached && gameObject.isLive && gameObject.activeInHierarchy) Lifecycle.BehaviourEnabledChanged(this, enabled);

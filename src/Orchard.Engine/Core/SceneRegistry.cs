@@ -8,8 +8,6 @@ internal static class SceneRegistry
     private static readonly List<EngineObject> destroyQueue = new();
     private static readonly List<(EngineObject obj, double due)> destroyLater = new();
 
-    public static IReadOnlyList<GameObject> Roots => roots;
-
     public static void AddRoot(GameObject go)
     {
         if (go.isTemplateRoot || go.IsDestroyed) return;

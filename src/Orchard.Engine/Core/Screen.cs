@@ -9,8 +9,6 @@ public static class Screen
     /// <summary>The part of the screen free of notches and system bars; the whole window on the desktop.</summary>
     public static Rect safeArea { get; internal set; } = new(0, 0, 1080, 1920);
 
-    public static float dpi { get; internal set; } = 96;
-
     /// <summary>
     /// The part of the screen plane the window shows, in screen pixels: the screen itself plus the margins
     /// a window of another shape has around it (negative x left of the screen, beyond <see cref="width"/>

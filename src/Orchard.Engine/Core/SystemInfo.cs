@@ -8,10 +8,15 @@ public static class SystemInfo
     /// <summary>File in the data folder that keeps the device identifier.</summary>
     public const string DeviceIdFileName = "device-id";
 
-    private static string? cachedId;
-    private static string? cachedFor;
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
+    {
+        public string? cachedId;
+        public string? cachedFor;
+    }
 
-    static SystemInfo() => EngineLoop.Resetting += () => { cachedId = null; cachedFor = null; };
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
 
     /// <summary>
     /// An identifier of this installation: 32 lowercase hex digits drawn from the system's secure random
@@ -23,10 +28,10 @@ public static class SystemInfo
         get
         {
             var dir = Application.persistentDataPath;
-            if (cachedId is not null && cachedFor == dir) return cachedId;
-            cachedId = ReadOrCreate(dir);
-            cachedFor = dir;
-            return cachedId;
+            if (S.cachedId is not null && S.cachedFor == dir) return S.cachedId;
+            S.cachedId = ReadOrCreate(dir);
+            S.cachedFor = dir;
+            return S.cachedId;
         }
     }
 

@@ -140,12 +140,6 @@ public class Transform : Component
         return new Vector3(wa * p.x + wb * p.y + wtx, wc * p.x + wd * p.y + wty, p.z * wsz + wtz);
     }
 
-    public Vector3 TransformVector(Vector3 v)
-    {
-        EnsureWorld();
-        return new Vector3(wa * v.x + wb * v.y, wc * v.x + wd * v.y, v.z * wsz);
-    }
-
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         EnsureWorld();
@@ -154,14 +148,6 @@ public class Transform : Component
         var x = p.x - wtx;
         var y = p.y - wty;
         return new Vector3((wd * x - wb * y) / det, (-wc * x + wa * y) / det, wsz == 0 ? 0 : (p.z - wtz) / wsz);
-    }
-
-    public Vector3 InverseTransformVector(Vector3 v)
-    {
-        EnsureWorld();
-        var det = wa * wd - wb * wc;
-        if (MathF.Abs(det) < 1e-12f) return Vector3.zero;
-        return new Vector3((wd * v.x - wb * v.y) / det, (-wc * v.x + wa * v.y) / det, wsz == 0 ? 0 : v.z / wsz);
     }
 
     public void SetParent(Transform? newParent) => SetParent(newParent, true);

@@ -20,8 +20,6 @@ public sealed class EdgeCollider2D : Collider2D
         }
     }
 
-    public int pointCount => pointsValue.Length;
-
     internal override void CreateShapes(Body host, ShapeFrame frame, List<Fixture> into)
     {
         for (var i = 0; i + 1 < pointsValue.Length; i++)

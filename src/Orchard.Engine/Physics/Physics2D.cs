@@ -5,15 +5,26 @@ public static class Physics2D
 {
     public static readonly Vector2 DefaultGravity = new(0, -9.81f);
 
+    /// <summary>The settings of each engine world; a new world has the defaults.</summary>
+    private sealed class Settings
+    {
+        public Vector2 gravity = DefaultGravity;
+        public bool queriesStartInColliders = true;
+        public int velocityIterations = 8;
+        public int positionIterations = 3;
+    }
+
+    private static readonly WorldLocal<Settings> settings = new(static () => new Settings());
+
     /// <summary>Acceleration of every body with gravity scale 1, in units per second squared.</summary>
-    public static Vector2 gravity { get; set; } = DefaultGravity;
+    public static Vector2 gravity { get => settings.Value.gravity; set => settings.Value.gravity = value; }
 
     /// <summary>A ray that starts inside a collider reports it at distance 0.</summary>
-    public static bool queriesStartInColliders { get; set; } = true;
+    public static bool queriesStartInColliders { get => settings.Value.queriesStartInColliders; set => settings.Value.queriesStartInColliders = value; }
 
     /// <summary>Solver passes per step: more give stiffer stacks at more cost.</summary>
-    public static int velocityIterations { get; set; } = 8;
-    public static int positionIterations { get; set; } = 3;
+    public static int velocityIterations { get => settings.Value.velocityIterations; set => settings.Value.velocityIterations = value; }
+    public static int positionIterations { get => settings.Value.positionIterations; set => settings.Value.positionIterations = value; }
 
     /// <summary>
     /// The first collider along the ray within <paramref name="distance"/>. A zero direction finds the
@@ -27,12 +38,4 @@ public static class Physics2D
 
     /// <summary>Apply pending changes and push moved transforms into their bodies now.</summary>
     public static void SyncTransforms() => PhysicsWorld.Instance.SyncTransforms();
-
-    internal static void ResetSettings()
-    {
-        gravity = DefaultGravity;
-        queriesStartInColliders = true;
-        velocityIterations = 8;
-        positionIterations = 3;
-    }
 }

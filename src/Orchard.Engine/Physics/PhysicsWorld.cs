@@ -15,17 +15,18 @@ namespace Orchard.Engine;
 /// </summary>
 internal sealed class PhysicsWorld : IFixedStepSystem
 {
-    private static PhysicsWorld? instance;
+    private static readonly WorldLocal<PhysicsWorld?> instance = new(static () => null);
 
+    /// <summary>The physics of the current engine world, made and stepped from its first use.</summary>
     public static PhysicsWorld Instance
     {
         get
         {
-            if (instance is not null) return instance;
-            instance = new PhysicsWorld();
-            EngineLoop.AddFixedStepSystem(instance);
-            EngineLoop.Resetting += instance.Clear;
-            return instance;
+            ref var w = ref instance.Value;
+            if (w is not null) return w;
+            w = new PhysicsWorld();
+            EngineLoop.AddFixedStepSystem(w);
+            return w;
         }
     }
 
@@ -62,25 +63,10 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         NewWorld();
     }
 
-    public int BodyCount => world.BodyList.Count;
-
     private void NewWorld()
     {
         world = new World(new AVector2(Physics2D.gravity.x, Physics2D.gravity.y));
         world.ContactManager.BeginContact = OnBeginContact;
-    }
-
-    private void Clear()
-    {
-        NewWorld();
-        foreach (var rb in bodies) { rb.body = null; rb.inDirtyList = false; }
-        foreach (var c in colliders) { c.hostBody = c.ownBody = null; c.fixtures.Clear(); c.inDirtyList = false; }
-        bodies.Clear();
-        colliders.Clear();
-        dirtyBodies.Clear();
-        dirtyColliders.Clear();
-        contacts.Clear();
-        Physics2D.ResetSettings();
     }
 
     public void MarkDirty(Rigidbody2D rb)

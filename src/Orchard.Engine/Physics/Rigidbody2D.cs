@@ -119,8 +119,6 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
         }
     }
 
-    public Vector2 linearVelocity { get => velocity; set => velocity = value; }
-
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float angularVelocity
     {

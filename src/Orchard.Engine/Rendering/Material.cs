@@ -44,15 +44,9 @@ public sealed class Material
     public void SetVector(string property, Vector4 value) { vectors[property] = value; parameterVersion++; }
     public Vector4 GetVector(string property) => vectors.TryGetValue(property, out var v) ? v : Vector4.zero;
     public void SetColor(string property, Color value) { vectors[property] = value; parameterVersion++; }
-    public Color GetColor(string property) => vectors.TryGetValue(property, out var v) ? v : Color.clear;
     public void SetTexture(string property, Texture2D value) { textures[property] = value; parameterVersion++; }
-    public Texture2D? GetTexture(string property) => textures.TryGetValue(property, out var t) ? t : null;
     public bool HasProperty(string property) => floats.ContainsKey(property) || vectors.ContainsKey(property) || textures.ContainsKey(property);
 
-    /// <summary>The float parameters, for the host to upload.</summary>
-    public IReadOnlyDictionary<string, float> Floats => floats;
-    /// <summary>The vector and colour parameters, for the host to upload.</summary>
-    public IReadOnlyDictionary<string, Vector4> Vectors => vectors;
     /// <summary>The extra textures, for the host to bind.</summary>
     public IReadOnlyDictionary<string, Texture2D> Textures => textures;
 

@@ -7,7 +7,6 @@ public static class RenderPipeline
 
     static RenderPipeline()
     {
-        EngineLoop.Resetting += static () => postProcess = null;
     }
 
     /// <summary>
@@ -15,7 +14,9 @@ public static class RenderPipeline
     /// colour grade, a vignette). Its shader samples texture0 at fragTexCoord, the right way up.
     /// Null: none. The headless host ignores it.
     /// </summary>
-    public static Material? postProcess { get; set; }
+    public static Material? postProcess { get => post.Value; set => post.Value = value; }
+
+    private static readonly WorldLocal<Material?> post = new(static () => null);
 
     public static IReadOnlyList<IRenderPass> Passes => passes;
 

@@ -13,18 +13,21 @@ public static class ScreenMargins
 
     static ScreenMargins()
     {
-        EngineLoop.Resetting += static () => { color = Color.black; art = null; };
     }
 
     /// <summary>The plain colour of the margins (black unless set); the window is cleared to it each frame.</summary>
-    public static Color color { get; set; } = Color.black;
+    public static Color color { get => look.Value.color; set => look.Value.color = value; }
+
+    private sealed class Look { public Color color = Color.black; public Sprite? art; }
+
+    private static readonly WorldLocal<Look> look = new(static () => new Look());
 
     /// <summary>
     /// A picture laid in copies side by side, one of them exactly under the screen, so the scene seems to
     /// go on to the sides; above and below the copies its top and bottom rows are drawn stretched (sky up,
     /// ground down). A picture whose left and right edges meet continues without a seam. Null: the colour alone.
     /// </summary>
-    public static Sprite? art { get; set; }
+    public static Sprite? art { get => look.Value.art; set => look.Value.art = value; }
 
     /// <summary>Lay the picture over the parts of <paramref name="view"/> outside the screen (0, 0, w, h), in one draw.</summary>
     internal static void Draw(IGraphics graphics, Rect view, int screenW, int screenH)

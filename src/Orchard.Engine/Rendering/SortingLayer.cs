@@ -8,8 +8,6 @@ public static class SortingLayer
 {
     private static string[] layers = { "Default" };
 
-    public static IReadOnlyList<string> layerNames => layers;
-
     /// <summary>Define the layers, back to front. "Default" is kept (first) if not named.</summary>
     public static void SetLayers(params string[] names)
     {

@@ -7,30 +7,32 @@ namespace Orchard.Engine;
 /// </summary>
 internal static class WorldRenderers
 {
-    private static readonly List<Renderer> renderers = new();
-    private static readonly List<Renderer> sorted = new();
-    private static readonly List<Camera> cameras = new();
-    private static readonly DrawOrderComparer comparer = new();
-    private static long nextSeq;
-    private static bool orderDirty;
-
-    static WorldRenderers()
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
     {
-        EngineLoop.Resetting += Clear;
+        public List<Renderer> renderers = new();
+        public List<Renderer> sorted = new();
+        public List<Camera> cameras = new();
+        public long nextSeq;
+        public bool orderDirty;
     }
 
-    public static IReadOnlyList<Renderer> Renderers => renderers;
-    public static IReadOnlyList<Camera> Cameras => cameras;
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
 
-    public static void MarkOrderDirty() => orderDirty = true;
+    private static readonly DrawOrderComparer comparer = new();
+
+    public static IReadOnlyList<Camera> Cameras => S.cameras;
+
+    public static void MarkOrderDirty() => S.orderDirty = true;
 
     public static void Add(Renderer r)
     {
         if (r.registryIndex >= 0) return;
-        r.registryIndex = renderers.Count;
-        r.registrationSeq = ++nextSeq;
-        renderers.Add(r);
-        orderDirty = true;
+        r.registryIndex = S.renderers.Count;
+        r.registrationSeq = ++S.nextSeq;
+        S.renderers.Add(r);
+        S.orderDirty = true;
         WorldRenderPass.EnsureInstalled();
     }
 
@@ -39,45 +41,36 @@ internal static class WorldRenderers
         var i = r.registryIndex;
         if (i < 0) return;
         // Swap-remove: the draw order comes from the sort, not from this list.
-        var last = renderers.Count - 1;
+        var last = S.renderers.Count - 1;
         if (i != last)
         {
-            renderers[i] = renderers[last];
-            renderers[i].registryIndex = i;
+            S.renderers[i] = S.renderers[last];
+            S.renderers[i].registryIndex = i;
         }
-        renderers.RemoveAt(last);
+        S.renderers.RemoveAt(last);
         r.registryIndex = -1;
-        orderDirty = true;
+        S.orderDirty = true;
     }
 
     public static void AddCamera(Camera c)
     {
-        if (!cameras.Contains(c)) cameras.Add(c);
+        if (!S.cameras.Contains(c)) S.cameras.Add(c);
         WorldRenderPass.EnsureInstalled();
     }
 
-    public static void RemoveCamera(Camera c) => cameras.Remove(c);
+    public static void RemoveCamera(Camera c) => S.cameras.Remove(c);
 
     /// <summary>The enabled renderers in draw order.</summary>
     public static List<Renderer> InDrawOrder()
     {
-        if (orderDirty)
+        if (S.orderDirty)
         {
-            sorted.Clear();
-            sorted.AddRange(renderers);
-            sorted.Sort(comparer);
-            orderDirty = false;
+            S.sorted.Clear();
+            S.sorted.AddRange(S.renderers);
+            S.sorted.Sort(comparer);
+            S.orderDirty = false;
         }
-        return sorted;
-    }
-
-    private static void Clear()
-    {
-        foreach (var r in renderers) r.registryIndex = -1;
-        renderers.Clear();
-        sorted.Clear();
-        cameras.Clear();
-        orderDirty = false;
+        return S.sorted;
     }
 
     private sealed class DrawOrderComparer : IComparer<Renderer>

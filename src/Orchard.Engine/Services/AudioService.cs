@@ -70,9 +70,6 @@ public static class AudioService
     /// <summary>Makes clip loaders. Set by the program before it plays anything.</summary>
     public static AudioClipLoaderPoolBase? LoaderPool { get; set; }
 
-    /// <summary>True when a real device is open.</summary>
-    public static bool IsDeviceReady => backend is not null;
-
     /// <summary>Raised when a clip starts (name, is music); also without a device, so screens can be tested.</summary>
     public static event Action<string, bool>? ClipStarted;
 

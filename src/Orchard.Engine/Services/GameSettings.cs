@@ -16,13 +16,15 @@ public static class GameSettings
     public const string FileName = "settings.json";
     public const string EnvironmentPrefix = "ORCHARD_";
 
-    private static Dictionary<string, string>? file;
-    private static string? fileDir;
-
-    static GameSettings()
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
     {
-        EngineLoop.Resetting += Reload;
+        public Dictionary<string, string>? file;
+        public string? fileDir;
     }
+
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
 
     public static string GetString(string name, string defaultValue) => TryGet(name, out var v) ? v : defaultValue;
 
@@ -86,8 +88,8 @@ public static class GameSettings
     /// <summary>Read the settings file again on the next access.</summary>
     public static void Reload()
     {
-        file = null;
-        fileDir = null;
+        S.file = null;
+        S.fileDir = null;
     }
 
     private static bool TryGet(string name, out string value)
@@ -104,10 +106,10 @@ public static class GameSettings
     private static Dictionary<string, string> FileValues()
     {
         var dir = Application.persistentDataPath;
-        if (file is not null && fileDir == dir) return file;
-        fileDir = dir;
-        file = Read(Path.Combine(dir, FileName));
-        return file;
+        if (S.file is not null && S.fileDir == dir) return S.file;
+        S.fileDir = dir;
+        S.file = Read(Path.Combine(dir, FileName));
+        return S.file;
     }
 
     private static Dictionary<string, string> Read(string path)
@@ -142,7 +144,7 @@ public static class GameSettings
             var why = e is JsonException j
                 ? $"malformed JSON at line {(j.LineNumber ?? 0) + 1}, byte {(j.BytePositionInLine ?? 0) + 1}"
                 : e is FormatException ? e.Message : e.GetType().Name;
-            Log.Warning($"Settings file {path} is ignored: {why}");
+            Log.Warning($"Settings S.file {path} is ignored: {why}");
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
     }

@@ -13,32 +13,39 @@ public static class Localization
     public const string FallbackLanguage = "en";
     private const string LanguageKey = "localization.language";
 
-    private static readonly Dictionary<string, TermTable> tables = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly HashSet<string> missingReported = new(StringComparer.Ordinal);
-    private static string current = FallbackLanguage;
-    private static string? resolved;
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
+    {
+        public Dictionary<string, TermTable> tables = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<string> missingReported = new(StringComparer.Ordinal);
+        public string current = FallbackLanguage;
+        public string? resolved;
+        public Func<string, TermTable?> tableLoader = LoadFromDefaultPackage;
+        public Action? languageChanged;
+    }
 
-    static Localization() => EngineLoop.Resetting += Reset;
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
 
     /// <summary>Finds the table of a language code; null when there is none. Replaceable (tools, tests).</summary>
-    public static Func<string, TermTable?> TableLoader { get; set; } = LoadFromDefaultPackage;
+    public static Func<string, TermTable?> TableLoader { get => S.tableLoader; set => S.tableLoader = value; }
 
     /// <summary>Raised when <see cref="CurrentLanguage"/> changes.</summary>
-    public static event Action? LanguageChanged;
+    public static event Action? LanguageChanged { add => S.languageChanged += value; remove => S.languageChanged -= value; }
 
     public static string TableAddress(string language) => "Terms_" + language;
 
     /// <summary>The language asked for (a code such as "en" or "zh-Hans").</summary>
     public static string CurrentLanguage
     {
-        get => current;
+        get => S.current;
         set
         {
             var code = Normalize(value);
-            if (code == current) return;
-            current = code;
-            resolved = null;
-            LanguageChanged?.Invoke();
+            if (code == S.current) return;
+            S.current = code;
+            S.resolved = null;
+            S.languageChanged?.Invoke();
         }
     }
 
@@ -47,10 +54,10 @@ public static class Localization
     {
         get
         {
-            if (resolved is not null) return resolved;
-            var r = Resolve(current);
+            if (S.resolved is not null) return S.resolved;
+            var r = Resolve(S.current);
             // Remember only an answer backed by a table: tables may arrive once the package is ready.
-            if (tables.ContainsKey(r)) resolved = r;
+            if (S.tables.ContainsKey(r)) S.resolved = r;
             return r;
         }
     }
@@ -59,11 +66,9 @@ public static class Localization
     public static void AddTable(TermTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        tables[Normalize(table.language)] = table;
-        resolved = null;
+        S.tables[Normalize(table.language)] = table;
+        S.resolved = null;
     }
-
-    public static bool HasLanguage(string language) => Table(Normalize(language)) is not null;
 
     /// <summary>
     /// The text of a term in the current language (or <paramref name="overrideLanguage"/>). The right-to-left
@@ -73,7 +78,7 @@ public static class Localization
     public static string GetTranslation(string term, bool fixForRTL = true, int maxLineLengthForRTL = 0, bool ignoreRTLnumbers = true, bool applyParameters = false, string? overrideLanguage = null)
     {
         if (TryGetTranslation(term, out var text, overrideLanguage)) return text;
-        if (missingReported.Add(term)) Log.Error($"localization: no text for term '{term}' in '{overrideLanguage ?? current}' or '{FallbackLanguage}'");
+        if (S.missingReported.Add(term)) Log.Error($"localization: no text for term '{term}' in '{overrideLanguage ?? S.current}' or '{FallbackLanguage}'");
         return term;
     }
 
@@ -103,7 +108,7 @@ public static class Localization
     public static void SetLanguage(string language)
     {
         CurrentLanguage = language;
-        ServiceSettings.Store.SetString(LanguageKey, current);
+        ServiceSettings.Store.SetString(LanguageKey, S.current);
     }
 
     /// <summary>The system locale as a language code ("zh_CN.UTF-8" → "zh-Hans"); English when unset.</summary>
@@ -156,11 +161,11 @@ public static class Localization
 
     private static TermTable? Table(string code)
     {
-        if (tables.TryGetValue(code, out var t)) return t;
+        if (S.tables.TryGetValue(code, out var t)) return t;
         TermTable? loaded = null;
         try { loaded = TableLoader(code); }
         catch (Exception e) { Log.Exception(e); }
-        if (loaded is not null) tables[code] = loaded;
+        if (loaded is not null) S.tables[code] = loaded;
         return loaded;
     }
 
@@ -172,15 +177,5 @@ public static class Localization
         var handle = package.LoadAssetSync<TermTable>(address);
         // The table stays for the process; the handle keeps it from being unloaded as unused.
         return handle.GetAssetObject<TermTable>();
-    }
-
-    private static void Reset()
-    {
-        tables.Clear();
-        missingReported.Clear();
-        current = FallbackLanguage;
-        resolved = null;
-        TableLoader = LoadFromDefaultPackage;
-        LanguageChanged = null;
     }
 }

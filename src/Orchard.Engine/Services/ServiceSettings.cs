@@ -9,9 +9,10 @@ public static class ServiceSettings
 {
     private static readonly ISettingsStore preferences = new PlayerPrefsSettingsStore();
 
-    static ServiceSettings() => EngineLoop.Resetting += () => Store = preferences;
+    private static readonly WorldLocal<ISettingsStore> store = new(static () => preferences);
 
-    public static ISettingsStore Store { get; set; } = preferences;
+    /// <summary>Where the services keep their settings in the current engine world; the preference store unless replaced.</summary>
+    public static ISettingsStore Store { get => store.Value; set => store.Value = value; }
 
     internal static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) != 0;
     internal static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);

@@ -96,11 +96,8 @@ public static class DOTween
     public static int KillAll(bool complete = false) => TweenManager.ForEach(null, complete ? KillCompleteOp : KillOp);
 
     public static int Complete(object targetOrId) => targetOrId is null ? 0 : TweenManager.ForEach(targetOrId, CompleteOp);
-    public static int CompleteAll() => TweenManager.ForEach(null, CompleteOp);
     public static int Pause(object targetOrId) => targetOrId is null ? 0 : TweenManager.ForEach(targetOrId, PauseOp);
-    public static int PauseAll() => TweenManager.ForEach(null, PauseOp);
     public static int Play(object targetOrId) => targetOrId is null ? 0 : TweenManager.ForEach(targetOrId, PlayOp);
-    public static int PlayAll() => TweenManager.ForEach(null, PlayOp);
 
     /// <summary>Whether a live tween has this target or id (and, if asked, is playing).</summary>
     public static bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false) =>

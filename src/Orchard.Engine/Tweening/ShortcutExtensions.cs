@@ -12,9 +12,6 @@ public static class ShortcutExtensions
     public static TweenerCore<float> DOMoveY(this Transform target, float endValue, float duration, bool snapping = false) =>
         DOTween.Make(TransformAccess.PositionY, target, endValue, duration).SetSnapping(snapping);
 
-    public static TweenerCore<float> DOMoveZ(this Transform target, float endValue, float duration, bool snapping = false) =>
-        DOTween.Make(TransformAccess.PositionZ, target, endValue, duration).SetSnapping(snapping);
-
     public static TweenerCore<Vector3> DOLocalMove(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
         DOTween.Make(TransformAccess.LocalPosition, target, endValue, duration).SetSnapping(snapping);
 
@@ -23,9 +20,6 @@ public static class ShortcutExtensions
 
     public static TweenerCore<float> DOLocalMoveY(this Transform target, float endValue, float duration, bool snapping = false) =>
         DOTween.Make(TransformAccess.LocalPositionY, target, endValue, duration).SetSnapping(snapping);
-
-    public static TweenerCore<float> DOLocalMoveZ(this Transform target, float endValue, float duration, bool snapping = false) =>
-        DOTween.Make(TransformAccess.LocalPositionZ, target, endValue, duration).SetSnapping(snapping);
 
     /// <summary>Tween the local scale.</summary>
     public static TweenerCore<Vector3> DOScale(this Transform target, Vector3 endValue, float duration) =>
@@ -37,9 +31,6 @@ public static class ShortcutExtensions
 
     public static TweenerCore<float> DOScaleX(this Transform target, float endValue, float duration) =>
         DOTween.Make(TransformAccess.LocalScaleX, target, endValue, duration);
-
-    public static TweenerCore<float> DOScaleY(this Transform target, float endValue, float duration) =>
-        DOTween.Make(TransformAccess.LocalScaleY, target, endValue, duration);
 
     /// <summary>Rotate (about z; the game is 2D) to the world Euler angles given.</summary>
     public static TweenerCore<float> DORotate(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>

@@ -8,12 +8,9 @@ internal static class TransformAccess
     public static readonly PropertyAccess<Vector3> LocalScale = new LocalScaleAccess();
     public static readonly PropertyAccess<float> PositionX = new AxisAccess(false, 0);
     public static readonly PropertyAccess<float> PositionY = new AxisAccess(false, 1);
-    public static readonly PropertyAccess<float> PositionZ = new AxisAccess(false, 2);
     public static readonly PropertyAccess<float> LocalPositionX = new AxisAccess(true, 0);
     public static readonly PropertyAccess<float> LocalPositionY = new AxisAccess(true, 1);
-    public static readonly PropertyAccess<float> LocalPositionZ = new AxisAccess(true, 2);
     public static readonly PropertyAccess<float> LocalScaleX = new ScaleAxisAccess(0);
-    public static readonly PropertyAccess<float> LocalScaleY = new ScaleAxisAccess(1);
 
     public static PropertyAccess<float> Rotation(bool local, RotateMode mode) => (local, mode) switch
     {

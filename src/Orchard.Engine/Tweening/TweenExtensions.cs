@@ -125,10 +125,8 @@ public static class TweenExtensions
         return t.duration > 0 ? t.position / t.duration : 1;
     }
 
-    public static int CompletedLoops(this Tween? t) => t is not null && t.active ? t.completedLoops : 0;
     public static int Loops(this Tween? t) => t is not null && t.active ? t.loops : 0;
     public static float Delay(this Tween? t) => t is not null && t.active ? t.delay : 0;
-    public static float ElapsedDelay(this Tween? t) => t is not null && t.active ? t.elapsedDelay : 0;
 
     /// <summary>A suspension for resumable tasks that ends when the tween completes or is killed.</summary>
     public static CustomYieldInstruction WaitForCompletion(this Tween? t) => new TweenWait(t);

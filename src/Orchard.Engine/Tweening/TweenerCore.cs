@@ -108,44 +108,6 @@ public sealed class TweenerCore<T> : Tweener where T : struct
         if (setImmediately) SetValue(fromValue);
     }
 
-    /// <summary>Changes the end value and rewinds the tween (it keeps playing).</summary>
-    public TweenerCore<T> ChangeEndValue(T newEndValue, bool snapStartValue = false)
-    {
-        if (!active || isSequenced) return this;
-        endValue = newEndValue;
-        if (snapStartValue || !startupDone)
-        {
-            if (!startupDone) return this;
-            try { startValue = GetValue(); } catch (Exception e) { Log.Error("Tween getter failed: " + e); }
-        }
-        changeValue = ValueOps<T>.Subtract(endValue, startValue);
-        RestartFromHere();
-        return this;
-    }
-
-    /// <summary>Changes the start value and rewinds the tween (it keeps playing).</summary>
-    public TweenerCore<T> ChangeStartValue(T newStartValue)
-    {
-        if (!active || isSequenced) return this;
-        startValue = newStartValue;
-        hasFixedStart = true;
-        if (startupDone) changeValue = ValueOps<T>.Subtract(endValue, startValue);
-        RestartFromHere();
-        return this;
-    }
-
-    /// <summary>Changes both values and rewinds the tween (it keeps playing).</summary>
-    public TweenerCore<T> ChangeValues(T newStartValue, T newEndValue)
-    {
-        if (!active || isSequenced) return this;
-        startValue = newStartValue;
-        endValue = newEndValue;
-        hasFixedStart = true;
-        if (startupDone) changeValue = ValueOps<T>.Subtract(endValue, startValue);
-        RestartFromHere();
-        return this;
-    }
-
     private void RestartFromHere()
     {
         stamp++;

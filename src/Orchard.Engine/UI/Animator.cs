@@ -31,9 +31,6 @@ public sealed class Animator : MonoBehaviour
     /// <summary>Name of the state playing, or null.</summary>
     public string? currentStateName => state?.name;
 
-    /// <summary>Seconds into the current state.</summary>
-    public float currentStateTime => stateTime;
-
     public void SetTrigger(string name) => pendingTriggers.Add(name);
 
     public void ResetTrigger(string name) => pendingTriggers.Remove(name);

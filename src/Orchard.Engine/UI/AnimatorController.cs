@@ -38,6 +38,4 @@ public sealed class AnimatorController
     public State? GetState(string name) => states.TryGetValue(name, out var s) ? s : null;
 
     public string? StateForTrigger(string trigger) => triggers.TryGetValue(trigger, out var s) ? s : null;
-
-    public bool HasTrigger(string trigger) => triggers.ContainsKey(trigger);
 }

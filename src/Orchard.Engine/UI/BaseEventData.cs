@@ -9,8 +9,6 @@ public class BaseEventData
 
     public bool used { get; private set; }
 
-    public void Use() => used = true;
-
     public void Reset() => used = false;
 
     public GameObject? selectedObject

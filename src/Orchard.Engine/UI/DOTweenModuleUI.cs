@@ -20,12 +20,6 @@ public static class DOTweenModuleUI
     public static TweenerCore<Vector2> DOAnchorPos(this RectTransform target, Vector2 endValue, float duration, bool snapping = false) =>
         DOTween.Make(AnchorPos, target, endValue, duration).SetSnapping(snapping);
 
-    public static TweenerCore<float> DOAnchorPosX(this RectTransform target, float endValue, float duration, bool snapping = false) =>
-        DOTween.Make(AnchorPosX, target, endValue, duration).SetSnapping(snapping);
-
-    public static TweenerCore<float> DOAnchorPosY(this RectTransform target, float endValue, float duration, bool snapping = false) =>
-        DOTween.Make(AnchorPosY, target, endValue, duration).SetSnapping(snapping);
-
     public static TweenerCore<Vector2> DOSizeDelta(this RectTransform target, Vector2 endValue, float duration, bool snapping = false) =>
         DOTween.Make(Size, target, endValue, duration).SetSnapping(snapping);
 
@@ -34,8 +28,6 @@ public static class DOTweenModuleUI
     private static readonly PropertyAccess<Color> GraphicColor = new GraphicColorAccess();
     private static readonly PropertyAccess<float> Fill = new FillAccess();
     private static readonly PropertyAccess<Vector2> AnchorPos = new AnchorPosAccess();
-    private static readonly PropertyAccess<float> AnchorPosX = new AnchorAxisAccess(0);
-    private static readonly PropertyAccess<float> AnchorPosY = new AnchorAxisAccess(1);
     private static readonly PropertyAccess<Vector2> Size = new SizeAccess();
 
     private sealed class GroupAlphaAccess : PropertyAccess<float>
@@ -66,18 +58,6 @@ public static class DOTweenModuleUI
     {
         public override Vector2 Get(object t) => ((RectTransform)t).anchoredPosition;
         public override void Set(object t, Vector2 v) => ((RectTransform)t).anchoredPosition = v;
-    }
-
-    private sealed class AnchorAxisAccess(int axis) : PropertyAccess<float>
-    {
-        public override float Get(object t) { var p = ((RectTransform)t).anchoredPosition; return axis == 0 ? p.x : p.y; }
-        public override void Set(object t, float v)
-        {
-            var rt = (RectTransform)t;
-            var p = rt.anchoredPosition;
-            if (axis == 0) p.x = v; else p.y = v;
-            rt.anchoredPosition = p;
-        }
     }
 
     private sealed class SizeAccess : PropertyAccess<Vector2>

@@ -7,19 +7,17 @@ namespace Orchard.Engine.UI;
 /// </summary>
 public sealed class EventSystem : UIBehaviour
 {
-    private static EventSystem? currentSystem;
+    private static readonly WorldLocal<EventSystem?> currentSystem = new(static () => null);
     private readonly List<RaycastResult> hits = new();
     private PointerEventData? pointer;
     private GameObject? selected;
     private BaseEventData? baseData;
     private bool hasPointerPosition;
 
-    static EventSystem() => EngineLoop.Resetting += static () => currentSystem = null;
-
     public static EventSystem? current
     {
-        get => currentSystem is { IsDestroyed: false } ? currentSystem : null;
-        set => currentSystem = value;
+        get => currentSystem.Value is { IsDestroyed: false } c ? c : null;
+        set => currentSystem.Value = value;
     }
 
     /// <summary>Pixels the pointer must move before a press becomes a drag.</summary>
@@ -39,17 +37,17 @@ public sealed class EventSystem : UIBehaviour
 
     protected internal override void Awake()
     {
-        if (current is null) currentSystem = this;
+        if (current is null) currentSystem.Value = this;
     }
 
     protected internal override void OnEnable()
     {
-        if (current is null) currentSystem = this;
+        if (current is null) currentSystem.Value = this;
     }
 
     protected internal override void OnDestroy()
     {
-        if (currentSystem == this) currentSystem = null;
+        if (currentSystem.Value == this) currentSystem.Value = null;
     }
 
     /// <summary>Every UI graphic under the event's position, front to back.</summary>
@@ -58,9 +56,6 @@ public sealed class EventSystem : UIBehaviour
         raycastResults.Clear();
         UIRegistry.Raycast(eventData.position, raycastResults);
     }
-
-    /// <summary>Whether the pointer is over any UI graphic.</summary>
-    public bool IsPointerOverGameObject() => pointer?.pointerEnter is not null;
 
     public void SetSelectedGameObject(GameObject? go) => SetSelectedGameObject(go, baseData ??= new BaseEventData(this));
 

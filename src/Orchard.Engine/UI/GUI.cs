@@ -18,15 +18,21 @@ public static class GUI
         public bool wrap;
     }
 
-    private static List<LabelRequest> pending = new();
-    private static List<LabelRequest> drawing = new();
-    private static int pendingFrame = -1;
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
+    {
+        public List<LabelRequest> pending = new();
+        public List<LabelRequest> drawing = new();
+        public int pendingFrame = -1;
+    }
+
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
     private static readonly OverlayPass Pass = new();
 
     static GUI()
     {
         RenderPipeline.Add(Pass);
-        EngineLoop.Resetting += static () => { pending.Clear(); drawing.Clear(); pendingFrame = -1; };
     }
 
     /// <summary>Draw a text in a screen rectangle (from the top-left corner).</summary>
@@ -35,11 +41,11 @@ public static class GUI
         if (string.IsNullOrEmpty(text)) return;
         var font = style.font ?? Font.defaultFont;
         if (font is null) return;
-        if (pendingFrame != Time.frameCount) { pending.Clear(); pendingFrame = Time.frameCount; }
+        if (S.pendingFrame != Time.frameCount) { S.pending.Clear(); S.pendingFrame = Time.frameCount; }
         font.RequestCharactersInTexture(text);
         // Flip to the engine's bottom-left screen convention.
         var r = new Rect(position.x, Screen.height - position.y - position.height, position.width, position.height);
-        pending.Add(new LabelRequest
+        S.pending.Add(new LabelRequest
         {
             rect = r, text = text, font = font, fontSize = style.fontSize, color = style.normal.textColor,
             alignment = style.alignment, wrap = style.wordWrap,
@@ -47,7 +53,7 @@ public static class GUI
     }
 
     /// <summary>How many labels were asked for in this frame.</summary>
-    public static int PendingLabelCount => pendingFrame == Time.frameCount ? pending.Count : 0;
+    public static int PendingLabelCount => S.pendingFrame == Time.frameCount ? S.pending.Count : 0;
 
     private sealed class OverlayPass : IRenderPass
     {
@@ -58,15 +64,15 @@ public static class GUI
         public void Render(IGraphics graphics)
         {
             // Labels asked for since the last picture; those of an older frame are dropped.
-            if (pendingFrame >= Time.frameCount - 1)
-                (drawing, pending) = (pending, drawing);
-            pending.Clear();
-            for (var i = 0; i < drawing.Count; i++)
+            if (S.pendingFrame >= Time.frameCount - 1)
+                (S.drawing, S.pending) = (S.pending, S.drawing);
+            S.pending.Clear();
+            for (var i = 0; i < S.drawing.Count; i++)
             {
-                var l = drawing[i];
+                var l = S.drawing[i];
                 drawer.Draw(graphics, l.text, l.font, l.fontSize, l.color, l.alignment, l.rect, l.wrap);
             }
-            drawing.Clear();
+            S.drawing.Clear();
         }
     }
 }

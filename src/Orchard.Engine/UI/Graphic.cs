@@ -63,8 +63,6 @@ public abstract class Graphic : UIBehaviour
         SetMaterialDirty();
     }
 
-    public virtual void SetLayoutDirty() => SetVerticesDirty();
-
     /// <summary>Size the rectangle to the content (images: the sprite's pixel size).</summary>
     public virtual void SetNativeSize() { }
 

@@ -34,9 +34,6 @@ public class PointerEventData : BaseEventData
     /// <summary>The objects the pointer is over, innermost first.</summary>
     public readonly List<GameObject> hovered = new();
 
-    public Camera? enterEventCamera => pointerCurrentRaycast.canvas?.eventCamera;
-    public Camera? pressEventCamera => pointerPressRaycast.canvas?.eventCamera;
-
     public bool IsPointerMoving() => delta.sqrMagnitude > 0;
 
     internal void SetPress(GameObject? press)

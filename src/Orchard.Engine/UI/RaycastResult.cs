@@ -15,8 +15,6 @@ public struct RaycastResult
     public Vector2 screenPosition;
     public Vector3 worldPosition;
 
-    public readonly bool isValid => gameObject is not null;
-
     public void Clear() => this = default;
 
     public override readonly string ToString() => gameObject is null ? "(none)" : $"{gameObject.name} depth {depth} order {sortingOrder}";

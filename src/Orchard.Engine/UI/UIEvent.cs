@@ -22,8 +22,6 @@ public class UIEvent : ICloneField
 
     public void RemoveListener(Action call) => listeners.Remove(call);
 
-    public void RemoveAllListeners() => listeners.Clear();
-
     /// <summary>Call every listener in the order added; one failing listener does not stop the others.</summary>
     public void Invoke()
     {

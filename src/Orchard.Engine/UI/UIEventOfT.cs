@@ -19,8 +19,6 @@ public class UIEvent<T> : ICloneField
 
     public void RemoveListener(Action<T> call) => listeners.Remove(call);
 
-    public void RemoveAllListeners() => listeners.Clear();
-
     /// <summary>Call every listener in the order added; one failing listener does not stop the others.</summary>
     public void Invoke(T value)
     {

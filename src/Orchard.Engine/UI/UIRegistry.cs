@@ -16,50 +16,59 @@ internal static class UIRegistry
         public bool blocksRaycasts;
     }
 
-    private static readonly List<Canvas> Canvases = new();
-    private static readonly List<Canvas> Groups = new();
-    internal static readonly List<Entry> Entries = new();
-    private static int registrations;
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
+    {
+        public List<Canvas> Canvases = new();
+        public List<Canvas> Groups = new();
+        public readonly List<Entry> entries = new();
+        public int registrations;
+    }
+
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+    internal static List<Entry> Entries => S.entries;
+
     internal static readonly CanvasRenderPass Pass = new();
 
     static UIRegistry()
     {
         RenderPipeline.Add(Pass);
-        EngineLoop.Resetting += static () => { Canvases.Clear(); Groups.Clear(); Entries.Clear(); };
     }
 
     public static void Register(Canvas c)
     {
-        if (Canvases.Contains(c)) return;
-        c.registrationIndex = ++registrations;
-        Canvases.Add(c);
+        if (S.Canvases.Contains(c)) return;
+        c.registrationIndex = ++S.registrations;
+        S.Canvases.Add(c);
         EventSystem.EnsureExists();
     }
 
-    public static void Unregister(Canvas c) => Canvases.Remove(c);
+    public static void Unregister(Canvas c) => S.Canvases.Remove(c);
 
     public static void UpdateLayouts()
     {
-        for (var i = 0; i < Canvases.Count; i++) Canvases[i].UpdateRootLayout();
+        for (var i = 0; i < S.Canvases.Count; i++) S.Canvases[i].UpdateRootLayout();
     }
 
     /// <summary>Rebuild <see cref="Entries"/> in drawing order.</summary>
     public static void Collect()
     {
-        Groups.Clear();
-        for (var i = 0; i < Canvases.Count; i++)
+        S.Groups.Clear();
+        for (var i = 0; i < S.Canvases.Count; i++)
         {
-            var c = Canvases[i];
+            var c = S.Canvases[i];
             if (c.IsDestroyed || !c.isActiveAndEnabled || !c.sortsItself) continue;
             // Insertion keeps equal orders in enabling order.
-            var j = Groups.Count;
-            while (j > 0 && Compare(Groups[j - 1], c) > 0) j--;
-            Groups.Insert(j, c);
+            var j = S.Groups.Count;
+            while (j > 0 && Compare(S.Groups[j - 1], c) > 0) j--;
+            S.Groups.Insert(j, c);
         }
         Entries.Clear();
-        for (var i = 0; i < Groups.Count; i++)
+        for (var i = 0; i < S.Groups.Count; i++)
         {
-            var g = Groups[i];
+            var g = S.Groups[i];
             InheritedGroupState(g.transform.parent, out var alpha, out var blocks);
             Visit(g.transform, g, g.eventCamera, alpha, blocks);
         }

@@ -9,7 +9,6 @@ public struct UIVertex
     public Color32 color;
     /// <summary>First texture coordinate set (x = u, y = v up from the bottom).</summary>
     public Vector4 uv0;
-    public Vector4 uv1;
 
     /// <summary>A white vertex at the origin facing the viewer.</summary>
     public static UIVertex simpleVert => new()

@@ -12,7 +12,6 @@ public sealed class VertexHelper
     private readonly List<int> indices = new();
 
     public int currentVertCount => vertices.Count;
-    public int currentIndexCount => indices.Count;
 
     public void Clear()
     {
@@ -42,22 +41,6 @@ public sealed class VertexHelper
         indices.Add(idx0);
         indices.Add(idx1);
         indices.Add(idx2);
-    }
-
-    /// <summary>Four vertices (bottom-left, top-left, top-right, bottom-right) as two triangles.</summary>
-    public void AddUIVertexQuad(UIVertex[] verts)
-    {
-        var start = vertices.Count;
-        for (var i = 0; i < 4; i++) vertices.Add(verts[i]);
-        AddTriangle(start, start + 1, start + 2);
-        AddTriangle(start + 2, start + 3, start);
-    }
-
-    public void AddUIVertexStream(List<UIVertex> verts, List<int> idx)
-    {
-        var start = vertices.Count;
-        vertices.AddRange(verts);
-        for (var i = 0; i < idx.Count; i++) indices.Add(idx[i] + start);
     }
 
     /// <summary>Append a triangle list: every three vertices make a triangle.</summary>

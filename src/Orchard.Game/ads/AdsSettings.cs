@@ -1,3 +1,5 @@
+namespace Orchard.Game.Ads;
+
 /// <summary>
 /// The ad settings: the SDK key and the ad unit ids. They come from the environment
 /// (<c>ORCHARD_ADS_SDK_KEY</c>, <c>ORCHARD_ADS_REWARDED_UNIT_ID</c>, <c>ORCHARD_ADS_INTERSTITIAL_UNIT_ID</c>,

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Ads;
+
 /// <summary>Where the banner sits.</summary>
 public enum BannerPosition
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Ads;
+
 /// <summary>
 /// The one place the game talks to the ad SDK: it initialises it, keeps a rewarded video and an
 /// interstitial preloaded (reloading with a growing delay after a failure) and shows them with a
@@ -23,14 +25,8 @@ public sealed class MaxAdsManager : MonoBehaviour
     internal Action? pendingInterstitialFailCallback;
     internal bool bannerLoaded;
 
-    // The player closed a video whose reward event has not arrived yet: keep its success callback.
+    // The player closed a video whose reward event has not arrived yet: keep its success callback a moment.
     private bool rewardAwaitedAfterHidden;
-
-    /// <summary>
-    /// A desktop editor host skips videos and grants at once. The game has no editor, so this stays false;
-    /// tools that drive the game without a window may set it.
-    /// </summary>
-    internal static bool IsEditorHost { get; set; }
 
     /// <summary>The manager, created with its own persistent scene object and initialised on first use.</summary>
     public static MaxAdsManager Instance
@@ -114,7 +110,7 @@ public sealed class MaxAdsManager : MonoBehaviour
         rewardedRetryAttempt++;
         var delay = RetryDelay(rewardedRetryAttempt);
         Log.Info($"MaxAdsManager: rewarded ad failed to load, code {errorInfo.Code}: {errorInfo.Message}; retrying in {delay} s");
-        Invoke(LoadRewardedAd, delay);
+        AfterRealSeconds(delay, LoadRewardedAd);
         var fail = pendingRewardFailCallback;
         pendingRewardFailCallback = null;
         if (!rewardAwaitedAfterHidden) pendingRewardCallback = null;
@@ -132,10 +128,16 @@ public sealed class MaxAdsManager : MonoBehaviour
         rewardAwaitedAfterHidden = pendingRewardCallback is not null;
         var closedEarly = pendingRewardClosedEarlyCallback;
         pendingRewardClosedEarlyCallback = null;
-        if (!rewardAwaitedAfterHidden || closedEarly is null) return;
-        // No reward yet: closed before the end, unless the reward turns up in a moment after all.
+        if (!rewardAwaitedAfterHidden) return;
+        // No reward yet: closed before the end, unless the reward turns up in a moment after all. Past that
+        // moment its success callback goes too, so no later reward event can grant a video closed early.
         var awaited = pendingRewardCallback;
-        Invoke(() => { if (rewardAwaitedAfterHidden && pendingRewardCallback == awaited) closedEarly(); }, ClosedEarlyGrace);
+        Invoke(() =>
+        {
+            if (!rewardAwaitedAfterHidden || pendingRewardCallback != awaited) return;
+            ClearRewardCallbacks();
+            closedEarly?.Invoke();
+        }, ClosedEarlyGrace);
     }
 
     internal void OnRewardedAdDisplayFailed(string adUnitId, AdErrorInfo errorInfo, AdInfo adInfo)
@@ -179,12 +181,6 @@ public sealed class MaxAdsManager : MonoBehaviour
             return;
         }
         Log.Info("MaxAdsManager: rewarded ad is ready");
-        if (IsEditorHost)
-        {
-            Log.Info("Reward Video hide in editor");
-            success?.Invoke();
-            return;
-        }
         pendingRewardCallback = success;
         pendingRewardFailCallback = fail;
         pendingRewardClosedEarlyCallback = closedEarly;
@@ -237,7 +233,7 @@ public sealed class MaxAdsManager : MonoBehaviour
     internal void OnInterstitialLoadFailed(string adUnitId, AdErrorInfo errorInfo)
     {
         interstitialRetryAttempt++;
-        Invoke(LoadInterstitial, RetryDelay(interstitialRetryAttempt));
+        AfterRealSeconds(RetryDelay(interstitialRetryAttempt), LoadInterstitial);
         var fail = pendingInterstitialFailCallback;
         ClearInterstitialCallbacks();
         fail?.Invoke();
@@ -273,12 +269,6 @@ public sealed class MaxAdsManager : MonoBehaviour
         if (!IsInterstitialReady())
         {
             fail?.Invoke();
-            return;
-        }
-        if (IsEditorHost)
-        {
-            Log.Info("Interstitia Video hide in editor");
-            close?.Invoke();
             return;
         }
         pendingInterstitialCloseCallback = close;
@@ -323,6 +313,15 @@ public sealed class MaxAdsManager : MonoBehaviour
 
     /// <summary>Open the SDK's mediation debug view.</summary>
     public void ShowDebugView() => MaxSdk.ShowMediationDebugger();
+
+    /// <summary>Run <paramref name="action"/> after real seconds: a paused game (time scale 0) still reloads its ads.</summary>
+    private void AfterRealSeconds(float seconds, Action action) => StartCoroutine(AfterRealSecondsRoutine(seconds, action));
+
+    private static System.Collections.IEnumerator AfterRealSecondsRoutine(float seconds, Action action)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        action();
+    }
 
     /// <summary>Seconds before load retry number <paramref name="attempt"/>: 2, 4, 6 … capped at 64.</summary>
     internal static float RetryDelay(int attempt) => Math.Min(2f * attempt, MaxRetryDelay);

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Ads;
+
 /// <summary>The game's one door to rewarded videos (the prop buttons use it).</summary>
 public static class VideoAds
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Core;
+
 /// <summary>A listener type clash in <see cref="EventCenter"/>: a programming error.</summary>
 public class BS_EventException : Exception
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Core;
+
 /// <summary>
 /// The program's one event dispatcher: listeners register for an integer id with a callback of zero to four
 /// arguments, and a trigger calls them all at once, in registration order. All listeners of one id must have
@@ -6,18 +8,13 @@
 /// </summary>
 public sealed class EventCenter
 {
-    private static EventCenter? dispatcher;
+    // One dispatcher per engine world: a fresh world never calls listeners of components of the old one.
+    private static readonly WorldLocal<EventCenter> dispatcher = new(static () => new EventCenter());
     private readonly Dictionary<int, Delegate?> table = new();
-
-    static EventCenter()
-    {
-        // a fresh scene must not call listeners of components that belonged to the old one
-        EngineLoop.Resetting += static () => dispatcher?.table.Clear();
-    }
 
     private EventCenter() { }
 
-    private static EventCenter Dispatcher => dispatcher ??= new EventCenter();
+    private static EventCenter Dispatcher => dispatcher.Value;
 
     public static void AddListener(int id, Action callback) => Dispatcher.Add(id, callback);
     public static void AddListener<T1>(int id, Action<T1> callback) => Dispatcher.Add(id, callback);

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Core;
+
 /// <summary>The event ids of <see cref="EventCenter"/>.</summary>
 public static class EventID
 {

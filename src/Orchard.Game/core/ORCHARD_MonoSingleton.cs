@@ -1,35 +1,31 @@
+namespace Orchard.Game.Core;
+
 /// <summary>
 /// Base of the singleton components: <c>T.Instance</c> finds the one <typeparamref name="T"/> in the scene or
 /// makes it, and after application quit has begun it makes nothing more.
 /// </summary>
 public abstract class ORCHARD_MonoSingleton<T> : MonoBehaviour, ISingletonInit where T : ORCHARD_MonoSingleton<T>, new()
 {
-    private static T? instance;
-    private static bool applicationQuit;
-
-    static ORCHARD_MonoSingleton()
+    /// <summary>The singleton of one engine world: a fresh world (tests, tools) has no instance and no quit in progress.</summary>
+    private sealed class Slot
     {
-        // a fresh scene (tests, tools) starts with no instance and no quit in progress
-        EngineLoop.Resetting += static () =>
-        {
-            instance = null;
-            applicationQuit = false;
-        };
+        public T? instance;
+        public bool applicationQuit;
     }
 
-    /// <summary>
-    /// The one instance. Only once application quit has begun (and the instance is gone) is it null, so callers
-    /// outside shutdown code may use it directly.
-    /// </summary>
-    public static T Instance
+    private static readonly WorldLocal<Slot> slot = new(static () => new Slot());
+
+    /// <summary>The one instance; null once application quit has begun and the instance is gone.</summary>
+    public static T? Instance
     {
         get
         {
-            if (instance is not null && !instance.IsDestroyed) return instance;
-            instance = null;
-            if (applicationQuit) return null!;
-            instance = ORCHARD_SingletonCreator.FindOrCreateSingleton<T>();
-            return instance!;
+            var s = slot.Value;
+            if (s.instance is not null && !s.instance.IsDestroyed) return s.instance;
+            s.instance = null;
+            if (s.applicationQuit) return null;
+            s.instance = ORCHARD_SingletonCreator.FindOrCreateSingleton<T>();
+            return s.instance;
         }
     }
 
@@ -40,19 +36,19 @@ public abstract class ORCHARD_MonoSingleton<T> : MonoBehaviour, ISingletonInit w
 
     protected override void OnApplicationQuit()
     {
-        applicationQuit = true;
-        if (instance is not null)
+        slot.Value.applicationQuit = true;
+        if (slot.Value.instance is not null)
         {
-            Destroy(instance.gameObject);
-            instance = null;
+            Destroy(slot.Value.instance.gameObject);
+            slot.Value.instance = null;
         }
     }
 
     protected override void OnDestroy()
     {
         // only the held instance lets go; a stray second copy being destroyed must not unbind the real one
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(slot.Value.instance, this)) slot.Value.instance = null;
     }
 
-    public static bool IsApplicationQuit => applicationQuit;
+    public static bool IsApplicationQuit => slot.Value.applicationQuit;
 }

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Core;
+
 /// <summary>Finds the one live component of a type, or makes it on a scene object of its own.</summary>
 public static class ORCHARD_SingletonCreator
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Core;
+
 /// <summary>
 /// A repeating callback advanced by <see cref="TimerManager"/>. It registers itself when made and is idle until
 /// <see cref="Begin"/>; with <c>repeatCount</c> N ≥ 0 it calls back N times and then finishes one interval later.

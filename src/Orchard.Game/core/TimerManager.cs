@@ -1,3 +1,5 @@
+namespace Orchard.Game.Core;
+
 /// <summary>Advances every running <see cref="Timer"/> once per frame, in registration order.</summary>
 public sealed class TimerManager : MonoBehaviour
 {

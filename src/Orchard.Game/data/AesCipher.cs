@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 
+namespace Orchard.Game.Data;
+
 /// <summary>
 /// The cipher of stored preferences: AES-256, ECB, PKCS#7, Base64 text. ECB with one fixed key is
 /// deterministic, which the store relies on to find an entry by re-encrypting its plain key.
@@ -16,19 +18,16 @@ public static class AesCipher
     /// <summary>Key text used when the setting is absent.</summary>
     public const string DefaultKeyText = "Qw7$Lr2!Vx9~Tb4#Nk8&Pz3*Hs6^Md1%";
 
-    private static string? keyText;
-    private static Aes? cipher;
-
-    static AesCipher()
+    /// <summary>The key of one engine world; tests change the setting between worlds, so each reads it afresh.</summary>
+    private sealed class Keyed : IDisposable
     {
-        // Tests change the setting between runs; pick it up again after an engine reset.
-        EngineLoop.Resetting += static () =>
-        {
-            cipher?.Dispose();
-            cipher = null;
-            keyText = null;
-        };
+        public string? keyText;
+        public Aes? cipher;
+
+        public void Dispose() => cipher?.Dispose();
     }
+
+    private static readonly WorldLocal<Keyed> keyed = new(static () => new Keyed());
 
     public static string Encrypt(string text) => Convert.ToBase64String(Cipher.EncryptEcb(Encoding.UTF8.GetBytes(text), PaddingMode.PKCS7));
 
@@ -88,12 +87,12 @@ public static class AesCipher
     {
         get
         {
-            if (cipher is not null) return cipher;
+            if (keyed.Value.cipher is not null) return keyed.Value.cipher;
             var aes = Aes.Create();
             aes.Key = Encoding.ASCII.GetBytes(KeyText);
             aes.Mode = CipherMode.ECB;
             aes.Padding = PaddingMode.PKCS7;
-            cipher = aes;
+            keyed.Value.cipher = aes;
             return aes;
         }
     }
@@ -102,14 +101,14 @@ public static class AesCipher
     {
         get
         {
-            if (keyText is not null) return keyText;
+            if (keyed.Value.keyText is not null) return keyed.Value.keyText;
             var text = GameSettings.GetString(KeySetting, DefaultKeyText);
             if (text.Length != 32 || !Ascii.IsValid(text))
             {
                 Log.Error($"Setting {KeySetting} must be exactly 32 ASCII characters; using the built-in key text");
                 text = DefaultKeyText;
             }
-            keyText = text;
+            keyed.Value.keyText = text;
             return text;
         }
     }

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Data;
+
 // Made by tools/Orchard.ConfigPacker from GameConfig.json: edit that file and run the packer.
 
 /// <summary>The built-in configuration document: Base64 of a gzip stream of the UTF-16LE JSON text.</summary>

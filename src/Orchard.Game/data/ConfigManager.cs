@@ -2,6 +2,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization.Metadata;
 
+namespace Orchard.Game.Data;
+
 /// <summary>The loaded game-balance values, read from the built-in configuration document.</summary>
 public sealed class ConfigManager
 {

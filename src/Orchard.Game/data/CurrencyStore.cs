@@ -1,16 +1,15 @@
+namespace Orchard.Game.Data;
+
 /// <summary>Notification of currency changes (the currency feedback raises it).</summary>
 public static class CurrencyStore
 {
     /// <summary>Callbacks run on every change.</summary>
-    public static event Action? CurrencyChanged;
+    public static event Action? CurrencyChanged { add => changed.Value += value; remove => changed.Value -= value; }
 
-    static CurrencyStore()
-    {
-        EngineLoop.Resetting += static () => CurrencyChanged = null;
-    }
+    private static readonly WorldLocal<Action?> changed = new(static () => null);
 
     /// <summary>Called once at start-up; makes sure the store exists before anything reads it.</summary>
     public static void Init() { }
 
-    public static void NotifyCurrencyChanged() => CurrencyChanged?.Invoke();
+    public static void NotifyCurrencyChanged() => changed.Value?.Invoke();
 }

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
+namespace Orchard.Game.Data;
+
 /// <summary>
 /// The game's JSON shapes, generated at compile time so the published (trimmed, ahead-of-time compiled)
 /// program reads and writes them without reflection. One instance per JSON form.

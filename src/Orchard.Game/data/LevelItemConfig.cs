@@ -1,17 +1,21 @@
-/// <summary>One piece of a saved board.</summary>
+using System.Text.Json.Serialization;
+
+namespace Orchard.Game.Data;
+
+/// <summary>One piece of a saved board. Every member is required: a piece missing one is damage, not a default.</summary>
 public sealed class LevelItemConfig
 {
     /// <summary>World position.</summary>
-    public Vector3 pos;
+    [JsonRequired] public Vector3 pos;
 
     /// <summary>Piece kind (a <see cref="PieceType"/> value).</summary>
-    public int type;
+    [JsonRequired] public int type;
 
     /// <summary>Whether the piece's body was simulated when saved (false for the hanging piece).</summary>
-    public bool simulated;
+    [JsonRequired] public bool simulated;
 
     /// <summary>Whether it carried a different fruit.</summary>
-    public bool isdifferentFruit;
+    [JsonRequired] public bool isdifferentFruit;
 
     public LevelItemConfig() { }
 

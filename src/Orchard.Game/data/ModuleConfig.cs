@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+namespace Orchard.Game.Data;
+
 /// <summary>One entry of the configuration's module list; only <see cref="name"/> and <see cref="extraJson"/> are read.</summary>
 public sealed class ModuleConfig
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Data;
+
 /// <summary>
 /// Everything that survives a restart, as typed accessors over <see cref="SecurePrefs"/>. No cache:
 /// every read goes to the store, every write straight through. The configuration must be loaded

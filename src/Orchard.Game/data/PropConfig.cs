@@ -1,3 +1,5 @@
+namespace Orchard.Game.Data;
+
 /// <summary>Free uses of each prop and the uses one rewarded video grants.</summary>
 public sealed class PropConfig
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Data;
+
 /// <summary>Prop kinds; the names form the stored count keys ("PropCount_Remove").</summary>
 public enum PropType
 {

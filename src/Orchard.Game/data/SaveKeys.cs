@@ -1,3 +1,5 @@
+namespace Orchard.Game.Data;
+
 /// <summary>Plain keys of the persisted values (stored encrypted through <see cref="SecurePrefs"/>).</summary>
 public static class SaveKeys
 {

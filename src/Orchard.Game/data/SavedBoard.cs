@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+namespace Orchard.Game.Data;
+
 /// <summary>
 /// The saved board's text form and what counts as a board a player could have saved: a JSON list of
 /// pieces, no more of them than the crate can hold.
@@ -9,11 +11,10 @@ public static class SavedBoard
     /// <summary>
     /// Most pieces a saved board may hold: the smallest fruit packed as densely as circles go over the
     /// whole crate up to the top of its guard walls (where a shuffle can lift the pile), doubled.
-    /// A real board overflows long before (about 540 smallest fruits fill that space).
+    /// A real board overflows long before (about 540 smallest fruits fill that space). Saves are checked
+    /// below the board, so the figure is written out; a test holds it to the crate and the smallest radius.
     /// </summary>
-    public static readonly int MaxPieces = (int)(2f
-        * (2f * BoardLayout.InnerHalfWidth) * (BoardLayout.GuardTopY - BoardLayout.FloorY)
-        / (2f * MathF.Sqrt(3f) * PieceLooks.Radius[0] * PieceLooks.Radius[0]));
+    public const int MaxPieces = 1083;
 
     /// <summary>Decode a saved board; false with the reason when it is not one a player could have saved.</summary>
     public static bool TryParse(string text, out List<LevelItemConfig> board, out string problem)

@@ -3,6 +3,8 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
+namespace Orchard.Game.Data;
+
 /// <summary>
 /// Encrypted typed values over the platform preference store. Both key and value are encrypted:
 /// the stored key is "ENC-" + the encrypted plain key, the stored value a type marker ("0" float,
@@ -87,14 +89,10 @@ public static class SecurePrefs
         PlayerPrefs.SetString(StoredKey(key), string.Concat(marker.ToString(), payload));
     }
 
-    private static string? checkedFile;
+    // A new engine world opens the file afresh, as a new process would.
+    private static readonly WorldLocal<string?> checkedFile = new(static () => null);
 
-    static SecurePrefs()
-    {
-        // A restarted engine opens the file afresh, as a new process would.
-        EngineLoop.Resetting += static () => checkedFile = null;
-        InstallEntryCheck();
-    }
+    static SecurePrefs() => InstallEntryCheck();
 
     /// <summary>
     /// Let the preference store judge the game's entries when it opens its file, so a damaged entry is
@@ -108,8 +106,8 @@ public static class SecurePrefs
     private static void CheckStoredKeys()
     {
         var file = PlayerPrefs.FilePath;
-        if (string.Equals(file, checkedFile, StringComparison.Ordinal)) return;
-        checkedFile = file;
+        if (string.Equals(file, checkedFile.Value, StringComparison.Ordinal)) return;
+        checkedFile.Value = file;
         var keys = new List<string>();
         PlayerPrefs.GetKeys(keys);
         int total = 0, unreadable = 0;

@@ -1,5 +1,7 @@
 using Orchard.Engine.Services;
 
+namespace Orchard.Game.Data;
+
 /// <summary>
 /// Tells the preference store which of the game's entries decode, so a damaged one is taken from the
 /// backup instead of reading as its default. An entry is the game's when its key starts with "ENC-"

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Data;
+
 /// <summary>Names of the audio clips the game plays, as the audio service addresses them.</summary>
 public static class SoundNames
 {

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
+namespace Orchard.Game.Data;
+
 /// <summary>How the next piece kind is chosen from the highest kind on the board.</summary>
 public sealed class SupplementConfig
 {
@@ -14,10 +16,18 @@ public sealed class SupplementConfig
     public List<int[]> type = new();
 
     /// <summary>The document's text form of <see cref="type"/>: a JSON array of int pairs.</summary>
+    /// <exception cref="InvalidOperationException">An entry is not a pair of numbers (checked as the configuration loads, not at the first spawn).</exception>
     [JsonInclude]
     public string typeJson
     {
-        set => type = JsonSerializer.Deserialize(value, GameJson.Default.ListInt32Array) ?? new List<int[]>();
+        set
+        {
+            var pairs = JsonSerializer.Deserialize(value, GameJson.Default.ListInt32Array) ?? new List<int[]>();
+            foreach (var pair in pairs)
+                if (pair is not { Length: 2 })
+                    throw new InvalidOperationException($"The configuration's spawn weights must be pairs of numbers (offset, weight): {value}");
+            type = pairs;
+        }
     }
 
     /// <summary>The piece kind of the next piece to spawn, given the highest kind present. Draws from the engine's Random.</summary>

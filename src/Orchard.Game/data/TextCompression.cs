@@ -1,6 +1,8 @@
 using System.IO.Compression;
 using System.Text;
 
+namespace Orchard.Game.Data;
+
 /// <summary>Unpacks the built-in text documents (Base64 of a gzip stream).</summary>
 public static class TextCompression
 {

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
+namespace Orchard.Game.Data;
+
 /// <summary>
 /// JSON form of the engine's vectors: an object with "x", "y", then "z" and "w" where the type has
 /// them. Floats are written as single-precision numbers (whole values keep a ".0"), ints as integers.

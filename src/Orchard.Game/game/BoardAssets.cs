@@ -1,17 +1,19 @@
 using Orchard.Engine.Assets;
 
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// Loads a board overlay template by address and instantiates it without a parent when it arrives:
 /// from the default asset package once one is set (asynchronously, completing in a later frame), else
-/// straight from the templates built in code (the board's, then the screens'). A template that cannot be had logs one line and shows
+/// straight from the templates registered as built in code. A template that cannot be had logs one line and shows
 /// nothing; the callback is then not called.
 /// </summary>
 public static class BoardAssets
 {
     /// <summary>Replaces the loader (address, completion with the template or null), for tools and tests.</summary>
-    public static Action<string, Action<GameObject?>>? Loader { get; set; }
+    public static Action<string, Action<GameObject?>>? Loader { get => loader.Value; set => loader.Value = value; }
 
-    static BoardAssets() => EngineLoop.Resetting += static () => Loader = null;
+    private static readonly WorldLocal<Action<string, Action<GameObject?>>?> loader = new(static () => null);
 
     public static void LoadAndInstantiate(string address, Action<GameObject>? loaded)
     {
@@ -33,6 +35,6 @@ public static class BoardAssets
             handle.Completed += h => Done(h.GetAssetObject<GameObject>());
             return;
         }
-        Done(BoardTemplates.Get(address) ?? ScreenTemplates.Build(address, ScreenTemplates.Art));
+        Done(TemplateRegistry.Build(address));
     }
 }

@@ -1,3 +1,7 @@
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// The player's motion preference. "Reduce motion" turns off the screen shake and the squash of new
 /// fruits; bursts, sounds and the board itself are unchanged. Stored with the other settings; until the

@@ -1,5 +1,9 @@
 using System.Collections;
 using Orchard.Engine.Tweening;
+using Orchard.Game.Core;
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
 
 /// <summary>
 /// The board's front door: wires the pool manager, the spawner and the input together, loads the saved
@@ -24,12 +28,18 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public SpriteRenderer? sweep;
 
     /// <summary>The pile reached the top: the board is about to be cleared (the game screen says so).</summary>
-    public static event Action? CrateFull;
+    public static event Action? CrateFull { add => handlers.Value.crateFull += value; remove => handlers.Value.crateFull -= value; }
 
     /// <summary>A prop use went back to its store without being spent (the remove mode was left).</summary>
-    public static event Action<PropType>? PropReturned;
+    public static event Action<PropType>? PropReturned { add => handlers.Value.propReturned += value; remove => handlers.Value.propReturned -= value; }
 
-    static GameScene() => EngineLoop.Resetting += static () => { CrateFull = null; PropReturned = null; };
+    private sealed class Handlers
+    {
+        public Action? crateFull;
+        public Action<PropType>? propReturned;
+    }
+
+    private static readonly WorldLocal<Handlers> handlers = new(static () => new Handlers());
 
     private Coroutine? comboCooldown;
     private Coroutine? shuffleSettle;
@@ -46,8 +56,6 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         add => onLargestFruitAnim += value;
         remove => onLargestFruitAnim -= value;
     }
-
-    public override void OnSingletonInit() => base.OnSingletonInit();
 
     public void Init()
     {
@@ -190,7 +198,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         isClearing = true;
         PlayerData.CratesFilled = PlayerData.CratesFilled + 1;
         StartSweep(sorted);
-        CrateFull?.Invoke();
+        handlers.Value.crateFull?.Invoke();
     }
 
     /// <summary>The sweep starts at the rim and reaches each piece as it pops, then fades once the crate is empty.</summary>
@@ -376,7 +384,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         SetCurrentPieceOrder(1);
         foreach (var mask in FindObjectsOfType<ORCHARD_RemoveMask>()) mask.Close();
         PlayerData.AddPropCount(PropType.Remove, 1);
-        PropReturned?.Invoke(PropType.Remove);
+        handlers.Value.propReturned?.Invoke(PropType.Remove);
         return true;
     }
 

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Board;
+
 /// <summary>List helpers for the shuffle prop.</summary>
 public static class ListExtensions
 {

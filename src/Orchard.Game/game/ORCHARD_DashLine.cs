@@ -1,3 +1,5 @@
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// The dashed aiming line under the hanging piece: its dashes crawl, and it ends on the first piece
 /// below, or on the crate's floor. The world is flat, so the line's forward is its own down (−y) axis.

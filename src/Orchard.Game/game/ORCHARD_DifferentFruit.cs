@@ -1,3 +1,5 @@
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// Marks a piece as a different fruit, which pays out a prop when merged. The flag is the mark; the
 /// template's extra renderer (a ring) shows it to the player.

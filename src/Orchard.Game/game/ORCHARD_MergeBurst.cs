@@ -1,5 +1,7 @@
 using Orchard.Engine.Pooling;
 
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// A merge burst from the effect pool: a ring and droplets in the fruit's colours fly out, arc down as
 /// juice would, shrink and fade, then the burst returns itself to its pool.

@@ -1,3 +1,8 @@
+using Orchard.Game.Core;
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// What a merge feels like, on top of the board's own rules and timings: the new fruit flashes white and
 /// its picture pops in past its size and settles, its sound rises a step with each merge of a chain, the

@@ -1,4 +1,7 @@
 using Orchard.Engine.Tweening;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Board;
 
 /// <summary>
 /// The wildcard overlay: a halo pops in on the hanging wildcard, then shrinks away and the overlay closes

@@ -1,6 +1,8 @@
 using Orchard.Engine.Pooling;
 using Orchard.Engine.Tweening;
 
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// One fruit on the board: knows its kind, restores its size when the pool hands it out, pops in and is
 /// collected, is thrown down when dropped, and reports every contact with another piece to the spawner.

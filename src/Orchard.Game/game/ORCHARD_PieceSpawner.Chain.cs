@@ -1,3 +1,7 @@
+using Orchard.Game.Core;
+
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// Which merges belong together. Every pair merges in the physics step in which it touches; a chain
 /// is the merges caused by its own new fruits. It ends once its newest fruit has come to rest (its

@@ -1,28 +1,21 @@
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
+
 /// <summary>The spawner's word to the merge effects, which also play the merge's sound: which piece a merge made, and how high its sound is.</summary>
 public partial class ORCHARD_PieceSpawner
 {
-    private static Action<ORCHARD_Piece>? onMerged;
-
     /// <summary>A merge made this piece (already on the board, at the merged pair's place).</summary>
     public static event Action<ORCHARD_Piece> OnMerged
     {
-        add { EnsureFeelReset(); onMerged += value; }
-        remove => onMerged -= value;
-    }
-
-    private static bool feelResetHooked;
-
-    private static void EnsureFeelReset()
-    {
-        if (feelResetHooked) return;
-        feelResetHooked = true;
-        EngineLoop.Resetting += static () => onMerged = null;
+        add => L.onMerged += value;
+        remove => L.onMerged -= value;
     }
 
     private static void RaiseMerged(ORCHARD_Piece made)
     {
         if ((int)made.ID > PlayerData.LargestFruitType && made.ID <= PieceType.Piece_11) PlayerData.LargestFruitType = (int)made.ID;
-        onMerged?.Invoke(made);
+        L.onMerged?.Invoke(made);
     }
 
     /// <summary>Pitch of the merge sound for the kind a merge makes: a semitone higher per kind, so bigger fruits ring brighter.</summary>

@@ -1,4 +1,8 @@
 using Orchard.Engine.Services;
+using Orchard.Game.Core;
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
 
 /// <summary>The merging half of the spawner: pairs of one kind become one piece of the next kind, with rewards.</summary>
 public partial class ORCHARD_PieceSpawner
@@ -51,7 +55,7 @@ public partial class ORCHARD_PieceSpawner
             RaiseMerged(n);
             void Announce()
             {
-                if (onLargestFruitAnim is { } h) h(n);
+                if (L.onLargestFruitAnim is { } h) h(n);
                 CelebrateLargest(n);
             }
             // On the pop-up root when the interface is up; without it (a bare board) on the spawner itself.
@@ -102,7 +106,7 @@ public partial class ORCHARD_PieceSpawner
 
     public void GeneratePropInvoke(Vector3 position, int prop)
     {
-        if (onGenerateProp is { } h) h(position, prop);
+        if (L.onGenerateProp is { } h) h(position, prop);
     }
 
     public void GenerateDifferentFruit(ORCHARD_Piece piece)
@@ -126,6 +130,6 @@ public partial class ORCHARD_PieceSpawner
 
     public void ChangePiece(PieceType kind)
     {
-        if (onTargetFruitAnim is { } h) h((int)kind);
+        if (L.onTargetFruitAnim is { } h) h((int)kind);
     }
 }

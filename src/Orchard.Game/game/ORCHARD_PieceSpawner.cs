@@ -1,6 +1,9 @@
 using System.Collections;
 using Orchard.Engine.Services;
 using Orchard.Engine.Tweening;
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Board;
 
 /// <summary>
 /// Owns the pieces on the board. This half spawns and drops: it rebuilds the saved board, hangs a new
@@ -9,9 +12,19 @@ using Orchard.Engine.Tweening;
 /// </summary>
 public partial class ORCHARD_PieceSpawner : MonoBehaviour
 {
-    public static event Action<Vector3, int>? onGenerateProp;
-    private static Action<ORCHARD_Piece>? onLargestFruitAnim;
-    private static Action<int>? onTargetFruitAnim;
+    /// <summary>The spawner's listeners in each engine world: a new world has none.</summary>
+    private sealed class Listeners
+    {
+        public Action<Vector3, int>? onGenerateProp;
+        public Action<ORCHARD_Piece>? onLargestFruitAnim;
+        public Action<int>? onTargetFruitAnim;
+        public Action<ORCHARD_Piece>? onMerged;
+    }
+
+    private static readonly WorldLocal<Listeners> listeners = new(static () => new Listeners());
+    private static Listeners L => listeners.Value;
+
+    public static event Action<Vector3, int>? onGenerateProp { add => L.onGenerateProp += value; remove => L.onGenerateProp -= value; }
 
     public Transform pieceStartPos = null!;
     public Transform pieceStartPos2 = null!;
@@ -32,22 +45,15 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
 
     public static event Action<ORCHARD_Piece> OnLargestFruitAnim
     {
-        add => onLargestFruitAnim += value;
-        remove => onLargestFruitAnim -= value;
+        add => L.onLargestFruitAnim += value;
+        remove => L.onLargestFruitAnim -= value;
     }
 
     public static event Action<int> OnTargetFruitAnim
     {
-        add => onTargetFruitAnim += value;
-        remove => onTargetFruitAnim -= value;
+        add => L.onTargetFruitAnim += value;
+        remove => L.onTargetFruitAnim -= value;
     }
-
-    static ORCHARD_PieceSpawner() => EngineLoop.Resetting += static () =>
-    {
-        onGenerateProp = null;
-        onLargestFruitAnim = null;
-        onTargetFruitAnim = null;
-    };
 
     public void Initialize()
     {

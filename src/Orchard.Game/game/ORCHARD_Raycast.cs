@@ -1,16 +1,27 @@
 using Orchard.Engine.Tweening;
 using Orchard.Engine.UI;
 
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// Turns the pointer (and the keys) into board actions: the hanging piece follows the pointer, a
 /// release drops it, and while the remove prop is armed a release on a piece removes that piece.
 /// </summary>
 public class ORCHARD_Raycast : MonoBehaviour
 {
-    public static bool canClick = true;
-    public static Action<Vector3>? RayCastEvent;
-    public static Action<Vector3>? RayCastEvent2;
-    public static Action<Vector3>? RayCastEvent3;
+    /// <summary>The pointer's listeners and switch in each engine world: a new world has none and can click.</summary>
+    private sealed class Pointer
+    {
+        public bool canClick = true;
+        public Action<Vector3>? rayCastEvent, rayCastEvent2, rayCastEvent3;
+    }
+
+    private static readonly WorldLocal<Pointer> pointer = new(static () => new Pointer());
+
+    public static bool canClick { get => pointer.Value.canClick; set => pointer.Value.canClick = value; }
+    public static Action<Vector3>? RayCastEvent { get => pointer.Value.rayCastEvent; set => pointer.Value.rayCastEvent = value; }
+    public static Action<Vector3>? RayCastEvent2 { get => pointer.Value.rayCastEvent2; set => pointer.Value.rayCastEvent2 = value; }
+    public static Action<Vector3>? RayCastEvent3 { get => pointer.Value.rayCastEvent3; set => pointer.Value.rayCastEvent3 = value; }
     public PointerEventData? pointerData;
     public List<RaycastResult>? uiHits;
     public ORCHARD_PieceSpawner? spawner;
@@ -22,12 +33,6 @@ public class ORCHARD_Raycast : MonoBehaviour
     public float keyAimSpeed = 7f;
     private Vector3 lastPointer = new(float.NaN, float.NaN, 0);
     private bool keysAiming;
-
-    static ORCHARD_Raycast() => EngineLoop.Resetting += static () =>
-    {
-        canClick = true;
-        RayCastEvent = RayCastEvent2 = RayCastEvent3 = null;
-    };
 
     public void Initialize()
     {

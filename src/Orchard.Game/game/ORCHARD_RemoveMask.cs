@@ -1,3 +1,7 @@
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// The remove overlay: every fruit that can be taken away wears a pulsing outline until the player taps
 /// one (or leaves the mode: Escape, a right click, or a tap outside the crate). Its line of text takes

@@ -1,3 +1,6 @@
+
+namespace Orchard.Game.Board;
+
 /// <summary>
 /// The red line while the warning is on: it pulses and glows, faster and brighter the nearer the pile's
 /// top comes to the overflow height. "Reduce motion" keeps the glow's light and drops its swelling.

@@ -1,5 +1,7 @@
 using Orchard.Engine.Tweening;
 
+namespace Orchard.Game.Board;
+
 /// <summary>How the prop overlays come in: from nothing, a little past full size, then settled.</summary>
 internal static class OverlayPop
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Board;
+
 /// <summary>Piece kinds, smallest fruit first; the names are also the piece templates' names.</summary>
 public enum PieceType
 {

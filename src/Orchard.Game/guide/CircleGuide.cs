@@ -1,3 +1,5 @@
+namespace Orchard.Game.Guide;
+
 /// <summary>A round hole through the control's corners (half its diagonal), optionally shrinking onto it.</summary>
 public class CircleGuide : GuideBase
 {

@@ -1,3 +1,7 @@
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Guide;
+
 /// <summary>
 /// One hole shape of the highlight mask: measures the control in the canvas's own units, writes the
 /// hole's centre to the mask material and, when asked, shrinks the hole onto the control in real time

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Guide;
+
 /// <summary>
 /// The highlight mask: an image over the screen whose material cuts a hole over one control, round or
 /// rectangular. Clicks pass through the mask only inside the highlighted control's rectangle.

@@ -1,3 +1,7 @@
+using Orchard.Game.Screens;
+
+namespace Orchard.Game.Guide;
+
 /// <summary>
 /// Opens the first-game overlay by shrinking the highlight's hole onto the band where the hanging
 /// fruit slides, so the dimmed board points the eye at the aim. While the loading view still covers the

@@ -1,3 +1,6 @@
+
+namespace Orchard.Game.Guide;
+
 /// <summary>
 /// The guide's mask materials: a layer that darkens the whole canvas except a hole over one control, a
 /// circle ("_Center", "_Slider") or a rectangle ("_Center", "_SliderX", "_SliderY"), all in canvas units with

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Guide;
+
 /// <summary>The outline of a highlight's hole.</summary>
 public enum GuideShape
 {

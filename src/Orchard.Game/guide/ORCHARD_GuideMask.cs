@@ -1,3 +1,7 @@
+using Orchard.Game.Board;
+
+namespace Orchard.Game.Guide;
+
 /// <summary>The first-game overlay: gone with the player's first drop.</summary>
 public class ORCHARD_GuideMask : MonoBehaviour
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Guide;
+
 /// <summary>A rectangular hole fitted to the control, optionally shrinking onto it.</summary>
 public class RectGuide : GuideBase
 {

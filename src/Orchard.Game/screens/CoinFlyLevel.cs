@@ -1,3 +1,5 @@
+namespace Orchard.Game.Screens;
+
 /// <summary>How big a coin flight is: three more coins per level.</summary>
 public enum CoinFlyLevel
 {

@@ -1,4 +1,8 @@
 using KITE;
+using Orchard.Game.Board;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>
 /// The desktop keys of the game screen. Escape closes the top pop-up (the settings' top panel first,

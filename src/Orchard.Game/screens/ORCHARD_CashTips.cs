@@ -1,3 +1,5 @@
+namespace Orchard.Game.Screens;
+
 /// <summary>
 /// The amount pop-up of the currency feedback. Its look and its completion are left for the reward
 /// screens that will use it; <see cref="Show"/> does nothing yet.

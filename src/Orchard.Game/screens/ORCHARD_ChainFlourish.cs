@@ -1,3 +1,9 @@
+using Orchard.Game.Board;
+using Orchard.Game.Core;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
+
 /// <summary>
 /// A chain of three or more merges lights up the screen for a moment: a warm glow swells from the merge
 /// and sparkles fly out towards the edges, bigger for each further merge of the chain. With "Reduce

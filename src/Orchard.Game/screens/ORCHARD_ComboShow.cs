@@ -1,3 +1,9 @@
+using Orchard.Game.Board;
+using Orchard.Game.Core;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
+
 /// <summary>
 /// The combo pop-up of the game screen: when a chain of two or more merges ends it plays its "Show"
 /// animation with the tip for that chain length (the last tip for every longer chain).

@@ -1,4 +1,8 @@
 using KITE;
+using Orchard.Game.Data;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>
 /// Currency feedback: coins that burst from a point and fly to the counter, a punch of the counter's

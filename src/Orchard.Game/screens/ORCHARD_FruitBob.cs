@@ -1,3 +1,5 @@
+namespace Orchard.Game.Screens;
+
 /// <summary>A gentle up-and-down float for a decorative image (the fruits of the title row), starting at its own phase.</summary>
 public sealed class ORCHARD_FruitBob : MonoBehaviour
 {

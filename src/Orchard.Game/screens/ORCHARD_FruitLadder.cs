@@ -1,4 +1,9 @@
 using System.Globalization;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>
 /// What the game screen shows beside the crate. Its rectangle is kept over the whole visible window

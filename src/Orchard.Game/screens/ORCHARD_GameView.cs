@@ -1,4 +1,8 @@
 using KITE;
+using Orchard.Game.Board;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>
 /// The heads-up layer over the board: the settings button, the combo pop-up, the top strip and the

@@ -1,4 +1,7 @@
 using KITE;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>
 /// The first screen: a one-second progress bar that loops while the game starts, with a new loading tip
@@ -12,23 +15,26 @@ public sealed class ORCHARD_LoadingView : ORCHARD_GGView<ORCHARD_LoadingView>
     public Text? tipsText;
 
     /// <summary>Set by start-up once the board, the game screen, audio and haptics are ready.</summary>
-    public static bool LoadingCompeleted;
+    public static bool LoadingCompeleted { get => run.Value.completed; set => run.Value.completed = value; }
 
     public List<string> tips = new();
 
     /// <summary>Raised when a loading view goes away: the game below takes input from this frame on.</summary>
-    public static event Action? Dismissed;
+    public static event Action? Dismissed { add => run.Value.dismissed += value; remove => run.Value.dismissed -= value; }
 
     private Sequence? loop;
-    private static string? startFailedText;
-    private bool showingFailure;
+    private static string? startFailedText { get => run.Value.startFailedText; set => run.Value.startFailedText = value; }
 
-    static ORCHARD_LoadingView() => EngineLoop.Resetting += static () =>
+    /// <summary>What start-up told the loading views in one engine world.</summary>
+    private sealed class Run
     {
-        LoadingCompeleted = false;
-        startFailedText = null;
-        Dismissed = null;
-    };
+        public bool completed;
+        public string? startFailedText;
+        public Action? dismissed;
+    }
+
+    private static readonly WorldLocal<Run> run = new(static () => new Run());
+    private bool showingFailure;
 
     /// <summary>
     /// Start-up could not build the game: stop the bar and show <paramref name="text"/> in place of the
@@ -94,6 +100,6 @@ public sealed class ORCHARD_LoadingView : ORCHARD_GGView<ORCHARD_LoadingView>
         base.OnDestroy();
         loop?.Kill();
         loop = null;
-        Dismissed?.Invoke();
+        run.Value.dismissed?.Invoke();
     }
 }

@@ -1,4 +1,8 @@
 using KITE;
+using Orchard.Game.Data;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>A title screen with one play button that dismisses it, revealing the screen below.</summary>
 public sealed class ORCHARD_MainView : ORCHARD_GGView<ORCHARD_MainView>

@@ -1,3 +1,11 @@
+using Orchard.Game.Ads;
+using Orchard.Game.Board;
+using Orchard.Game.Core;
+using Orchard.Game.Data;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
+
 /// <summary>
 /// One prop button of the game screen: shows the stored uses (or a video badge at zero), applies its
 /// prop to the board when pressed, offers a rewarded video at zero and flies in the awards of merges.

@@ -1,4 +1,7 @@
 using Orchard.Engine.Services;
+using Orchard.Game.Data;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>
 /// Tells the player, in a toast, what happened to their saves: once the game is on screen, that the

@@ -1,4 +1,9 @@
 using KITE;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>
 /// The settings pop-up: switches for music, sound effects, vibration and reduced motion that apply and store at once,

@@ -1,4 +1,9 @@
 using KITE;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Screens;
 
 /// <summary>
 /// The target display: shows the stored target fruit and, when the target is reached, flies the fruit

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Screens;
+
 /// <summary>A label that shows a localized term, and follows a language switch.</summary>
 public class ORCHARD_TermLabel : MonoBehaviour
 {

@@ -1,4 +1,5 @@
 using KITE;
+using Orchard.Game.UI;
 
 namespace Playbook;
 

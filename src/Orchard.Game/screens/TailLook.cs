@@ -1,3 +1,7 @@
+using Orchard.Game.Board;
+
+namespace Orchard.Game.Screens;
+
 /// <summary>
 /// Makes the pooled "Tail" effect read as a UI sparkle while it flies to its prop button: a glow drawn
 /// by the button's canvas, the world sprites held back, and the burst's own timer paused so it does not

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Screens;
+
 /// <summary>
 /// The texts behind <see cref="TextTerms"/> in the current language, read when asked (a language switch
 /// shows at the next read). A term missing from every table reads as its key.

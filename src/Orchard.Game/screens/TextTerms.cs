@@ -1,3 +1,5 @@
+namespace Orchard.Game.Screens;
+
 /// <summary>
 /// The localization term keys the code asks for, grouped by the screen they belong to. Only the loading
 /// tips and the toasts are shown by the game today; the others wait for the screens that use them.

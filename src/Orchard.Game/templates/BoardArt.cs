@@ -1,3 +1,5 @@
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// The board's generated art: antialiased fruit discs, the wildcard, the different-fruit ring, burst
 /// droplets, the dashed line and plain shapes. Used whenever no sprite is supplied for an address, so the

@@ -1,3 +1,7 @@
+using Orchard.Game.Board;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// The board's physics values, applied when the board comes alive. Gravity is doubled for quick drops at
 /// this scale; pieces grip a little and barely bounce so stacks settle; damping calms rolling.

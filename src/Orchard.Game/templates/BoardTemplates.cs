@@ -1,3 +1,5 @@
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// The board's templates by address, built in code once and kept: "GameScene", "RemoveMask" and
 /// "OmnipotentMask". <see cref="Art"/> resolves sprites by address (a bundle); without
@@ -27,6 +29,16 @@ public static class BoardTemplates
         "OmnipotentMask" => OverlayTemplates.BuildOmnipotentMask(art),
         _ => null,
     };
+
+    /// <summary>Make every board template loadable by its address (a later registration wins).</summary>
+    public static void Register()
+    {
+        foreach (var address in Addresses)
+        {
+            var a = address;
+            TemplateRegistry.Register(a, () => Get(a)!);
+        }
+    }
 
     /// <summary>Forget built templates (new art, or a fresh scene in tests).</summary>
     public static void Clear() => Built.Clear();

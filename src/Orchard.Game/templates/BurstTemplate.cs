@@ -1,3 +1,7 @@
+using Orchard.Game.Board;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// Builds the merge bursts "Fruit_1"… (a ring and twelve droplets in three tones of the fruit's colour,
 /// sized to the fruit) and the "Tail" sparkle the prop buttons fly.

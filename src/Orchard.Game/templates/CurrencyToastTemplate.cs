@@ -1,3 +1,7 @@
+using Orchard.Game.Screens;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// "CurrencyToast": the currency counter strip at the top of the screen (coin and amount on a dark
 /// pill) with its coin and amount pop-up templates kept inactive beside it.

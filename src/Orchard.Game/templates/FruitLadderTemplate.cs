@@ -1,4 +1,7 @@
-using static ScreenKit;
+using static Orchard.Game.Templates.ScreenKit;
+using Orchard.Game.Screens;
+
+namespace Orchard.Game.Templates;
 
 /// <summary>
 /// Builds the side space of the game screen: the fruit ladder and the counters for the sides of a wide

@@ -1,4 +1,7 @@
 using Orchard.Engine.Pooling;
+using Orchard.Game.Board;
+
+namespace Orchard.Game.Templates;
 
 /// <summary>
 /// Builds the "GameScene" template: camera, crate (floor and two walls), the two height markers, the

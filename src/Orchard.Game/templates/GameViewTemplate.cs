@@ -1,4 +1,9 @@
-using static ScreenKit;
+using static Orchard.Game.Templates.ScreenKit;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Templates;
 
 /// <summary>
 /// Builds the "GameView" template: the wooden top strip with the target display and the settings

@@ -1,4 +1,8 @@
-using static ScreenKit;
+using static Orchard.Game.Templates.ScreenKit;
+using Orchard.Game.Guide;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Templates;
 
 /// <summary>
 /// Builds the "GuideMask" overlay of the first game: the board dimmed except the band where the fruit

@@ -1,3 +1,7 @@
+using Orchard.Game.Screens;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// "LoadingView": the orchard background, the title over a row of fruits, a rounded progress bar and a
 /// dark panel under it for the tips. The bar's fill is a horizontal fill from the left.

@@ -1,3 +1,7 @@
+using Orchard.Game.Screens;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>"MainView": the title screen — background, title over the fruit row, one big play button.</summary>
 public static class MainViewTemplate
 {

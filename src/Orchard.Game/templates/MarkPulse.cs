@@ -1,3 +1,5 @@
+namespace Orchard.Game.Templates;
+
 /// <summary>Makes the different-fruit ring breathe, so a marked fruit catches the eye.</summary>
 public class MarkPulse : MonoBehaviour
 {

@@ -1,3 +1,8 @@
+using Orchard.Game.UI;
+using Orchard.Game.Board;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// The board parts of the prop overlays "RemoveMask" and "OmnipotentMask": a dimmed board, a mark where
 /// the prop acts (an outline on each removable fruit; a halo on the hanging wildcard) and a line that
@@ -9,7 +14,7 @@ public static class OverlayTemplates
     public const string WildcardHintTerm = "UI/Game/WildcardHint";
 
     /// <summary>Above the game screen's own layer (the hint covers the fruit ladder under the top strip while it is up), below the pop-up and toast roots.</summary>
-    public const int HintSortingOrder = GameBootstrap.RewardRootOrder - 5000;
+    public const int HintSortingOrder = UILayerOrders.Reward - 5000;
 
     /// <summary>Where the hint's strip sits on the 1080 × 1920 canvas: just under the top strip, clear of the hanging fruit and the pile.</summary>
     public const float HintY = 730f;

@@ -1,3 +1,7 @@
+using Orchard.Game.Board;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// Size, weight and colours of each piece kind. Radii grow with the kind so the big fruits fill the
 /// crate; mass grows more slowly than area so a drop feels the same for every hanging kind while big

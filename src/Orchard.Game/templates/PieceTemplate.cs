@@ -1,3 +1,7 @@
+using Orchard.Game.Board;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// Builds one piece template, named after its kind: a circle body scaled to the fruit's diameter with
 /// the tag "Piece", the fruit sprite as first child, the different-fruit ring as second and the merge flash as third.

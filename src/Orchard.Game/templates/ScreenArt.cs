@@ -1,3 +1,5 @@
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// Small builders for the screens' templates on the 1080 × 1920 virtual screen. Art comes by address
 /// from the resolver; a missing sprite leaves a plain tinted rectangle so a screen still reads.

@@ -1,3 +1,7 @@
+using Orchard.Game.Screens;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// Building blocks of the screen templates: layout rectangles, images (nine-sliced panels), labels that
 /// show localized terms, and the warm palette the screens share. Art comes through the template's

@@ -1,3 +1,5 @@
+namespace Orchard.Game.Templates;
+
 /// <summary>
 /// The screens' templates by address ("LoadingView", "MainView", "ToastView", "CurrencyToast", "GameView",
 /// "SettingView" and the first-game "GuideMask"), built in code when first loaded. <see cref="Art"/> resolves

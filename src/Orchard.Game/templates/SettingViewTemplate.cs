@@ -1,4 +1,8 @@
-using static ScreenKit;
+using static Orchard.Game.Templates.ScreenKit;
+using Orchard.Game.Screens;
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Templates;
 
 /// <summary>
 /// Builds the "SettingView" template: a shaded backdrop, the settings card with its four switches and

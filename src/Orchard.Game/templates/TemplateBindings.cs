@@ -1,3 +1,7 @@
+using Orchard.Game.UI;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>Fills a template's binder: each element once, under the name its screen asks for.</summary>
 public static class TemplateBindings
 {

@@ -1,3 +1,7 @@
+using Orchard.Game.Screens;
+
+namespace Orchard.Game.Templates;
+
 /// <summary>The game's name over a row of fruits resting on one line, shared by the title and loading screens.</summary>
 public static class TitleArt
 {

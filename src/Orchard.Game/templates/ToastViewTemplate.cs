@@ -1,3 +1,6 @@
+
+namespace Orchard.Game.Templates;
+
 /// <summary>"ToastView": a dark rounded strip with one line of light text, resting in the upper third.</summary>
 public static class ToastViewTemplate
 {

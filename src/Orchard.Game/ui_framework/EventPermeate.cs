@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>
 /// On a covering layer: passes the pointer gestures it receives on to one chosen object underneath,
 /// when the pointer is over that object.

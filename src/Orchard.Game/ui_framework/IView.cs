@@ -1,3 +1,6 @@
+
+namespace Orchard.Game.UI;
+
 /// <summary>A screen, pop-up or toast opened by a view root.</summary>
 public interface IView
 {

@@ -1,5 +1,7 @@
 using KITE;
 
+namespace Orchard.Game.UI;
+
 /// <summary>A layer of the UI that opens, stacks, queues and closes views.</summary>
 public interface IViewRoot
 {

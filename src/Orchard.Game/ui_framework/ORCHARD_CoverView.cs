@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>
 /// Keeps its rectangle over the whole visible window, beyond its canvas where a window of another shape
 /// shows more than the design screen (the sides of a landscape window), so a veil or the side space

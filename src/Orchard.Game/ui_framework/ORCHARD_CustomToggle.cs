@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Shows an "on" look or an "off" look by a toggle's value.</summary>
 public class ORCHARD_CustomToggle : MonoBehaviour
 {

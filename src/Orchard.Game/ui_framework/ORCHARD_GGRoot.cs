@@ -1,5 +1,6 @@
 using System.Collections;
 using Orchard.Engine.Assets;
+using Orchard.Game.UI;
 
 namespace KITE;
 

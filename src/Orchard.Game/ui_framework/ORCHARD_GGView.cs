@@ -1,4 +1,5 @@
 using System.Collections;
+using Orchard.Game.UI;
 
 namespace KITE;
 

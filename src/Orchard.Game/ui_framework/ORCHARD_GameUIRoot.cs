@@ -3,9 +3,9 @@ namespace KITE;
 /// <summary>The layer of full screens.</summary>
 public class ORCHARD_GameUIRoot : ORCHARD_GGRoot<ORCHARD_GameUIRoot>
 {
-    static ORCHARD_GameUIRoot() => EngineLoop.Resetting += static () => Instance = null;
+    private static readonly WorldLocal<ORCHARD_GameUIRoot?> instance = new(static () => null);
 
-    public static ORCHARD_GameUIRoot? Instance { get; private set; }
+    public static ORCHARD_GameUIRoot? Instance { get => instance.Value; private set => instance.Value = value; }
 
     protected override void Awake() => Instance = this;
 }

@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Conversions between screen pixels, UI coordinates and game-world coordinates.</summary>
 public static class ORCHARD_PositionConvert
 {

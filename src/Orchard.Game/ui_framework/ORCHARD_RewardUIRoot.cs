@@ -1,11 +1,13 @@
+using Orchard.Game.UI;
+
 namespace KITE;
 
 /// <summary>The layer of pop-ups: every request also plays the pop-up sound, at once.</summary>
 public class ORCHARD_RewardUIRoot : ORCHARD_GGRoot<ORCHARD_RewardUIRoot>
 {
-    static ORCHARD_RewardUIRoot() => EngineLoop.Resetting += static () => Instance = null;
+    private static readonly WorldLocal<ORCHARD_RewardUIRoot?> instance = new(static () => null);
 
-    public static ORCHARD_RewardUIRoot? Instance { get; private set; }
+    public static ORCHARD_RewardUIRoot? Instance { get => instance.Value; private set => instance.Value = value; }
 
     protected override void Awake() => Instance = this;
 

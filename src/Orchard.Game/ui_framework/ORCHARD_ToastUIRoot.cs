@@ -1,11 +1,13 @@
+using Orchard.Game.UI;
+
 namespace KITE;
 
 /// <summary>The layer of toasts.</summary>
 public class ORCHARD_ToastUIRoot : ORCHARD_GGRoot<ORCHARD_ToastUIRoot>
 {
-    static ORCHARD_ToastUIRoot() => EngineLoop.Resetting += static () => Instance = null;
+    private static readonly WorldLocal<ORCHARD_ToastUIRoot?> instance = new(static () => null);
 
-    public static ORCHARD_ToastUIRoot? Instance { get; private set; }
+    public static ORCHARD_ToastUIRoot? Instance { get => instance.Value; private set => instance.Value = value; }
 
     protected override void Awake() => Instance = this;
 

@@ -1,3 +1,7 @@
+using Orchard.Game.Core;
+
+namespace Orchard.Game.UI;
+
 /// <summary>Finds the camera that draws the UI (null for an overlay canvas); the position conversions use it.</summary>
 public class ORCHARD_UIManager : ORCHARD_MonoSingleton<ORCHARD_UIManager>
 {

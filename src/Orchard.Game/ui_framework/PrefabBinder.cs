@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>
 /// Named access to the elements of a template: the template lists each element once under a name, the
 /// screen asks for it by that name after <see cref="Init"/>.

@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>One request waiting in a root's queue.</summary>
 public sealed class QueuedViewInfo
 {

@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Raised by the roots whenever their number of open views changes.</summary>
 public static class UIRootEvents
 {

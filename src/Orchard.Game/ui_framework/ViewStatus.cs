@@ -1,3 +1,5 @@
+namespace Orchard.Game.UI;
+
 /// <summary>What a view reports to whoever opened it.</summary>
 public enum ViewStatus
 {

@@ -1,2 +1,4 @@
+namespace Orchard.Game.UI;
+
 /// <summary>Receives a view's status reports.</summary>
 public delegate void ViewStatusCallback(ViewStatus status);

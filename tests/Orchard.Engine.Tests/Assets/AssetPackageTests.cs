@@ -42,7 +42,7 @@ public sealed class AssetPackageTests : IDisposable
     [Fact]
     public void Bundled_assets_round_trip_through_the_encrypted_file_and_async_loads_finish_in_a_later_frame()
     {
-        using var fx = new BundleFixture();
+        using var fx = new BundleFixture(Id);
         var (host, package, errors) = Start(fx, new AesDecryptionService(Id));
 
         var sprite = AssetSystem.LoadAssetAsync<Sprite>("Piece_1");
@@ -85,7 +85,7 @@ public sealed class AssetPackageTests : IDisposable
     [MemberData(nameof(BrokenBundles))]
     public void A_bad_bundle_fails_each_load_once_with_no_asset_and_one_log_line(string why, Func<BundleFixture, IDecryptionService?> breakIt)
     {
-        using var fx = new BundleFixture();
+        using var fx = new BundleFixture(Id);
         var (host, package, errors) = Start(fx, breakIt(fx));
         // A file that is not the manifest's is said once when the package opens; the key and the reading are not checked there.
         var atOpen = package.DamagedBundles.Count;
@@ -110,7 +110,7 @@ public sealed class AssetPackageTests : IDisposable
     [Fact]
     public void A_content_crc_that_does_not_match_the_manifest_is_refused_before_parsing()
     {
-        using var fx = new BundleFixture();
+        using var fx = new BundleFixture(Id);
         Assert.NotNull(AssetBundle.LoadFromMemory(fx.Archive, BundleArchive.ContentCrc(fx.Archive)));
         Assert.Null(AssetBundle.LoadFromMemory(fx.Archive, BundleArchive.ContentCrc(fx.Archive) ^ 1));
         // Without an expected CRC the archive's own checksum still catches a changed byte.
@@ -125,7 +125,7 @@ public sealed class AssetPackageTests : IDisposable
     [InlineData("Template_A", typeof(Sprite))]
     public void Unknown_addresses_and_wrong_types_fail_once_in_a_later_frame(string address, Type type)
     {
-        using var fx = new BundleFixture();
+        using var fx = new BundleFixture(Id);
         var (host, package, errors) = Start(fx, new AesDecryptionService(Id));
         TemplateRegistry.Register("Template_A", () => GameObject.CreateTemplate("A"));
 
@@ -186,7 +186,7 @@ public sealed class AssetPackageTests : IDisposable
     [Fact]
     public void A_bundle_stays_resident_while_any_of_its_assets_is_held()
     {
-        using var fx = new BundleFixture();
+        using var fx = new BundleFixture(Id);
         var decryption = new AesDecryptionService(Id);
         var (_, package, _) = Start(fx, decryption);
 

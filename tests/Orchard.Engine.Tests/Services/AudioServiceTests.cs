@@ -8,7 +8,8 @@ namespace Orchard.Engine.Tests.Services;
 
 public sealed class AudioServiceTests : IDisposable
 {
-    private readonly BundleFixture fx = new();
+    private const string Id = "com.orchard.fruitmerge";
+    private readonly BundleFixture fx = new(Id);
     private readonly LogCapture log = new();
     private readonly HeadlessHost host;
     private readonly AssetPackage package;
@@ -21,7 +22,7 @@ public sealed class AudioServiceTests : IDisposable
         ServiceSettings.Store = new MemorySettingsStore();
         AssetSystem.Initialize();
         package = AssetSystem.CreatePackage("DefaultPackage");
-        package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new AesDecryptionService("com.orchard.fruitmerge"), BundleDirectory = fx.Directory });
+        package.InitializeAsync(new OfflinePlayModeParameters { DecryptionServices = new AesDecryptionService(Id), BundleDirectory = fx.Directory });
         host.Frame();
         pool = new PackageClipLoaderPool(package);
         AudioService.LoaderPool = pool;
@@ -122,8 +123,7 @@ public sealed class AudioServiceTests : IDisposable
     public void Plays_the_clips_through_a_real_device_when_there_is_one()
     {
         RaylibServices.Install();
-        if (!AudioService.OpenDevice())
-            Assert.Skip("no sound device here (CI provides one through a PulseAudio null sink)");
+        TestSound.OpenOrSkip();
         AudioService.PlayMusic("music", loop: true);
         AudioService.PlaySound("tone");
         host.Frames(3);

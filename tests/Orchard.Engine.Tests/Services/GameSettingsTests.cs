@@ -18,7 +18,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void Environment_beats_the_file_which_beats_the_default()
     {
-        using var data = new TempDataFolder();
+        using var data = new DataFolder(loadConfig: false);
         File.WriteAllText(Path.Combine(data.Path, GameSettings.FileName),
             "{ \"testLayerA\": \"file\", \"testLayerB\": 12, \"testRate\": 0.5, \"testFlag\": true }");
         GameSettings.Reload();
@@ -42,7 +42,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void A_malformed_file_is_ignored_with_one_line_that_shows_no_value()
     {
-        using var data = new TempDataFolder();
+        using var data = new DataFolder(loadConfig: false);
         File.WriteAllText(Path.Combine(data.Path, GameSettings.FileName), "{ \"testSecret\": \"Zq9#secret\" Zq9 }");
         GameSettings.Reload();
 
@@ -55,7 +55,7 @@ public sealed class GameSettingsTests
     [Fact]
     public void A_value_of_the_wrong_form_gives_the_default_without_showing_it()
     {
-        using var data = new TempDataFolder();
+        using var data = new DataFolder(loadConfig: false);
         try
         {
             Environment.SetEnvironmentVariable("ORCHARD_TEST_COUNT", "Zq9x");

@@ -9,7 +9,7 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void Values_survive_a_restart_and_a_mismatched_type_reads_as_the_default()
     {
-        using var data = new TempDataFolder();
+        using var data = new DataFolder(loadConfig: false);
         PlayerPrefs.SetString("name", "päär \"quoted\"");
         PlayerPrefs.SetInt("count", -7);
         PlayerPrefs.SetFloat("volume", 0.1f);
@@ -34,7 +34,7 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void Writes_are_coalesced_on_unscaled_time_and_forced_by_save_and_quit()
     {
-        using var data = new TempDataFolder();
+        using var data = new DataFolder(loadConfig: false);
         Time.timeScale = 0; // a paused game still saves
         PlayerPrefs.SetInt("a", 1);
         Assert.False(File.Exists(data.PrefsFile)); // memory first
@@ -60,7 +60,7 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void The_previous_good_file_is_kept_as_backup()
     {
-        using var data = new TempDataFolder();
+        using var data = new DataFolder(loadConfig: false);
         PlayerPrefs.SetInt("v", 1);
         PlayerPrefs.Save();
         PlayerPrefs.SetInt("v", 2);
@@ -68,6 +68,16 @@ public sealed class PlayerPrefsTests
         Assert.Contains("\"v\": 1", File.ReadAllText(data.PrefsFile + ".bak"));
         Assert.Contains("\"v\": 2", File.ReadAllText(data.PrefsFile));
         Assert.False(File.Exists(data.PrefsFile + ".tmp"));
+    }
+
+    /// <summary>A file holding v = 2 and its backup holding v = 1, the store closed.</summary>
+    private static void SaveTwice()
+    {
+        PlayerPrefs.SetInt("v", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("v", 2);
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
     }
 
     public static TheoryData<string> BadContents => new()
@@ -83,12 +93,8 @@ public sealed class PlayerPrefsTests
     [MemberData(nameof(BadContents))]
     public void A_corrupt_file_falls_back_to_the_backup_and_is_kept_aside(string bad)
     {
-        using var data = new TempDataFolder();
-        PlayerPrefs.SetInt("v", 1);
-        PlayerPrefs.Save();
-        PlayerPrefs.SetInt("v", 2);
-        PlayerPrefs.Save();
-        PlayerPrefs.Close();
+        using var data = new DataFolder(loadConfig: false);
+        SaveTwice();
         File.WriteAllText(data.PrefsFile, bad);
         data.Lines.Clear();
 
@@ -111,12 +117,8 @@ public sealed class PlayerPrefsTests
     [InlineData("oversized")]
     public async Task A_file_no_save_could_be_is_never_read_and_the_backup_is_used(string kind)
     {
-        using var data = new TempDataFolder();
-        PlayerPrefs.SetInt("v", 1);
-        PlayerPrefs.Save();
-        PlayerPrefs.SetInt("v", 2);
-        PlayerPrefs.Save();
-        PlayerPrefs.Close();
+        using var data = new DataFolder(loadConfig: false);
+        SaveTwice();
         File.Delete(data.PrefsFile);
         switch (kind)
         {
@@ -141,7 +143,7 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void With_main_and_backup_both_bad_the_store_starts_empty()
     {
-        using var data = new TempDataFolder();
+        using var data = new DataFolder(loadConfig: false);
         File.WriteAllText(data.PrefsFile, "{");
         File.WriteAllText(data.PrefsFile + ".bak", "nope");
 
@@ -157,7 +159,7 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void A_stale_temp_file_from_an_interrupted_write_is_ignored()
     {
-        using var data = new TempDataFolder();
+        using var data = new DataFolder(loadConfig: false);
         PlayerPrefs.SetString("k", "good");
         PlayerPrefs.Save();
         PlayerPrefs.Close();
@@ -175,7 +177,7 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void Changing_the_data_folder_switches_files()
     {
-        using var a = new TempDataFolder();
+        using var a = new DataFolder(loadConfig: false);
         PlayerPrefs.SetInt("here", 1);
         var other = Path.Combine(a.Path, "other");
         Application.persistentDataPath = other;
@@ -187,7 +189,7 @@ public sealed class PlayerPrefsTests
     [Fact]
     public void A_failing_write_keeps_the_values_logs_once_and_succeeds_later()
     {
-        using var data = new TempDataFolder();
+        using var data = new DataFolder(loadConfig: false);
         var blocked = Path.Combine(data.Path, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
         Application.persistentDataPath = blocked;

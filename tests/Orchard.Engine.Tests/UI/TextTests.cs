@@ -58,7 +58,7 @@ public sealed class TextTests
         Assert.True(font.TryGetGlyph(' ', out var space));
         Assert.True(font.TryGetGlyph('\u00A0', out var nbsp));
         Assert.Equal(space.advance, nbsp.advance);
-        Assert.DoesNotContain(log.All, l => l.Contains("no glyph"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("no glyph"));
     }
 
     [Fact]

@@ -12,8 +12,7 @@ public sealed class UiShowcaseScreenshotTests
     [InlineData(1000, 700)]
     public void Showcase_draws_in_the_window_at_any_size(int w, int h)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("no DISPLAY: run under xvfb-run to draw the showcase");
+        using var screen = TestDisplay.Claim();
         var dir = Environment.GetEnvironmentVariable("ORCHARD_SHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "orchard-ui");
         var path = Path.Combine(dir, $"ui-showcase-{w}x{h}.png");
         if (File.Exists(path)) File.Delete(path);

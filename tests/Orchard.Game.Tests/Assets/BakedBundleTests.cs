@@ -4,6 +4,9 @@ using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Templates;
 
 namespace Orchard.Game.Tests.Assets;
 

@@ -3,6 +3,7 @@ using Orchard.Engine.Hosting;
 using Orchard.Engine.Ads;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Ads;
 
 public sealed class MaxAdsManagerTests : IDisposable
 {
@@ -84,6 +85,21 @@ public sealed class MaxAdsManagerTests : IDisposable
         Assert.InRange(failures[1] - failures[0], 2f, 2.05f);
     }
 
+    [Fact]
+    public void Load_retries_count_real_seconds_while_the_game_is_paused()
+    {
+        AdSimulation.FillRate = 0f;
+        AdSimulation.LoadSeconds = 0f;
+        var m = MaxAdsManager.Instance;
+        Assert.True(host.RunUntil(() => m.IsInit, 600));
+        Time.timeScale = 0f;
+        var failures = new List<float>();
+        MaxSdkCallbacks.Rewarded.OnAdLoadFailedEvent += (_, _) => failures.Add(Time.unscaledTime);
+        Assert.True(host.RunUntil(() => failures.Count == 3, 2000));
+        // Each wait two real seconds longer than the one before.
+        Assert.InRange(failures[2] - failures[1] - (failures[1] - failures[0]), 1.95f, 2.05f);
+    }
+
     [Theory]
     [InlineData(1, 2f)]
     [InlineData(3, 6f)]
@@ -139,6 +155,10 @@ public sealed class MaxAdsManagerTests : IDisposable
         host.Seconds(10f);
         Assert.Equal((0, 0), (ok, fail));
         Assert.Null(m.pendingRewardFailCallback);
+        // Past the moment a late reward may take, the closed video's success callback is gone: a stray reward event grants nothing.
+        Assert.Null(m.pendingRewardCallback);
+        m.OnRewardedAdReceivedReward(m.rewardedAdUnitId, new AdReward("r", 1), new AdInfo(m.rewardedAdUnitId, "REWARDED", "test"));
+        Assert.Equal(0, ok);
 
         // The next show replaces the kept pair; its reward runs only the new callback.
         var second = 0;

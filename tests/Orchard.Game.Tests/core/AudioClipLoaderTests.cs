@@ -3,6 +3,7 @@ using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Boot;
 
 public sealed class AudioClipLoaderTests
 {
@@ -10,7 +11,7 @@ public sealed class AudioClipLoaderTests
     public void Async_load_calls_back_once_with_the_clip_or_once_with_false()
     {
         var host = new HeadlessHost();
-        using var folder = new GameBundleFolder();
+        using var folder = new BundleFixture();
         folder.StartPackage(host);
         var pool = new AudioClipLoaderPool();
         var calls = new List<(string name, bool found, AudioClip? clip)>();
@@ -28,7 +29,7 @@ public sealed class AudioClipLoaderTests
     public void Unload_gives_back_the_handle_of_the_last_load_and_a_reused_loader_keeps_one()
     {
         var host = new HeadlessHost();
-        using var folder = new GameBundleFolder();
+        using var folder = new BundleFixture();
         var package = folder.StartPackage(host);
         var pool = new AudioClipLoaderPool();
         var loader = pool.Get();

@@ -3,6 +3,7 @@ using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Xunit;
+using Orchard.Game.Boot;
 
 public sealed class BundleDecryptionTests
 {
@@ -22,7 +23,7 @@ public sealed class BundleDecryptionTests
     public void A_bundle_for_this_identifier_opens_sync_and_async(bool sync)
     {
         var host = new HeadlessHost();
-        using var folder = new GameBundleFolder();
+        using var folder = new BundleFixture();
         folder.StartPackage(host);
         var handle = sync ? AssetSystem.LoadAssetSync<Sprite>("Piece_1") : AssetSystem.LoadAssetAsync<Sprite>("Piece_1");
         if (!sync) host.RunUntil(() => handle.IsDone);
@@ -48,7 +49,7 @@ public sealed class BundleDecryptionTests
             {
                 var host = new HeadlessHost();
                 errors.Clear();
-                using var folder = new GameBundleFolder(damage == Damage.OtherIdentifier ? "org.example.other" : null);
+                using var folder = new BundleFixture(damage == Damage.OtherIdentifier ? "org.example.other" : null);
                 var bytes = File.ReadAllBytes(folder.BundlePath);
                 switch (damage)
                 {

@@ -1,6 +1,7 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Xunit;
+using Orchard.Game.Core;
 
 namespace Orchard.Game.Tests.core;
 

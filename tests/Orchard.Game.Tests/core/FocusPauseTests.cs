@@ -2,6 +2,8 @@ using Orchard.Engine;
 using Orchard.Engine.Services;
 using Orchard.Engine.Tweening;
 using Xunit;
+using Orchard.Game.UI;
+using Orchard.Game.Boot;
 
 public sealed class FocusPauseTests
 {
@@ -25,7 +27,7 @@ public sealed class FocusPauseTests
         var veil = pause.Veil!;
         Assert.True(veil.activeInHierarchy);
         Assert.Equal(Localization.GetTranslation("UI/Paused"), veil.transform.Find("Text_Paused_Holder/Text_Paused")!.GetComponent<Orchard.Engine.UI.Text>()!.text);
-        Assert.True(veil.GetComponent<Orchard.Engine.UI.Canvas>()!.sortingOrder > GameBootstrap.ToastRootOrder);
+        Assert.True(veil.GetComponent<Orchard.Engine.UI.Canvas>()!.sortingOrder > UILayerOrders.Toast);
         s.Host.Seconds(2f);
         Assert.Equal(0f, Time.timeScale);
         Assert.False(AudioService.IsMusicPlaying);

@@ -1,5 +1,8 @@
 using Orchard.Engine;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 /// <summary>A seed (the desktop's --seed) and the same drops replay a whole game from start-up.</summary>
 public sealed class SeedReplayTests

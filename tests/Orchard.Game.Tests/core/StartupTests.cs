@@ -2,6 +2,11 @@ using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Boot;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
 
 public sealed class StartupTests
 {

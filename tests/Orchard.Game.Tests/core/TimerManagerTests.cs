@@ -1,6 +1,8 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Xunit;
+using Orchard.Game.Core;
+using Timer = Orchard.Game.Core.Timer;
 
 namespace Orchard.Game.Tests.core;
 

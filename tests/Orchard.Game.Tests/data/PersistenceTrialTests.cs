@@ -1,4 +1,4 @@
-using Orchard.Bench;
+using Orchard.Testing.Trials;
 using Xunit;
 
 /// <summary>Short forms of the bench's corruption and kill trials of saved data.</summary>

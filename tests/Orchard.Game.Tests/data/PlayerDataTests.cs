@@ -1,13 +1,14 @@
 using Orchard.Engine;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Data;
 
 public sealed class PlayerDataTests
 {
     [Fact]
     public void A_fresh_install_reads_the_defaults()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         Assert.Equal(2, PlayerData.TargetFruitType);
         Assert.True(PlayerData.Music);
         Assert.True(PlayerData.SoundEffects);
@@ -22,7 +23,7 @@ public sealed class PlayerDataTests
     [Fact]
     public void Values_are_stored_under_their_keys_and_survive_a_restart()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         PlayerData.TargetFruitType = 5;
         PlayerData.Vibrate = true;
         PlayerData.Music = false;
@@ -55,10 +56,10 @@ public sealed class PlayerDataTests
     [Fact]
     public void Free_prop_uses_are_granted_once()
     {
-        using var data = new GameDataFolder();
-        Assert.Equal("", GameDataFolder.Raw("PropCount_Remove"));
+        using var data = new DataFolder();
+        Assert.Equal("", DataFolder.Raw("PropCount_Remove"));
         Assert.Equal(1, PlayerData.GetPropCount(PropType.Remove));
-        Assert.NotEqual("", GameDataFolder.Raw("PropCount_Remove"));
+        Assert.NotEqual("", DataFolder.Raw("PropCount_Remove"));
 
         PlayerData.AddPropCount(PropType.Remove, -1);
         Assert.Equal(0, PlayerData.GetPropCount(PropType.Remove)); // used up stays used up
@@ -82,9 +83,10 @@ public sealed class PlayerDataTests
     [InlineData("[{\"pos\":[1,2,3]}]")]
     [InlineData("[{\"type\":\"three\"}]")]
     [InlineData("[{\"pos\":{\"x\":1,\"y\":2,\"z\":0},\"t\u00FFpe\":3}]")] // a damaged member name
+    [InlineData("[{\"pos\":{\"x\":1,\"y\":2,\"z\":0},\"type\":3,\"simulated\":true}]")] // a member missing
     public void A_bad_board_layout_reads_as_empty_with_one_line(string stored)
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         SecurePrefs.SetString(SaveKeys.GameLayoutData, stored);
 
         Assert.Empty(PlayerData.GetGameLayout());
@@ -95,7 +97,7 @@ public sealed class PlayerDataTests
     [Fact]
     public void An_undecryptable_layout_reads_as_empty_with_one_line()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         PlayerPrefs.SetString(SecurePrefs.StoredKey(SaveKeys.GameLayoutData), "2garbage==");
         Assert.Empty(PlayerData.GetGameLayout());
         Assert.Single(data.Lines);
@@ -104,7 +106,7 @@ public sealed class PlayerDataTests
     [Fact]
     public void Reading_progress_before_the_configuration_is_loaded_is_a_programming_error()
     {
-        using var data = new GameDataFolder(loadConfig: false);
+        using var data = new DataFolder(loadConfig: false);
         Assert.Throws<InvalidOperationException>(() => PlayerData.TargetFruitType);
         Assert.Throws<InvalidOperationException>(() => PlayerData.GetPropCount(PropType.Remove));
     }

@@ -3,6 +3,9 @@ using System.Text.Json.Nodes;
 using Orchard.Engine;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Data;
+using Orchard.Game.Board;
+using Orchard.Game.Templates;
 
 /// <summary>
 /// A saved installation (a board of 6 and counters, saved twice so a backup of 4 exists) damaged one way
@@ -36,7 +39,7 @@ public sealed class SaveRecoveryTests
     [MemberData(nameof(Cases))]
     public void A_damaged_file_starts_with_what_the_backup_holds_and_never_becomes_the_backup(Damage damage, bool backupBoard, int collides)
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
         PlayerData.SetGameLayout(Board(4));
         PlayerData.FruitCollideNumber = BackupCollides;
@@ -73,7 +76,7 @@ public sealed class SaveRecoveryTests
     [Fact]
     public void A_damaged_entry_no_backup_holds_reads_as_its_default_and_is_said_once()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
         PlayerData.SetGameLayout(Board(6));
         PlayerData.FruitCollideNumber = MainCollides;
@@ -92,12 +95,15 @@ public sealed class SaveRecoveryTests
     [Fact]
     public void A_board_at_the_cap_is_a_board()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         PlayerData.SetGameLayout(Board(SavedBoard.MaxPieces));
         PlayerPrefs.Save();
         data.Restart();
         Assert.Equal(SavedBoard.MaxPieces, PlayerData.GetGameLayout().Count);
-        Assert.InRange(SavedBoard.MaxPieces, 500, 2000);
+        // The bound follows the crate and the smallest fruit: circles packed densely to the guard tops, doubled.
+        var densest = 2f * (2f * BoardLayout.InnerHalfWidth) * (BoardLayout.GuardTopY - BoardLayout.FloorY)
+            / (2f * MathF.Sqrt(3f) * PieceLooks.Radius[0] * PieceLooks.Radius[0]);
+        Assert.Equal(SavedBoard.MaxPieces, (int)densest);
         Assert.Empty(data.Lines);
     }
 

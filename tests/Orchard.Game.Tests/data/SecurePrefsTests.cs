@@ -1,6 +1,7 @@
 using Orchard.Engine;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Data;
 
 public sealed class SecurePrefsTests
 {
@@ -9,7 +10,7 @@ public sealed class SecurePrefsTests
     [Fact]
     public void Stored_forms_match_the_saved_format()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         Assert.Equal("ENC-b6+5IOpwWFgVhwltgbLhww==", SecurePrefs.StoredKey("Music"));
 
         SecurePrefs.SetInt("i", -1);
@@ -18,19 +19,19 @@ public sealed class SecurePrefsTests
         SecurePrefs.SetObject("l", new List<int>(), TestJson.Stored.ListInt32);
         SecurePrefs.SetFloat("f", 0.5f);
 
-        Assert.Equal("1v7PR/NH2+M/E8XYCvEuYdg==", GameDataFolder.Raw("i"));
-        Assert.Equal("3aQLoG3eCymq11UT3qmKO0Q==", GameDataFolder.Raw("b"));
-        Assert.Equal("24WwwyWAbBiVH/r2hy2C6ow==", GameDataFolder.Raw("s"));
-        Assert.Equal("2qdtjYHvoHePOBwqQsXdUKg==", GameDataFolder.Raw("l"));
-        Assert.Equal(25, GameDataFolder.Raw("f").Length);
-        Assert.StartsWith("0", GameDataFolder.Raw("f"));
+        Assert.Equal("1v7PR/NH2+M/E8XYCvEuYdg==", DataFolder.Raw("i"));
+        Assert.Equal("3aQLoG3eCymq11UT3qmKO0Q==", DataFolder.Raw("b"));
+        Assert.Equal("24WwwyWAbBiVH/r2hy2C6ow==", DataFolder.Raw("s"));
+        Assert.Equal("2qdtjYHvoHePOBwqQsXdUKg==", DataFolder.Raw("l"));
+        Assert.Equal(25, DataFolder.Raw("f").Length);
+        Assert.StartsWith("0", DataFolder.Raw("f"));
         Assert.Equal(28, SecurePrefs.StoredKey("FruitCountReward"[..15]).Length);
     }
 
     [Fact]
     public void Values_round_trip_and_survive_a_restart()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         var utc = new DateTime(2024, 5, 1, 10, 20, 30, DateTimeKind.Utc);
         var local = new DateTime(2024, 5, 1, 10, 20, 30, DateTimeKind.Local);
         SecurePrefs.SetInt("i", -1);
@@ -72,7 +73,7 @@ public sealed class SecurePrefsTests
     [Fact]
     public void A_vector_inside_an_object_is_written_with_named_members()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         var item = new LevelItemConfig(new Vector3(-1.25f, 0.5f, 0f), 3, true, false);
         SecurePrefs.SetObject("layout", new List<LevelItemConfig> { item }, GameJson.Stored.ListLevelItemConfig);
 
@@ -86,7 +87,7 @@ public sealed class SecurePrefsTests
     [Fact]
     public void An_int_payload_read_as_bool_gives_the_truth_of_its_first_byte()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         SecurePrefs.SetInt("n", 256); // first byte 0
         SecurePrefs.SetInt("m", 1);
         Assert.False(SecurePrefs.GetBool("n", true));
@@ -108,7 +109,7 @@ public sealed class SecurePrefsTests
     public void An_unreadable_entry_reads_as_the_default_with_one_line_and_stays_until_rewritten(string why, string raw)
     {
         _ = why;
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         PlayerPrefs.SetString(SecurePrefs.StoredKey("FruitCollideNumber"), raw);
         data.Lines.Clear();
 
@@ -117,7 +118,7 @@ public sealed class SecurePrefsTests
         var line = Assert.Single(data.Lines);
         Assert.Contains("FruitCollideNumber", line);
         Assert.DoesNotContain(raw[1..], line);
-        Assert.Equal(raw, GameDataFolder.Raw("FruitCollideNumber"));
+        Assert.Equal(raw, DataFolder.Raw("FruitCollideNumber"));
 
         SecurePrefs.SetInt("FruitCollideNumber", 3);
         Assert.Equal(3, SecurePrefs.GetInt("FruitCollideNumber", -5));
@@ -126,9 +127,9 @@ public sealed class SecurePrefsTests
     [Fact]
     public void Entries_written_under_one_key_text_are_unreadable_under_another()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         SecurePrefs.SetInt("k", 11);
-        var oldRaw = GameDataFolder.Raw("k");
+        var oldRaw = DataFolder.Raw("k");
         try
         {
             Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", "0123456789abcdef0123456789ABCDEF");
@@ -150,7 +151,7 @@ public sealed class SecurePrefsTests
     [Fact]
     public void Entries_no_longer_readable_are_reported_once_per_start_and_kept()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         SecurePrefs.SetInt("a", 1);
         SecurePrefs.SetInt("b", 2);
         SecurePrefs.SetBool("c", true);
@@ -158,7 +159,7 @@ public sealed class SecurePrefsTests
         PlayerPrefs.Save();
         SecurePrefs.SetInt("a", 1);
         PlayerPrefs.Save();
-        var rawB = GameDataFolder.Raw("b");
+        var rawB = DataFolder.Raw("b");
         try
         {
             Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", "0123456789abcdef0123456789ABCDEF");
@@ -210,7 +211,7 @@ public sealed class SecurePrefsTests
     [Fact]
     public void A_key_text_of_the_wrong_length_falls_back_to_the_built_in_one_without_showing_it()
     {
-        using var data = new GameDataFolder();
+        using var data = new DataFolder();
         try
         {
             Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", "Zq9short");

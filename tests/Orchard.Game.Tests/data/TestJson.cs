@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Orchard.Engine;
+using Orchard.Game.Data;
 
 /// <summary>Shapes the preference tests store besides the game's own, in the stored-object form.</summary>
 [JsonSerializable(typeof(List<int>))]

@@ -1,5 +1,7 @@
 using Orchard.Engine;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
 
 public sealed class BoardRulesTests
 {

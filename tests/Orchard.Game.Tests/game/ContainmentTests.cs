@@ -1,5 +1,6 @@
 using Orchard.Engine;
 using Xunit;
+using Orchard.Game.Board;
 
 public sealed class ContainmentTests
 {

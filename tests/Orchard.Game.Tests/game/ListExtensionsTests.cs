@@ -1,5 +1,6 @@
 using Random = Orchard.Engine.Random;
 using Xunit;
+using Orchard.Game.Board;
 
 public sealed class ListExtensionsTests
 {

@@ -1,6 +1,8 @@
 using Orchard.Engine;
 using Xunit;
 using Random = Orchard.Engine.Random;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
 
 public sealed class LongGameTests
 {

@@ -1,6 +1,9 @@
 using Orchard.Engine;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 public sealed class MergeFeelTests
 {

@@ -1,5 +1,8 @@
 using Orchard.Engine;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Core;
+using Orchard.Game.Data;
 
 public sealed class MergeTests
 {

@@ -1,6 +1,7 @@
 using Orchard.Engine;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Board;
 
 public sealed class PieceTests
 {

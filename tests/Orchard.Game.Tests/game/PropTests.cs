@@ -1,5 +1,8 @@
 using Orchard.Engine;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 public sealed class PropTests
 {

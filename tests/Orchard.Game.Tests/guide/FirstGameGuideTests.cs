@@ -1,6 +1,9 @@
 using Orchard.Engine;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Data;
+using Orchard.Game.Guide;
+using Orchard.Game.Templates;
 
 public sealed class FirstGameGuideTests : IDisposable
 {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Xunit;
 using EngineMaterial = Orchard.Engine.Material;
+using Orchard.Game.Guide;
 
 /// <summary>Compiles the mask shaders with the real GL driver and reads back what they draw.</summary>
 public sealed class GuideMaskShaderTests
@@ -11,8 +12,7 @@ public sealed class GuideMaskShaderTests
     [Fact]
     public void Mask_shaders_compile_and_cut_their_hole_where_the_parameters_say()
     {
-        if (!Orchard.Engine.Hosting.DisplayProbe.IsAvailable())
-            Assert.Skip("no DISPLAY: run under xvfb-run to compile the shaders");
+        using var screen = TestDisplay.Claim();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);

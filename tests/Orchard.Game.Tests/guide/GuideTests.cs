@@ -2,6 +2,8 @@ using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Guide;
+using Orchard.Game.UI;
 
 public sealed class GuideTests
 {

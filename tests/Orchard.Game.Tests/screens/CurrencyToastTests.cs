@@ -1,6 +1,9 @@
 using KITE;
 using Orchard.Engine;
 using Xunit;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
 
 public sealed class CurrencyToastTests
 {

@@ -1,6 +1,11 @@
 using Orchard.Engine;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
+using Orchard.Game.UI;
 
 public sealed class FruitLadderTests : IDisposable
 {

@@ -2,6 +2,9 @@ using Orchard.Engine;
 using Orchard.Engine.Ads;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Ads;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
 
 public sealed class GameViewKeysTests : IDisposable
 {

@@ -1,6 +1,12 @@
 using Orchard.Engine;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Core;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
+using Orchard.Game.UI;
 
 public sealed class GameViewTests : IDisposable
 {

@@ -1,6 +1,7 @@
 using KITE;
 using Orchard.Engine;
 using Xunit;
+using Orchard.Game.Screens;
 
 public sealed class LoadingViewTests
 {

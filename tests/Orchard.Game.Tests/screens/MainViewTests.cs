@@ -2,6 +2,9 @@ using KITE;
 using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Xunit;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
+using Orchard.Game.UI;
 
 public sealed class MainViewTests
 {

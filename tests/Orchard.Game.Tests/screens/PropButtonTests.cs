@@ -3,6 +3,10 @@ using Orchard.Engine;
 using Orchard.Engine.Ads;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Ads;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 public sealed class PropButtonTests : IDisposable
 {

@@ -4,6 +4,9 @@ using Orchard.Engine;
 using Orchard.Engine.Services;
 using Playbook;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 public sealed class SaveNoticesTests
 {
@@ -16,7 +19,7 @@ public sealed class SaveNoticesTests
     public void A_board_restored_from_the_backup_is_said_once_the_game_shows()
     {
         byte[] main, backup;
-        using (var d = new GameDataFolder())
+        using (var d = new DataFolder())
         {
             PlayerData.SetGameLayout(new List<LevelItemConfig> { new(new Vector3(0, -5, 0), 2, true, false), new(new Vector3(0, 5.2f, 0), 0, false, false) });
             PlayerPrefs.Save();

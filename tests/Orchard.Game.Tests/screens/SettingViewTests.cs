@@ -3,6 +3,9 @@ using Orchard.Engine;
 using Orchard.Engine.Services;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.Board;
+using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 public sealed class SettingViewTests : IDisposable
 {
@@ -28,7 +31,7 @@ public sealed class SettingViewTests : IDisposable
         var s = Open();
 
         foreach (var key in new[] { SaveKeys.Music, SaveKeys.SoundEffects, SaveKeys.Vibrate })
-            Assert.NotEqual("", GameDataFolder.Raw(key));
+            Assert.NotEqual("", DataFolder.Raw(key));
         Assert.True(PlayerData.Music);
         Assert.True(PlayerData.SoundEffects);
         Assert.False(PlayerData.Vibrate);

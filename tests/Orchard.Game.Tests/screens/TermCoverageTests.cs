@@ -1,6 +1,9 @@
 using Orchard.Engine.Assets;
 using Orchard.Engine.Services;
 using Xunit;
+using Orchard.Game.Boot;
+using Orchard.Game.Screens;
+using Orchard.Game.Templates;
 
 public sealed class TermCoverageTests
 {

@@ -1,7 +1,8 @@
-using KITE;
 using Orchard.Engine;
 using Playbook;
 using Xunit;
+using Orchard.Game.Templates;
+using Orchard.Game.UI;
 
 public sealed class ToastViewTests
 {

@@ -2,6 +2,7 @@ using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.UI;
 using Xunit;
+using Orchard.Game.UI;
 
 public sealed class PositionConvertTests
 {

@@ -4,6 +4,7 @@ using Orchard.Engine.UI;
 using Raylib_cs;
 using Xunit;
 using Color = Orchard.Engine.Color;
+using Orchard.Game.UI;
 
 /// <summary>Runs the post-processing pass in a real window and reads the picture back.</summary>
 public sealed class PostProcessingWindowTests
@@ -11,8 +12,7 @@ public sealed class PostProcessingWindowTests
     [Fact]
     public void The_pass_compiles_and_darkens_the_corners_of_the_picture()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("no DISPLAY: run under xvfb-run to draw through the shader");
+        using var screen = TestDisplay.Claim();
         var path = Path.Combine(Path.GetTempPath(), "orchard-ui", "postprocess.png");
         if (File.Exists(path)) File.Delete(path);
         EngineLoop.Reset();

@@ -4,6 +4,7 @@ using KITE;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Xunit;
+using Orchard.Game.UI;
 
 public sealed class ORCHARD_AlphaView : ORCHARD_GGView<ORCHARD_AlphaView> { }
 public sealed class ORCHARD_CachedView_Extra : ORCHARD_GGView<ORCHARD_CachedView_Extra> { }
