@@ -32,7 +32,7 @@ internal sealed class SmokeDrops : MonoBehaviour
         if (Time.time < next) return;
         next = Time.time + 1f;
         var x = done % 2 == 0 ? -1.5f : 1.5f;
-        ORCHARD_Raycast.RayCastEvent?.Invoke(new Vector3(x, 0f, 0f));
+        if (!scene.raycast.RequestDrop(new Vector3(x, 0f, 0f))) return;
         done++;
         Console.WriteLine($"smoke: drop {done} at x={x:0.0}; {spawner.allPiece.Count} pieces on the board");
     }

@@ -78,7 +78,7 @@ public sealed class LayerTests
         return found;
     }
 
-    private static string SourceRoot()
+    internal static string SourceRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Orchard.slnx"))) return Path.Combine(dir.FullName, "src", "Orchard.Game");

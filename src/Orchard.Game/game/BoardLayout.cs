@@ -3,7 +3,7 @@ namespace Orchard.Game.Board;
 /// <summary>
 /// Where things sit on the board, in world units. The camera shows 9.6 units above and below the
 /// centre (100 design pixels a unit on the 1920-pixel-high screen); the crate is 8 units wide inside so
-/// a hanging piece's centre, clamped to ±3.5, always drops inside it.
+/// a hanging piece's centre, clamped to ±<see cref="BoardRules.AimHalfWidth"/>, always drops inside it.
 /// </summary>
 public static class BoardLayout
 {

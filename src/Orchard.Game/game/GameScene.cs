@@ -14,8 +14,10 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public ORCHARD_PoolManager poolManager = null!;
     public ORCHARD_PieceSpawner pieceSpawner = null!;
     public ORCHARD_Raycast raycast = null!;
-    public static Action? LoadLevelEvent;
-    public static Action? LoadLevelCompletedEvent;
+    /// <summary>The saved board is rebuilt.</summary>
+    public static event Action? LoadLevelEvent { add => handlers.Value.loadLevel += value; remove => handlers.Value.loadLevel -= value; }
+    /// <summary>Right after <see cref="LoadLevelEvent"/>.</summary>
+    public static event Action? LoadLevelCompletedEvent { add => handlers.Value.loadLevelCompleted += value; remove => handlers.Value.loadLevelCompleted -= value; }
     public bool isComboShow;
     public Transform redLine = null!;
     private Action? onLargestFruitAnim;
@@ -35,6 +37,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
 
     private sealed class Handlers
     {
+        public Action? loadLevel, loadLevelCompleted;
         public Action? crateFull;
         public Action<PropType>? propReturned;
     }
@@ -92,13 +95,13 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public void LoadLevel()
     {
         pieceSpawner.Spawn();
-        LoadLevelEvent?.Invoke();
+        handlers.Value.loadLevel?.Invoke();
         LoadLevelCompleted();
     }
 
     public void LoadLevelCompleted()
     {
-        LoadLevelCompletedEvent?.Invoke();
+        handlers.Value.loadLevelCompleted?.Invoke();
         CheckGuideGame();
     }
 
@@ -232,8 +235,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
             pieceSpawner.allPiece.Remove(piece);
             return;
         }
-        poolManager.ReleaseFx(string.Format("Fruit_{0}", (int)piece.ID + 1), piece.transform.position);
-        poolManager.pool.Despawn(piece.transform);
+        BoardRules.BurstAndDespawn(poolManager, piece, piece.transform.position);
         pieceSpawner.allPiece.Remove(piece);
         AudioService.PlaySound(SoundNames.popup, false, null, 0.6f, pitch);
     }
@@ -361,13 +363,8 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         var position = tapped.transform.position;
         var piece = tapped.GetComponent<ORCHARD_Piece>();
         if (piece is null) return;
-        piece.CollectAnim();
-        // The collect animation leaves the largest fruit and the wildcard in place; removed, they must go too.
-        if (piece.gameObject.activeInHierarchy)
-        {
-            poolManager.ReleaseFx(string.Format("Fruit_{0}", (int)piece.ID + 1), position);
-            poolManager.pool.Despawn(piece.transform);
-        }
+        // Every kind goes, the largest fruit and the wildcard too (a merge's collect leaves those in place).
+        BoardRules.BurstAndDespawn(poolManager, piece, position);
         pieceSpawner.allPiece.Remove(piece);
         pieceSpawner.SettleSynthesisTargetReward(piece, position);
         SetCurrentPieceOrder(1);

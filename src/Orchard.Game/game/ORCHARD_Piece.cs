@@ -66,18 +66,18 @@ public class ORCHARD_Piece : MonoBehaviour, IPoolListener
 
     public void CollectAnim()
     {
-        if ((int)ID > 9) return;
+        // The largest fruit and the wildcard stay where they are.
+        if (ID > PieceType.Piece_10) return;
         var pools = GameScene.Instance?.poolManager;
         if (pools is null) return;
-        pools.ReleaseFx(string.Format("Fruit_{0}", (int)ID + 1), transform.position);
-        pools.pool.Despawn(transform);
+        BoardRules.BurstAndDespawn(pools, this, transform.position);
     }
 
     public void AddForce(bool on)
     {
         if (rigidBody is null) return;
         rigidBody.simulated = on;
-        if (on) rigidBody.AddForce(new Vector2(0, -25f), ForceMode2D.Impulse);
+        if (on) rigidBody.AddForce(BoardRules.DropImpulse, ForceMode2D.Impulse);
     }
 
     public void AnimControl(bool on) { }

@@ -38,7 +38,7 @@ public partial class ORCHARD_PieceSpawner
         Collect(b);
         PlayerData.FruitCollideNumber = PlayerData.FruitCollideNumber + 1;
         PlayerData.FruitCountReward = PlayerData.FruitCountReward + 1;
-        if ((int)kind <= 8)
+        if (kind < PieceType.Piece_10)
         {
             var n = SpawnPiece(kind + 1, pos).GetComponent<ORCHARD_Piece>()!;
             SettleSynthesisTargetReward(n, n.transform.position);
@@ -94,8 +94,7 @@ public partial class ORCHARD_PieceSpawner
 
     public void GenerateProp(ORCHARD_Piece piece)
     {
-        var kind = (int)piece.ID;
-        if (kind < 6 || kind > 9) return;
+        if (!BoardRules.CanBeDifferentFruit(piece.ID)) return;
         var df = piece.GetComponent<ORCHARD_DifferentFruit>();
         if (df is null || !df.isGenerate) return;
         var prop = Random.Range(0, 3);
@@ -111,8 +110,7 @@ public partial class ORCHARD_PieceSpawner
 
     public void GenerateDifferentFruit(ORCHARD_Piece piece)
     {
-        var kind = (int)piece.ID;
-        if (kind < 6 || kind > 9) return;
+        if (!BoardRules.CanBeDifferentFruit(piece.ID)) return;
         var v = Random.value;
         if (ConfigHolder.Config!.differentFruitPro >= v) piece.GetComponent<ORCHARD_DifferentFruit>()?.Generate();
     }

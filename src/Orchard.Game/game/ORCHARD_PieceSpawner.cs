@@ -188,7 +188,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         var t = curPiece!.transform;
         // Still popping in: the tap is lost. (A tween may land a hair below its end value, hence the tolerance.)
         if (t.localScale.x < curPiece.localScale.x - 1e-4f) return;
-        var x = Mathf.Clamp(worldPoint.x, -3.5f, 3.5f);
+        var x = BoardRules.ClampAim(worldPoint.x);
         var p = t.position;
         t.DOMove(new Vector3(x, p.y, p.z), 0.2f, false).OnComplete(OnMoveFinished);
     }
@@ -198,7 +198,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         if (IsNull(curPiece)) return;
         var t = curPiece!.transform;
         var p = t.position;
-        t.position = new Vector3(Mathf.Clamp(worldPoint.x, -3.5f, 3.5f), p.y, p.z);
+        t.position = new Vector3(BoardRules.ClampAim(worldPoint.x), p.y, p.z);
     }
 
     public void OnMoveFinished() => PieceFalling();

@@ -19,9 +19,15 @@ public class ORCHARD_Raycast : MonoBehaviour
     private static readonly WorldLocal<Pointer> pointer = new(static () => new Pointer());
 
     public static bool canClick { get => pointer.Value.canClick; set => pointer.Value.canClick = value; }
-    public static Action<Vector3>? RayCastEvent { get => pointer.Value.rayCastEvent; set => pointer.Value.rayCastEvent = value; }
-    public static Action<Vector3>? RayCastEvent2 { get => pointer.Value.rayCastEvent2; set => pointer.Value.rayCastEvent2 = value; }
-    public static Action<Vector3>? RayCastEvent3 { get => pointer.Value.rayCastEvent3; set => pointer.Value.rayCastEvent3 = value; }
+
+    /// <summary>A drop was asked for at this world point.</summary>
+    public static event Action<Vector3>? RayCastEvent { add => pointer.Value.rayCastEvent += value; remove => pointer.Value.rayCastEvent -= value; }
+
+    /// <summary>The remove prop took a piece; the point is where the tap hit it.</summary>
+    public static event Action<Vector3>? RayCastEvent2 { add => pointer.Value.rayCastEvent2 += value; remove => pointer.Value.rayCastEvent2 -= value; }
+
+    /// <summary>The pointer (or the keys) aim here: the hanging piece follows.</summary>
+    public static event Action<Vector3>? RayCastEvent3 { add => pointer.Value.rayCastEvent3 += value; remove => pointer.Value.rayCastEvent3 -= value; }
     public PointerEventData? pointerData;
     public List<RaycastResult>? uiHits;
     public ORCHARD_PieceSpawner? spawner;
@@ -72,7 +78,7 @@ public class ORCHARD_Raycast : MonoBehaviour
         lastPointer = screen;
         if (pointerMoved) keysAiming = false;
         KeyAim();
-        if (followEnabled && !overUI && !keysAiming) RayCastEvent3?.Invoke(world);
+        if (followEnabled && !overUI && !keysAiming) pointer.Value.rayCastEvent3?.Invoke(world);
 
         if (KeyDrop()) return;
 
@@ -88,11 +94,11 @@ public class ORCHARD_Raycast : MonoBehaviour
             if (hit && hit.collider!.gameObject.tag == "Piece")
             {
                 scene.RemoveAction(hit.collider.gameObject);
-                RayCastEvent2?.Invoke(new Vector3(hit.point.x, hit.point.y, 0));
+                pointer.Value.rayCastEvent2?.Invoke(new Vector3(hit.point.x, hit.point.y, 0));
             }
             else if (IsOutsideCrate(world)) scene.CancelRemove();
         }
-        else if (!isDropCooling) RequestDrop(world);
+        else RequestDrop(world);
     }
 
     /// <summary>Beyond the walls' outer faces, below the floor or above the rim as drawn.</summary>
@@ -100,13 +106,19 @@ public class ORCHARD_Raycast : MonoBehaviour
         Math.Abs(world.x) > BoardLayout.InnerHalfWidth + BoardLayout.WallThickness
         || world.y < BoardLayout.FloorY - BoardLayout.FloorThickness || world.y > BoardLayout.WallTopY;
 
-    private void RequestDrop(Vector3 world)
+    /// <summary>
+    /// Ask for a drop at a world point, as a released pointer does: ignored (false) while the last drop
+    /// cools down, else the drop is announced and the next one waits 0.3 s.
+    /// </summary>
+    public bool RequestDrop(Vector3 world)
     {
+        if (isDropCooling) return false;
         isDropCooling = true;
-        RayCastEvent?.Invoke(world);
+        pointer.Value.rayCastEvent?.Invoke(world);
         var seq = DOTween.Sequence();
         seq.AppendInterval(0.3f);
         seq.AppendCallback(EndDropCooldown);
+        return true;
     }
 
     private void KeyAim()
@@ -121,7 +133,7 @@ public class ORCHARD_Raycast : MonoBehaviour
         if (dir == 0f || spawner is null || IsNull(spawner.curPiece)) return;
         keysAiming = true;
         var p = spawner.curPiece!.transform.position;
-        RayCastEvent3?.Invoke(new Vector3(p.x + dir * keyAimSpeed * Time.deltaTime, p.y, 0));
+        pointer.Value.rayCastEvent3?.Invoke(new Vector3(p.x + dir * keyAimSpeed * Time.deltaTime, p.y, 0));
     }
 
     /// <summary>Space, Enter, ↓ or the gamepad's A drop the hanging piece where it is, through the same cooldown.</summary>

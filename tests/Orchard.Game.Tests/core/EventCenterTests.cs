@@ -28,19 +28,19 @@ public sealed class EventCenterTests
         new HeadlessHost();
         var calls = 0;
         Action<int> counter = _ => calls++;
-        EventCenter.AddListener(3000, counter);
+        EventCenter.AddListener(EventID.MergeChainEnd, counter);
 
-        var add = Assert.Throws<BS_EventException>(() => EventCenter.AddListener(3000, () => { }));
+        var add = Assert.Throws<BS_EventException>(() => EventCenter.AddListener(EventID.MergeChainEnd, () => { }));
         Assert.Equal("Try to add not correct event 3000. Current type is Action`1, adding type is Action.", add.Message);
 
-        var trigger = Assert.Throws<BS_EventException>(() => EventCenter.TriggerEvent(3000));
+        var trigger = Assert.Throws<BS_EventException>(() => EventCenter.TriggerEvent(EventID.MergeChainEnd));
         Assert.Equal("TriggerEvent 3000 error: types of parameters are not match.", trigger.Message);
-        Assert.Throws<BS_EventException>(() => EventCenter.TriggerEvent(3000, 1f));
+        Assert.Throws<BS_EventException>(() => EventCenter.TriggerEvent(EventID.MergeChainEnd, 1f));
 
-        var remove = Assert.Throws<BS_EventException>(() => EventCenter.RemoveListener<string>(3000, _ => { }));
+        var remove = Assert.Throws<BS_EventException>(() => EventCenter.RemoveListener<string>(EventID.MergeChainEnd, _ => { }));
         Assert.Equal("Remove listener 3000\" failed, Current type is System.Action`1[[System.Int32, System.Private.CoreLib, Version=10.0.0.0, Culture=neutral, PublicKeyToken=7cec85d7bea7798e]], adding type is System.Action`1[[System.String, System.Private.CoreLib, Version=10.0.0.0, Culture=neutral, PublicKeyToken=7cec85d7bea7798e]].", remove.Message);
 
-        EventCenter.TriggerEvent(3000, 1);
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, 1);
         Assert.Equal(1, calls);
     }
 
@@ -69,10 +69,10 @@ public sealed class EventCenterTests
     {
         new HeadlessHost();
         var late = 0;
-        EventCenter.AddListener<int>(3001, _ => EventCenter.AddListener<int>(3001, _ => late++));
-        EventCenter.TriggerEvent(3001, 1);
+        EventCenter.AddListener<int>(EventID.MergeWaveStart, _ => EventCenter.AddListener<int>(EventID.MergeWaveStart, _ => late++));
+        EventCenter.TriggerEvent(EventID.MergeWaveStart, 1);
         Assert.Equal(0, late);
-        EventCenter.TriggerEvent(3001, 2);
+        EventCenter.TriggerEvent(EventID.MergeWaveStart, 2);
         Assert.Equal(1, late);
     }
 }

@@ -10,8 +10,8 @@ public sealed class MergeTests
     {
         var waves = new List<int>();
         var chains = new List<int>();
-        EventCenter.AddListener<int>(3001, w => waves.Add(w));
-        EventCenter.AddListener<int>(3000, n => chains.Add(n));
+        EventCenter.AddListener<int>(EventID.MergeWaveStart, w => waves.Add(w));
+        EventCenter.AddListener<int>(EventID.MergeChainEnd, n => chains.Add(n));
         return (waves, chains);
     }
 
