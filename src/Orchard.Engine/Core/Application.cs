@@ -18,14 +18,25 @@ public static class Application
 
     public static string version { get; set; } = "1.0.0";
 
+    /// <summary>The run state of one engine world: a new world is not playing, not quitting, focused, at 60 frames per second.</summary>
+    private sealed class Run
+    {
+        public bool isPlaying, isQuitting, quitRequested;
+        public bool isFocused = true;
+        public int targetFrameRate = 60;
+        public Action? quitting;
+    }
+
+    private static readonly WorldLocal<Run> run = new(static () => new Run());
+
     /// <summary>True while the frame loop runs.</summary>
-    public static bool isPlaying { get; internal set; }
+    public static bool isPlaying { get => run.Value.isPlaying; internal set => run.Value.isPlaying = value; }
 
     /// <summary>True once quitting has begun.</summary>
-    public static bool isQuitting { get; internal set; }
+    public static bool isQuitting { get => run.Value.isQuitting; internal set => run.Value.isQuitting = value; }
 
     /// <summary>Target frames per second; hosts honour it where they can.</summary>
-    public static int targetFrameRate { get; set; } = 60;
+    public static int targetFrameRate { get => run.Value.targetFrameRate; set => run.Value.targetFrameRate = value; }
 
     private static string? dataPath;
 
@@ -40,19 +51,17 @@ public static class Application
     public static string streamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
 
     /// <summary>Whether the window has input focus (always true headless).</summary>
-    public static bool isFocused { get; internal set; } = true;
+    public static bool isFocused { get => run.Value.isFocused; internal set => run.Value.isFocused = value; }
 
     /// <summary>Raised once when quitting begins, after the components' quit hooks.</summary>
-    public static event Action? quitting;
+    public static event Action? quitting { add => run.Value.quitting += value; remove => run.Value.quitting -= value; }
 
     /// <summary>Ask the host to end the loop at the end of this frame.</summary>
     public static void Quit() => QuitRequested = true;
 
-    internal static bool QuitRequested { get; set; }
+    internal static bool QuitRequested { get => run.Value.quitRequested; set => run.Value.quitRequested = value; }
 
-    internal static void RaiseQuitting() => quitting?.Invoke();
-
-    internal static void ClearQuittingHandlers() => quitting = null;
+    internal static void RaiseQuitting() => run.Value.quitting?.Invoke();
 
     public static string DefaultDataPath()
     {

@@ -129,11 +129,6 @@ public static class EngineLoop
         SceneRegistry.DestroyAll(false);
         Resetting?.Invoke();
         EngineWorld.Replace();
-        Application.isQuitting = false;
-        Application.QuitRequested = false;
-        Application.isFocused = true;
-        Application.ClearQuittingHandlers();
-        Application.targetFrameRate = 60;
         Log.Enabled = true;
     }
 
