@@ -35,6 +35,8 @@ internal static class MipChain
     }
 
     /// <summary>Fill the levels after the first, which <paramref name="rgba"/> holds at its start.</summary>
+    // Run once at start-up over every texel: compiled optimised at once, not first as slow tier-0 code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Build(byte[] rgba, int width, int height)
     {
         var src = 0;

@@ -129,6 +129,8 @@ internal sealed unsafe class TextureAtlas
     }
 
     /// <summary>The image at (x, y) on the page, its edge texels repeated outwards over the border.</summary>
+    // Run once at start-up over every texel: compiled optimised at once, not first as slow tier-0 code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Copy(byte[] src, int w, int h, byte[] page, int x, int y)
     {
         for (var row = -Border; row < h + Border; row++)

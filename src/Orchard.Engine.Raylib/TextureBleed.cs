@@ -8,6 +8,8 @@ namespace Orchard.Engine.Hosting;
 internal static class TextureBleed
 {
     /// <summary>Spread colour <paramref name="passes"/> texels out from the visible ones; the rest take their average colour.</summary>
+    // Run once at start-up over every texel: compiled optimised at once, not first as slow tier-0 code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Bleed(byte[] rgba, int width, int height, int passes = 8)
     {
         var n = width * height;

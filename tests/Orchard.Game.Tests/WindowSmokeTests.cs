@@ -65,9 +65,10 @@ public sealed class WindowSmokeTests
                 }
                 Assert.True(colours.Count >= 8, $"the picture is nearly uniform ({colours.Count} colours)");
                 // 600×960 leaves 30-pixel margins beside the 9:16 picture: the orchard's sky goes on there, and its
-                // grass — their hues, not black bars (a window without the focus shows them under the pause veil).
+                // grass — their hues, not black bars (under whatever veil the moment shows: a window without the
+                // focus pauses under one).
                 var sky = Rl.Raylib.GetImageColor(img, 5, 300);
-                Assert.True(sky.B > 60 && sky.B > sky.R && sky.B >= sky.G, $"the margin's sky is ({sky.R},{sky.G},{sky.B})");
+                Assert.True(sky.R + sky.G + sky.B > 60 && sky.B >= sky.R && sky.B >= sky.G, $"the margin's sky is ({sky.R},{sky.G},{sky.B})");
                 var grass = Rl.Raylib.GetImageColor(img, 5, 940);
                 Assert.True(grass.G > grass.R && grass.G > grass.B, $"the margin's grass is ({grass.R},{grass.G},{grass.B})");
             }

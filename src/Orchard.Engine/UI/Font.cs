@@ -305,6 +305,8 @@ public sealed class Font
         cp != ' ' && cp <= 0xFFFF && char.GetUnicodeCategory((char)cp) == System.Globalization.UnicodeCategory.SpaceSeparator;
 
     /// <summary>Shelf-pack every glyph, tallest first, into the smallest square-ish power-of-two atlas.</summary>
+    // Run once at start-up over every texel: compiled optimised at once, not first as slow tier-0 code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Pack()
     {
         var list = new List<Raster>(rasters.Values);
