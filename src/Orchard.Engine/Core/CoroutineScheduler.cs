@@ -3,12 +3,22 @@ namespace Orchard.Engine;
 /// <summary>Resumes suspended tasks and fires delayed calls once per frame.</summary>
 internal static class CoroutineScheduler
 {
-    private static readonly List<Coroutine> running = new();
-    private static readonly List<DelayedCall> delayed = new();
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
+    {
+        public List<Coroutine> running = new();
+        public List<DelayedCall> delayed = new();
+    }
+
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+
+
 
     public static void Start(Coroutine c)
     {
-        if (c.Step()) running.Add(c);
+        if (c.Step()) S.running.Add(c);
     }
 
     /// <summary>An inner task ended: its waiter continues in the same frame.</summary>
@@ -18,23 +28,23 @@ internal static class CoroutineScheduler
         c.Step();
     }
 
-    public static void AddDelayed(DelayedCall d) => delayed.Add(d);
+    public static void AddDelayed(DelayedCall d) => S.delayed.Add(d);
 
     public static void Tick()
     {
-        var n = running.Count;
-        for (var i = 0; i < n && i < running.Count; i++)
+        var n = S.running.Count;
+        for (var i = 0; i < n && i < S.running.Count; i++)
         {
-            var c = running[i];
+            var c = S.running[i];
             if (c.isDone || c.waitingForChild || !c.Ready()) continue;
             c.Step();
         }
-        running.RemoveAll(static c => c.isDone);
+        S.running.RemoveAll(static c => c.isDone);
 
-        n = delayed.Count;
-        for (var i = 0; i < n && i < delayed.Count; i++)
+        n = S.delayed.Count;
+        for (var i = 0; i < n && i < S.delayed.Count; i++)
         {
-            var d = delayed[i];
+            var d = S.delayed[i];
             if (d.cancelled || d.owner.IsDestroyed) { d.cancelled = true; continue; }
             if (Time.timeAsDouble + 1e-6 < d.dueTime) continue;
             if (d.repeatRate > 0) d.dueTime += d.repeatRate;
@@ -45,12 +55,6 @@ internal static class CoroutineScheduler
             }
             Safe.Call(d.action);
         }
-        delayed.RemoveAll(static d => d.cancelled);
-    }
-
-    public static void Clear()
-    {
-        running.Clear();
-        delayed.Clear();
+        S.delayed.RemoveAll(static d => d.cancelled);
     }
 }

@@ -129,9 +129,6 @@ public static class EngineLoop
         SceneRegistry.DestroyAll(false);
         Resetting?.Invoke();
         EngineWorld.Replace();
-        CoroutineScheduler.Clear();
-        Time.Reset();
-        Input.State.Reset();
         Application.isQuitting = false;
         Application.QuitRequested = false;
         Application.isFocused = true;

@@ -11,7 +11,10 @@ namespace Orchard.Engine;
 /// </summary>
 public static class Input
 {
-    internal static readonly InputState State = new();
+    private static readonly WorldLocal<InputState> state = new(static () => new InputState());
+
+    /// <summary>The current engine world's input, as the host wrote it.</summary>
+    internal static InputState State => state.Value;
 
     public static Vector3 mousePosition => new(State.PointerPosition.x, State.PointerPosition.y, 0);
 

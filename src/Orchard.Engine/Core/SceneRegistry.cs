@@ -3,40 +3,50 @@ namespace Orchard.Engine;
 /// <summary>The live scene: its root objects, the end-of-frame destroy queue and the scene queries.</summary>
 internal static class SceneRegistry
 {
-    private static readonly List<GameObject> roots = new();
-    private static readonly HashSet<GameObject> rootSet = new();
-    private static readonly List<EngineObject> destroyQueue = new();
-    private static readonly List<(EngineObject obj, double due)> destroyLater = new();
+    /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
+    private sealed class State
+    {
+        public List<GameObject> roots = new();
+        public HashSet<GameObject> rootSet = new();
+        public List<EngineObject> destroyQueue = new();
+        public List<(EngineObject obj, double due)> destroyLater = new();
+    }
+
+    private static readonly WorldLocal<State> state = new(static () => new State());
+    private static State S => state.Value;
+
+
+
 
     public static void AddRoot(GameObject go)
     {
         if (go.isTemplateRoot || go.IsDestroyed) return;
-        if (rootSet.Add(go)) roots.Add(go);
+        if (S.rootSet.Add(go)) S.roots.Add(go);
     }
 
     public static void RemoveRoot(GameObject go)
     {
-        if (rootSet.Remove(go)) roots.Remove(go);
+        if (S.rootSet.Remove(go)) S.roots.Remove(go);
     }
 
-    public static bool IsLiveRoot(GameObject go) => rootSet.Contains(go);
+    public static bool IsLiveRoot(GameObject go) => S.rootSet.Contains(go);
 
-    public static void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
+    public static void QueueDestroy(EngineObject obj) => S.destroyQueue.Add(obj);
 
-    public static void DestroyLater(EngineObject obj, double delay) => destroyLater.Add((obj, Time.timeAsDouble + delay));
+    public static void DestroyLater(EngineObject obj, double delay) => S.destroyLater.Add((obj, Time.timeAsDouble + delay));
 
     /// <summary>Frame step 8: destroy everything destroyed this frame (and due delayed destroys).</summary>
     public static void FlushDestroyed()
     {
-        for (var i = destroyLater.Count - 1; i >= 0; i--)
+        for (var i = S.destroyLater.Count - 1; i >= 0; i--)
         {
-            if (destroyLater[i].due > Time.timeAsDouble + 1e-6) continue;
-            EngineObject.Destroy(destroyLater[i].obj);
-            destroyLater.RemoveAt(i);
+            if (S.destroyLater[i].due > Time.timeAsDouble + 1e-6) continue;
+            EngineObject.Destroy(S.destroyLater[i].obj);
+            S.destroyLater.RemoveAt(i);
         }
         // Hooks may destroy more objects; those go in the same pass.
-        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
+        for (var i = 0; i < S.destroyQueue.Count; i++) DestroyNow(S.destroyQueue[i]);
+        S.destroyQueue.Clear();
     }
 
     public static void DestroyNow(EngineObject obj)
@@ -64,15 +74,15 @@ internal static class SceneRegistry
     /// <summary>Destroy every live object (quit, or a fresh scene for tests).</summary>
     public static void DestroyAll(bool keepSurvivors)
     {
-        for (var i = roots.Count - 1; i >= 0; i--)
+        for (var i = S.roots.Count - 1; i >= 0; i--)
         {
-            if (i >= roots.Count) continue;
-            var go = roots[i];
+            if (i >= S.roots.Count) continue;
+            var go = S.roots[i];
             if (keepSurvivors && go.survivesSceneChange) continue;
             DestroyNow(go);
         }
-        destroyQueue.Clear();
-        if (!keepSurvivors) destroyLater.Clear();
+        S.destroyQueue.Clear();
+        if (!keepSurvivors) S.destroyLater.Clear();
     }
 
     public static GameObject? Find(string name)
@@ -81,7 +91,7 @@ internal static class SceneRegistry
         {
             var first = name[..name.IndexOf('/')];
             var rest = name[(name.IndexOf('/') + 1)..];
-            foreach (var r in roots)
+            foreach (var r in S.roots)
                 if (r.name == first && r.activeSelf && r.transform.Find(rest) is { } t && t.gameObject.activeInHierarchy) return t.gameObject;
             return null;
         }
@@ -93,7 +103,7 @@ internal static class SceneRegistry
     /// <summary>The first active object, roots in order and depth first, whose name (or tag) is <paramref name="key"/>.</summary>
     private static GameObject? FindActive(string key, bool byTag)
     {
-        foreach (var r in roots)
+        foreach (var r in S.roots)
         {
             var found = FindIn(r, key, byTag);
             if (found is not null) return found;
@@ -115,7 +125,7 @@ internal static class SceneRegistry
 
     public static T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var r in roots)
+        foreach (var r in S.roots)
         {
             var c = r.GetComponentInChildren<T>(includeInactive);
             if (c is null) continue;
@@ -127,6 +137,6 @@ internal static class SceneRegistry
 
     public static void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
     {
-        foreach (var r in roots) r.GetComponentsInChildren(results, includeInactive);
+        foreach (var r in S.roots) r.GetComponentsInChildren(results, includeInactive);
     }
 }

@@ -5,7 +5,7 @@ namespace Orchard.Engine.Services;
 /// <see cref="PreferenceStore.FileName"/> in <see cref="Application.persistentDataPath"/>.
 /// Changes take effect in memory at once; the file is written at most every
 /// <see cref="WriteInterval"/> seconds of unscaled time, and always on <see cref="Save"/>, on quit
-/// and when the engine resets. A value read as a type other than the one it was stored as gives the
+/// and when the engine resets (its world ends). A value read as a type other than the one it was stored as gives the
 /// default. Main thread only.
 /// </summary>
 public static class PlayerPrefs
@@ -13,16 +13,26 @@ public static class PlayerPrefs
     /// <summary>Shortest gap between two writes of the file, in unscaled seconds.</summary>
     public const float WriteInterval = 0.25f;
 
-    private static PreferenceStore? store;
-    private static bool quitHooked;
-    private static bool exitHooked;
-    private static float sinceWrite = float.PositiveInfinity;
-    private static readonly Flusher flusher = new();
-
-    static PlayerPrefs()
+    /// <summary>The open store of one engine world; flushed and closed when the world ends.</summary>
+    private sealed class Open : IDisposable
     {
-        EngineLoop.Resetting += OnResetting;
+        public PreferenceStore? store;
+        public string? lastDir;
+        public bool quitHooked;
+        public float sinceWrite = float.PositiveInfinity;
+        public readonly Flusher flusher = new();
+
+        public void Dispose()
+        {
+            var s = store;
+            store = null;
+            s?.Dispose();
+        }
     }
+
+    private static readonly WorldLocal<Open> open = new(static () => new Open());
+    private static Open O => open.Value;
+    private static bool exitHooked;
 
     private static IPreferenceEntryCheck? entryCheck;
 
@@ -39,7 +49,7 @@ public static class PlayerPrefs
             entryCheck = value;
             // An open file was judged without this check: open it again, unless it holds changes of its
             // own (those stay; the check then applies from the next opening).
-            if (store is { IsDirty: false, HasWritten: false }) Close();
+            if (O.store is { IsDirty: false, HasWritten: false }) Close();
         }
     }
 
@@ -47,10 +57,10 @@ public static class PlayerPrefs
     public static IReadOnlyList<string> RecoveredKeys => Store.RecoveredKeys;
 
     /// <summary>Why the last write of the file failed; None while writes succeed. Does not open the file.</summary>
-    public static PreferenceWriteFailure WriteFailure => store?.WriteFailure ?? PreferenceWriteFailure.None;
+    public static PreferenceWriteFailure WriteFailure => O.store?.WriteFailure ?? PreferenceWriteFailure.None;
 
     /// <summary>The system's message for <see cref="WriteFailure"/>.</summary>
-    public static string? WriteFailureMessage => store?.WriteFailureMessage;
+    public static string? WriteFailureMessage => O.store?.WriteFailureMessage;
 
     /// <summary>The file behind the store (for tools and the README's "where data lives").</summary>
     public static string FilePath => Store.FilePath;
@@ -71,18 +81,18 @@ public static class PlayerPrefs
     /// <summary>Write pending changes to disk now.</summary>
     public static void Save()
     {
-        if (store is null) return;
-        store.Flush();
-        sinceWrite = 0;
+        var o = O;
+        if (o.store is null) return;
+        o.store.Flush();
+        o.sinceWrite = 0;
     }
 
     /// <summary>Flush and drop the open store; the next access reads the file again.</summary>
     public static void Close()
     {
-        var s = store;
-        store = null;
-        s?.Dispose();
-        sinceWrite = float.PositiveInfinity;
+        var o = O;
+        o.Dispose();
+        o.sinceWrite = float.PositiveInfinity;
     }
 
     /// <summary>The open store, reopened when the data folder has changed.</summary>
@@ -90,59 +100,51 @@ public static class PlayerPrefs
     {
         get
         {
-            var s = store;
+            var o = O;
+            var s = o.store;
             var dir = Application.persistentDataPath;
-            if (s is not null && (ReferenceEquals(dir, lastDir) || string.Equals(Path.GetFullPath(dir), s.Directory, StringComparison.Ordinal)))
+            if (s is not null && (ReferenceEquals(dir, o.lastDir) || string.Equals(Path.GetFullPath(dir), s.Directory, StringComparison.Ordinal)))
             {
-                lastDir = dir;
+                o.lastDir = dir;
                 return s;
             }
             Close();
-            s = store = new PreferenceStore(dir, entryCheck);
-            lastDir = dir;
-            Hook();
+            s = o.store = new PreferenceStore(dir, entryCheck);
+            o.lastDir = dir;
+            Hook(o);
             return s;
         }
     }
 
-    private static string? lastDir;
-
-    private static void Hook()
+    private static void Hook(Open o)
     {
-        EngineLoop.AddFrameSystem(flusher);
-        if (!quitHooked)
+        EngineLoop.AddFrameSystem(o.flusher);
+        if (!o.quitHooked)
         {
             Application.quitting += OnQuitting;
-            quitHooked = true;
+            o.quitHooked = true;
         }
         if (!exitHooked)
         {
             // Last resort for a host that ends the process without quitting the loop.
-            AppDomain.CurrentDomain.ProcessExit += static (_, _) => store?.Flush();
+            AppDomain.CurrentDomain.ProcessExit += static (_, _) => O.store?.Flush();
             exitHooked = true;
         }
     }
 
     private static void OnQuitting() => Save();
 
-    private static void OnResetting()
-    {
-        Close();
-        lastDir = null;
-        // The reset clears the quitting handlers; hook again when the store reopens.
-        quitHooked = false;
-    }
-
     private sealed class Flusher : IFrameSystem
     {
         public void Tick(float scaledDelta, float unscaledDelta)
         {
-            var s = store;
+            var o = O;
+            var s = o.store;
             if (s is null) return;
-            sinceWrite += unscaledDelta;
-            if (sinceWrite < WriteInterval || !s.IsDirty) return;
+            o.sinceWrite += unscaledDelta;
+            if (o.sinceWrite < WriteInterval || !s.IsDirty) return;
             s.Flush();
-            sinceWrite = 0;
+            o.sinceWrite = 0;
         }
     }
 }
