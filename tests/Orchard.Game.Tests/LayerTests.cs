@@ -139,14 +139,12 @@ public sealed class LayerTests
         }
     }
 
-    /// <summary>The layer index of a type of the game (generic arguments and element types included), or -1.</summary>
+    /// <summary>The layer index of a type of the game (generic arguments and element types included), or -1 for the engine's and the runtime's.</summary>
     private static int Rank(TypeReference type)
     {
         var best = -1;
         foreach (var t in Parts(type))
         {
-            if (t.Scope is not ModuleDefinition and not null && t.Module?.Assembly?.Name.Name != "Orchard.Game"
-                && t.Scope.Name != "Orchard.Game") continue;
             var r = Array.IndexOf(Layers, LayerOf(Outermost(t).Namespace));
             // A use of several game types counts as a use of the highest of them.
             if (r >= 0 && (best < 0 || r < best)) best = r;
