@@ -12,4 +12,18 @@ public sealed class EngineAssemblyTests
         Assert.DoesNotContain(References(typeof(EngineLoop)), n => n.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase));
         Assert.Contains("Raylib-cs", References(typeof(Hosting.RaylibHost)));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("/tmp")]
+    public void The_data_folder_name_is_one_plain_name(string name)
+    {
+        var before = Application.dataFolderName;
+        Assert.Throws<ArgumentException>(() => Application.dataFolderName = name);
+        Assert.Equal(before, Application.dataFolderName);
+        Assert.Equal(before, Path.GetFileName(Application.DefaultDataPath()));
+    }
 }

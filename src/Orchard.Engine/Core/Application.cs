@@ -13,7 +13,19 @@ public static class Application
     /// Name of the player's data folder under the user's data home (see <see cref="DefaultDataPath"/>); the
     /// program sets its own. Until then the program file's name, lower case.
     /// </summary>
-    public static string dataFolderName { get; set; } =
+    public static string dataFolderName
+    {
+        get => folderName;
+        set
+        {
+            // One plain name: an empty one or a path would put the player's files somewhere else entirely.
+            if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(new[] { '/', '\\' }) >= 0 || value is "." or "..")
+                throw new ArgumentException($"'{value}' is not a folder name", nameof(value));
+            folderName = value;
+        }
+    }
+
+    private static string folderName =
         System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name?.ToLowerInvariant() ?? "engine";
 
     public static string version { get; set; } = "1.0.0";
