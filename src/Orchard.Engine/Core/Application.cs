@@ -63,8 +63,14 @@ public static class Application
 
     internal static void RaiseQuitting() => run.Value.quitting?.Invoke();
 
+    /// <summary>The platform's per-user data folder: %LOCALAPPDATA% on Windows, Application Support on macOS,
+    /// the XDG data home elsewhere.</summary>
     public static string DefaultDataPath()
     {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), dataFolderName);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", dataFolderName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var baseDir = !string.IsNullOrEmpty(xdg)
             ? xdg

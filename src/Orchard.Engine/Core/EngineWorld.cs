@@ -33,7 +33,7 @@ public sealed class EngineWorld
         var i = local.slot;
         if (i >= cells.Length) Array.Resize(ref cells, Math.Max(i + 1, cells.Length * 2));
         if (cells[i] is WorldLocal<T>.Cell c) return c;
-        c = new WorldLocal<T>.Cell(local.Initial());
+        c = new WorldLocal<T>.Cell(this, local.Initial());
         cells[i] = c;
         if (c.value is IDisposable d) owned.Add(d);
         return c;

@@ -11,14 +11,27 @@ public sealed class WorldLocal<T>
 
     public WorldLocal(Func<T> initial) => this.initial = initial ?? throw new ArgumentNullException(nameof(initial));
 
+    // The cell last used: read every frame by hot code, so the common case is one compare.
+    private Cell? last;
+
     /// <summary>The current world's value (a reference: assign it, or change it in place).</summary>
-    public ref T Value => ref EngineWorld.Current.CellOf(this).value;
+    public ref T Value
+    {
+        get
+        {
+            var world = EngineWorld.Current;
+            var c = last;
+            if (c is null || !ReferenceEquals(c.world, world)) last = c = world.CellOf(this);
+            return ref c.value;
+        }
+    }
 
     internal T Initial() => initial();
 
     internal sealed class Cell
     {
+        public readonly EngineWorld world;
         public T value;
-        public Cell(T value) => this.value = value;
+        public Cell(EngineWorld world, T value) { this.world = world; this.value = value; }
     }
 }
