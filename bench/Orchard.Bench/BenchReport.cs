@@ -39,7 +39,7 @@ internal sealed class BenchReport
         foreach (var s in sections) commands[s.Name] = s.ToJson();
         var root = new JsonObject
         {
-            ["utc"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ"),
+            ["utc"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture),
             ["quick"] = quick,
             ["machine"] = Machine(),
             ["commands"] = commands,

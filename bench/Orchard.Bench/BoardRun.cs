@@ -1,6 +1,5 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
-using Orchard.Engine.Services;
 using Orchard.Game.Board;
 using Orchard.Game.Data;
 using Orchard.Game.Templates;

@@ -251,7 +251,7 @@ internal static class EntryFuzz
         var sb = new StringBuilder(52_000_000);
         sb.Append(text, 0, text.LastIndexOf('}'));
         sb.Append(",\"junk\":{");
-        for (var i = 0; i < 2_000_000; i++) sb.Append(i == 0 ? "" : ",").Append("\"k").Append(i.ToString("D12")).Append("\":").Append(i % 1000);
+        for (var i = 0; i < 2_000_000; i++) sb.Append(i == 0 ? "" : ",").Append("\"k").Append(i.ToString("D12", System.Globalization.CultureInfo.InvariantCulture)).Append("\":").Append(i % 1000);
         while (sb.Length < 50_000_000) sb.Append(' ');
         sb.Append("}}");
         yield return ("a 50 MB file of two million junk keys", Encoding.UTF8.GetBytes(sb.ToString()), null);

@@ -257,7 +257,7 @@ internal static class SoakBench
 
     private static string First(string text)
     {
-        var i = text.IndexOf('\n');
+        var i = text.IndexOf('\n', StringComparison.Ordinal);
         return i < 0 ? text : text[..i];
     }
 }

@@ -1,5 +1,3 @@
-using Orchard.Testing.Trials;
-
 namespace Orchard.Bench;
 
 /// <summary>The long forms of the corruption and kill trials (the tests run short ones), as figures.</summary>

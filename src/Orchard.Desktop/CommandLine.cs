@@ -33,7 +33,7 @@ internal static class CommandLine
         {
             var arg = args[i];
             string? inline = null;
-            var eq = arg.IndexOf('=');
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
             {
                 inline = arg[(eq + 1)..];

@@ -42,7 +42,7 @@ public static partial class DisplayProbe
             if (connection == 0) return false;
             // Kept open (the newest one): a bare X server resets when its last client leaves and refuses
             // connections meanwhile, so closing it here could turn away the window that opens next.
-            if (held != 0) XCloseDisplay(held);
+            if (held != 0) _ = XCloseDisplay(held);
             held = connection;
             return true;
         }

@@ -24,23 +24,24 @@ internal static partial class QuietNativeOutput
         const int WriteOnly = 1, Stdout = 1, Stderr = 2;
         Console.Out.Flush();
         Console.Error.Flush();
-        Flush(0); // what C has buffered so far still goes out
+        _ = Flush(0); // what C has buffered so far still goes out
         var sink = Open("/dev/null", WriteOnly);
         if (sink < 0) return call();
         var savedOut = Dup(Stdout);
         var savedErr = Dup(Stderr);
-        Dup2(sink, Stdout);
-        Dup2(sink, Stderr);
-        Close(sink);
+        // Best effort: where a step fails the native lines simply show.
+        _ = Dup2(sink, Stdout);
+        _ = Dup2(sink, Stderr);
+        _ = Close(sink);
         try
         {
             return call();
         }
         finally
         {
-            Flush(0); // buffered native lines go to /dev/null, not out later
-            if (savedOut >= 0) { Dup2(savedOut, Stdout); Close(savedOut); }
-            if (savedErr >= 0) { Dup2(savedErr, Stderr); Close(savedErr); }
+            _ = Flush(0); // buffered native lines go to /dev/null, not out later
+            if (savedOut >= 0) { _ = Dup2(savedOut, Stdout); _ = Close(savedOut); }
+            if (savedErr >= 0) { _ = Dup2(savedErr, Stderr); _ = Close(savedErr); }
         }
     }
 }

@@ -42,7 +42,7 @@ internal static partial class ShaderUniforms
             foreach (var part in m.Groups[2].Value.Split(','))
             {
                 var name = part.Trim();
-                var bracket = name.IndexOf('[');
+                var bracket = name.IndexOf('[', StringComparison.Ordinal);
                 if (bracket >= 0) name = name[..bracket].Trim();
                 if (name.Length > 0) result[name] = kind.Value;
             }

@@ -296,7 +296,7 @@ public sealed class AdSdkTests
         var close = AdSimulation.CloseControlRect;
         Assert.Contains(Enumerable.Range(0, v.Length / 4), q => v[q * 4].position.x == close.x && v[q * 4].position.y == close.y);
 
-        new HeadlessHost();
+        _ = new HeadlessHost();
         Assert.DoesNotContain(pass, RenderPipeline.Passes);
     }
 
@@ -375,7 +375,7 @@ public sealed class AdSdkTests
     [Fact]
     public void Settings_come_from_the_environment_unless_set()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         Environment.SetEnvironmentVariable("ORCHARD_ADS_FILL_RATE", "0.25");
         Environment.SetEnvironmentVariable("ORCHARD_ADS_VIDEO_SECONDS", "nonsense");
         try
@@ -392,7 +392,7 @@ public sealed class AdSdkTests
             GameSettings.Reload();
             AdSimulation.CommandLineFillRate = 0f;
             Assert.Equal(0f, AdSimulation.FillRate);
-            new HeadlessHost();
+            _ = new HeadlessHost();
             Assert.Equal(0f, AdSimulation.FillRate); // the command line outlives a reset
         }
         finally

@@ -1,5 +1,4 @@
 using System.Collections;
-using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Xunit;
 using Rl = Raylib_cs;

@@ -62,7 +62,7 @@ public sealed class WindowInputTests
             *(uint*)(e + 80) = state;
             *(uint*)(e + 84) = detail;
             *(int*)(e + 88) = 1; // same screen
-            XSendEvent(display, window, 0, mask, e);
+            _ = XSendEvent(display, window, 0, mask, e);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class WindowInputTests
                     return;
             }
             // Every stroke reaches the server now, all of a stroke before the window's next look.
-            XWindowEvents.XSync(display, 0);
+            _ = XWindowEvents.XSync(display, 0);
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class WindowInputTests
         }
         finally
         {
-            XWindowEvents.XCloseDisplay(display);
+            _ = XWindowEvents.XCloseDisplay(display);
         }
         // The click in one frame, the key stroke in one frame; Alt reaches the game, Enter with it does not.
         Assert.Equal(new[] { "down, up", "Space down, Space up", "LeftAlt down, LeftAlt up" }, player!.seen);

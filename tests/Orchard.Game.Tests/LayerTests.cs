@@ -103,7 +103,7 @@ public sealed class LayerTests
         return found.ToList();
     }
 
-    private static IEnumerable<TypeDefinition> GameTypes(string assemblyPath)
+    private static List<TypeDefinition> GameTypes(string assemblyPath)
     {
         using var module = ModuleDefinition.ReadModule(assemblyPath);
         return module.Types.Where(t => t.Name != "<Module>" && !t.Name.StartsWith('<')).ToList();

@@ -3,7 +3,6 @@ using Orchard.Engine;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
-using Orchard.Engine.UI;
 using Xunit;
 using Orchard.Game.Board;
 using Orchard.Game.Boot;

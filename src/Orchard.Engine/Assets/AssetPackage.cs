@@ -218,9 +218,11 @@ public sealed class AssetPackage
         Stream? stream = null;
         try
         {
+#pragma warning disable CA2000 // the stream goes to the bundle it opened (Adopt below), which disposes it when it unloads
             bundle = decryption is not null
                 ? decryption.LoadBundle(info, out stream)
                 : AssetBundle.LoadFromMemory(BundleFile.ReadVerified(info), info.contentCrc);
+#pragma warning restore CA2000
         }
         catch (Exception e)
         {
@@ -238,9 +240,11 @@ public sealed class AssetPackage
         try
         {
             Stream? stream = null;
+#pragma warning disable CA2000 // disposed when the load completes (below)
             var request = decryption is not null
                 ? decryption.LoadBundleAsync(info, out stream)
                 : AssetBundle.LoadFromMemoryAsync(BundleFile.ReadVerified(info), info.contentCrc);
+#pragma warning restore CA2000
             pendingBundles[b.name] = request;
             request.Completed += _ => { pendingBundles.Remove(b.name); stream?.Dispose(); };
             return request;

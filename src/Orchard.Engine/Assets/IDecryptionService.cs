@@ -4,7 +4,7 @@ namespace Orchard.Engine.Assets;
 /// Opens an encrypted bundle file: decrypt it and hand the bytes to <see cref="AssetBundle.LoadFromMemory"/>
 /// (or <see cref="AssetBundle.LoadFromMemoryAsync"/>) with the file's content CRC. File and cipher errors
 /// may be thrown; the package turns them into a failed load. A service that streams instead of reading
-/// whole may return the stream it keeps open in <paramref name="managedStream"/> (the package disposes it
+/// whole may return the stream it keeps open in <c>managedStream</c> (the package disposes it
 /// when the bundle unloads).
 /// </summary>
 public interface IDecryptionService

@@ -42,15 +42,19 @@ public static class Log
     /// </summary>
     public static void Alert(string message)
     {
+#pragma warning disable RS0030 // the log's terminal sink: the one place the engine writes there
         if (WriteToConsole) Console.Error.WriteLine("Orchard: " + message);
+#pragma warning restore RS0030
         if (IsOn) LineLogged?.Invoke(LogLevel.Warning, message);
     }
 
     private static void Write(LogLevel level, string message)
     {
         if (!IsOn) return;
+#pragma warning disable RS0030 // the log's terminal sink, as above
         if (WriteToConsole)
             Console.Error.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + message);
+#pragma warning restore RS0030
         LineLogged?.Invoke(level, message);
     }
 }

@@ -87,10 +87,10 @@ internal static class SceneRegistry
 
     public static GameObject? Find(string name)
     {
-        if (name.Contains('/'))
+        if (name.Contains('/', StringComparison.Ordinal))
         {
-            var first = name[..name.IndexOf('/')];
-            var rest = name[(name.IndexOf('/') + 1)..];
+            var first = name[..name.IndexOf('/', StringComparison.Ordinal)];
+            var rest = name[(name.IndexOf('/', StringComparison.Ordinal) + 1)..];
             foreach (var r in S.roots)
                 if (r.name == first && r.activeSelf && r.transform.Find(rest) is { } t && t.gameObject.activeInHierarchy) return t.gameObject;
             return null;

@@ -174,8 +174,10 @@ public static class Localization
         var package = AssetSystem.DefaultPackage;
         var address = TableAddress(code);
         if (package is null || !package.Contains(address)) return null;
+        // The table stays for the process; the handle, never released, keeps it from being unloaded as unused.
+#pragma warning disable CA2000
         var handle = package.LoadAssetSync<TermTable>(address);
-        // The table stays for the process; the handle keeps it from being unloaded as unused.
+#pragma warning restore CA2000
         return handle.GetAssetObject<TermTable>();
     }
 }

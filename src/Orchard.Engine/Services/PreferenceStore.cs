@@ -428,7 +428,9 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>Rename a bad file so it is neither read again nor overwritten; null if that failed.</summary>
     private static string? MoveAside(string path)
     {
+#pragma warning disable RS0030 // a damaged file set aside is named by the moment it was found: the wall clock is the point
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         for (var n = 0; n < 100; n++)
         {
             var target = n == 0 ? $"{path}.bad-{stamp}" : $"{path}.bad-{stamp}-{n}";
@@ -476,7 +478,7 @@ public sealed partial class PreferenceStore : IDisposable
         var fd = open(path, 0 /* O_RDONLY */);
         if (fd < 0) return;
         fsync(fd);
-        close(fd);
+        _ = close(fd); // a read-only descriptor: nothing to lose if closing fails
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]

@@ -4,16 +4,16 @@ namespace Orchard.Engine.Tweening;
 public static class DOTween
 {
     /// <summary>Ease given to new tweeners (sequences start Linear).</summary>
-    public static Ease defaultEaseType = Ease.OutQuad;
-    public static float defaultEaseOvershootOrAmplitude = 1.70158f;
-    public static LoopType defaultLoopType = LoopType.Restart;
-    public static bool defaultAutoKill = true;
+    public static Ease defaultEaseType { get; set; } = Ease.OutQuad;
+    public static float defaultEaseOvershootOrAmplitude { get; set; } = 1.70158f;
+    public static LoopType defaultLoopType { get; set; } = LoopType.Restart;
+    public static bool defaultAutoKill { get; set; } = true;
     /// <summary>Whether killed tweens go back to a pool for reuse (see the note on <see cref="Tween"/>).</summary>
-    public static bool defaultRecyclable = true;
+    public static bool defaultRecyclable { get; set; } = true;
     /// <summary>Whether new tweens use unscaled time.</summary>
-    public static bool defaultUpdateIndependent;
+    public static bool defaultUpdateIndependent { get; set; }
     /// <summary>Global speed factor applied to every tween on top of <see cref="Time.timeScale"/>.</summary>
-    public static float timeScale = 1f;
+    public static float timeScale { get; set; } = 1f;
 
     internal static void ResetDefaults()
     {

@@ -107,11 +107,4 @@ public sealed class TweenerCore<T> : Tweener where T : struct
         endValue = current;
         if (setImmediately) SetValue(fromValue);
     }
-
-    private void RestartFromHere()
-    {
-        stamp++;
-        fullPosition = 0; position = 0; completedLoops = 0; isComplete = false;
-        if (startupDone) ApplyCycle(0, 0, 0, false);
-    }
 }

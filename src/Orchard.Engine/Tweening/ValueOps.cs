@@ -3,13 +3,16 @@ namespace Orchard.Engine.Tweening;
 /// <summary>Arithmetic of the tweenable value types, resolved once per type.</summary>
 internal static class ValueOps<T> where T : struct
 {
-    /// <summary>start + change × t, unclamped (Back and Elastic overshoot).</summary>
-    public static readonly Func<T, T, float, T> Evaluate;
-    public static readonly Func<T, T, T> Add;
-    public static readonly Func<T, T, T> Subtract;
-    public static readonly Func<T, T> Snap;
+    // Declared first: the fields below read it as they are initialised, in this order.
+    private static readonly (object e, object a, object s, object n) resolved = Resolve();
 
-    static ValueOps()
+    /// <summary>start + change × t, unclamped (Back and Elastic overshoot).</summary>
+    public static readonly Func<T, T, float, T> Evaluate = (Func<T, T, float, T>)resolved.e;
+    public static readonly Func<T, T, T> Add = (Func<T, T, T>)resolved.a;
+    public static readonly Func<T, T, T> Subtract = (Func<T, T, T>)resolved.s;
+    public static readonly Func<T, T> Snap = (Func<T, T>)resolved.n;
+
+    private static (object e, object a, object s, object n) Resolve()
     {
         object e, a, s, n;
         if (typeof(T) == typeof(float))
@@ -62,9 +65,6 @@ internal static class ValueOps<T> where T : struct
             n = (Func<Color, Color>)(static x => x);
         }
         else throw new NotSupportedException($"Tweening {typeof(T).Name} is not supported");
-        Evaluate = (Func<T, T, float, T>)e;
-        Add = (Func<T, T, T>)a;
-        Subtract = (Func<T, T, T>)s;
-        Snap = (Func<T, T>)n;
+        return (e, a, s, n);
     }
 }

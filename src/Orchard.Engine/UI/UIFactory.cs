@@ -2,7 +2,7 @@ namespace Orchard.Engine.UI;
 
 /// <summary>
 /// Shorthands for building UI in code (templates and tests): canvases, rectangles, images, labels,
-/// buttons. Each returns the component it adds; the object is built under <paramref name="parent"/>.
+/// buttons. Each returns the component it adds; the object is built under the given parent.
 /// </summary>
 public static class UIFactory
 {

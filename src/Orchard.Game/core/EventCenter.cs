@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Orchard.Game.Core;
 
 /// <summary>
@@ -88,7 +89,7 @@ public sealed class EventCenter
         ArgumentNullException.ThrowIfNull(callback);
         if (!table.TryGetValue(id, out var current)) table[id] = current = null;
         if (current is not null && current.GetType() != callback.GetType())
-            throw new BS_EventException(string.Format("Try to add not correct event {0}. Current type is {1}, adding type is {2}.",
+            throw new BS_EventException(string.Format(CultureInfo.InvariantCulture, "Try to add not correct event {0}. Current type is {1}, adding type is {2}.",
                 id, current.GetType().Name, callback.GetType().Name));
         table[id] = Delegate.Combine(current, callback);
     }
@@ -98,7 +99,7 @@ public sealed class EventCenter
         ArgumentNullException.ThrowIfNull(callback);
         if (!table.TryGetValue(id, out var current)) return;
         if (current is not null && current.GetType() != callback.GetType())
-            throw new BS_EventException(string.Format("Remove listener {0}\" failed, Current type is {1}, adding type is {2}.",
+            throw new BS_EventException(string.Format(CultureInfo.InvariantCulture, "Remove listener {0}\" failed, Current type is {1}, adding type is {2}.",
                 id, current.GetType().FullName, callback.GetType().FullName));
         // Delegate.Remove takes away the last occurrence, so a listener added twice stays once
         var rest = Delegate.Remove(current, callback);
@@ -111,5 +112,5 @@ public sealed class EventCenter
         table.TryGetValue(id, out var d) && d is not null ? d.GetInvocationList() : null;
 
     private static BS_EventException Mismatch(int id) =>
-        new(string.Format("TriggerEvent {0} error: types of parameters are not match.", id));
+        new(string.Format(CultureInfo.InvariantCulture, "TriggerEvent {0} error: types of parameters are not match.", id));
 }

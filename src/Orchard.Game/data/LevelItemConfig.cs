@@ -8,7 +8,7 @@ public sealed class LevelItemConfig
     /// <summary>World position.</summary>
     [JsonRequired] public Vector3 pos;
 
-    /// <summary>Piece kind (a <see cref="PieceType"/> value).</summary>
+    /// <summary>Piece kind (a <c>PieceType</c> value).</summary>
     [JsonRequired] public int type;
 
     /// <summary>Whether the piece's body was simulated when saved (false for the hanging piece).</summary>

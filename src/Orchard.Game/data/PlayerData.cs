@@ -41,7 +41,7 @@ public static class PlayerData
         set => SecurePrefs.SetInt(SaveKeys.FruitCountReward, value);
     }
 
-    /// <summary>The largest kind a merge has made in this installation (a <see cref="PieceType"/> value), −1 before the first merge.</summary>
+    /// <summary>The largest kind a merge has made in this installation (a <c>PieceType</c> value), −1 before the first merge.</summary>
     public static int LargestFruitType
     {
         get => SecurePrefs.GetInt(SaveKeys.LargestFruitType, -1);

@@ -1,5 +1,3 @@
-using Orchard.Engine.Services;
-
 namespace Orchard.Game.Data;
 
 /// <summary>

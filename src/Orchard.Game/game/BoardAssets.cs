@@ -1,5 +1,3 @@
-using Orchard.Engine.Assets;
-
 namespace Orchard.Game.Board;
 
 /// <summary>

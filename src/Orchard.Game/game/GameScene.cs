@@ -1,5 +1,4 @@
 using System.Collections;
-using Orchard.Engine.Tweening;
 using Orchard.Game.Core;
 using Orchard.Game.Data;
 
@@ -20,7 +19,10 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public static event Action? LoadLevelCompletedEvent { add => handlers.Value.loadLevelCompleted += value; remove => handlers.Value.loadLevelCompleted -= value; }
     public bool isComboShow;
     public Transform redLine = null!;
+    // Listeners are kept though nothing raises the event (see below).
+#pragma warning disable IDE0052
     private Action? onLargestFruitAnim;
+#pragma warning restore IDE0052
     public bool isRemove;
     public List<Vector3>? shufflePositions;
     public List<Transform>? shuffleTargets;

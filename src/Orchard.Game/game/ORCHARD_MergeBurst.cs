@@ -1,5 +1,3 @@
-using Orchard.Engine.Pooling;
-
 namespace Orchard.Game.Board;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Orchard.Engine.Tweening;
 using Orchard.Game.UI;
 
 namespace Orchard.Game.Board;

@@ -1,6 +1,3 @@
-using Orchard.Engine.Pooling;
-using Orchard.Engine.Tweening;
-
 namespace Orchard.Game.Board;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Orchard.Engine.Services;
 using Orchard.Game.Core;
 using Orchard.Game.Data;
 

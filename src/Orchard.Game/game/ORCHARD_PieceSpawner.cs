@@ -1,6 +1,5 @@
+using System.Globalization;
 using System.Collections;
-using Orchard.Engine.Services;
-using Orchard.Engine.Tweening;
 using Orchard.Game.Data;
 
 namespace Orchard.Game.Board;
@@ -99,7 +98,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
     {
         if (allPiece.Count > 0) allPiece.Clear();
         var records = PlayerData.GetGameLayout();
-        Log.Info(string.Format(" 创建发射球 地图数据22！！ layoutData==【{0}】", records.Count));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, " 创建发射球 地图数据22！！ layoutData==【{0}】", records.Count));
         if (records.Count == 0)
         {
             var go = pools.Release(nameof(PieceType.Piece_1), pieceStartPos.position);

@@ -1,5 +1,3 @@
-using Orchard.Engine.Pooling;
-
 namespace Orchard.Game.Board;
 
 /// <summary>The two pools every piece and every merge effect come from.</summary>

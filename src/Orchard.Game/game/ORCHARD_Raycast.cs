@@ -1,6 +1,3 @@
-using Orchard.Engine.Tweening;
-using Orchard.Engine.UI;
-
 namespace Orchard.Game.Board;
 
 /// <summary>

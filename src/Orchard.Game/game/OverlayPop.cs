@@ -1,5 +1,3 @@
-using Orchard.Engine.Tweening;
-
 namespace Orchard.Game.Board;
 
 /// <summary>How the prop overlays come in: from nothing, a little past full size, then settled.</summary>

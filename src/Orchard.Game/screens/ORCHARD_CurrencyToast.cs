@@ -1,3 +1,4 @@
+using System.Globalization;
 using KITE;
 using Orchard.Game.Data;
 using Orchard.Game.UI;
@@ -98,7 +99,7 @@ public sealed class ORCHARD_CurrencyToast : MonoBehaviour
         s.Append(DOTween.To(() => rolled, v =>
         {
             rolled = v;
-            if (amountText is not null) amountText.text = v.ToString();
+            if (amountText is not null) amountText.text = v.ToString(CultureInfo.InvariantCulture);
         }, to, 1f));
         s.OnComplete(CurrencyStore.NotifyCurrencyChanged);
         s.OnKill(() => { if (rollTween == s) rollTween = null; });

@@ -1,4 +1,3 @@
-using Orchard.Engine.Services;
 using Orchard.Game.Data;
 
 namespace Orchard.Game.Screens;
@@ -48,6 +47,8 @@ public sealed class ORCHARD_SaveNotices : MonoBehaviour
             PreferenceWriteFailure.DiskFull => DiskFullTerm,
             _ => OtherFailureTerm,
         });
+#pragma warning disable CA1863 // the format is the player's language's text, looked up when a save fails: nothing to cache
         Playbook.ORCHARD_ToastView.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, TextKeys.Get(SaveFailedTerm), why), Duration);
+#pragma warning restore CA1863
     }
 }

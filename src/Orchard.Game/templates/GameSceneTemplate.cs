@@ -1,4 +1,3 @@
-using Orchard.Engine.Pooling;
 using Orchard.Game.Board;
 
 namespace Orchard.Game.Templates;

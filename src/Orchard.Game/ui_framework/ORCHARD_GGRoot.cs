@@ -1,5 +1,4 @@
 using System.Collections;
-using Orchard.Engine.Assets;
 using Orchard.Game.UI;
 
 namespace KITE;
@@ -34,9 +33,9 @@ public abstract class ORCHARD_GGRoot<R> : MonoBehaviour, IViewRoot where R : cla
     public static string AddressOf(Type viewType)
     {
         var name = viewType.Name;
-        var tick = name.IndexOf('`');
+        var tick = name.IndexOf('`', StringComparison.Ordinal);
         if (tick >= 0) name = name[..tick];
-        var first = name.IndexOf('_');
+        var first = name.IndexOf('_', StringComparison.Ordinal);
         if (first < 0) return name;
         var next = name.IndexOf('_', first + 1);
         return next < 0 ? name[(first + 1)..] : name[(first + 1)..next];
@@ -103,7 +102,7 @@ public abstract class ORCHARD_GGRoot<R> : MonoBehaviour, IViewRoot where R : cla
         UIRootEvents.RaiseViewCountChanged(gameObject.name, m_views.Count);
         if (!view.Cache && m_templates.Remove(view.AddressName))
         {
-            if (m_templateHandles.Remove(view.AddressName, out var handle)) handle.Release();
+            if (m_templateHandles.Remove(view.AddressName, out var handle)) handle.Dispose();
             m_package?.TryUnloadUnusedAsset(view.AddressName);
         }
         for (var i = 0; i < m_queue.Count; i++)

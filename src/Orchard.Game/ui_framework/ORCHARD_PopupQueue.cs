@@ -1,5 +1,3 @@
-using Orchard.Engine.Tweening;
-
 namespace Orchard.Game.UI;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Orchard.Engine.Assets;
-using Orchard.Engine.Services;
 
 namespace Orchard.Engine.Tests.Assets;
 

@@ -150,7 +150,7 @@ public sealed class AssetPackageTests : IDisposable
         var package = AssetSystem.CreatePackage("DefaultPackage");
         AssetSystem.SetDefaultPackage(package);
         var builds = 0;
-        TemplateRegistry.Register("GameScene_Test", () => { builds++; var t = GameObject.CreateTemplate("GameScene"); new GameObject("Board", t.transform); return t; });
+        TemplateRegistry.Register("GameScene_Test", () => { builds++; var t = GameObject.CreateTemplate("GameScene"); _ = new GameObject("Board", t.transform); return t; });
 
         var a = AssetSystem.LoadAssetAsync<GameObject>("GameScene_Test");
         var b = AssetSystem.LoadAssetAsync<GameObject>("GameScene_Test");

@@ -90,7 +90,7 @@ public sealed class SpawnPoolTests
     [Fact]
     public void Unknown_names_log_once_and_give_null()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         SceneWithPool("FxPool", new PoolEntry(PieceTemplate("Fruit_1")));
         var pool = PoolManager.Pools["FxPool"];
         var lines = new List<string>();
@@ -125,7 +125,7 @@ public sealed class SpawnPoolTests
         Assert.False(PoolManager.Pools.ContainsKey("PiecesPool"));
 
         SceneWithPool("FxPool");
-        new HeadlessHost();
+        _ = new HeadlessHost();
         Assert.Equal(0, PoolManager.Pools.Count);
     }
 

@@ -132,7 +132,9 @@ public sealed class AudioServiceTests : IDisposable
         Assert.True(t0 >= 0, "the device opened no music stream");
         // A fresh stream takes a moment (over a second on a null sink) before the device pulls from it.
         var clock = System.Diagnostics.Stopwatch.StartNew();
+#pragma warning disable RS0030 // the sound device plays on its own real clock: polled against a deadline
         while (AudioService.DeviceMusicTimePlayed <= t0 && clock.Elapsed < TimeSpan.FromSeconds(8)) { Thread.Sleep(20); host.Frame(); }
+#pragma warning restore RS0030
         Assert.True(AudioService.DeviceMusicTimePlayed > t0, "the music stream did not advance");
     }
 }

@@ -26,14 +26,18 @@ public sealed class DataFolderLockTests
             using var holder = Process.Start(new ProcessStartInfo("flock", ["-o", Path.Combine(dir, DataFolderLock.FileName), "sleep", "10"]))!;
             var deadline = Stopwatch.StartNew();
             DataFolderLock probe;
+#pragma warning disable RS0030 // another process's lock: nothing to wait on but time, polled against a deadline
             while ((probe = DataFolderLock.Acquire(dir)).IsHeld && deadline.Elapsed.TotalSeconds < 5) { probe.Dispose(); Thread.Sleep(20); }
+#pragma warning restore RS0030
             Assert.True(probe.HeldByAnotherCopy);
             holder.Kill();
             holder.WaitForExit();
             // flock's forked command drops its copy of the descriptor a moment after the fork.
             deadline.Restart();
             DataFolderLock after;
+#pragma warning disable RS0030 // the killed holder's descriptor goes in the kernel's time, polled against a deadline
             while (!(after = DataFolderLock.Acquire(dir)).IsHeld && deadline.Elapsed.TotalSeconds < 2) Thread.Sleep(10);
+#pragma warning restore RS0030
             using (after) Assert.True(after.IsHeld);
         }
         finally

@@ -123,7 +123,7 @@ public sealed class PlayerPrefsTests
         switch (kind)
         {
             // A FIFO would block the start for ever if it were opened; a device would be read without end.
-            case "fifo": using (var p = System.Diagnostics.Process.Start("mkfifo", [data.PrefsFile])) p.WaitForExit(); break;
+            case "fifo": using (var p = System.Diagnostics.Process.Start("mkfifo", [data.PrefsFile])) await p.WaitForExitAsync(TestContext.Current.CancellationToken); break;
             case "device": File.CreateSymbolicLink(data.PrefsFile, "/dev/zero"); break;
             default:
                 using (var f = File.Create(data.PrefsFile)) f.SetLength(PreferenceStore.MaxFileBytes + 1L);
@@ -134,7 +134,9 @@ public sealed class PlayerPrefsTests
         data.Restart();
         var ct = TestContext.Current.CancellationToken;
         var read = Task.Run(() => PlayerPrefs.GetInt("v"), ct);
+#pragma warning disable RS0030 // a time limit, not a sleep: the read must finish well within it
         Assert.True(await Task.WhenAny(read, Task.Delay(5000, ct)) == read, "opening the store hung");
+#pragma warning restore RS0030
         Assert.Equal(1, await read);
         Assert.Single(data.Lines);
         Assert.Single(Directory.GetFileSystemEntries(data.Path, "prefs.json.bad-*"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Tweening;
 using Xunit;
@@ -40,7 +41,7 @@ public sealed class SequenceTests
         var t = new GameObject("piece").transform;
         var order = new List<string>();
         var s = PopIn(t, 0.5f).AppendCallback(() => order.Add("end:" + t.localScale.x)).OnComplete(() => order.Add("complete"));
-        s.InsertCallback(0.55f, () => order.Add("mid:" + t.localScale.x.ToString("F1")));
+        s.InsertCallback(0.55f, () => order.Add("mid:" + t.localScale.x.ToString("F1", CultureInfo.InvariantCulture)));
         host.Frame(0.3f);
         host.Frame(0.3f);
         host.Frame(0.3f);

@@ -1,5 +1,4 @@
 using Orchard.Engine.Hosting;
-using Orchard.Engine.UI;
 using Xunit;
 
 namespace Orchard.Engine.Tests.UI;

@@ -1,7 +1,6 @@
 using Orchard.Engine;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Ads;
-using Orchard.Engine.Services;
 using Xunit;
 using Orchard.Game.Ads;
 
@@ -27,7 +26,7 @@ public sealed class MaxAdsManagerTests : IDisposable
     {
         Log.LineLogged -= OnLine;
         Application.persistentDataPath = oldDataDir;
-        new HeadlessHost();
+        _ = new HeadlessHost();
         try { Directory.Delete(dataDir, true); } catch (DirectoryNotFoundException) { }
     }
 

@@ -1,5 +1,3 @@
-using Orchard.Engine;
-using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 using Xunit;

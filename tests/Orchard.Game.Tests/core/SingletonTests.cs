@@ -18,7 +18,7 @@ public sealed class SingletonTests
     [Fact]
     public void Instance_is_made_once_on_its_own_surviving_object()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         var a = Board.Instance!;
         var b = Board.Instance!;
         Assert.Same(a, b);
@@ -64,7 +64,7 @@ public sealed class SingletonTests
         Assert.True(Board.IsApplicationQuit);
         Assert.Null(Board.Instance);
         Assert.Empty(EngineObject.FindObjectsOfType<Board>(true));
-        new HeadlessHost();
+        _ = new HeadlessHost();
         Assert.False(Board.IsApplicationQuit);
     }
 }

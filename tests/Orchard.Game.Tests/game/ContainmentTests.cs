@@ -1,4 +1,3 @@
-using Orchard.Engine;
 using Xunit;
 using Orchard.Game.Board;
 

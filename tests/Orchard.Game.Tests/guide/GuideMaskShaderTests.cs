@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Xunit;
-using EngineMaterial = Orchard.Engine.Material;
 using Orchard.Game.Guide;
 
 /// <summary>Compiles the mask shaders with the real GL driver and reads back what they draw.</summary>

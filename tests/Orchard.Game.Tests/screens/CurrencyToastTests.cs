@@ -1,3 +1,4 @@
+using System.Globalization;
 using KITE;
 using Orchard.Engine;
 using Xunit;
@@ -95,13 +96,13 @@ public sealed class CurrencyToastTests
         CurrencyStore.CurrencyChanged += () => changes++;
         toast.Roll(0, 100);
         s.Host.Seconds(0.5f);
-        var midway = double.Parse(toast.amountText!.text);
+        var midway = double.Parse(toast.amountText!.text, CultureInfo.InvariantCulture);
         Assert.InRange(midway, 1, 99);
         toast.Roll(200, 300);
-        Assert.Equal(100.ToString(), toast.amountText.text);
+        Assert.Equal(100.ToString(CultureInfo.InvariantCulture), toast.amountText.text);
         Assert.Equal(1, changes);
         s.Host.Seconds(1.05f);
-        Assert.Equal(300.ToString(), toast.amountText.text);
+        Assert.Equal(300.ToString(CultureInfo.InvariantCulture), toast.amountText.text);
         Assert.Equal(2, changes);
     }
 
@@ -115,7 +116,7 @@ public sealed class CurrencyToastTests
         Assert.Equal(Vector3.one, toast.topBg!.localScale);
         s.Host.Seconds(0.2f);
         Assert.NotEqual(Vector3.one, toast.topBg.localScale);
-        Assert.True(double.Parse(toast.amountText!.text) < 0);
+        Assert.True(double.Parse(toast.amountText!.text, CultureInfo.InvariantCulture) < 0);
         s.Host.Seconds(1.2f);
         Assert.Equal(Vector3.one, toast.topBg.localScale);
         Assert.Equal("0", toast.amountText.text);

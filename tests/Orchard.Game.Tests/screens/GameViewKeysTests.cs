@@ -1,6 +1,5 @@
 using Orchard.Engine;
 using Orchard.Engine.Ads;
-using Orchard.Engine.Services;
 using Xunit;
 using Orchard.Game.Ads;
 using Orchard.Game.Board;

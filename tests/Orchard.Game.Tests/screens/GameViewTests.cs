@@ -1,5 +1,4 @@
 using Orchard.Engine;
-using Orchard.Engine.UI;
 using Xunit;
 using Orchard.Game.Board;
 using Orchard.Game.Core;

@@ -1,7 +1,7 @@
+using System.Globalization;
 using KITE;
 using Orchard.Engine;
 using Orchard.Engine.Ads;
-using Orchard.Engine.Services;
 using Xunit;
 using Orchard.Game.Ads;
 using Orchard.Game.Board;
@@ -26,7 +26,7 @@ public sealed class PropButtonTests : IDisposable
 
     private static void AssertShows(ORCHARD_PropButton b, int count)
     {
-        Assert.Equal(count.ToString(), b.countText!.text);
+        Assert.Equal(count.ToString(CultureInfo.InvariantCulture), b.countText!.text);
         Assert.Equal(count > 0, b.countBadge!.activeSelf);
         Assert.Equal(count <= 0, b.adBadge!.activeSelf);
     }

@@ -21,11 +21,8 @@ public sealed class TestViewRoot : ORCHARD_GGRoot<TestViewRoot>
 
 public sealed class ViewRootTests
 {
-    private static int builds;
-
     private static GameObject ViewTemplate<T>(string name, bool cache = false) where T : ORCHARD_GGView<T>, IView, new()
     {
-        builds++;
         var t = UIFactory.ViewTemplate(name);
         t.AddComponent<T>().m_cache = cache;
         return t;

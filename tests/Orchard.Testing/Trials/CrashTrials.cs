@@ -104,10 +104,12 @@ public static class CrashTrials
     {
         var psi = ChildProcess.Start(ChildCommand, typeof(CrashTrials).Assembly.Location);
         psi.ArgumentList.Add(dir);
-        psi.ArgumentList.Add(seed.ToString());
+        psi.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the child");
+#pragma warning disable CA2000 // the reader thread may still set it after a kill it outlived: left to the collector
         var ready = new ManualResetEventSlim();
+#pragma warning restore CA2000
         var saves = 0;
         var stderr = new StringBuilder();
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
@@ -128,7 +130,9 @@ public static class CrashTrials
             throw new InvalidOperationException("the child did not start within 30 s");
         if (p.HasExited)
             throw new InvalidOperationException($"the child ended by itself (exit {p.ExitCode}): {stderr}");
+#pragma warning disable RS0030 // the kill comes a random real time into the child's run: that moment is what the trial varies
         Thread.Sleep(killAfterMs);
+#pragma warning restore RS0030
         // SIGKILL on Unix: no handler, no flush, no exit hooks.
         p.Kill();
         p.WaitForExit();

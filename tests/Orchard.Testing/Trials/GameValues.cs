@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Orchard.Game.Data;
 
@@ -20,19 +21,19 @@ public static class GameValues
         var d = new Dictionary<string, string>
         {
             [SaveKeys.GameLayoutData] = JsonSerializer.Serialize(PlayerData.GetGameLayout(), SecurePrefs.JsonOptions),
-            [SaveKeys.TargetFruitType] = PlayerData.TargetFruitType.ToString(),
-            [SaveKeys.FruitCollideNumber] = PlayerData.FruitCollideNumber.ToString(),
-            [SaveKeys.FruitCountReward] = PlayerData.FruitCountReward.ToString(),
-            [SaveKeys.DifferentFruitNumber] = PlayerData.DifferentFruitNumber.ToString(),
-            [SaveKeys.OmnipotentPropNumber] = PlayerData.OmnipotentPropNumber.ToString(),
-            [SaveKeys.NeedGetPropType] = PlayerData.NeedGetPropType.ToString(),
-            [SaveKeys.Music] = PlayerData.Music.ToString(),
-            [SaveKeys.SoundEffects] = PlayerData.SoundEffects.ToString(),
-            [SaveKeys.Vibrate] = PlayerData.Vibrate.ToString(),
-            [SaveKeys.Guide_Game] = PlayerData.Guide_Game.ToString(),
+            [SaveKeys.TargetFruitType] = PlayerData.TargetFruitType.ToString(CultureInfo.InvariantCulture),
+            [SaveKeys.FruitCollideNumber] = PlayerData.FruitCollideNumber.ToString(CultureInfo.InvariantCulture),
+            [SaveKeys.FruitCountReward] = PlayerData.FruitCountReward.ToString(CultureInfo.InvariantCulture),
+            [SaveKeys.DifferentFruitNumber] = PlayerData.DifferentFruitNumber.ToString(CultureInfo.InvariantCulture),
+            [SaveKeys.OmnipotentPropNumber] = PlayerData.OmnipotentPropNumber.ToString(CultureInfo.InvariantCulture),
+            [SaveKeys.NeedGetPropType] = PlayerData.NeedGetPropType.ToString(CultureInfo.InvariantCulture),
+            [SaveKeys.Music] = PlayerData.Music.ToString(CultureInfo.InvariantCulture),
+            [SaveKeys.SoundEffects] = PlayerData.SoundEffects.ToString(CultureInfo.InvariantCulture),
+            [SaveKeys.Vibrate] = PlayerData.Vibrate.ToString(CultureInfo.InvariantCulture),
+            [SaveKeys.Guide_Game] = PlayerData.Guide_Game.ToString(CultureInfo.InvariantCulture),
         };
         foreach (var p in new[] { PropType.Omnipotent, PropType.Remove, PropType.Refresh })
-            d[PlayerData.PropCountKey(p)] = PlayerData.GetPropCount(p).ToString();
+            d[PlayerData.PropCountKey(p)] = PlayerData.GetPropCount(p).ToString(CultureInfo.InvariantCulture);
         return d;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Orchard.Game.UI;
 
 /// <summary>A knob that rides along a filled bar.</summary>
@@ -12,7 +13,7 @@ public class ORCHARD_CustomSlider : MonoBehaviour
         var v = Mathf.Clamp01(value);
         fill.fillAmount = v;
         var width = fill.rectTransform.rect.width;
-        Log.Info((v * width).ToString());
+        Log.Info((v * width).ToString(CultureInfo.InvariantCulture));
         if (knob is not null) knob.anchoredPosition = new Vector2(v * width, 0);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Orchard.Game.UI;
 
 /// <summary>Shows the average frame rate over each interval in the top-left corner of the screen.</summary>
@@ -27,7 +28,7 @@ public class ORCHARD_FPS : MonoBehaviour
         if (dt > 0) accumulated += Time.timeScale / dt;
         frames++;
         if (timeLeft > 0) return;
-        label = string.Format("{0:F2}FPS", frames > 0 ? accumulated / frames : 0f);
+        label = string.Format(CultureInfo.InvariantCulture, "{0:F2}FPS", frames > 0 ? accumulated / frames : 0f);
         timeLeft = interval;
         accumulated = 0;
         frames = 0;
