@@ -19,7 +19,7 @@ public static class Application
         set
         {
             // One plain name: an empty one or a path would put the player's files somewhere else entirely.
-            if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(new[] { '/', '\\' }) >= 0 || value is "." or "..")
+            if (string.IsNullOrWhiteSpace(value) || value.Contains('/', StringComparison.Ordinal) || value.Contains('\\', StringComparison.Ordinal) || value is "." or "..")
                 throw new ArgumentException($"'{value}' is not a folder name", nameof(value));
             folderName = value;
         }
