@@ -37,17 +37,12 @@ internal static class EntryFuzz
         }
     }
 
-    private sealed class Originals
-    {
-        public byte[] Main = Array.Empty<byte>(), Backup = Array.Empty<byte>();
-        public Dictionary<string, string> MainValues = new(), BackupValues = new(), Defaults = new();
-    }
-
     public static Result Run(int rounds, int seed)
     {
         var rng = new System.Random(seed);
         var result = new Result();
-        var o = MakeOriginals(seed);
+        // The same saved installation the file fuzz damages.
+        var o = FuzzTrials.MakeOriginals(seed);
         try
         {
             for (var round = 0; round < rounds; round++)
@@ -74,38 +69,11 @@ internal static class EntryFuzz
         return result;
     }
 
-    private static Originals MakeOriginals(int seed)
-    {
-        var o = new Originals();
-        var dir = TrialData.NewFolder("entry-src");
-        try
-        {
-            TrialData.Start(dir);
-            o.Defaults = GameValues.ReadAll();
-            PlayerPrefs.DeleteAll();
-            var rng = new System.Random(seed);
-            GameValues.WriteAll(0, rng);
-            PlayerPrefs.Save();
-            o.BackupValues = GameValues.ReadAll();
-            GameValues.WriteAll(1, rng);
-            PlayerPrefs.Save();
-            o.MainValues = GameValues.ReadAll();
-            PlayerPrefs.Close();
-            o.Main = File.ReadAllBytes(Path.Combine(dir, PreferenceStore.FileName));
-            o.Backup = File.ReadAllBytes(Path.Combine(dir, PreferenceStore.FileName + ".bak"));
-        }
-        finally
-        {
-            TrialData.Delete(dir);
-        }
-        return o;
-    }
-
     /// <summary>
     /// One case: what each value reads. <paramref name="damaged"/> is the plain key whose entry was hit,
     /// or null when the whole file is past a cap (then everything comes from the backup).
     /// </summary>
-    private static void RunCase(string name, byte[] main, Originals o, Result result, string? damaged, bool oversized)
+    private static void RunCase(string name, byte[] main, FuzzTrials.Originals o, Result result, string? damaged, bool oversized)
     {
         var dir = TrialData.NewFolder("entry");
         var mainPath = Path.Combine(dir, PreferenceStore.FileName);
@@ -154,7 +122,7 @@ internal static class EntryFuzz
         }
     }
 
-    private static void Judge(string name, Dictionary<string, string> read, Originals o, Result result, string? damaged)
+    private static void Judge(string name, Dictionary<string, string> read, FuzzTrials.Originals o, Result result, string? damaged)
     {
         foreach (var k in GameValues.Keys)
         {
@@ -229,7 +197,7 @@ internal static class EntryFuzz
         return Encoding.UTF8.GetBytes(root.ToJsonString());
     }
 
-    private static IEnumerable<(string name, byte[] bytes, string? damaged)> Oversized(Originals o, System.Random rng)
+    private static IEnumerable<(string name, byte[] bytes, string? damaged)> Oversized(FuzzTrials.Originals o, System.Random rng)
     {
         var boardKey = SecurePrefs.StoredKey(SaveKeys.GameLayoutData);
         string WithBoard(int pieces)

@@ -49,7 +49,7 @@ public static class FuzzTrials
     }
 
     /// <summary>A saved installation: the main file and its backup (one save older), their values and the defaults.</summary>
-    internal sealed class Originals
+    public sealed class Originals
     {
         public byte[] Main = Array.Empty<byte>();
         public byte[] Backup = Array.Empty<byte>();
@@ -83,7 +83,7 @@ public static class FuzzTrials
         return result;
     }
 
-    internal static Originals MakeOriginals(int seed)
+    public static Originals MakeOriginals(int seed)
     {
         var o = new Originals();
         var dir = TrialData.NewFolder("fuzz-src");
