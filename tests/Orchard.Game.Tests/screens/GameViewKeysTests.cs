@@ -4,6 +4,7 @@ using Xunit;
 using Orchard.Game.Ads;
 using Orchard.Game.Board;
 using Orchard.Game.Data;
+using Orchard.Game.Screens;
 
 public sealed class GameViewKeysTests : IDisposable
 {
@@ -41,15 +42,7 @@ public sealed class GameViewKeysTests : IDisposable
     [Fact]
     public void Number_keys_press_the_prop_buttons_and_wait_while_a_pop_up_is_open()
     {
-        AdSimulation.FillRate = 1f;
-        AdSimulation.LoadSeconds = 0.1f;
-        ConfigHolder.Config!.propConfig.removeFreeTime = 0;
-        world.StartBoard();
-        var v = world.OpenGameView();
-        var m = MaxAdsManager.Instance;
-        Assert.True(world.Host.RunUntil(() => m.IsInit && m.IsRewardReady(), 600));
-        world.Place(PieceType.Piece_1, -2f, BoardLayout.FloorY + 0.5f);
-        world.Place(PieceType.Piece_5, 2f, BoardLayout.FloorY + 1f);
+        var v = BoardWithAVideoReady();
 
         world.Host.PressKey(KeyCode.Escape);
         Assert.True(world.Host.RunUntil(() => world.SettingViews().Count == 1, 10));
@@ -81,15 +74,7 @@ public sealed class GameViewKeysTests : IDisposable
     [Fact]
     public void Gamepad_Start_opens_the_settings_B_closes_the_top_pop_up_and_X_Y_B_press_the_props()
     {
-        AdSimulation.FillRate = 1f;
-        AdSimulation.LoadSeconds = 0.1f;
-        ConfigHolder.Config!.propConfig.removeFreeTime = 0;
-        world.StartBoard();
-        var v = world.OpenGameView();
-        var m = MaxAdsManager.Instance;
-        Assert.True(world.Host.RunUntil(() => m.IsInit && m.IsRewardReady(), 600));
-        world.Place(PieceType.Piece_1, -2f, BoardLayout.FloorY + 0.5f);
-        world.Place(PieceType.Piece_5, 2f, BoardLayout.FloorY + 1f);
+        var v = BoardWithAVideoReady();
         world.Host.SetGamepad(0, true);
         void Press(KeyCode button)
         {
@@ -115,5 +100,20 @@ public sealed class GameViewKeysTests : IDisposable
         Press(KeyCode.GamepadY); // remove at zero: the video offer
         world.Host.Frame();
         Assert.True(AdSimulation.IsAdShown);
+    }
+
+    /// <summary>A board with two pieces, the game view, and a rewarded video loaded (so a prop at zero offers one).</summary>
+    private ORCHARD_GameView BoardWithAVideoReady()
+    {
+        AdSimulation.FillRate = 1f;
+        AdSimulation.LoadSeconds = 0.1f;
+        ConfigHolder.Config!.propConfig.removeFreeTime = 0;
+        world.StartBoard();
+        var v = world.OpenGameView();
+        var m = MaxAdsManager.Instance;
+        Assert.True(world.Host.RunUntil(() => m.IsInit && m.IsRewardReady(), 600));
+        world.Place(PieceType.Piece_1, -2f, BoardLayout.FloorY + 0.5f);
+        world.Place(PieceType.Piece_5, 2f, BoardLayout.FloorY + 1f);
+        return v;
     }
 }
