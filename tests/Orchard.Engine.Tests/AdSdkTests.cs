@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Orchard.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class AdSdkTests
 {
     private const string Rewarded = "0123456789abcdef";

@@ -5,6 +5,7 @@ using Rl = Raylib_cs;
 namespace Orchard.Engine.Tests;
 
 /// <summary>The real window host under a display (CI runs Xvfb): what reaches the window's pixels.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowHostTests
 {
     private const string UniformShader = """

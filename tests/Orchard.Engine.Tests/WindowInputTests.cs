@@ -9,6 +9,7 @@ namespace Orchard.Engine.Tests;
 /// Input sent to the real window through the X server, press and release with no time between them (a
 /// tap on a touchpad, a quick key stroke): the game must see every one.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowInputTests
 {
     /// <summary>

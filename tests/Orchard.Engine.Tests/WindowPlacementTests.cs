@@ -6,6 +6,7 @@ using Area = Orchard.Engine.Hosting.WindowPlacement.Area;
 namespace Orchard.Engine.Tests;
 
 /// <summary>The window always opens wholly on a screen, as near as it can to where and how big it was asked for.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowPlacementTests
 {
     private static readonly Area[] TwoScreens = { new(0, 0, 1280, 1000), new(1280, 0, 1920, 1080) };

@@ -5,6 +5,7 @@ using Rl = Raylib_cs;
 namespace Orchard.Game.Tests;
 
 /// <summary>The real executable in a real window (CI runs Xvfb on DISPLAY).</summary>
+[Collection(ProcessWide.Name)]
 public sealed class WindowSmokeTests
 {
     internal static (int Code, string Out, string Err) RunGame(params string[] args)

@@ -24,6 +24,9 @@ public sealed class Board : IDisposable
 
     public void Start()
     {
+        // the overlays and guide the board loads by address, without art
+        BoardTemplates.Register();
+        ScreenTemplates.Register();
         var root = EngineObject.Instantiate(BoardTemplates.Build(GameSceneTemplate.Address, null)!);
         Scene = root.GetComponent<GameScene>()!;
         Scene.Init();

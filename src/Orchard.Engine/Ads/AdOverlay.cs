@@ -30,6 +30,9 @@ internal sealed class AdOverlay : IRenderPass
 
     public AdOverlay(AdSimulator sim) => this.sim = sim;
 
+    // The render passes serve every engine world of the process; this one draws only its own world's ads.
+    private readonly EngineWorld world = EngineWorld.Current;
+
     public int Order => 1000;
 
     private static float W => Screen.width;
@@ -70,6 +73,7 @@ internal sealed class AdOverlay : IRenderPass
 
     public void Render(IGraphics g)
     {
+        if (!ReferenceEquals(world, EngineWorld.Current)) return;
         batch.Clear();
         labels.Clear();
         foreach (var b in sim.Units(AdSimulator.Format.Banner))

@@ -35,7 +35,8 @@ public static class AdSimulation
     private static State S => state.Value;
 
     /// <summary>The desktop's <c>--ads-fill X</c>: wins over the settings, survives engine resets.</summary>
-    public static float? CommandLineFillRate { get; set; }
+    private static readonly WorldLocal<float?> CommandLineFillRateInWorld = new(static () => default, keptOnReset: true);
+    public static float? CommandLineFillRate { get => CommandLineFillRateInWorld.Value; set => CommandLineFillRateInWorld.Value = value; }
 
     /// <summary>Share of loads that succeed, in [0, 1].</summary>
     public static float FillRate

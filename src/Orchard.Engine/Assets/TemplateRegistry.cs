@@ -7,7 +7,8 @@ namespace Orchard.Engine.Assets;
 /// </summary>
 public static class TemplateRegistry
 {
-    private static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
+    private static readonly WorldLocal<Dictionary<string, Func<GameObject>>> buildersInWorld = new(static () => new(StringComparer.Ordinal), keptOnReset: true);
+    private static Dictionary<string, Func<GameObject>> builders => buildersInWorld.Value;
 
     /// <summary>Register (or replace) the builder of an address.</summary>
     public static void Register(string address, Func<GameObject> builder)

@@ -50,17 +50,18 @@ public static class Application
     /// <summary>Target frames per second; hosts honour it where they can.</summary>
     public static int targetFrameRate { get => run.Value.targetFrameRate; set => run.Value.targetFrameRate = value; }
 
-    private static string? dataPath;
+    private static readonly WorldLocal<string?> dataPath = new(static () => null, keptOnReset: true);
 
     /// <summary>Folder for the player's data (preferences, window state); <see cref="DefaultDataPath"/> unless set.</summary>
     public static string persistentDataPath
     {
-        get => dataPath ?? DefaultDataPath();
-        set => dataPath = value;
+        get => dataPath.Value ?? DefaultDataPath();
+        set => dataPath.Value = value;
     }
 
     /// <summary>Read-only data shipped beside the executable (the baked bundles).</summary>
-    public static string streamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+    private static readonly WorldLocal<string> streamingAssetsPathInWorld = new(static () => Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), keptOnReset: true);
+    public static string streamingAssetsPath { get => streamingAssetsPathInWorld.Value; set => streamingAssetsPathInWorld.Value = value; }
 
     /// <summary>Whether the window has input focus (always true headless).</summary>
     public static bool isFocused { get => run.Value.isFocused; internal set => run.Value.isFocused = value; }

@@ -9,21 +9,54 @@ namespace Orchard.Engine;
 /// </summary>
 public sealed class EngineWorld
 {
-    private static EngineWorld current = new();
+    private static EngineWorld shared = new();
+    private static Func<object?>? scopeOf;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, Holder> scoped = new();
     private static int slotCount;
 
     private object?[] cells = new object?[Math.Max(16, Volatile.Read(ref slotCount))];
     private readonly List<IDisposable> owned = new();
 
     /// <summary>The world the engine runs now.</summary>
-    public static EngineWorld Current => current;
+    public static EngineWorld Current
+    {
+        get
+        {
+            var scope = scopeOf?.Invoke();
+            return scope is null ? shared : scoped.GetValue(scope, static _ => new Holder()).world;
+        }
+    }
+
+    /// <summary>
+    /// Lets several runs share one process, each with its own world: <paramref name="scope"/> names the run
+    /// the calling code belongs to (null: the process-wide world). Test runners running their groups side by
+    /// side install it once, before any engine code runs; a game never does.
+    /// </summary>
+    public static void KeepWorldsPer(Func<object?> scope) =>
+        scopeOf = scope ?? throw new ArgumentNullException(nameof(scope));
 
     /// <summary>Make a fresh world current, disposing what the old one owned.</summary>
     internal static void Replace()
     {
-        var old = current;
-        current = new EngineWorld();
+        var scope = scopeOf?.Invoke();
+        EngineWorld old;
+        if (scope is null)
+        {
+            old = shared;
+            shared = old.Successor();
+        }
+        else
+        {
+            var holder = scoped.GetValue(scope, static _ => new Holder());
+            old = holder.world;
+            holder.world = old.Successor();
+        }
         old.Retire();
+    }
+
+    private sealed class Holder
+    {
+        public EngineWorld world = new();
     }
 
     internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
@@ -35,8 +68,29 @@ public sealed class EngineWorld
         if (cells[i] is WorldLocal<T>.Cell c) return c;
         c = new WorldLocal<T>.Cell(this, local.Initial());
         cells[i] = c;
-        if (c.value is IDisposable d) owned.Add(d);
+        if (!local.kept && c.value is IDisposable d) owned.Add(d);
+        if (local.kept) keptSlots.Add(i);
         return c;
+    }
+
+    // Slots whose cells the next world takes over.
+    private readonly List<int> keptSlots = new();
+
+    internal interface IKeptCell
+    {
+        object MoveTo(EngineWorld next);
+    }
+
+    private EngineWorld Successor()
+    {
+        var next = new EngineWorld();
+        foreach (var i in keptSlots)
+        {
+            if (i >= next.cells.Length) Array.Resize(ref next.cells, Math.Max(i + 1, next.cells.Length * 2));
+            next.cells[i] = ((IKeptCell)cells[i]!).MoveTo(next);
+            next.keptSlots.Add(i);
+        }
+        return next;
     }
 
     private void Retire()

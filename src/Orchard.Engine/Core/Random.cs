@@ -6,10 +6,12 @@ namespace Orchard.Engine;
 /// </summary>
 public static class Random
 {
-    private static System.Random source = new();
+    // A reset keeps the sequence going, as one run of the program would.
+    private static readonly WorldLocal<System.Random> seeded = new(static () => new System.Random(), keptOnReset: true);
+    private static System.Random source => seeded.Value;
 
     /// <summary>Restart the sequence from a seed.</summary>
-    public static void InitState(int seed) => source = new System.Random(seed);
+    public static void InitState(int seed) => seeded.Value = new System.Random(seed);
 
     /// <summary>Integer in [min, max); returns min when max ≤ min.</summary>
     public static int Range(int min, int max) => max <= min ? min : source.Next(min, max);

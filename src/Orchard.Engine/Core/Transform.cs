@@ -229,7 +229,7 @@ public class Transform : Component
 
     protected void MarkDirty()
     {
-        changeCount++;
+        Interlocked.Increment(ref changeCount);
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

@@ -9,7 +9,19 @@ public sealed class WorldLocal<T>
     internal readonly int slot = EngineWorld.NewSlot();
     private readonly Func<T> initial;
 
-    public WorldLocal(Func<T> initial) => this.initial = initial ?? throw new ArgumentNullException(nameof(initial));
+    /// <summary>Whether a new world takes this value over from the one it replaces (see the constructor).</summary>
+    internal readonly bool kept;
+
+    /// <param name="initial">The value in a world that has none yet.</param>
+    /// <param name="keptOnReset">
+    /// Carry the value over to the next world: settings of the whole run (the data folder, the log's
+    /// listeners, the random seed) that a reset does not undo, yet which runs sharing a process each hold.
+    /// </param>
+    public WorldLocal(Func<T> initial, bool keptOnReset = false)
+    {
+        this.initial = initial ?? throw new ArgumentNullException(nameof(initial));
+        kept = keptOnReset;
+    }
 
     // The cell last used: read every frame by hot code, so the common case is one compare.
     private Cell? last;
@@ -28,10 +40,11 @@ public sealed class WorldLocal<T>
 
     internal T Initial() => initial();
 
-    internal sealed class Cell
+    internal sealed class Cell : EngineWorld.IKeptCell
     {
         public readonly EngineWorld world;
         public T value;
         public Cell(EngineWorld world, T value) { this.world = world; this.value = value; }
+        public object MoveTo(EngineWorld next) => new Cell(next, value);
     }
 }

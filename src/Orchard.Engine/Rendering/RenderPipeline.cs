@@ -3,7 +3,10 @@ namespace Orchard.Engine;
 /// <summary>The render passes drawn each frame by the host, in order.</summary>
 public static class RenderPipeline
 {
-    private static readonly List<IRenderPass> passes = new();
+    // Passes register once per process (from static constructors) and serve every engine world; runs
+    // sharing the process may add while another draws, so the list is replaced, never changed in place.
+    private static IRenderPass[] passes = Array.Empty<IRenderPass>();
+    private static readonly object PassesLock = new();
 
     static RenderPipeline()
     {
@@ -22,19 +25,27 @@ public static class RenderPipeline
 
     public static void Add(IRenderPass pass)
     {
-        if (passes.Contains(pass)) return;
-        passes.Add(pass);
-        passes.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        lock (PassesLock)
+        {
+            if (passes.Contains(pass)) return;
+            var next = passes.Append(pass).ToArray();
+            Array.Sort(next, static (a, b) => a.Order.CompareTo(b.Order));
+            passes = next;
+        }
     }
 
-    public static void Remove(IRenderPass pass) => passes.Remove(pass);
+    public static void Remove(IRenderPass pass)
+    {
+        lock (PassesLock) passes = passes.Where(p => p != pass).ToArray();
+    }
 
     /// <summary>Draw every pass (frame step 7).</summary>
     public static void Render(IGraphics graphics)
     {
-        for (var i = 0; i < passes.Count; i++)
+        var drawn = passes;
+        for (var i = 0; i < drawn.Length; i++)
         {
-            try { passes[i].Render(graphics); }
+            try { drawn[i].Render(graphics); }
             catch (Exception e) { Log.Exception(e); }
         }
     }

@@ -8,8 +8,12 @@ namespace Orchard.Engine;
 /// </summary>
 public static class ScreenMargins
 {
-    private static Vertex[] vertices = new Vertex[64];
-    private static int[] indices = new int[96];
+    private static readonly WorldLocal<Vertex[]> verticesInWorld = new(static () => new Vertex[64], keptOnReset: true);
+    private static Vertex[] vertices { get => verticesInWorld.Value; set => verticesInWorld.Value = value; }
+
+    private static readonly WorldLocal<int[]> indicesInWorld = new(static () => new int[96], keptOnReset: true);
+
+    private static int[] indices { get => indicesInWorld.Value; set => indicesInWorld.Value = value; }
 
     static ScreenMargins()
     {
@@ -59,8 +63,8 @@ public static class ScreenMargins
     private static void Quad(ref int n, float x0, float y0, float x1, float y1, Color c, Vector4 uv)
     {
         if (x1 <= x0 || y1 <= y0) return;
-        if (vertices.Length < n + 4) Array.Resize(ref vertices, vertices.Length * 2);
-        if (indices.Length < (n + 4) / 4 * 6) Array.Resize(ref indices, indices.Length * 2);
+        if (vertices.Length < n + 4) Array.Resize(ref verticesInWorld.Value, vertices.Length * 2);
+        if (indices.Length < (n + 4) / 4 * 6) Array.Resize(ref indicesInWorld.Value, indices.Length * 2);
         vertices[n] = new Vertex(new Vector3(x0, y0, 0), c, new Vector2(uv.x, uv.y));
         vertices[n + 1] = new Vertex(new Vector3(x1, y0, 0), c, new Vector2(uv.z, uv.y));
         vertices[n + 2] = new Vertex(new Vector3(x1, y1, 0), c, new Vector2(uv.z, uv.w));

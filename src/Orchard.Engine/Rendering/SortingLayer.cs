@@ -6,7 +6,8 @@ namespace Orchard.Engine;
 /// </summary>
 public static class SortingLayer
 {
-    private static string[] layers = { "Default" };
+    private static readonly WorldLocal<string[]> layersInWorld = new(static () => new[] { "Default" }, keptOnReset: true);
+    private static string[] layers { get => layersInWorld.Value; set => layersInWorld.Value = value; }
 
     /// <summary>Define the layers, back to front. "Default" is kept (first) if not named.</summary>
     public static void SetLayers(params string[] names)

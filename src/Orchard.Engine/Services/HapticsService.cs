@@ -16,12 +16,15 @@ public static class HapticsService
     }
 
     /// <summary>Log every request (for checking where the game asks for feedback).</summary>
-    public static bool DebugMode { get; set; }
+    private static readonly WorldLocal<bool> DebugModeInWorld = new(static () => default, keptOnReset: true);
+    public static bool DebugMode { get => DebugModeInWorld.Value; set => DebugModeInWorld.Value = value; }
 
     /// <summary>Whether this device can vibrate. False on the desktop (a host with a motor, or a test, may say otherwise).</summary>
     public static bool IsSupported() => Supported;
 
-    public static bool Supported { get; set; }
+    private static readonly WorldLocal<bool> SupportedInWorld = new(static () => default, keptOnReset: true);
+
+    public static bool Supported { get => SupportedInWorld.Value; set => SupportedInWorld.Value = value; }
 
     /// <summary>Ask for one haptic pulse; true when one was given.</summary>
     public static bool Play(HapticType type)

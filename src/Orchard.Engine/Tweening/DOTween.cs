@@ -3,28 +3,33 @@ namespace Orchard.Engine.Tweening;
 /// <summary>Entry point of the tweening library: value tweens, sequences and global control.</summary>
 public static class DOTween
 {
-    /// <summary>Ease given to new tweeners (sequences start Linear).</summary>
-    public static Ease defaultEaseType { get; set; } = Ease.OutQuad;
-    public static float defaultEaseOvershootOrAmplitude { get; set; } = 1.70158f;
-    public static LoopType defaultLoopType { get; set; } = LoopType.Restart;
-    public static bool defaultAutoKill { get; set; } = true;
-    /// <summary>Whether killed tweens go back to a pool for reuse (see the note on <see cref="Tween"/>).</summary>
-    public static bool defaultRecyclable { get; set; } = true;
-    /// <summary>Whether new tweens use unscaled time.</summary>
-    public static bool defaultUpdateIndependent { get; set; }
-    /// <summary>Global speed factor applied to every tween on top of <see cref="Time.timeScale"/>.</summary>
-    public static float timeScale { get; set; } = 1f;
-
-    internal static void ResetDefaults()
+    // The defaults belong to the engine world, so a new world starts from the library's own.
+    private sealed class Defaults
     {
-        defaultEaseType = Ease.OutQuad;
-        defaultEaseOvershootOrAmplitude = 1.70158f;
-        defaultLoopType = LoopType.Restart;
-        defaultAutoKill = true;
-        defaultRecyclable = true;
-        defaultUpdateIndependent = false;
-        timeScale = 1f;
+        public Ease easeType = Ease.OutQuad;
+        public float easeOvershootOrAmplitude = 1.70158f;
+        public LoopType loopType = LoopType.Restart;
+        public bool autoKill = true;
+        public bool recyclable = true;
+        public bool updateIndependent;
+        public float timeScale = 1f;
     }
+
+    private static readonly WorldLocal<Defaults> defaults = new(static () => new Defaults());
+
+    /// <summary>Ease given to new tweeners (sequences start Linear).</summary>
+    public static Ease defaultEaseType { get => defaults.Value.easeType; set => defaults.Value.easeType = value; }
+    public static float defaultEaseOvershootOrAmplitude { get => defaults.Value.easeOvershootOrAmplitude; set => defaults.Value.easeOvershootOrAmplitude = value; }
+    public static LoopType defaultLoopType { get => defaults.Value.loopType; set => defaults.Value.loopType = value; }
+    public static bool defaultAutoKill { get => defaults.Value.autoKill; set => defaults.Value.autoKill = value; }
+    /// <summary>Whether killed tweens go back to a pool for reuse (see the note on <see cref="Tween"/>).</summary>
+    public static bool defaultRecyclable { get => defaults.Value.recyclable; set => defaults.Value.recyclable = value; }
+    /// <summary>Whether new tweens use unscaled time.</summary>
+    public static bool defaultUpdateIndependent { get => defaults.Value.updateIndependent; set => defaults.Value.updateIndependent = value; }
+    /// <summary>Global speed factor applied to every tween on top of <see cref="Time.timeScale"/>.</summary>
+    public static float timeScale { get => defaults.Value.timeScale; set => defaults.Value.timeScale = value; }
+
+    internal static void ResetDefaults() => defaults.Value = new Defaults();
 
     /// <summary>Reserve room for this many tweeners and sequences, so play does not grow the pools.</summary>
     public static void SetTweensCapacity(int tweenersCapacity, int sequencesCapacity) =>

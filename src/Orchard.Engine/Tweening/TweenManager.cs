@@ -8,11 +8,16 @@ namespace Orchard.Engine.Tweening;
 internal sealed class TweenManager : IFrameSystem
 {
     internal static readonly TweenManager Instance = new();
-    private static readonly List<Tween> active = new();
-    private static readonly List<Tween> toRecycle = new();
-    private static readonly List<Action> poolClears = new();
-    private static bool dirty;
-    private static bool ticking;
+    // Each engine world runs its own tweens.
+    private sealed class Run
+    {
+        public readonly List<Tween> active = new();
+        public readonly List<Tween> toRecycle = new();
+        public bool dirty;
+        public bool ticking;
+    }
+
+    private static readonly WorldLocal<Run> run = new(static () => new Run());
 
     static TweenManager()
     {
@@ -22,9 +27,12 @@ internal sealed class TweenManager : IFrameSystem
         EngineLoop.Resetting += Clear;
     }
 
-    internal static int ListCount => active.Count;
+    private static List<Tween> active => run.Value.active;
+    private static List<Tween> toRecycle => run.Value.toRecycle;
+    private static bool dirty { get => run.Value.dirty; set => run.Value.dirty = value; }
+    private static bool ticking { get => run.Value.ticking; set => run.Value.ticking = value; }
 
-    internal static void RegisterPoolClear(Action clear) => poolClears.Add(clear);
+    internal static int ListCount => active.Count;
 
     internal static void MarkDirty() => dirty = true;
 
@@ -183,8 +191,6 @@ internal sealed class TweenManager : IFrameSystem
         toRecycle.Clear();
         dirty = false;
         ticking = false;
-        // objects of the old scene may still be referenced by its components; start from fresh pools
-        for (var i = 0; i < poolClears.Count; i++) poolClears[i]();
         DOTween.ResetDefaults();
     }
 }

@@ -1,14 +1,16 @@
 namespace Orchard.Engine.Tweening;
 
-/// <summary>Reusable tween objects of one kind.</summary>
+/// <summary>
+/// Reusable tween objects of one kind, one pool per engine world: objects of an old scene may still be
+/// referenced by its components, so a new world starts from an empty pool.
+/// </summary>
 internal static class TweenPool<T> where T : Tween
 {
-    private static readonly Stack<T> free = new();
+    private static readonly WorldLocal<Stack<T>> pool = new(static () => new Stack<T>());
+    private static Stack<T> free => pool.Value;
 
     /// <summary>Makes a new object when the pool is empty (tween constructors are internal).</summary>
     public static Func<T> Create = null!;
-
-    static TweenPool() => TweenManager.RegisterPoolClear(static () => free.Clear());
 
     public static int Count => free.Count;
 

@@ -34,8 +34,12 @@ public sealed class Font
     }
 
     private const int Padding = 4;
-    private static Font? defaultFontValue;
-    private static bool defaultFontFailed;
+    private static readonly WorldLocal<Font?> defaultFontValueInWorld = new(static () => default, keptOnReset: true);
+    private static Font? defaultFontValue { get => defaultFontValueInWorld.Value; set => defaultFontValueInWorld.Value = value; }
+
+    private static readonly WorldLocal<bool> defaultFontFailedInWorld = new(static () => default, keptOnReset: true);
+
+    private static bool defaultFontFailed { get => defaultFontFailedInWorld.Value; set => defaultFontFailedInWorld.Value = value; }
 
     private List<byte[]>? faces;
     private readonly string[] facePaths;
@@ -123,18 +127,25 @@ public sealed class Font
     /// Turns face files into glyph bitmaps for characters on no baked page; the window host installs one.
     /// Without it only baked glyphs are drawn.
     /// </summary>
-    public static IGlyphRasterizer? rasterizer { get; set; }
+    private static readonly WorldLocal<IGlyphRasterizer?> rasterizerInWorld = new(static () => default, keptOnReset: true);
+    public static IGlyphRasterizer? rasterizer { get => rasterizerInWorld.Value; set => rasterizerInWorld.Value = value; }
 
     private bool warnedNoRasterizer;
 
     /// <summary>Folder the shipped fonts are copied to next to the program.</summary>
-    public static string fontDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "fonts");
+    private static readonly WorldLocal<string> fontDirectoryInWorld = new(static () => Path.Combine(AppContext.BaseDirectory, "fonts"), keptOnReset: true);
+    public static string fontDirectory { get => fontDirectoryInWorld.Value; set => fontDirectoryInWorld.Value = value; }
 
     /// <summary>Face files of the UI font, Latin first, in <see cref="fontDirectory"/>.</summary>
     public static readonly string[] DefaultFaces = { "Comfortaa-Bold.ttf", "NotoSansSC-Bold.otf" };
 
-    private static Task<(Font? Font, string? Error)>? preload;
-    private static string? preloadFolder;
+    private static readonly WorldLocal<Task<(Font? Font, string? Error)>?> preloadInWorld = new(static () => default, keptOnReset: true);
+
+    private static Task<(Font? Font, string? Error)>? preload { get => preloadInWorld.Value; set => preloadInWorld.Value = value; }
+
+    private static readonly WorldLocal<string?> preloadFolderInWorld = new(static () => default, keptOnReset: true);
+
+    private static string? preloadFolder { get => preloadFolderInWorld.Value; set => preloadFolderInWorld.Value = value; }
 
     /// <summary>
     /// Build <see cref="defaultFont"/> from its baked pages on a worker thread now (call it before the window

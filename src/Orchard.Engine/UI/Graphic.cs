@@ -9,7 +9,8 @@ namespace Orchard.Engine.UI;
 /// </summary>
 public abstract class Graphic : UIBehaviour
 {
-    private static readonly VertexHelper SharedHelper = new();
+    private static readonly WorldLocal<VertexHelper> SharedHelperInWorld = new(static () => new(), keptOnReset: true);
+    private static VertexHelper SharedHelper => SharedHelperInWorld.Value;
 
     private List<UIVertex> meshVertices = new();
     private List<int> meshIndices = new();

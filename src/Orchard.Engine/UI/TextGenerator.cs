@@ -9,7 +9,9 @@ internal static class TextGenerator
         public float width;
     }
 
-    private static readonly List<Line> Lines = new();
+    private static readonly WorldLocal<List<Line>> LinesInWorld = new(static () => new(), keptOnReset: true);
+
+    private static List<Line> Lines => LinesInWorld.Value;
 
     public static float WidestLine()
     {

@@ -15,7 +15,9 @@ public sealed class MaxAdsManager : MonoBehaviour
     internal string interstitialAdUnitId = "";
     internal string bannerAdUnitId = "";
     internal bool isInit;
-    private static MaxAdsManager? instance;
+    private static readonly WorldLocal<MaxAdsManager?> instanceInWorld = new(static () => default, keptOnReset: true);
+    private static MaxAdsManager? instance { get => instanceInWorld.Value; set => instanceInWorld.Value = value; }
+
     internal int rewardedRetryAttempt;
     internal Action? pendingRewardCallback;
     internal Action? pendingRewardFailCallback;

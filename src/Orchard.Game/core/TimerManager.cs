@@ -3,7 +3,9 @@ namespace Orchard.Game.Core;
 /// <summary>Advances every running <see cref="Timer"/> once per frame, in registration order.</summary>
 public sealed class TimerManager : MonoBehaviour
 {
-    private static TimerManager? instance;
+    private static readonly WorldLocal<TimerManager?> instanceInWorld = new(static () => default, keptOnReset: true);
+    private static TimerManager? instance { get => instanceInWorld.Value; set => instanceInWorld.Value = value; }
+
     private readonly List<Timer> timers = new();
 
     /// <summary>The one manager, made on a scene object of its own (surviving scene changes) on first use.</summary>

@@ -8,7 +8,8 @@ namespace Orchard.Game.Templates;
 /// </summary>
 public static class BoardArt
 {
-    private static readonly Dictionary<string, Sprite> Cache = new();
+    private static readonly WorldLocal<Dictionary<string, Sprite>> CacheInWorld = new(static () => new(), keptOnReset: true);
+    private static Dictionary<string, Sprite> Cache => CacheInWorld.Value;
 
     /// <summary>The sprite for an address from <paramref name="resolve"/>, else a generated one.</summary>
     public static Sprite Resolve(Func<string, Sprite?>? resolve, string address)

@@ -7,9 +7,12 @@ namespace Orchard.Game.Templates;
 /// </summary>
 public static class BoardTemplates
 {
-    private static readonly Dictionary<string, GameObject> Built = new();
+    private static readonly WorldLocal<Dictionary<string, GameObject>> BuiltInWorld = new(static () => new(), keptOnReset: true);
+    private static Dictionary<string, GameObject> Built => BuiltInWorld.Value;
 
-    public static Func<string, Sprite?>? Art { get; set; }
+    private static readonly WorldLocal<Func<string, Sprite?>?> ArtInWorld = new(static () => default, keptOnReset: true);
+
+    public static Func<string, Sprite?>? Art { get => ArtInWorld.Value; set => ArtInWorld.Value = value; }
 
     public static readonly string[] Addresses = { GameSceneTemplate.Address, "RemoveMask", "OmnipotentMask" };
 

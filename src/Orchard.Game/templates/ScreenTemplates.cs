@@ -13,7 +13,9 @@ public static class ScreenTemplates
         GameViewTemplate.Address, SettingViewTemplate.Address, GuideMaskTemplate.Address,
     };
 
-    public static Func<string, Sprite?>? Art { get; set; }
+    private static readonly WorldLocal<Func<string, Sprite?>?> ArtInWorld = new(static () => default, keptOnReset: true);
+
+    public static Func<string, Sprite?>? Art { get => ArtInWorld.Value; set => ArtInWorld.Value = value; }
 
     public static GameObject? Build(string address, Func<string, Sprite?>? art) => address switch
     {

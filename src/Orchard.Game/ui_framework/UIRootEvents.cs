@@ -4,7 +4,9 @@ namespace Orchard.Game.UI;
 public static class UIRootEvents
 {
     /// <summary>Root scene-object name and its open-view count.</summary>
-    public static event Action<string, int>? ViewCountChanged;
+    public static event Action<string, int>? ViewCountChanged { add => viewCountChanged.Value += value; remove => viewCountChanged.Value -= value; }
 
-    internal static void RaiseViewCountChanged(string rootName, int count) => ViewCountChanged?.Invoke(rootName, count);
+    private static readonly WorldLocal<Action<string, int>?> viewCountChanged = new(static () => null, keptOnReset: true);
+
+    internal static void RaiseViewCountChanged(string rootName, int count) => viewCountChanged.Value?.Invoke(rootName, count);
 }

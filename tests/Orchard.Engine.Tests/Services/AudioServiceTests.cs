@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Orchard.Engine.Tests.Services;
 
+[Collection(ProcessWide.Name)]
 public sealed class AudioServiceTests : IDisposable
 {
     private const string Id = "com.orchard.fruitmerge";

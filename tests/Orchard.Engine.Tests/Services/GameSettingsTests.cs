@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Orchard.Engine.Tests.Services;
 
+[Collection(ProcessWide.Name)]
 public sealed class GameSettingsTests
 {
     [Theory]

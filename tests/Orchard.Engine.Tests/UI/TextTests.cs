@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Orchard.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class TextTests
 {
     // These read the face files, as the program does for characters on no baked page.

@@ -5,6 +5,7 @@ using Xunit;
 namespace Orchard.Engine.Tests.UI;
 
 /// <summary>Draws the showcase layout in a real window at two sizes and checks the picture.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class UiShowcaseScreenshotTests
 {
     [Theory]

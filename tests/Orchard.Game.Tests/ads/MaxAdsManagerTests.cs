@@ -4,6 +4,7 @@ using Orchard.Engine.Ads;
 using Xunit;
 using Orchard.Game.Ads;
 
+[Collection(ProcessWide.Name)]
 public sealed class MaxAdsManagerTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "orchard-ads-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using Orchard.Engine.Services;
 using Xunit;
 using Orchard.Game.Data;
 
+[Collection(ProcessWide.Name)]
 public sealed class SecurePrefsTests
 {
     // Expected ciphertexts made independently (openssl aes-256-ecb with the built-in key text), so a

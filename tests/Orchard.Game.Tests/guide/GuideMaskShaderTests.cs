@@ -4,6 +4,7 @@ using Xunit;
 using Orchard.Game.Guide;
 
 /// <summary>Compiles the mask shaders with the real GL driver and reads back what they draw.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class GuideMaskShaderTests
 {
     private const int W = 300, H = 400;

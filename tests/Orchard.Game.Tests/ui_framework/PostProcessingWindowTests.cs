@@ -7,6 +7,7 @@ using Color = Orchard.Engine.Color;
 using Orchard.Game.UI;
 
 /// <summary>Runs the post-processing pass in a real window and reads the picture back.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class PostProcessingWindowTests
 {
     [Fact]

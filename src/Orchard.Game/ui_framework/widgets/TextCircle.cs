@@ -7,7 +7,8 @@ public class TextCircle : BaseMeshEffect
     public float spaceCoff = 1f;
 
     // Rebuilds run on the main thread one at a time; one scratch quad serves them all.
-    private static readonly UIVertex[] Quad = new UIVertex[4];
+    private static readonly WorldLocal<UIVertex[]> QuadInWorld = new(static () => new UIVertex[4], keptOnReset: true);
+    private static UIVertex[] Quad => QuadInWorld.Value;
 
     public override void ModifyMesh(VertexHelper vh)
     {

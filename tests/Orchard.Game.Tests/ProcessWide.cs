@@ -1,0 +1,12 @@
+using Xunit;
+
+/// <summary>
+/// The tests that use what a process has only once, run alone after the others: the raylib window, its
+/// sound device and glyph rasteriser (the native library keeps one of each), and environment variables.
+/// Every other collection runs side by side with the rest, each in an engine world of its own.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessWide
+{
+    public const string Name = "process-wide";
+}
