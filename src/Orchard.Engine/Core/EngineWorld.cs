@@ -17,6 +17,9 @@ public sealed class EngineWorld
     private object?[] cells = new object?[Math.Max(16, Volatile.Read(ref slotCount))];
     private readonly List<IDisposable> owned = new();
 
+    /// <summary>See <see cref="Transform.changeCount"/>.</summary>
+    internal long transformChanges;
+
     /// <summary>The world the engine runs now.</summary>
     public static EngineWorld Current
     {

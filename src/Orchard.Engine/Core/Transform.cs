@@ -224,12 +224,12 @@ public class Transform : Component
         worldDirty = true;
     }
 
-    /// <summary>Counts every change of any transform's placement, so a system can tell that none moved since it last looked.</summary>
-    internal static long changeCount;
+    /// <summary>Counts every change of any transform's placement in the current world, so a system can tell that none moved since it last looked.</summary>
+    internal static long changeCount => EngineWorld.Current.transformChanges;
 
     protected void MarkDirty()
     {
-        Interlocked.Increment(ref changeCount);
+        EngineWorld.Current.transformChanges++;
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

@@ -6,7 +6,9 @@ namespace Orchard.Engine;
 /// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
-    private readonly RenderBuffers buffers = new();
+    // One pass serves every engine world of the process; each world draws from buffers of its own.
+    private static readonly WorldLocal<RenderBuffers> buffersInWorld = new(static () => new RenderBuffers(), keptOnReset: true);
+    private static RenderBuffers buffers => buffersInWorld.Value;
 
     public static WorldRenderPass Instance { get; } = new();
 

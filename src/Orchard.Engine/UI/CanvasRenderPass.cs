@@ -3,7 +3,9 @@ namespace Orchard.Engine.UI;
 /// <summary>Draws every canvas after the world: each graphic's cached mesh, moved to screen pixels.</summary>
 internal sealed class CanvasRenderPass : IRenderPass
 {
-    private Vertex[] buffer = new Vertex[256];
+    // One pass serves every engine world of the process; each world draws from a buffer of its own.
+    private static readonly WorldLocal<Vertex[]> bufferInWorld = new(static () => new Vertex[256], keptOnReset: true);
+    private static Vertex[] buffer { get => bufferInWorld.Value; set => bufferInWorld.Value = value; }
 
     public int Order => 100;
 

@@ -57,7 +57,9 @@ public static class GUI
 
     private sealed class OverlayPass : IRenderPass
     {
-        private readonly TextDrawer drawer = new();
+        // One pass serves every engine world of the process; each world draws with a drawer of its own.
+        private static readonly WorldLocal<TextDrawer> drawerInWorld = new(static () => new TextDrawer(), keptOnReset: true);
+        private static TextDrawer drawer => drawerInWorld.Value;
 
         public int Order => 1000;
 
