@@ -116,7 +116,6 @@ internal static class Program
         var code = host.Run(() =>
         {
             Localization.Initialize(o.Language);
-            AudioService.OpenDevice();
             GameBootstrap.CreateFirstScene();
             if (SmokeDrops.Requested(out var drops)) new GameObject("SmokeDrops").AddComponent<SmokeDrops>().drops = drops;
             ORCHARD_LoadingView.Dismissed += ReportFirstInteractiveFrame;

@@ -26,6 +26,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         public uint Id;
         public int Version;
         public int Width, Height, Mipmaps;
+        // A copy without mipmaps for the frame before the texture joins an atlas page; a draw that still needs it later makes it whole.
+        public bool Bridge;
+        public int LoadedFrame;
         public FilterMode Filter;
         public TextureWrapMode Wrap;
 
@@ -331,8 +334,16 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (!textures.TryGetValue(t, out var gpu))
         {
             gpu = new GpuTexture { Width = t.width, Height = t.height, Version = t.contentVersion };
-            Load(gpu, t);
+            Load(gpu, t, bridge: TextureAtlas.Fits(t));
             textures.Add(t, gpu);
+        }
+        else if (gpu.Bridge && gpu.LoadedFrame != frame)
+        {
+            // Drawn from its own copy after its first frame (outside its image, or its page is not made yet): the copy gets its mipmaps.
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.UnloadTexture(gpu.Id);
+            gpu.Version = t.contentVersion;
+            Load(gpu, t, bridge: false);
         }
         else if (gpu.Version != t.contentVersion)
         {
@@ -343,7 +354,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             {
                 // Every level changes: a new texture with them all, in one upload.
                 Rl.Rlgl.UnloadTexture(gpu.Id);
-                Load(gpu, t);
+                Load(gpu, t, bridge: false);
             }
             else
             {
@@ -355,9 +366,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         return gpu.Id;
     }
 
-    private void Load(GpuTexture gpu, Texture2D t)
+    private void Load(GpuTexture gpu, Texture2D t, bool bridge)
     {
-        var levels = t.mipmaps ? MipChain.Levels(t.width, t.height) : 1;
+        // A texture bound for an atlas page is drawn from its own copy only in the frame it first shows:
+        // that copy skips building and sending the mipmaps, which made the first frame slow to appear.
+        gpu.Bridge = bridge && t.mipmaps;
+        gpu.LoadedFrame = frame;
+        var levels = t.mipmaps && !gpu.Bridge ? MipChain.Levels(t.width, t.height) : 1;
         var data = Prepare(t, levels);
         if (levels > 1) MipChain.Build(data, t.width, t.height);
         fixed (byte* p = data) gpu.Id = Rl.Rlgl.LoadTexture(p, t.width, t.height, Rl.PixelFormat.UncompressedR8G8B8A8, levels);

@@ -181,8 +181,6 @@ public sealed unsafe class RaylibHost : IFrameHost
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
         windowInput.Open();
-        // Sound when a device opens; silent (one log line) when none does.
-        Services.AudioService.OpenDevice();
         Rl.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
 
         var areas = WindowPlacement.WorkAreas();
@@ -332,6 +330,9 @@ public sealed unsafe class RaylibHost : IFrameHost
         {
             firstPixelsReported = true;
             FirstPixels?.Invoke();
+            // Sound when a device opens; silent (one log line) when none does. Opened after the first
+            // picture, which does not wait for it; nothing plays before the game is entered.
+            Services.AudioService.OpenDevice();
         }
     }
 

@@ -28,6 +28,8 @@ public sealed class AssetPackage
     private readonly Dictionary<string, AssetBundleCreateRequest> pendingBundles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (BundleManifestEntry bundle, BundleEntryKind kind)> addresses = new(StringComparer.Ordinal);
     private readonly List<string> damagedBundles = new();
+    private readonly List<BundleManifestEntry> manifestBundles = new();
+    private readonly HashSet<string> checkedBundles = new(StringComparer.Ordinal);
     private IDecryptionService? decryption;
     private string bundleDirectory = "";
     private InitializationOperation? initialization;
@@ -40,8 +42,8 @@ public sealed class AssetPackage
     public bool IsInitialized => InitializeStatus == OperationStatus.Succeed;
 
     /// <summary>
-    /// Bundles of the manifest whose files are missing or not what the manifest describes (found when the
-    /// package initialised), or that failed to open since, each once as "file: why". Their loads fail.
+    /// Bundles of the manifest whose files are missing or not what the manifest describes (found by
+    /// <see cref="CheckBundles"/>), or that failed to open, each once as "file: why". Their loads fail.
     /// </summary>
     public IReadOnlyList<string> DamagedBundles => damagedBundles;
 
@@ -87,15 +89,29 @@ public sealed class AssetPackage
         {
             foreach (var a in b.assets)
                 addresses[a.name] = (b, a.kind);
-            // Every file is checked once up front (size, then hash: a few milliseconds for the shipped
-            // set), so start-up can say which game files are damaged instead of drawing blank boxes.
+            manifestBundles.Add(b);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Check every bundle file not yet opened or checked (size, then hash) and note the damaged ones in
+    /// <see cref="DamagedBundles"/>. A bundle is checked anyway when it opens, before any of its content is
+    /// used; this lets start-up say which game files are damaged before play, without reading every file
+    /// before the first frame. Returns how many bundles are damaged so far.
+    /// </summary>
+    public int CheckBundles()
+    {
+        foreach (var b in manifestBundles)
+        {
+            if (!checkedBundles.Add(b.name) || bundles.ContainsKey(b.name) || pendingBundles.ContainsKey(b.name)) continue;
             if (BundleFile.Problem(Info(b)) is { } problem)
             {
-                damagedBundles.Add($"{b.file}: {problem}");
+                Damaged(b, problem);
                 Log.Error($"asset package '{PackageName}': bundle file {b.file} is damaged: {problem}");
             }
         }
-        return null;
+        return damagedBundles.Count;
     }
 
     /// <summary>Largest manifest read (the shipped one is a few KB).</summary>
@@ -266,6 +282,7 @@ public sealed class AssetPackage
             return null;
         }
         error = null;
+        checkedBundles.Add(b.name);
         var lb = new LoadedBundle { bundle = bundle, stream = stream };
         bundles[b.name] = lb;
         return lb;
@@ -274,6 +291,7 @@ public sealed class AssetPackage
     /// <summary>Note a bundle that failed to open (once per file) and give back the reason.</summary>
     private string Damaged(BundleManifestEntry b, string reason)
     {
+        checkedBundles.Add(b.name);
         var prefix = b.file + ": ";
         foreach (var d in damagedBundles)
             if (d.StartsWith(prefix, StringComparison.Ordinal)) return reason;

@@ -11,7 +11,8 @@ namespace Orchard.Game.Boot;
 
 /// <summary>
 /// The first scene's one component: brings the process from an empty scene to a playable board, once.
-/// Start-up runs over three tasks: <see cref="BootTask"/> (asset system, then the loading view),
+/// Start-up runs over three tasks: <see cref="BootTask"/> (asset system, then the loading view; only
+/// the files the loading view needs are read before its first frame),
 /// <see cref="InitAssetsTask"/> (package initialisation) and <see cref="EnterGameTask"/> (data,
 /// managers, the board, the game view, audio and haptics), the last one started when the loading view
 /// reports that it is shown. If the board cannot be built the loading view says so and the window
@@ -124,6 +125,10 @@ public sealed class ORCHARD_Main : MonoBehaviour
 
     private IEnumerator EnterGameTask()
     {
+        // The loading view is on screen: now check the game files it did not need (the sound bundle is the
+        // largest), so a damaged one still stops start-up here, before the board is built.
+        package!.CheckBundles();
+        if (!CheckGameFiles()) yield break;
         InitData();
         yield return new WaitUntil(IsDataReady);
 

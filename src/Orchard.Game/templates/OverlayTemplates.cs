@@ -56,7 +56,8 @@ public static class OverlayTemplates
     private static void Dim(Transform parent, Func<string, Sprite?>? art, float alpha)
     {
         var go = new GameObject("Dim", parent);
-        go.transform.localScale = new Vector3(BoardLayout.CameraSize * 2f, BoardLayout.CameraSize * 2f, 1);
+        // Far past the camera's height, so the margins of a window of any shape are dimmed too.
+        go.transform.localScale = new Vector3(BoardLayout.CameraSize * 8f, BoardLayout.CameraSize * 8f, 1);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = BoardArt.Resolve(art, "OverlayDim");
         sr.color = new Color(0.1f, 0.08f, 0.12f, alpha);

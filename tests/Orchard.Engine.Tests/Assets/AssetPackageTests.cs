@@ -87,8 +87,10 @@ public sealed class AssetPackageTests : IDisposable
     {
         using var fx = new BundleFixture(Id);
         var (host, package, errors) = Start(fx, breakIt(fx));
-        // A file that is not the manifest's is said once when the package opens; the key and the reading are not checked there.
-        var atOpen = package.DamagedBundles.Count;
+        // Nothing is read as the package opens; a file that is not the manifest's is said once by the check, the key and the reading are not checked there.
+        Assert.Empty(package.DamagedBundles);
+        var atOpen = package.CheckBundles();
+        Assert.Equal(atOpen, package.CheckBundles());
         Assert.Equal(why is "flipped byte" or "truncated file" or "missing file" ? 1 : 0, atOpen);
 
         var async = package.LoadAssetAsync<Sprite>("Piece_1");

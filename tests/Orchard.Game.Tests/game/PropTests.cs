@@ -61,7 +61,7 @@ public sealed class PropTests
             b.Host.Seconds(t);
             var root = GameObject.Find("OmnipotentMask(Clone)")!;
             var dim = root.transform.Find("Dim")!;
-            Assert.Equal(BoardLayout.CameraSize * 2f, dim.lossyScale.x, 3);
+            Assert.True(dim.lossyScale.x >= BoardLayout.CameraSize * 2f, $"dim {dim.lossyScale.x} wide after {t} s: it covers the view at once");
             var halo = root.transform.Find("Pop")!;
             Assert.True(t < 0.5f ? halo.localScale.x < 0.01f : halo.localScale.x > 0.05f, $"halo at {halo.localScale.x} after {t} s");
             Assert.Equal(b.Spawner.curPiece!.transform.position, halo.position);
