@@ -2,14 +2,12 @@ namespace Orchard.Engine;
 
 /// <summary>
 /// Tells the drawing code to find again which <see cref="IDrawPoseSource"/> carries each renderer: bumped
-/// when a source is switched on or off or an object changes parent. Only compared for change, so one count
-/// serves every engine world.
+/// when a source is switched on or off or an object changes parent. Counted per engine world, so a world
+/// running beside another does not search again for the other's changes.
 /// </summary>
 internal static class DrawPoseSources
 {
-    private static int stamp;
+    internal static int Stamp => EngineWorld.Current.drawPoseStamp;
 
-    internal static int Stamp => Volatile.Read(ref stamp);
-
-    internal static void Changed() => Interlocked.Increment(ref stamp);
+    internal static void Changed() => EngineWorld.Current.drawPoseStamp++;
 }

@@ -20,6 +20,9 @@ public sealed class EngineWorld
     /// <summary>See <see cref="Transform.changeCount"/>.</summary>
     internal long transformChanges;
 
+    /// <summary>See <see cref="DrawPoseSources"/>.</summary>
+    internal int drawPoseStamp;
+
     /// <summary>The world the engine runs now.</summary>
     public static EngineWorld Current
     {
