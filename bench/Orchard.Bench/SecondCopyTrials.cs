@@ -21,7 +21,7 @@ namespace Orchard.Bench;
 internal static class SecondCopyTrials
 {
     public const string ChildCommand = "second-copy-child";
-    private const int ExitAlreadyRunning = 75;
+    private const int ExitAlreadyRunning = Orchard.Desktop.Program.ExitAlreadyRunning;
 
     public sealed class Result
     {
@@ -119,7 +119,7 @@ internal static class SecondCopyTrials
         $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}"
         + (Path.GetFileName(f) == DataFolderLock.FileName ? "" : " " + Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))))));
 
-    /// <summary>A copy of the game: the folder's lock first, as the desktop program takes it, then the game.</summary>
+    /// <summary>A copy of the game: the folder's lock first, through the desktop program's own step, then the game.</summary>
     public static int ChildMain(string[] args)
     {
         if (args.Length < 2 || !int.TryParse(args[1], out var seed))
@@ -128,12 +128,9 @@ internal static class SecondCopyTrials
             return 2;
         }
         var dir = args[0];
-        using var folderLock = DataFolderLock.Acquire(dir);
-        if (folderLock.HeldByAnotherCopy)
-        {
-            Console.Error.WriteLine($"Orchard is already running with this data folder: {dir}");
-            return ExitAlreadyRunning;
-        }
+        // The program's own step, so the trial measures what a player's second copy does.
+        using var folderLock = Orchard.Desktop.SingleCopy.TakeOrRefuse(dir);
+        if (folderLock is null) return ExitAlreadyRunning;
         var host = new HeadlessHost();
         Log.WriteToConsole = false;
         Application.persistentDataPath = dir;

@@ -78,14 +78,9 @@ internal static class Program
             Console.Error.WriteLine($"{Name}: --lang {lang}: the game has no such language (it has {string.Join(", ", languages)})");
             return ExitUsage;
         }
-        // Before anything reads or writes the folder (window.json, prefs.json, device-id): a second copy
-        // must leave it exactly as the first one keeps it.
-        using var folderLock = DataFolderLock.Acquire(Application.persistentDataPath);
-        if (folderLock.HeldByAnotherCopy)
-        {
-            Console.Error.WriteLine($"{Name} is already running with this data folder: {Application.persistentDataPath}");
-            return ExitAlreadyRunning;
-        }
+        // Before anything reads or writes the folder (window.json, prefs.json, device-id).
+        using var folderLock = SingleCopy.TakeOrRefuse(Application.persistentDataPath);
+        if (folderLock is null) return ExitAlreadyRunning;
         if (!folderLock.IsHeld) Console.Error.WriteLine($"{Name}: progress can't be saved: {folderLock.Problem}");
         SecurePrefs.InstallEntryCheck();
         if (o.Log) Log.ForceEnabled = true;
