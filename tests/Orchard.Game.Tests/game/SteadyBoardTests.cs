@@ -1,6 +1,7 @@
 using Xunit;
 using Orchard.Game.Board;
 
+[Collection(ProcessWide.Name)]
 public sealed class SteadyBoardTests
 {
     // A resting board is the common state between drops: it must neither jitter nor make garbage.
