@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Orchard.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class WorldRenderingTests
 {
     private const float Eps = 1e-3f;

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Orchard.Engine.Tests.Pooling;
 
+[Collection(ProcessWide.Name)]
 public sealed class SpawnPoolTests
 {
     private sealed class Tracked : MonoBehaviour, IPoolListener

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Orchard.Engine.Tests.Tweening;
 
+[Collection(ProcessWide.Name)]
 public sealed class TweenPoolingTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Orchard.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed class SteadyStateTests
 {
     private sealed class NullGraphics : IGraphics
