@@ -48,6 +48,9 @@ public sealed class Font
     private readonly Dictionary<int, Raster> rasters = new();
     private readonly Dictionary<int, Glyph> glyphs = new();
     private readonly HashSet<int> missing = new();
+    // Characters off the baked pages asked for while no rasteriser was installed: not known to be missing,
+    // only not looked up yet, so they are tried again once one is.
+    private readonly HashSet<int> unrasterized = new();
     private readonly List<int> pending = new();
 
     public string name { get; }
@@ -215,7 +218,8 @@ public sealed class Font
     public bool HasCharacter(int codepoint)
     {
         if (glyphs.ContainsKey(codepoint)) return true;
-        if (missing.Contains(codepoint)) return false;
+        RetryOnceRasterizable();
+        if (missing.Contains(codepoint) || unrasterized.Contains(codepoint)) return false;
         pending.Clear();
         pending.Add(codepoint);
         Rasterize();
@@ -226,6 +230,7 @@ public sealed class Font
     public bool RequestCharactersInTexture(string? text)
     {
         if (string.IsNullOrEmpty(text)) return true;
+        RetryOnceRasterizable();
         pending.Clear();
         var allKnown = true;
         for (var i = 0; i < text.Length; i++)
@@ -233,7 +238,7 @@ public sealed class Font
             var cp = CodepointAt(text, ref i);
             if (IsLayoutOnly(cp)) continue;
             if (glyphs.ContainsKey(cp) || pending.Contains(cp)) continue;
-            if (missing.Contains(cp)) { allKnown = false; continue; }
+            if (missing.Contains(cp) || unrasterized.Contains(cp)) { allKnown = false; continue; }
             pending.Add(cp);
         }
         if (pending.Count > 0) Rasterize();
@@ -260,6 +265,11 @@ public sealed class Font
 
     /// <summary>Characters that steer layout and have no glyph (line breaks).</summary>
     public static bool IsLayoutOnly(int cp) => cp is '\n' or '\r' or '\t' or 0x200B;
+
+    private void RetryOnceRasterizable()
+    {
+        if (unrasterized.Count > 0 && rasterizer is not null) unrasterized.Clear();
+    }
 
     private void Rasterize()
     {
@@ -307,7 +317,8 @@ public sealed class Font
                 rasters[cp] = new Raster { codepoint = cp, offsetX = space.offsetX, offsetY = space.offsetY, advance = space.advance };
                 continue;
             }
-            if (missing.Add(cp)) Log.Warning($"Font {name} has no glyph for U+{cp:X4}");
+            if (rasterizer is null && faceData.Count > 0) unrasterized.Add(cp);
+            else if (missing.Add(cp)) Log.Warning($"Font {name} has no glyph for U+{cp:X4}");
         }
         Pack();
     }

@@ -50,6 +50,18 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void Characters_asked_for_before_a_rasteriser_is_installed_are_drawn_once_it_is()
+    {
+        _ = new HeadlessHost();
+        Font.rasterizer = null;
+        var font = Font.CreateFromFiles("late", 32, Path.Combine(Font.fontDirectory, "Comfortaa-Bold.ttf"), Path.Combine(Font.fontDirectory, "NotoSansSC-Bold.otf"));
+        using (new LogCapture()) Assert.False(font.RequestCharactersInTexture("设置"));
+        Font.rasterizer = RaylibGlyphRasterizer.Instance;
+        Assert.True(font.RequestCharactersInTexture("设置"));
+        Assert.True(font.TryGetGlyph('设', out _));
+    }
+
+    [Fact]
     public void A_no_break_space_the_faces_lack_is_the_plain_space_and_not_reported_missing()
     {
         _ = new HeadlessHost();
