@@ -10,12 +10,19 @@ public class ORCHARD_Raycast : MonoBehaviour
     private sealed class Pointer
     {
         public bool canClick = true;
+        public Func<bool>? keysTaken;
         public Action<Vector3>? rayCastEvent, rayCastEvent2, rayCastEvent3;
     }
 
     private static readonly WorldLocal<Pointer> pointer = new(static () => new Pointer());
 
     public static bool canClick { get => pointer.Value.canClick; set => pointer.Value.canClick = value; }
+
+    /// <summary>
+    /// Asked each frame whether something above the board owns the keys (an open pop-up): then the keys and
+    /// the gamepad neither aim nor drop. The pointer needs no such question, since a pop-up's veil catches it.
+    /// </summary>
+    public static Func<bool>? KeysTaken { get => pointer.Value.keysTaken; set => pointer.Value.keysTaken = value; }
 
     /// <summary>A drop was asked for at this world point.</summary>
     public static event Action<Vector3>? RayCastEvent { add => pointer.Value.rayCastEvent += value; remove => pointer.Value.rayCastEvent -= value; }
@@ -74,10 +81,11 @@ public class ORCHARD_Raycast : MonoBehaviour
         var pointerMoved = screen.x != lastPointer.x || screen.y != lastPointer.y;
         lastPointer = screen;
         if (pointerMoved) keysAiming = false;
-        KeyAim();
+        var keysFree = pointer.Value.keysTaken?.Invoke() != true;
+        if (keysFree) KeyAim();
         if (followEnabled && !overUI && !keysAiming) pointer.Value.rayCastEvent3?.Invoke(world);
 
-        if (KeyDrop()) return;
+        if (keysFree && KeyDrop()) return;
 
         var scene = GameScene.Instance;
         if (scene is null) return;

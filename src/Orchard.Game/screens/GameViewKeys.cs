@@ -19,6 +19,16 @@ public class GameViewKeys : MonoBehaviour
     private static readonly KeyCode[] PropKeys = { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3 };
     private static readonly KeyCode[] PropPadButtons = { KeyCode.GamepadX, KeyCode.GamepadY, KeyCode.GamepadB };
 
+    // While a pop-up is open the board leaves the drop and aim keys to it.
+    private static readonly Func<bool> PopupOpen = static () => TopPopup() is not null;
+
+    protected override void Awake() => ORCHARD_Raycast.KeysTaken = PopupOpen;
+
+    protected override void OnDestroy()
+    {
+        if (ORCHARD_Raycast.KeysTaken == PopupOpen) ORCHARD_Raycast.KeysTaken = null;
+    }
+
     protected override void Update()
     {
         if (view is null) return;
@@ -79,7 +89,7 @@ public class GameViewKeys : MonoBehaviour
         return top;
     }
 
-    private static GameObject? TopPanel(ORCHARD_SettingView s)
+    internal static GameObject? TopPanel(ORCHARD_SettingView s)
     {
         var user = s.userPanel is { } u && u.activeSelf ? u : null;
         var priv = s.privatePanel is { } p && p.activeSelf ? p : null;

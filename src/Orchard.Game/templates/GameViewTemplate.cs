@@ -26,6 +26,7 @@ public static class GameViewTemplate
         var view = root.AddComponent<ORCHARD_GameView>();
         var binder = root.AddComponent<PrefabBinder>();
         root.AddComponent<GameViewKeys>().view = view;
+        root.AddComponent<PopupFocus>().glowSprite = Art(art, "Fx_Glow");
 
         BuildFlourish(root.transform, art);
         FruitLadderTemplate.Build(root.transform, art);
