@@ -91,7 +91,7 @@ public class PopupFocus : MonoBehaviour
         glow.transform.SetSiblingIndex(at);
         glow.gameObject.SetActive(true);
         var size = target.rect.size;
-        glow.rectTransform.sizeDelta = new Vector2(size.x * Swell + 90f, size.y * Swell + 70f);
+        glow.rectTransform.sizeDelta = new Vector2(size.x * Swell + 150f, size.y * Swell + 110f);
         glow.transform.position = target.position;
     }
 
