@@ -207,13 +207,21 @@ public sealed class AdSdkTests
     [Theory]
     [InlineData("close control")]
     [InlineData("escape")]
+    [InlineData("gamepad B")]
     public void Closing_early_hides_without_a_reward(string how)
     {
         var (host, log) = VideoReady();
         log.Events.Clear();
+        host.SetGamepad(0, true);
         MaxSdk.ShowRewardedAd(Rewarded);
         host.Seconds(2f);
         if (how == "escape") host.PressKey(KeyCode.Escape);
+        else if (how == "gamepad B")
+        {
+            host.SetGamepadButton(0, KeyCode.GamepadB, true);
+            host.Frame();
+            host.SetGamepadButton(0, KeyCode.GamepadB, false);
+        }
         else host.Tap(Centre(AdSimulation.CloseControlRect));
         host.Seconds(8f);
         Assert.Equal(new[] { "displayed", "hidden" }, log.Names);

@@ -64,7 +64,8 @@ internal sealed class AdOverlay : IRenderPass
         // The press that opened the overlay is not also a press on it.
         if (!modal || modalSinceFrame == Time.frameCount) return;
         var input = Input.State;
-        var close = input.PressedThisFrame.Contains(KeyCode.Escape)
+        // B is a gamepad's back button, as Escape is the keyboard's.
+        var close = input.PressedThisFrame.Contains(KeyCode.Escape) || input.PressedThisFrame.Contains(KeyCode.GamepadB)
                     || (input.PointerPressedThisFrame && CloseRect().Contains(input.PointerPosition));
         if (!close) return;
         if (sim.Current is not null) sim.CloseCurrent();
