@@ -25,10 +25,16 @@ public class PopupFocus : MonoBehaviour
     /// <summary>The focused control, or null.</summary>
     public Selectable? Focused => focused;
 
+    private Vector3 lastPointer;
+
     protected override void Update()
     {
+        // The pointer taking over hands the pop-up back to it.
+        var pointer = Input.mousePosition;
+        var pointerUsed = pointer != lastPointer || Input.GetMouseButtonDown(0);
+        lastPointer = pointer;
         var scope = Scope();
-        if (scope is null || (focused is not null && !Usable(focused, scope)))
+        if (scope is null || pointerUsed || (focused is not null && !Usable(focused, scope)))
         {
             Blur();
             if (scope is null) return;

@@ -97,6 +97,15 @@ public sealed class PopupFocusTests : IDisposable
         world.Host.Frames(2);
         Assert.False(settings.privatePanel.activeSelf);
         Assert.False(settings.IsDestroyed);
+
+        world.Host.PressKey(KeyCode.Tab);
+        world.Host.Frame();
+        Assert.NotNull(focus.Focused);
+        var control = focus.Focused!;
+        world.Host.PointerMove(new Vector2(300, 300)); // the pointer takes over: no focus left showing
+        world.Host.Frame();
+        Assert.Null(focus.Focused);
+        Assert.NotEqual(PopupFocus.Swell, control.transform.localScale.x, 3);
     }
 
     [Theory]
