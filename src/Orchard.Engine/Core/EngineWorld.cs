@@ -9,7 +9,7 @@ namespace Orchard.Engine;
 /// </summary>
 public sealed class EngineWorld
 {
-    private static EngineWorld shared = new();
+    private static readonly Holder shared = new();
     private static Func<object?>? scopeOf;
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, Holder> scoped = new();
     private static int slotCount;
@@ -24,13 +24,13 @@ public sealed class EngineWorld
     internal int drawPoseStamp;
 
     /// <summary>The world the engine runs now.</summary>
-    public static EngineWorld Current
+    public static EngineWorld Current => HolderNow().world;
+
+    // Where the current world is kept: the process-wide holder, or the one of the calling code's run.
+    private static Holder HolderNow()
     {
-        get
-        {
-            var scope = scopeOf?.Invoke();
-            return scope is null ? shared : scoped.GetValue(scope, static _ => new Holder()).world;
-        }
+        var scope = scopeOf?.Invoke();
+        return scope is null ? shared : scoped.GetValue(scope, static _ => new Holder());
     }
 
     /// <summary>
@@ -44,19 +44,9 @@ public sealed class EngineWorld
     /// <summary>Make a fresh world current, disposing what the old one owned.</summary>
     internal static void Replace()
     {
-        var scope = scopeOf?.Invoke();
-        EngineWorld old;
-        if (scope is null)
-        {
-            old = shared;
-            shared = old.Successor();
-        }
-        else
-        {
-            var holder = scoped.GetValue(scope, static _ => new Holder());
-            old = holder.world;
-            holder.world = old.Successor();
-        }
+        var holder = HolderNow();
+        var old = holder.world;
+        holder.world = old.Successor();
         old.Retire();
     }
 
