@@ -52,44 +52,44 @@ public static class AudioService
     }
 
     private static readonly Ticker ticker = new();
-    private static readonly WorldLocal<Dictionary<string, CachedClip>> clipsInWorld = new(static () => new(StringComparer.Ordinal), keptOnReset: true);
-    private static Dictionary<string, CachedClip> clips => clipsInWorld.Value;
-    private static readonly WorldLocal<List<Voice>> voicesInWorld = new(static () => new(), keptOnReset: true);
-    private static List<Voice> voices => voicesInWorld.Value;
-    private static readonly WorldLocal<Stack<Voice>> freeVoicesInWorld = new(static () => new(), keptOnReset: true);
-    private static Stack<Voice> freeVoices => freeVoicesInWorld.Value;
-    private static readonly WorldLocal<HashSet<string>> reportedInWorld = new(static () => new(StringComparer.Ordinal), keptOnReset: true);
-    private static HashSet<string> reported => reportedInWorld.Value;
-    private static readonly WorldLocal<IAudioBackend?> backendInWorld = new(static () => default, keptOnReset: true);
-    private static IAudioBackend? backend { get => backendInWorld.Value; set => backendInWorld.Value = value; }
+    // The service's state in each engine world. A reset carries it over to the next world (the sound device
+    // and the loaded clips stay open); Reset below stops what was playing and forgets the run's listeners.
+    private sealed class State
+    {
+        public readonly Dictionary<string, CachedClip> clips = new(StringComparer.Ordinal);
+        public readonly List<Voice> voices = new();
+        public readonly Stack<Voice> freeVoices = new();
+        public readonly HashSet<string> reported = new(StringComparer.Ordinal);
+        public IAudioBackend? backend;
+        public MusicTrack? music;
+        public bool noPoolReported, deviceFailed, musicHeld;
+        public AudioClipLoaderPoolBase? loaderPool;
+        public Action<string, bool>? clipStarted;
+    }
+
+    private static readonly WorldLocal<State> state = new(static () => new State(), keptOnReset: true);
+    private static State S => state.Value;
+
+    private static Dictionary<string, CachedClip> clips => S.clips;
+    private static List<Voice> voices => S.voices;
+    private static Stack<Voice> freeVoices => S.freeVoices;
+    private static HashSet<string> reported => S.reported;
+    private static IAudioBackend? backend { get => S.backend; set => S.backend = value; }
+    private static MusicTrack? music { get => S.music; set => S.music = value; }
+    private static bool noPoolReported { get => S.noPoolReported; set => S.noPoolReported = value; }
+    private static bool deviceFailed { get => S.deviceFailed; set => S.deviceFailed = value; }
+    private static bool musicHeld { get => S.musicHeld; set => S.musicHeld = value; }
 
     /// <summary>Opens the platform's sound device (null: none); the window host installs it. Without one the service is silent.</summary>
     internal static Func<IAudioBackend?>? deviceOpener;
-    private static readonly WorldLocal<MusicTrack?> musicInWorld = new(static () => default, keptOnReset: true);
-    private static MusicTrack? music { get => musicInWorld.Value; set => musicInWorld.Value = value; }
-
-    private static readonly WorldLocal<bool> noPoolReportedInWorld = new(static () => default, keptOnReset: true);
-
-    private static bool noPoolReported { get => noPoolReportedInWorld.Value; set => noPoolReportedInWorld.Value = value; }
-
-    private static readonly WorldLocal<bool> deviceFailedInWorld = new(static () => default, keptOnReset: true);
-
-    private static bool deviceFailed { get => deviceFailedInWorld.Value; set => deviceFailedInWorld.Value = value; }
-
-    private static readonly WorldLocal<bool> musicHeldInWorld = new(static () => default, keptOnReset: true);
-
-    private static bool musicHeld { get => musicHeldInWorld.Value; set => musicHeldInWorld.Value = value; }
 
     static AudioService() => EngineLoop.Resetting += Reset;
 
     /// <summary>Makes clip loaders. Set by the program before it plays anything.</summary>
-    private static readonly WorldLocal<AudioClipLoaderPoolBase?> LoaderPoolInWorld = new(static () => default, keptOnReset: true);
-    public static AudioClipLoaderPoolBase? LoaderPool { get => LoaderPoolInWorld.Value; set => LoaderPoolInWorld.Value = value; }
+    public static AudioClipLoaderPoolBase? LoaderPool { get => S.loaderPool; set => S.loaderPool = value; }
 
     /// <summary>Raised when a clip starts (name, is music); also without a device, so screens can be tested.</summary>
-    public static event Action<string, bool>? ClipStarted { add => clipStarted.Value += value; remove => clipStarted.Value -= value; }
-
-    private static readonly WorldLocal<Action<string, bool>?> clipStarted = new(static () => null, keptOnReset: true);
+    public static event Action<string, bool>? ClipStarted { add => S.clipStarted += value; remove => S.clipStarted -= value; }
 
     /// <summary>Music switch (persisted, default on). Off pauses music that allows it; on starts or resumes it.</summary>
     public static bool MusicEnabled
@@ -241,7 +241,7 @@ public static class AudioService
                 else backend.PlayMusic(t.native, EffectiveMusicVolume(t));
             }
             Invoke(t.onBegan);
-            clipStarted.Value?.Invoke(t.name, true);
+            S.clipStarted?.Invoke(t.name, true);
         }
         else if (t.paused && audible)
         {
@@ -328,7 +328,7 @@ public static class AudioService
             else v.slot = backend.PlaySound(c.native, vol, pitch);
         }
         voices.Add(v);
-        clipStarted.Value?.Invoke(c.name, false);
+        S.clipStarted?.Invoke(c.name, false);
     }
 
     /// <summary>Stop every voice of a sound (loops included); their end callbacks do not run.</summary>
@@ -449,6 +449,6 @@ public static class AudioService
         noPoolReported = false;
         musicHeld = false;
         LoaderPool = null;
-        clipStarted.Value = null;
+        S.clipStarted = null;
     }
 }

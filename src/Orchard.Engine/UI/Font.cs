@@ -34,12 +34,23 @@ public sealed class Font
     }
 
     private const int Padding = 4;
-    private static readonly WorldLocal<Font?> defaultFontValueInWorld = new(static () => default, keptOnReset: true);
-    private static Font? defaultFontValue { get => defaultFontValueInWorld.Value; set => defaultFontValueInWorld.Value = value; }
 
-    private static readonly WorldLocal<bool> defaultFontFailedInWorld = new(static () => default, keptOnReset: true);
+    // The UI font and where glyphs come from, for the whole run: a reset keeps them.
+    private sealed class Setup
+    {
+        public Font? defaultFont;
+        public bool defaultFontFailed;
+        public IGlyphRasterizer? rasterizer;
+        public string fontDirectory = Path.Combine(AppContext.BaseDirectory, "fonts");
+        public Task<(Font? Font, string? Error)>? preload;
+        public string? preloadFolder;
+    }
 
-    private static bool defaultFontFailed { get => defaultFontFailedInWorld.Value; set => defaultFontFailedInWorld.Value = value; }
+    private static readonly WorldLocal<Setup> setup = new(static () => new Setup(), keptOnReset: true);
+    private static Setup S => setup.Value;
+
+    private static Font? defaultFontValue { get => S.defaultFont; set => S.defaultFont = value; }
+    private static bool defaultFontFailed { get => S.defaultFontFailed; set => S.defaultFontFailed = value; }
 
     private List<byte[]>? faces;
     private readonly string[] facePaths;
@@ -130,25 +141,18 @@ public sealed class Font
     /// Turns face files into glyph bitmaps for characters on no baked page; the window host installs one.
     /// Without it only baked glyphs are drawn.
     /// </summary>
-    private static readonly WorldLocal<IGlyphRasterizer?> rasterizerInWorld = new(static () => default, keptOnReset: true);
-    public static IGlyphRasterizer? rasterizer { get => rasterizerInWorld.Value; set => rasterizerInWorld.Value = value; }
+    public static IGlyphRasterizer? rasterizer { get => S.rasterizer; set => S.rasterizer = value; }
 
     private bool warnedNoRasterizer;
 
     /// <summary>Folder the shipped fonts are copied to next to the program.</summary>
-    private static readonly WorldLocal<string> fontDirectoryInWorld = new(static () => Path.Combine(AppContext.BaseDirectory, "fonts"), keptOnReset: true);
-    public static string fontDirectory { get => fontDirectoryInWorld.Value; set => fontDirectoryInWorld.Value = value; }
+    public static string fontDirectory { get => S.fontDirectory; set => S.fontDirectory = value; }
 
     /// <summary>Face files of the UI font, Latin first, in <see cref="fontDirectory"/>.</summary>
     public static readonly string[] DefaultFaces = { "Comfortaa-Bold.ttf", "NotoSansSC-Bold.otf" };
 
-    private static readonly WorldLocal<Task<(Font? Font, string? Error)>?> preloadInWorld = new(static () => default, keptOnReset: true);
-
-    private static Task<(Font? Font, string? Error)>? preload { get => preloadInWorld.Value; set => preloadInWorld.Value = value; }
-
-    private static readonly WorldLocal<string?> preloadFolderInWorld = new(static () => default, keptOnReset: true);
-
-    private static string? preloadFolder { get => preloadFolderInWorld.Value; set => preloadFolderInWorld.Value = value; }
+    private static Task<(Font? Font, string? Error)>? preload { get => S.preload; set => S.preload = value; }
+    private static string? preloadFolder { get => S.preloadFolder; set => S.preloadFolder = value; }
 
     /// <summary>
     /// Build <see cref="defaultFont"/> from its baked pages on a worker thread now (call it before the window
@@ -218,7 +222,7 @@ public sealed class Font
     public bool HasCharacter(int codepoint)
     {
         if (glyphs.ContainsKey(codepoint)) return true;
-        RetryOnceRasterizable();
+        RetryUnrasterizedOnceARasterizerIsIn();
         if (missing.Contains(codepoint) || unrasterized.Contains(codepoint)) return false;
         pending.Clear();
         pending.Add(codepoint);
@@ -230,7 +234,7 @@ public sealed class Font
     public bool RequestCharactersInTexture(string? text)
     {
         if (string.IsNullOrEmpty(text)) return true;
-        RetryOnceRasterizable();
+        RetryUnrasterizedOnceARasterizerIsIn();
         pending.Clear();
         var allKnown = true;
         for (var i = 0; i < text.Length; i++)
@@ -266,7 +270,7 @@ public sealed class Font
     /// <summary>Characters that steer layout and have no glyph (line breaks).</summary>
     public static bool IsLayoutOnly(int cp) => cp is '\n' or '\r' or '\t' or 0x200B;
 
-    private void RetryOnceRasterizable()
+    private void RetryUnrasterizedOnceARasterizerIsIn()
     {
         if (unrasterized.Count > 0 && rasterizer is not null) unrasterized.Clear();
     }
