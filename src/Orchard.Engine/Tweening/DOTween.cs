@@ -29,8 +29,6 @@ public static class DOTween
     /// <summary>Global speed factor applied to every tween on top of <see cref="Time.timeScale"/>.</summary>
     public static float timeScale { get => defaults.Value.timeScale; set => defaults.Value.timeScale = value; }
 
-    internal static void ResetDefaults() => defaults.Value = new Defaults();
-
     /// <summary>Reserve room for this many tweeners and sequences, so play does not grow the pools.</summary>
     public static void SetTweensCapacity(int tweenersCapacity, int sequencesCapacity) =>
         TweenManager.Reserve(Math.Max(0, tweenersCapacity), Math.Max(0, sequencesCapacity));

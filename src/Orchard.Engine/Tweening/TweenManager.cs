@@ -191,6 +191,5 @@ internal sealed class TweenManager : IFrameSystem
         toRecycle.Clear();
         dirty = false;
         ticking = false;
-        DOTween.ResetDefaults();
     }
 }
