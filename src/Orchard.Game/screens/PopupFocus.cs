@@ -1,11 +1,12 @@
 namespace Orchard.Game.Screens;
 
 /// <summary>
-/// Moves between the controls of the top pop-up without a pointer. Left and right (the arrow keys, the d-pad)
-/// and Tab move a focus through the controls in reading order, going round; up and down move it to the
-/// nearest control above or below. A or Enter press the focused control (a toggle flips). Until a key moves it, there is no focus, so pointer play looks as before. The focused
-/// control swells slightly and is selected, so it also takes its selected tint. The focus ends when its
-/// control or its pop-up goes.
+/// Moves between the controls of the top pop-up without a pointer. Left and right (the arrow keys, the
+/// d-pad) and Tab move a focus through the controls in reading order, going round; up and down move it to
+/// the nearest control above or below. A or Enter press the focused control (a toggle flips). Until a key
+/// moves it there is no focus, so pointer play looks as before. The focused control swells slightly, with a
+/// warm glow behind it, and is selected. The focus ends when its control or its pop-up goes, or when the
+/// pointer moves.
 /// </summary>
 public class PopupFocus : MonoBehaviour
 {
