@@ -126,6 +126,12 @@ public sealed class HeadlessHost : IFrameHost
 
     public void Resize(int width, int height) => pendingInput.Enqueue(_ => Screen.SetSize(width, height));
 
+    /// <summary>
+    /// From the next frame, show more than the screen, as a window of another shape does around its
+    /// letterboxed screen: <paramref name="view"/> in screen pixels (see <see cref="Screen.viewRect"/>).
+    /// </summary>
+    public void ShowView(Rect view) => pendingInput.Enqueue(_ => Screen.SetView(view));
+
     public void Focus(bool focused) => EngineLoop.NotifyFocus(focused);
 
     void IFrameHost.PollInput(InputState input)

@@ -1,5 +1,4 @@
 using Orchard.Game.Templates;
-using Orchard.Game.UI;
 
 namespace Orchard.Game.Boot;
 
@@ -68,7 +67,7 @@ public sealed class ORCHARD_FocusPause : MonoBehaviour
         go.AddComponent<Canvas>().sortingOrder = VeilOrder;
         go.AddComponent<CanvasScaler>();
         // Over the margins of a landscape window too, not just the design screen.
-        ScreenKit.AddBackdrop("Dim", go.transform, new Color(0.10f, 0.06f, 0.04f, 0.6f)).gameObject.AddComponent<ORCHARD_CoverView>();
+        ScreenKit.AddBackdrop("Dim", go.transform, new Color(0.10f, 0.06f, 0.04f, 0.6f));
         ScreenKit.AddShadowLabel("Text_Paused", go.transform, new Vector2(0, 40), new Vector2(900, 160), "UI/Paused", "Paused", 110, ScreenKit.Cream);
         ScreenKit.AddLabel("Text_PausedHint", go.transform, new Vector2(0, -70), new Vector2(900, 70), "UI/Paused/Hint", "Click the window to go on", 44, ScreenKit.Cream);
         return go;

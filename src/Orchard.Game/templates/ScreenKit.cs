@@ -1,4 +1,5 @@
 using Orchard.Game.Screens;
+using Orchard.Game.UI;
 
 namespace Orchard.Game.Templates;
 
@@ -62,6 +63,8 @@ public static class ScreenKit
         Stretch(img.rectTransform);
         img.color = color;
         img.raycastTarget = true;
+        // A landscape window shows more than the design screen: a backdrop reaches its edges too.
+        img.gameObject.AddComponent<ORCHARD_CoverView>();
         return img;
     }
 

@@ -164,4 +164,27 @@ public sealed class SettingViewTests : IDisposable
         Assert.True(s.reduceMotionToggle!.tg!.isOn);
         Assert.True(s.reduceMotionToggle.on!.activeSelf);
     }
+
+    [Theory]
+    [InlineData(1920, 1080)] // a 16:9 window round the 9:16 screen: the dims must reach its sides
+    [InlineData(1080, 1920)]
+    public void The_settings_and_their_text_panel_dim_the_whole_window_at_any_shape(int w, int h)
+    {
+        // The screen stays 1080 x 1920, letterboxed in the window; the window shows the margins round it.
+        var scale = MathF.Min(w / 1080f, h / 1920f);
+        var view = new Rect(540f - w / scale / 2f, 960f - h / scale / 2f, w / scale, h / scale);
+        world.Host.ShowView(view);
+        var s = Open();
+        s.privateButton!.onClick.Invoke();
+        world.Host.Frames(2);
+        var dims = new List<Image>(s.GetComponentsInChildren<Image>()).FindAll(i => i.gameObject.name == "Dim");
+        Assert.Equal(2, dims.Count); // the settings' own, and the open panel's
+        foreach (var dim in dims)
+        {
+            var c = new Vector3[4];
+            dim.rectTransform.GetWorldCorners(c);
+            Assert.True(c[0].x <= view.xMin + 0.5f && c[0].y <= view.yMin + 0.5f && c[2].x >= view.xMax - 0.5f && c[2].y >= view.yMax - 0.5f,
+                $"{dim.transform.parent!.name}'s dim spans {c[0]}..{c[2]}, the window shows {view}");
+        }
+    }
 }
