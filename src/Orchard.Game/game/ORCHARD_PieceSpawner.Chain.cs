@@ -19,10 +19,14 @@ public partial class ORCHARD_PieceSpawner
 
     public const float RestSeconds = 0.12f;
 
-    /// <summary>One chain of merges: how many so far and the fruit its last merge made.</summary>
+    /// <summary>
+    /// One chain of merges: its length so far and the fruit its last merge made. The length is the
+    /// step of its newest merge, one more than the step that made either of that merge's fruits, so a
+    /// merge is counted once however many chains led to it.
+    /// </summary>
     private sealed class MergeChain
     {
-        public int merges;
+        public int length;
         public ORCHARD_Piece? fruit;
         public float lastMergeAt;
         public float calmSince = -1f;
@@ -31,10 +35,10 @@ public partial class ORCHARD_PieceSpawner
     private readonly List<MergeChain> chains = new();
 
     /// <summary>True while some chain may still grow.</summary>
-    public bool isMerging => chains.Count > 0;
+    public bool IsChainUnderWay => chains.Count > 0;
 
-    /// <summary>How many merges the chain that made <paramref name="fruit"/> has had so far (0: no chain made it).</summary>
-    public int ChainCountOf(ORCHARD_Piece fruit) => ChainOf(fruit)?.merges ?? 0;
+    /// <summary>The step in its chain of the merge that made <paramref name="fruit"/>: 1 for a chain's first merge, 0 when no chain under way made it.</summary>
+    public int MergeStepOf(ORCHARD_Piece fruit) => ChainOf(fruit)?.length ?? 0;
 
     private MergeChain? ChainOf(ORCHARD_Piece piece)
     {
@@ -43,24 +47,22 @@ public partial class ORCHARD_PieceSpawner
         return null;
     }
 
-    /// <summary>The chain a merge of <paramref name="a"/> and <paramref name="b"/> belongs to, with this merge counted.</summary>
-    private MergeChain JoinChain(ORCHARD_Piece a, ORCHARD_Piece b)
+    /// <summary>The chain a merge of fruits from chains <paramref name="a"/> and <paramref name="b"/> (null: no chain made it) continues, with this merge counted.</summary>
+    private MergeChain JoinChain(MergeChain? a, MergeChain? b)
     {
-        var ca = ChainOf(a);
-        var cb = ChainOf(b);
-        var chain = ca ?? cb;
+        var chain = a ?? b;
         if (chain is null)
         {
             chain = new MergeChain();
             chains.Add(chain);
         }
-        else if (ca is not null && cb is not null && ca != cb)
+        else if (a is not null && b is not null && a != b)
         {
-            // Two chains' fruits met: one chain from here on, counting both.
-            ca.merges += cb.merges;
-            chains.Remove(cb);
+            // Two chains' fruits met: one chain from here on, as long as the longer one.
+            a.length = Math.Max(a.length, b.length);
+            chains.Remove(b);
         }
-        chain.merges++;
+        chain.length++;
         chain.fruit = null;
         chain.lastMergeAt = Time.time;
         chain.calmSince = -1f;
@@ -94,7 +96,7 @@ public partial class ORCHARD_PieceSpawner
     private void EndChain(MergeChain c)
     {
         GameScene.Instance?.LoseJudgment();
-        EventCenter.TriggerEvent(EventID.MergeChainEnd, c.merges);
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, c.length);
     }
 
     /// <summary>Chains end without a word when the board they were on is gone.</summary>

@@ -12,31 +12,92 @@ public partial class ORCHARD_PieceSpawner
     /// <summary>Off: pieces of one kind touch and stay apart (a benchmark keeps a full board so). On in play.</summary>
     public bool mergesEnabled = true;
 
+    /// <summary>Pieces that met a partner of their kind and wait for <see cref="ResolveMerges"/>.</summary>
+    public HashSet<ORCHARD_Piece> pendingPieces = new();
+
+    /// <summary>True while <see cref="ResolveMerges"/> runs: a pair that arrives meanwhile waits for its next wave.</summary>
+    public bool isMerging;
+
+    // Reused by every wave: a merge makes no garbage of its own.
+    private readonly HashSet<ORCHARD_Piece> batch = new();
+    private readonly Dictionary<PieceType, Unpaired> unpaired = new();
+
+    /// <summary>The first piece of a pair in a wave, as it was before it left the board.</summary>
+    private readonly record struct Unpaired(ORCHARD_Piece piece, Vector2 position, MergeChain? chain);
+
     public void Handle(ORCHARD_Piece a, ORCHARD_Piece b)
     {
         if (a.ID != b.ID || !allPiece.Contains(a) || !allPiece.Contains(b)) return;
         // The largest fruit never merges further, and two wildcards have no kind to become.
         if (a.ID >= PieceType.Piece_11 || !mergesEnabled) return;
-        Merge(a, b);
+        // A piece already paired keeps its partner, so a wave never holds an odd piece that would vanish.
+        if (pendingPieces.Contains(a) || pendingPieces.Contains(b)) return;
+        pendingPieces.Add(a);
+        pendingPieces.Add(b);
+        if (isMerging) return;
+        isMerging = true;
+        try { ResolveMerges(0); }
+        finally
+        {
+            // A listener that throws must not leave the board unable to merge ever again.
+            isMerging = false;
+            pendingPieces.Clear();
+        }
     }
 
     /// <summary>
-    /// The pair merges now, in the step in which it touched: both go, and the second one's place gets the
-    /// next kind. Every pair of a step is merged as its contact is delivered, so a piece that merged
-    /// hears no more of that step's contacts and an odd third piece of a kind stays on the board.
+    /// Merges what is pending, wave by wave, in the step the contacts were reported. A wave's number is
+    /// its merges' step in their chain: one more than the chain had so far (a pair of two chains' fruits
+    /// continues the longer one). The chain itself ends later, once its newest fruit rests.
     /// </summary>
-    private void Merge(ORCHARD_Piece a, ORCHARD_Piece b)
+    public void ResolveMerges(int waves)
     {
-        var kind = b.ID;
-        var pos = (Vector2)b.transform.position;
-        var chain = JoinChain(a, b);
-        // The pile over the drop point changed: the stuck check gives it its full time again.
-        if (a.transform.position.y > pieceStartPos.position.y || pos.y > pieceStartPos.position.y) blockedSince = -1f;
-        EventCenter.TriggerEvent(EventID.MergeWaveStart, chain.merges);
-        Collect(a);
-        Collect(b);
+        if (pendingPieces.Count == 0)
+        {
+            isMerging = false;
+            return;
+        }
+        var wave = waves;
+        foreach (var p in pendingPieces) wave = Math.Max(wave, ChainOf(p)?.length ?? 0);
+        wave++;
+        EventCenter.TriggerEvent(EventID.MergeWaveStart, wave);
+
+        batch.Clear();
+        unpaired.Clear();
+        foreach (var p in pendingPieces)
+        {
+            allPiece.Remove(p);
+            batch.Add(p);
+        }
+        foreach (var p in batch)
+        {
+            var chain = ChainOf(p);
+            var pos = (Vector2)p.transform.position;
+            p.CollectAnim();
+            GenerateProp(p);
+            pendingPieces.Remove(p);
+            if (!unpaired.Remove(p.ID, out var first))
+            {
+                unpaired[p.ID] = new Unpaired(p, pos, chain);
+                continue;
+            }
+            MergePair(first, p.ID, pos, chain);
+        }
+        // Emptied one by one; cleared so the next pair is enumerated in the order it arrived.
+        if (pendingPieces.Count == 0) pendingPieces.Clear();
+        SaveGameLayout();
+        ResolveMerges(wave);
+    }
+
+    /// <summary>A pair is complete: the second piece's place gets the next kind.</summary>
+    private void MergePair(in Unpaired first, PieceType kind, Vector2 pos, MergeChain? secondChain)
+    {
         PlayerData.FruitCollideNumber = PlayerData.FruitCollideNumber + 1;
         PlayerData.FruitCountReward = PlayerData.FruitCountReward + 1;
+        var chain = JoinChain(first.chain, secondChain);
+        // The pile over the drop point changed: the stuck check gives it its full time again.
+        var startY = pieceStartPos.position.y;
+        if (first.position.y > startY || pos.y > startY) blockedSince = -1f;
         if (kind < PieceType.Piece_10)
         {
             var n = SpawnPiece(kind + 1, pos).GetComponent<ORCHARD_Piece>()!;
@@ -61,7 +122,6 @@ public partial class ORCHARD_PieceSpawner
             if (KITE.ORCHARD_RewardUIRoot.Instance is { } root) root.InvokeDelay(LargestFruitDelay, Announce);
             else Invoke(Announce, LargestFruitDelay);
         }
-        SaveGameLayout();
     }
 
     /// <summary>The largest fruit gets a little party: a ring of bursts around it and a bounce.</summary>
@@ -82,13 +142,6 @@ public partial class ORCHARD_PieceSpawner
         art.DOKill();
         art.localScale = Vector3.one;
         art.DOPunchScale(Vector3.one * 0.12f, 0.4f, 6, 0.6f);
-    }
-
-    private void Collect(ORCHARD_Piece p)
-    {
-        allPiece.Remove(p);
-        GenerateProp(p);
-        p.CollectAnim();
     }
 
     public void GenerateProp(ORCHARD_Piece piece)

@@ -45,13 +45,13 @@ public sealed class MergeTests
         Assert.Equal(1, PlayerData.FruitCountReward);
         Assert.Equal(new[] { 1 }, waves);
         // The chain ends once the new piece has come to rest with no partner.
-        Assert.True(b.Spawner.isMerging);
+        Assert.True(b.Spawner.IsChainUnderWay);
         Assert.True(b.Host.RunUntil(() => chains.Count > 0, 60));
         Assert.Equal(new[] { 1 }, chains);
         var saved = PlayerData.GetGameLayout();
         Assert.Contains(saved, s => s.type == (int)PieceType.Piece_4);
         Assert.DoesNotContain(saved, s => s.type == (int)PieceType.Piece_3);
-        Assert.False(b.Spawner.isMerging);
+        Assert.False(b.Spawner.IsChainUnderWay);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class MergeTests
         var h1 = b.Place(PieceType.Piece_1, -3f, 4f, simulated: false);
         var h2 = b.Place(PieceType.Piece_1, -3f + 2 * r1, 4f, simulated: false);
         b.Spawner.Handle(h1, h2);
-        Assert.True(b.Spawner.isMerging);
+        Assert.True(b.Spawner.IsChainUnderWay);
 
         // Meanwhile on the right, one piece falls onto another of its kind.
         var r3 = Board.R(PieceType.Piece_3);
@@ -105,7 +105,7 @@ public sealed class MergeTests
         Assert.Contains(b.Settled(), p => p.ID == PieceType.Piece_4);
 
         // Two chains of one merge each, not one combo of two.
-        Assert.True(b.Host.RunUntil(() => chains.Count == 2 && !b.Spawner.isMerging, 200));
+        Assert.True(b.Host.RunUntil(() => chains.Count == 2 && !b.Spawner.IsChainUnderWay, 200));
         Assert.Equal(new[] { 1, 1 }, chains);
     }
 
@@ -130,6 +130,68 @@ public sealed class MergeTests
         Assert.Equal(new[] { 2 }, chains);
         Assert.Equal(new[] { 1, 2 }, waves);
         Assert.Single(b.Settled(), p => p.ID == PieceType.Piece_3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_chains_whose_fruits_merge_are_one_chain_as_long_as_the_longer_plus_one(bool longerFirst)
+    {
+        using var b = new Board();
+        var (waves, chains) = ListenToChains();
+        ORCHARD_Piece Pair(PieceType kind, ORCHARD_Piece? with = null)
+        {
+            var x = with ?? b.Place(kind, -2f, 3f, simulated: false);
+            var y = b.Place(kind, 2f, 3f, simulated: false);
+            b.Spawner.Handle(x, y);
+            return b.Spawner.allPiece.Single(p => p.ID == kind + 1 && p.rigidBody!.simulated && p != b.Spawner.curPiece);
+        }
+        // Within one step: chain A makes a Piece_2 and then a Piece_3 (two merges), chain B one Piece_3.
+        var a = Pair(PieceType.Piece_2, Pair(PieceType.Piece_1));
+        var r = b.Place(PieceType.Piece_2, 0f, 5f, simulated: false);
+        var s = b.Place(PieceType.Piece_2, 1f, 5f, simulated: false);
+        b.Spawner.Handle(r, s);
+        var c = b.Spawner.allPiece.Single(p => p.ID == PieceType.Piece_3 && p != a);
+        Assert.Equal(2, b.Spawner.MergeStepOf(a));
+        Assert.Equal(1, b.Spawner.MergeStepOf(c));
+        // Their fruits meet: the merge is the third step of one chain, not 2 + 1 + 1.
+        if (longerFirst) b.Spawner.Handle(a, c); else b.Spawner.Handle(c, a);
+        var made = b.Spawner.allPiece.Single(p => p.ID == PieceType.Piece_4);
+        Assert.Equal(3, b.Spawner.MergeStepOf(made));
+        Assert.Equal(new[] { 1, 2, 1, 3 }, waves);
+        Assert.True(b.Host.RunUntil(() => !b.Spawner.IsChainUnderWay, 300));
+        Assert.Equal(new[] { 3 }, chains);
+    }
+
+    [Fact]
+    public void A_pair_that_meets_while_a_wave_is_resolved_waits_for_the_next_wave_and_a_paired_piece_pairs_once()
+    {
+        using var b = new Board();
+        var (waves, _) = ListenToChains();
+        var x = b.Place(PieceType.Piece_5, -2f, 3f, simulated: false);
+        var y = b.Place(PieceType.Piece_5, 2f, 3f, simulated: false);
+        var z = b.Place(PieceType.Piece_5, 0f, 5f, simulated: false);
+        var late = false;
+        ORCHARD_PieceSpawner.OnMerged += _ =>
+        {
+            if (late) return;
+            late = true;
+            // Reported while the first wave runs: they wait, and x may not pair a second time.
+            b.Spawner.Handle(x, y);
+            b.Spawner.Handle(y, z);
+            Assert.True(b.Spawner.pendingPieces.SetEquals(new[] { x, y }));
+        };
+        var a = b.Place(PieceType.Piece_2, -2f, 0f, simulated: false);
+        var c = b.Place(PieceType.Piece_2, 2f, 0f, simulated: false);
+        b.Spawner.Handle(a, c);
+        Assert.False(b.Spawner.isMerging);
+        Assert.Empty(b.Spawner.pendingPieces);
+        Assert.Equal(new[] { 1, 2 }, waves);
+        Assert.Contains(b.Spawner.allPiece, p => p.ID == PieceType.Piece_3);
+        Assert.Contains(b.Spawner.allPiece, p => p.ID == PieceType.Piece_6);
+        // The odd piece stays on the board, tracked.
+        Assert.Contains(z, b.Spawner.allPiece);
+        Assert.True(z.gameObject.activeInHierarchy);
     }
 
     [Fact]
