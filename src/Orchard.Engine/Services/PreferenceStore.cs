@@ -18,11 +18,17 @@ public sealed partial class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
-    /// <summary>Largest preference file read; a bigger one is damage (a full board takes a few tens of KB).</summary>
+    /// <summary>
+    /// Largest preference file read or written; a bigger one is damage (a full board takes about 150 KB).
+    /// The writer refuses what the reader would reject, so a save never makes the next start fail.
+    /// </summary>
     public const int MaxFileBytes = 1 << 20;
 
     /// <summary>Most entries a file may hold when no check says otherwise.</summary>
     public const int DefaultMaxEntries = 4096;
+
+    /// <summary>Most entries a file may hold: the reader rejects more and the writer never writes more.</summary>
+    public int MaxEntries => check?.MaxEntries ?? DefaultMaxEntries;
 
     private enum Kind : byte { String, Int, Float }
 
@@ -164,9 +170,22 @@ public sealed partial class PreferenceStore : IDisposable
         lock (gate)
         {
             if (!dirty || disposed) return true;
+            // The count first: a store grown past it is not serialised on every flush.
+            var tooLarge = PastLimits(entries.Count, 0);
+            byte[]? content = null;
+            if (tooLarge is null)
+            {
+                content = Serialize();
+                tooLarge = PastLimits(entries.Count, content.Length);
+            }
+            if (tooLarge is not null)
+            {
+                Fail(PreferenceWriteFailure.TooLarge, $"the saved data would hold {tooLarge}, which the next start would not read; the last good file is kept");
+                return false;
+            }
             try
             {
-                WriteFile(Serialize());
+                WriteFile(content!);
                 dirty = false;
                 HasWritten = true;
                 if (writeFailing) Log.Info($"Preferences are written to {FilePath} again");
@@ -177,15 +196,26 @@ public sealed partial class PreferenceStore : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Retried on every flush; one line per run of failures, not one per attempt.
-                WriteFailure = Classify(e);
-                WriteFailureMessage = e.Message;
-                if (!writeFailing) Log.Alert($"progress can't be saved to {FilePath}: {e.Message}");
-                writeFailing = true;
+                Fail(Classify(e), e.Message);
                 return false;
             }
         }
     }
+
+    // Retried on every flush; one line per run of failures, not one per attempt.
+    private void Fail(PreferenceWriteFailure why, string message)
+    {
+        WriteFailure = why;
+        WriteFailureMessage = message;
+        if (!writeFailing) Log.Alert($"progress can't be saved to {FilePath}: {message}");
+        writeFailing = true;
+    }
+
+    /// <summary>What passes the limits in a file of this many entries and bytes, or null: one test for reading and writing.</summary>
+    private string? PastLimits(int entryCount, long bytes) =>
+        bytes > MaxFileBytes ? $"{bytes} bytes, more than {MaxFileBytes}"
+        : entryCount > MaxEntries ? $"{entryCount} entries, more than {MaxEntries}"
+        : null;
 
     private static PreferenceWriteFailure Classify(Exception e)
     {
@@ -267,7 +297,7 @@ public sealed partial class PreferenceStore : IDisposable
     private Dictionary<string, Entry> Parse(byte[] bytes, int length)
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        var maxEntries = check?.MaxEntries ?? DefaultMaxEntries;
+        if (PastLimits(0, length) is { } tooLong) throw new FormatException(tooLong);
         using var doc = JsonDocument.Parse(bytes.AsMemory(0, length));
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
@@ -283,7 +313,8 @@ public sealed partial class PreferenceStore : IDisposable
                     "floats" => new Entry(FiniteSingle(p.Value)),
                     _ => throw new FormatException($"unknown section {section.Name}"),
                 };
-                if (result.Count > maxEntries) throw new FormatException($"more than {maxEntries} entries");
+                // Stops at the first entry past the cap: a file of millions of keys costs no more.
+                if (PastLimits(result.Count, length) is { } tooMany) throw new FormatException(tooMany);
             }
         }
         return result;
@@ -396,7 +427,7 @@ public sealed partial class PreferenceStore : IDisposable
             if (info.Length == 0) throw new FormatException("the file is empty (or not a regular file)");
             // Bounded: a file of any size costs at most MaxFileBytes of memory and time.
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (fs.Length > MaxFileBytes) throw new FormatException($"{fs.Length} bytes, more than {MaxFileBytes}");
+            if (PastLimits(0, fs.Length) is { } tooLong) throw new FormatException(tooLong);
             var buffer = new byte[(int)fs.Length + 1];
             var read = 0;
             int n;

@@ -8,6 +8,8 @@ public enum PreferenceWriteFailure
     ReadOnly,
     /// <summary>The disk or the quota is full.</summary>
     DiskFull,
+    /// <summary>The data has grown past what the file may hold (entries or bytes): writing it would make the next start reject it.</summary>
+    TooLarge,
     /// <summary>Any other I/O error.</summary>
     Other,
 }

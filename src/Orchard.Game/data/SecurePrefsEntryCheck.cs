@@ -34,8 +34,11 @@ public sealed class SecurePrefsEntryCheck : IPreferenceEntryCheck
 
     private SecurePrefsEntryCheck() { }
 
-    /// <summary>The twelve keys the game writes and the platform's few switches, with room to spare.</summary>
-    public int MaxEntries => 64;
+    /// <summary>
+    /// The game's dozen or so keys, the platform's few switches, the keys later features add and a second
+    /// set written under another key text, with room to spare. The writer keeps to it too.
+    /// </summary>
+    public int MaxEntries => 256;
 
     public bool Owns(string storedKey) =>
         storedKey.StartsWith(SecurePrefs.KeyPrefix, StringComparison.Ordinal)

@@ -16,6 +16,7 @@ public sealed class ORCHARD_SaveNotices : MonoBehaviour
     public const string ReadOnlyTerm = "Script/Toast/SaveFailedReadOnly";
     public const string DiskFullTerm = "Script/Toast/SaveFailedDiskFull";
     public const string OtherFailureTerm = "Script/Toast/SaveFailedOther";
+    public const string TooLargeTerm = "Script/Toast/SaveFailedTooLarge";
 
     /// <summary>How long a notice stays, in seconds.</summary>
     public const float Duration = 3f;
@@ -45,6 +46,7 @@ public sealed class ORCHARD_SaveNotices : MonoBehaviour
         {
             PreferenceWriteFailure.ReadOnly => ReadOnlyTerm,
             PreferenceWriteFailure.DiskFull => DiskFullTerm,
+            PreferenceWriteFailure.TooLarge => TooLargeTerm,
             _ => OtherFailureTerm,
         });
 #pragma warning disable CA1863 // the format is the player's language's text, looked up when a save fails: nothing to cache

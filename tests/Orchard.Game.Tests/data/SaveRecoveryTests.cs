@@ -107,6 +107,45 @@ public sealed class SaveRecoveryTests
         Assert.Empty(data.Lines);
     }
 
+    [Theory]
+    [InlineData("entries")]
+    [InlineData("bytes")]
+    public void A_store_filled_to_its_caps_reads_back_and_a_write_past_them_keeps_the_last_good_file(string cap)
+    {
+        using var data = new DataFolder();
+        var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
+        // The largest board a player can save, and the entry count filled up to the cap around it.
+        PlayerData.SetGameLayout(Board(SavedBoard.MaxPieces));
+        var keys = new List<string>();
+        PlayerPrefs.GetKeys(keys);
+        var first = keys.Count;
+        for (var i = first; i < SecurePrefsEntryCheck.Instance.MaxEntries; i++) SecurePrefs.SetInt("filler" + i, i);
+        PlayerPrefs.Save();
+        Assert.Equal(PreferenceWriteFailure.None, PlayerPrefs.WriteFailure);
+        var good = File.ReadAllBytes(main);
+
+        data.Restart();
+        keys.Clear();
+        PlayerPrefs.GetKeys(keys);
+        Assert.Equal(SecurePrefsEntryCheck.Instance.MaxEntries, keys.Count);
+        Assert.Equal(SavedBoard.MaxPieces, PlayerData.GetGameLayout().Count);
+        Assert.Equal(SecurePrefsEntryCheck.Instance.MaxEntries - 1, SecurePrefs.GetInt("filler" + (SecurePrefsEntryCheck.Instance.MaxEntries - 1), -1));
+        Assert.Empty(data.Lines);
+
+        // One entry more, or a value that takes the file past its size: refused, said once, the file kept.
+        if (cap == "entries") SecurePrefs.SetInt("one too many", 1);
+        else SecurePrefs.SetString("filler" + first, new string('x', PreferenceStore.MaxFileBytes));
+        PlayerPrefs.Save();
+        data.Host.Frames(30);
+        Assert.Equal(PreferenceWriteFailure.TooLarge, PlayerPrefs.WriteFailure);
+        Assert.Contains("can't be saved", Assert.Single(data.Lines));
+        Assert.Equal(good, File.ReadAllBytes(main));
+
+        data.Restart();
+        Assert.Equal(first, SecurePrefs.GetInt("filler" + first, -1));
+        Assert.Equal(SavedBoard.MaxPieces, PlayerData.GetGameLayout().Count);
+    }
+
     private static List<LevelItemConfig> Board(int n)
     {
         var list = new List<LevelItemConfig>(n);
