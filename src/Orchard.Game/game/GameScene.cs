@@ -62,6 +62,9 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         remove => onLargestFruitAnim -= value;
     }
 
+    // Bound when the template is instantiated and Init reads Instance; nothing to set up beyond the base.
+    public override void OnSingletonInit() => base.OnSingletonInit();
+
     public void Init()
     {
         _ = Instance;

@@ -109,10 +109,14 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
             SetLine(go.transform, true);
             return;
         }
-        var hung = false;
-        foreach (var record in records)
+        // One fruit hangs, the last hanging record's; any earlier one (an edited or torn save) joins the board and falls.
+        var hangs = -1;
+        for (var i = 0; i < records.Count; i++)
+            if (!records[i].simulated && IsKnownType(records[i].type)) hangs = i;
+        for (var i = 0; i < records.Count; i++)
         {
-            if (record.type < 0 || record.type > (int)PieceType.Piece_Omnipotent)
+            var record = records[i];
+            if (!IsKnownType(record.type))
             {
                 Log.Warning($"Saved board piece of unknown type {record.type} skipped");
                 continue;
@@ -120,10 +124,8 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
             var go = SpawnPieceByLevelItemConfig(record);
             var piece = go.GetComponent<ORCHARD_Piece>()!;
             allPiece.Add(piece);
-            // One fruit hangs; any further hanging record (an edited or torn save) joins the board and falls.
-            if (!record.simulated && !hung)
+            if (i == hangs)
             {
-                hung = true;
                 piece.rigidBody!.simulated = false;
                 curPiece = piece;
                 SetLine(go.transform, true);
@@ -131,6 +133,8 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
             if (record.isdifferentFruit) go.GetComponent<ORCHARD_DifferentFruit>()?.Generate();
         }
     }
+
+    private static bool IsKnownType(int type) => type >= 0 && type <= (int)PieceType.Piece_Omnipotent;
 
     public GameObject SpawnPieceByLevelItemConfig(LevelItemConfig record) =>
         pools.Release(((PieceType)record.type).ToString(), record.pos);

@@ -283,7 +283,7 @@ public sealed class DropTests
     }
 
     [Fact]
-    public void A_saved_board_with_two_hanging_records_hangs_one_and_the_other_joins_the_board()
+    public void A_saved_board_with_two_hanging_records_hangs_the_later_and_the_earlier_joins_the_board()
     {
         using var b = new Board(start: false);
         PlayerData.SetGameLayout(new List<LevelItemConfig>
@@ -295,9 +295,11 @@ public sealed class DropTests
         b.Start();
         Assert.Equal(3, b.Spawner.allPiece.Count);
         Assert.Single(b.Spawner.allPiece, p => !p.rigidBody!.simulated);
-        Assert.Equal(PieceType.Piece_3, b.Spawner.curPiece!.ID);
-        var other = b.Spawner.allPiece.Single(p => p.ID == PieceType.Piece_2);
+        // The later record hangs and carries the line; the earlier one falls into the crate.
+        Assert.Equal(PieceType.Piece_2, b.Spawner.curPiece!.ID);
+        Assert.Same(b.Spawner.curPiece.transform, b.Spawner.line.transform.parent);
+        var other = b.Spawner.allPiece.Single(p => p.ID == PieceType.Piece_3);
         b.Host.Seconds(1.5f);
-        Assert.True(other.transform.position.y < BoardLayout.StartY - 1f, "the second one falls into the crate");
+        Assert.True(other.transform.position.y < BoardLayout.StartY - 1f, "the earlier one falls into the crate");
     }
 }

@@ -85,7 +85,18 @@ public sealed class PropTests
         };
         b.Host.Seconds(1f);
         Assert.True(b.Scene.Remove());
+        // They pop in together after half a second, a little past their size.
         b.Host.Seconds(0.3f);
+        Assert.Empty(Outlines());
+        var first = fruits[0].transform;
+        var widest = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            b.Host.Frame();
+            foreach (var o in Outlines())
+                if (Vector2.Distance(o.position, first.position) < 0.05f) widest = Math.Max(widest, o.lossyScale.x / first.lossyScale.x);
+        }
+        Assert.True(widest > 1.25f, $"outline at most {widest} of the fruit");
         var outlines = Outlines();
         Assert.Equal(2, outlines.Count);
         foreach (var f in fruits)
