@@ -25,7 +25,7 @@ tar -tzf "$linux" | sed 's|/$||' >"$TMP/linux.txt"
 # Every font file and licence the game ships, and the glyph pages baked from them.
 fonts=(ui.glyphs)
 for f in assets/fonts/*; do fonts+=("$(basename "$f")"); done
-has "$TMP/linux.txt" "$top/orchard" "$top/install.sh" "$top/lib/orchard/Orchard" "$top/lib/orchard/libraylib.so" \
+has "$TMP/linux.txt" "$top/orchard" "$top/install.sh" "$top/LICENSE" "$top/THIRD-PARTY-NOTICES" "$top/lib/orchard/Orchard" "$top/lib/orchard/libraylib.so" \
   "$top/lib/orchard/StreamingAssets/DefaultPackage.manifest.json" "${fonts[@]/#/$top/lib/orchard/fonts/}" \
   "$top/share/applications/orchard.desktop" "$top/share/icons/hicolor/256x256/apps/orchard.png"
 python3 - "$win" "$mac" "$TMP" <<'PY'
@@ -39,11 +39,15 @@ for path, name in ((sys.argv[1], "win"), (sys.argv[2], "mac")):
 PY
 [ $? -eq 0 ] || fail=1
 wtop=orchard-$VERSION-win-x64
-has "$TMP/win.txt" "$wtop/Orchard.exe" "$wtop/raylib.dll" "$wtop/coreclr.dll" "$wtop/StreamingAssets/DefaultPackage.manifest.json" \
+has "$TMP/win.txt" "$wtop/LICENSE" "$wtop/THIRD-PARTY-NOTICES" "$wtop/Orchard.exe" "$wtop/raylib.dll" "$wtop/coreclr.dll" "$wtop/StreamingAssets/DefaultPackage.manifest.json" \
   "${fonts[@]/#/$wtop/fonts/}"
-has "$TMP/mac.txt" Orchard.app/Contents/Info.plist Orchard.app/Contents/MacOS/Orchard Orchard.app/Contents/MacOS/libraylib.dylib \
+has "$TMP/mac.txt" Orchard.app/Contents/Resources/LICENSE Orchard.app/Contents/Resources/THIRD-PARTY-NOTICES Orchard.app/Contents/Info.plist Orchard.app/Contents/MacOS/Orchard Orchard.app/Contents/MacOS/libraylib.dylib \
   Orchard.app/Contents/MacOS/libcoreclr.dylib Orchard.app/Contents/MacOS/StreamingAssets/DefaultPackage.manifest.json \
   Orchard.app/Contents/Resources/Orchard.icns "${fonts[@]/#/Orchard.app/Contents/MacOS/fonts/}"
+# Players get no debug symbols nor API documentation.
+for l in linux win mac; do
+  if grep -E '\.(pdb|xml|dbg)$' "$TMP/$l.txt"; then echo "packages: the $l package carries the files above"; fail=1; fi
+done
 unzip -p "$mac" Orchard.app/Contents/Info.plist | grep -q "<string>$VERSION</string>" || { echo "packages: Info.plist lacks the version $VERSION"; fail=1; }
 [ "$fail" -eq 0 ] || exit 1
 

@@ -29,6 +29,7 @@ mkdir -p "$(dirname "$lib")" "$bin" "$(dirname "$entry")" "$(dirname "$icon")"
 rm -rf "$lib.new"
 cp -R "$here/lib/orchard" "$lib.new"
 cp "$here/install.sh" "$lib.new/install.sh" # for --uninstall, once the unpacked folder is gone
+cp "$here/LICENSE" "$here/THIRD-PARTY-NOTICES" "$lib.new/"
 rm -rf "$lib"
 mv "$lib.new" "$lib"
 
