@@ -6,12 +6,18 @@ namespace Orchard.Desktop;
 
 /// <summary>
 /// For the window smoke run in CI: with ORCHARD_SMOKE_DROPS=N set, once the board is playable it drops
-/// N pieces, one a second, through the same path a released pointer takes, and reports each drop and
-/// the board on stdout. Not listed in --help: it is a test hook.
+/// N pieces, one a second (ORCHARD_SMOKE_DROP_EVERY=S for another pace), through the same path a released
+/// pointer takes, across the crate's width, and reports each drop and the board on stdout. Not listed in
+/// --help: it is a test hook (the smoke run, the sound level bench).
 /// </summary>
 internal sealed class SmokeDrops : MonoBehaviour
 {
     public const string Variable = "ORCHARD_SMOKE_DROPS";
+    public const string PaceVariable = "ORCHARD_SMOKE_DROP_EVERY";
+    private static readonly float[] Lanes = { -1.5f, 1.5f, -0.5f, 2.5f, 0.5f, -2.5f };
+
+    private readonly float every = float.TryParse(Environment.GetEnvironmentVariable(PaceVariable), System.Globalization.NumberStyles.Float,
+        System.Globalization.CultureInfo.InvariantCulture, out var s) && s >= 0.1f ? s : 1f;
 
     public int drops;
     private int done;
@@ -30,8 +36,8 @@ internal sealed class SmokeDrops : MonoBehaviour
         if (!ORCHARD_Raycast.canClick || cur is null || !cur.gameObject.activeInHierarchy || cur.transform.localScale.x < cur.localScale.x) return;
         if (next < 0) next = Time.time + 0.3f;
         if (Time.time < next) return;
-        next = Time.time + 1f;
-        var x = done % 2 == 0 ? -1.5f : 1.5f;
+        next = Time.time + every;
+        var x = Lanes[done % Lanes.Length];
         if (!scene.raycast.RequestDrop(new Vector3(x, 0f, 0f))) return;
         done++;
         Console.WriteLine($"smoke: drop {done} at x={x:0.0}; {spawner.allPiece.Count} pieces on the board");

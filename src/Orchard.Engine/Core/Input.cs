@@ -45,6 +45,13 @@ public static class Input
         State.SwallowUntilRelease = State.PointerHeld;
     }
 
+    /// <summary>The game sees nothing more this frame, nor the rest of a press in progress (a click that only brought the window back).</summary>
+    public static void IgnorePressInProgress()
+    {
+        State.SwallowThisFrame = true;
+        State.SwallowUntilRelease = State.PointerHeld;
+    }
+
     /// <summary>True while the pointer is over a window at all (false when it left the window).</summary>
     public static bool mousePresent => State.PointerInside;
 }

@@ -77,6 +77,8 @@ public sealed class HeadlessHost : IFrameHost
     public void PointerMove(Vector2 screen) => pendingInput.Enqueue(s => { pointer = screen; s.SetPointer(screen, pointerHeld); });
     public void PointerUp(Vector2 screen) => pendingInput.Enqueue(s => { pointer = screen; pointerHeld = false; s.SetPointer(screen, false); });
     public void PointerUp() => PointerUp(pointer);
+    /// <summary>Whether the pointer is over the window, from the next frame (a window host reports false until it first comes in).</summary>
+    public void PointerInside(bool inside) => pendingInput.Enqueue(s => s.PointerInside = inside);
 
     /// <summary>Press and release over two frames.</summary>
     public void Tap(Vector2 screen)

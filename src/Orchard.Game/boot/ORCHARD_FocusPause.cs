@@ -24,10 +24,26 @@ public sealed class ORCHARD_FocusPause : MonoBehaviour
     /// <summary>True while the game is held because the window is away.</summary>
     public bool IsPaused => pausedByFocus;
 
+    /// <summary>How long after the window comes back a new press still counts as the click that brought it back.</summary>
+    public const float ResumeClickSeconds = 0.25f;
+
+    private float resumedAt = float.NegativeInfinity;
+
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus) Pause();
-        else Resume();
+        if (!hasFocus) { Pause(); return; }
+        var wasPaused = pausedByFocus;
+        Resume();
+        if (!wasPaused) return;
+        // The click that brings the window back only ends the pause: it drops nothing and presses nothing.
+        resumedAt = Time.unscaledTime;
+        Input.IgnorePressInProgress();
+    }
+
+    protected override void Update()
+    {
+        // The window system may deliver that press a frame or two after the focus.
+        if (Input.GetMouseButtonDown(0) && Time.unscaledTime - resumedAt < ResumeClickSeconds) Input.IgnorePressInProgress();
     }
 
     protected override void OnDisable() => Resume();

@@ -29,6 +29,8 @@ public static class BoardLayout
     public const float OverflowY = StartY + 0.1f;
     /// <summary>The lower edge of the top strip in world units on the design screen: fruit stays below it.</summary>
     public const float TopStripY = 7.85f;
+    /// <summary>The lower edge of the fruit strip a narrow window shows under the top bar: the lowest of the HUD over the crate.</summary>
+    public const float HudBottomY = 6.96f;
     /// <summary>The warning height: the red line shows while the pile's top centre is at or above it.</summary>
     public const float WarningY = 3.0f;
     /// <summary>Where the red line is drawn.</summary>

@@ -21,6 +21,13 @@ public static class BoardRules
 
     public static float ClampAim(float x) => Mathf.Clamp(x, -AimHalfWidth, AimHalfWidth);
 
+    /// <summary>The aim of a piece of this radius: inside ±<see cref="AimHalfWidth"/> and clear of the walls' inner faces.</summary>
+    public static float ClampAim(float x, float radius)
+    {
+        var half = MathF.Max(0f, MathF.Min(AimHalfWidth, BoardLayout.InnerHalfWidth - radius));
+        return Mathf.Clamp(x, -half, half);
+    }
+
     public static bool CanBeDifferentFruit(PieceType kind) => kind >= FirstDifferentFruit && kind <= LastDifferentFruit;
 
     /// <summary>The burst effect shown where a piece of this kind leaves the board.</summary>

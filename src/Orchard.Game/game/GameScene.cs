@@ -292,12 +292,12 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         }
         if (shufflePositions.Count > 1) shufflePositions.Shuffle();
         // Lifted all by one height, so they keep their spacing and fall back into place, but never
-        // higher than the top strip lets the player see.
+        // into the HUD (the top bar, and the fruit strip under it in a narrow window).
         var lift = ShuffleLift;
         for (var i = 0; i < shuffleTargets.Count; i++)
         {
             var r = shuffleTargets[i].lossyScale.x * 0.5f;
-            lift = Math.Min(lift, BoardLayout.TopStripY - r - shufflePositions[i].y);
+            lift = Math.Min(lift, BoardLayout.HudBottomY - r - shufflePositions[i].y);
         }
         lift = Math.Max(0f, lift);
         for (var i = 0; i < shuffleTargets.Count; i++)

@@ -191,7 +191,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         var t = curPiece!.transform;
         // Still popping in: the tap is lost. (A tween may land a hair below its end value, hence the tolerance.)
         if (t.localScale.x < curPiece.localScale.x - 1e-4f) return;
-        var x = BoardRules.ClampAim(worldPoint.x);
+        var x = BoardRules.ClampAim(worldPoint.x, HangingRadius(curPiece));
         var p = t.position;
         t.DOMove(new Vector3(x, p.y, p.z), 0.2f, false).OnComplete(OnMoveFinished);
     }
@@ -201,8 +201,12 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         if (IsNull(curPiece)) return;
         var t = curPiece!.transform;
         var p = t.position;
-        t.position = new Vector3(BoardRules.ClampAim(worldPoint.x), p.y, p.z);
+        t.position = new Vector3(BoardRules.ClampAim(worldPoint.x, HangingRadius(curPiece)), p.y, p.z);
     }
+
+    /// <summary>The radius the piece has once it has popped in (it may still be growing).</summary>
+    private static float HangingRadius(ORCHARD_Piece piece) =>
+        (piece.localScale == Vector3.zero ? piece.transform.localScale.x : piece.localScale.x) * 0.5f;
 
     public void OnMoveFinished() => PieceFalling();
 

@@ -83,7 +83,8 @@ public class ORCHARD_Raycast : MonoBehaviour
         if (pointerMoved) keysAiming = false;
         var keysFree = pointer.Value.keysTaken?.Invoke() != true;
         if (keysFree) KeyAim();
-        if (followEnabled && !overUI && !keysAiming) pointer.Value.rayCastEvent3?.Invoke(world);
+        // A pointer outside the window (before it ever came in) has no place to aim at: the fruit hangs where it is.
+        if (followEnabled && !overUI && !keysAiming && Input.mousePresent) pointer.Value.rayCastEvent3?.Invoke(world);
 
         if (keysFree && KeyDrop()) return;
 

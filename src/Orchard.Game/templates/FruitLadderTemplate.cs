@@ -54,12 +54,12 @@ public static class FruitLadderTemplate
             var size = 66f + 5f * k;
             var ring = AddImage("Target_" + (k + 1), panel, new Vector2(-60, y), new Vector2(size + 34, size + 34), Art(art, "Icon_Target"), TargetGold);
             var fruit = AddImage("Rung_" + (k + 1), panel, new Vector2(-60, y), new Vector2(size, size), ladder.sprites[k]);
-            var tag = AddLabel("TargetTag", ring.transform, new Vector2(150, 16), new Vector2(170, 44), "UI/Game/Target", "Target", 32, TargetInk,
+            var tag = AddLabel("TargetTag", ring.transform, new Vector2(150, 16), new Vector2(170, 44), "UI/Game/Target", "Target", 34, TargetInk,
                 TextAnchor.MiddleLeft);
             tag.rectTransform.anchoredPosition = new Vector2(size * 0.5f + 110f, 16f);
             var best = Rect("Best_" + (k + 1), panel, new Vector2(-60, y), new Vector2(size, size));
             AddImage("Star", best, new Vector2(size * 0.5f, size * 0.5f - 6f), new Vector2(44, 44), Art(art, "Fx_Sparkle"), Gold);
-            AddLabel("BestTag", best, new Vector2(size * 0.5f + 110f, -16f), new Vector2(170, 44), "UI/Ladder/Best", "Best", 32, Ink, TextAnchor.MiddleLeft);
+            AddLabel("BestTag", best, new Vector2(size * 0.5f + 110f, -16f), new Vector2(170, 44), "UI/Ladder/Best", "Best", 34, Ink, TextAnchor.MiddleLeft);
             ring.gameObject.SetActive(false);
             best.gameObject.SetActive(false);
             ladder.rungs.Add(fruit);

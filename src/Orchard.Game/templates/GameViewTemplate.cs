@@ -99,8 +99,12 @@ public static class GameViewTemplate
         animator.runtimeAnimatorController = ComboController;
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
 
-        AddImage("Glow", rt, Vector2.zero, new Vector2(760, 380), Art(art, "Fx_Glow"), new Color(1f, 0.85f, 0.4f, 0.75f));
-        AddImage("Back", rt, new Vector2(0, -6), new Vector2(560, 190), Art(art, "UI_Panel"), new Color(0.55f, 0.32f, 0.16f, 0.96f), cornerScale: 1.3f);
+        // The look sits under a group of its own, so it can turn see-through over a fruit while the animator fades the whole.
+        var look = Stretch(Rect("Look", rt, Vector2.zero, Vector2.zero));
+        combo.seeThrough = look.gameObject.AddComponent<CanvasGroup>();
+        combo.seeThrough.blocksRaycasts = false;
+        AddImage("Glow", look, Vector2.zero, new Vector2(760, 380), Art(art, "Fx_Glow"), new Color(1f, 0.85f, 0.4f, 0.75f));
+        combo.area = AddImage("Back", look, new Vector2(0, -6), new Vector2(560, 190), Art(art, "UI_Panel"), new Color(0.55f, 0.32f, 0.16f, 0.96f), cornerScale: 1.3f).rectTransform;
 
         var words = new[] { "Good!", "Great!", "Excellent!", "Amazing!", "Unbelievable!" };
         var colours = new[]
@@ -111,7 +115,7 @@ public static class GameViewTemplate
         combo.Tips = new GameObject[TipCount];
         for (var i = 0; i < TipCount; i++)
         {
-            var tip = Rect("Tip_" + (i + 2), rt, Vector2.zero, new Vector2(560, 190));
+            var tip = Rect("Tip_" + (i + 2), look, Vector2.zero, new Vector2(560, 190));
             AddShadowLabel("Word", tip, new Vector2(0, 22), new Vector2(560, 100), "UI/Combo/Tip" + (i + 2), words[i], 76, colours[i]);
             var count = i == TipCount - 1 ? "×" + (i + 2) + "+" : "×" + (i + 2);
             AddLabel("Combo", tip, new Vector2(-70, -52), new Vector2(240, 50), "UI/Combo/Title", "Combo", 38, Cream, TextAnchor.MiddleRight);
@@ -164,7 +168,7 @@ public static class GameViewTemplate
         var btn = AddButton("Btn", rt, new Vector2(0, 20), new Vector2(170, 170), Art(art, "UI_Button_Round"));
         AddImage("Icon", btn.transform, new Vector2(0, 6), new Vector2(104, 104), Art(art, icon));
         AddLabel("Name", rt, new Vector2(0, -88), new Vector2(230, 44), term, name, 34, Ink);
-        AddLabel("Key", rt, new Vector2(-88, 88), new Vector2(44, 44), null, key.ToString(System.Globalization.CultureInfo.InvariantCulture), 30,
+        AddLabel("Key", rt, new Vector2(-88, 88), new Vector2(44, 44), null, key.ToString(System.Globalization.CultureInfo.InvariantCulture), 34,
             new Color(0.35f, 0.20f, 0.09f, 0.45f));
 
         var count = AddImage("GameObj_Image_Count", rt, new Vector2(66, 86), new Vector2(70, 70), Art(art, "UI_Badge_Count"));

@@ -68,6 +68,9 @@ public static class ScreenKit
         return img;
     }
 
+    /// <summary>The smallest font size in design pixels: at 1280 × 720 it still draws capitals about nine pixels high.</summary>
+    public const int MinFontSize = 34;
+
     /// <summary>A label showing <paramref name="term"/> in the current language (<paramref name="fallback"/> until it is read).</summary>
     public static Text AddLabel(string name, Transform parent, Vector2 pos, Vector2 size, string? term, string fallback, int fontSize,
         Color color, TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null)
@@ -78,7 +81,13 @@ public static class ScreenKit
         t.color = color;
         t.alignment = alignment;
         t.raycastTarget = false;
-        if (term is not null) t.gameObject.AddComponent<ORCHARD_TermLabel>().term = term;
+        if (term is not null)
+        {
+            var label = t.gameObject.AddComponent<ORCHARD_TermLabel>();
+            label.term = term;
+            // Its Awake ran before it had a term; in a live scene (the pause veil) nothing would refresh it.
+            label.Refresh();
+        }
         return t;
     }
 

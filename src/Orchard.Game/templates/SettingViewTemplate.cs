@@ -35,8 +35,8 @@ public static class SettingViewTemplate
         var vibrate = Row(card.transform, art, "Toggle_Vibrate", 50, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration");
         binder.Bind("Toggle_Vibrate", vibrate);
         // Shown instead of a working switch where the device cannot vibrate.
-        var note = AddLabel("GameObj_Text_VibrateUnavailable", vibrate.transform.parent!, new Vector2(-60, -30), new Vector2(330, 40),
-            "UI/Settings/VibrateUnavailable", "Not available on this device", 26, new Color(0.35f, 0.20f, 0.09f, 0.8f), TextAnchor.MiddleLeft);
+        var note = AddLabel("GameObj_Text_VibrateUnavailable", vibrate.transform.parent!, new Vector2(-40, -30), new Vector2(370, 44),
+            "UI/Settings/VibrateUnavailable", "Not on this device", MinFontSize, new Color(0.35f, 0.20f, 0.09f, 0.85f), TextAnchor.MiddleLeft);
         note.gameObject.SetActive(false);
         binder.Bind("GameObj_Text_VibrateUnavailable", note.gameObject);
         binder.Bind("Toggle_ReduceMotion", Row(card.transform, art, "Toggle_ReduceMotion", -90, "Fx_Sparkle", new Color(0.62f, 0.42f, 0.85f, 1f), "UI/Settings/ReduceMotion", "Reduce motion"));

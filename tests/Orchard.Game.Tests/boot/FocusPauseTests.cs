@@ -4,6 +4,7 @@ using Orchard.Engine.Tweening;
 using Xunit;
 using Orchard.Game.UI;
 using Orchard.Game.Boot;
+using Orchard.Game.Screens;
 
 public sealed class FocusPauseTests
 {
@@ -65,5 +66,46 @@ public sealed class FocusPauseTests
         s.Host.Focus(true);
         s.Host.Frame();
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_veil_speaks_the_game_s_language_and_the_click_that_ends_the_pause_drops_nothing()
+    {
+        using var s = new StartupScene();
+        Assert.True(s.Host.RunUntil(() => s.Main.isSceneReady && ORCHARD_LoadingView.LoadingCompeleted && EngineObject.FindObjectOfType<ORCHARD_LoadingView>() is null, 900));
+        Localization.CurrentLanguage = "zh-Hans";
+        var spawner = Orchard.Game.Board.GameScene.Instance!.pieceSpawner;
+        s.Host.Seconds(1.5f);
+        var hanging = spawner.curPiece!;
+        var drops = 0;
+        Orchard.Game.Board.ORCHARD_Raycast.RayCastEvent += _ => drops++;
+
+        var pause = EngineObject.FindObjectOfType<ORCHARD_FocusPause>()!;
+        s.Host.Focus(false);
+        s.Host.Frame();
+        var veil = pause.Veil!;
+        Assert.Equal("已暂停", veil.transform.Find("Text_Paused_Holder/Text_Paused")!.GetComponent<Orchard.Engine.UI.Text>()!.text);
+        Assert.Equal("点击窗口继续", veil.transform.Find("Text_PausedHint")!.GetComponent<Orchard.Engine.UI.Text>()!.text);
+
+        // The window comes back with the press, or the press a frame after it: neither drops.
+        var board = new Vector2(Screen.width * 0.5f, Screen.height * 0.6f);
+        s.Host.PointerDown(board);
+        s.Host.Focus(true);
+        s.Host.Frame();
+        s.Host.PointerUp(board);
+        s.Host.Seconds(0.5f);
+        s.Host.Focus(false);
+        s.Host.Frame();
+        s.Host.Focus(true);
+        s.Host.Frame();
+        s.Host.Tap(board);
+        s.Host.Seconds(0.5f);
+        Assert.Equal(0, drops);
+        Assert.Same(hanging, spawner.curPiece);
+
+        // A click after that drops as ever.
+        s.Host.Tap(board);
+        s.Host.Seconds(0.5f);
+        Assert.Equal(1, drops);
     }
 }

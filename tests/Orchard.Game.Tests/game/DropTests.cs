@@ -77,6 +77,52 @@ public sealed class DropTests
         Assert.Equal(expected, piece.transform.position.x, 1);
     }
 
+    [Theory]
+    [InlineData(PieceType.Piece_1)]
+    [InlineData(PieceType.Piece_3)]
+    [InlineData(PieceType.Piece_5)]
+    [InlineData(PieceType.Piece_Omnipotent)]
+    public void A_hanging_fruit_aimed_fully_to_a_side_stays_clear_of_the_wall_and_drops_there(PieceType kind)
+    {
+        using var b = new Board();
+        b.Host.Seconds(1.1f);
+        var old = b.Spawner.curPiece!;
+        b.Spawner.allPiece.Remove(old);
+        old.gameObject.SetActive(false);
+        var piece = b.Spawner.SpawnPiece(kind, new Vector2(0, BoardLayout.StartY)).GetComponent<ORCHARD_Piece>()!;
+        piece.rigidBody!.simulated = false;
+        b.Spawner.curPiece = piece;
+        b.Spawner.allPiece.Add(piece);
+        var r = Board.R(kind);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.Host.PointerMove(b.Screen(side * 9f, 0));
+            b.Host.Frames(2);
+            var x = piece.transform.position.x;
+            Assert.True(MathF.Abs(x) + r <= BoardLayout.InnerHalfWidth + 1e-3f, $"{kind} hangs at {x} with radius {r}");
+            Assert.True(MathF.Abs(x) >= MathF.Min(BoardRules.AimHalfWidth, BoardLayout.InnerHalfWidth - r) - 1e-3f, "it goes as far as it may");
+        }
+        b.Spawner.PieceMove(new Vector3(9f, 0, 0));
+        b.Host.Seconds(0.25f);
+        Assert.True(piece.rigidBody.simulated);
+        Assert.True(piece.transform.position.x + r <= BoardLayout.InnerHalfWidth + 0.02f, "the drop slides no further than the hang");
+    }
+
+    [Fact]
+    public void Before_the_pointer_ever_enters_the_window_the_fruit_hangs_in_the_middle()
+    {
+        using var b = new Board();
+        b.Host.PointerInside(false); // as the window host reports a pointer that never came in
+        b.Host.Seconds(1.5f);
+        Assert.Equal(0f, b.Spawner.curPiece!.transform.position.x, 3);
+        b.Host.PointerMove(b.Screen(-2f, 0));
+        b.Host.Frames(2);
+        Assert.Equal(0f, b.Spawner.curPiece.transform.position.x, 3);
+        b.Host.PointerInside(true);
+        b.Host.Frames(2);
+        Assert.Equal(-2f, b.Spawner.curPiece.transform.position.x, 2);
+    }
+
     [Fact]
     public void Releases_inside_the_cooldown_and_during_pop_in_are_ignored_and_the_pointer_is_followed_after_a_second()
     {

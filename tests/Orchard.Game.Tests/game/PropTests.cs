@@ -201,8 +201,8 @@ public sealed class PropTests
         var pieces = new[]
         {
             b.Place(PieceType.Piece_2, -3.4f, b.FloorTop + 0.5f),
-            b.Place(PieceType.Piece_9, -1.5f, b.FloorTop + 1.7f),
-            b.Place(PieceType.Piece_10, 2f, b.FloorTop + 1.9f),
+            b.Place(PieceType.Piece_8, -1.5f, b.FloorTop + 1.5f),
+            b.Place(PieceType.Piece_9, 2f, b.FloorTop + 1.65f),
         };
         b.Host.Seconds(1.5f);
         string Spots(IEnumerable<Vector3> ps) => string.Join(" ", ps.Select(p => $"{p.x:F2},{p.y:F2}").OrderBy(t => t));
@@ -219,7 +219,7 @@ public sealed class PropTests
     }
 
     [Fact]
-    public void Shuffle_of_a_high_pile_lifts_it_no_higher_than_the_top_strip()
+    public void Shuffle_of_a_high_pile_lifts_it_no_higher_than_the_hud_over_the_crate()
     {
         using var b = new Board();
         var high = b.Place(PieceType.Piece_8, 2f, BoardLayout.StartY - 0.5f, simulated: false);
@@ -228,7 +228,7 @@ public sealed class PropTests
         low.rigidBody!.simulated = true;
         Assert.True(b.Scene.Shuffle());
         foreach (var p in new[] { high, low })
-            Assert.True(p.transform.position.y + p.transform.lossyScale.x * 0.5f <= BoardLayout.TopStripY + 1e-3f, $"{p.ID} at {p.transform.position.y}");
+            Assert.True(p.transform.position.y + p.transform.lossyScale.x * 0.5f <= BoardLayout.HudBottomY + 1e-3f, $"{p.ID} at {p.transform.position.y}");
         // Both went up by the same height, so they keep their spacing.
         var dy = high.transform.position.y + low.transform.position.y - (BoardLayout.StartY - 0.5f) - (b.FloorTop + 0.5f);
         Assert.True(dy > 0.5f, $"lifted by {dy / 2f} each");

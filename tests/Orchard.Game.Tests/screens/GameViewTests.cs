@@ -1,4 +1,5 @@
 using Orchard.Engine;
+using Orchard.Engine.Services;
 using Xunit;
 using Orchard.Game.Board;
 using Orchard.Game.Core;
@@ -178,5 +179,69 @@ public sealed class GameViewTests : IDisposable
         world.Host.Seconds(2f);
         Assert.Empty(Toasts());
         Assert.False(scene.sweep.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Combos_that_end_while_another_pop_up_is_up_each_get_their_turn_with_their_sound()
+    {
+        world.StartBoard();
+        var combo = world.OpenGameView().comboShow!;
+        world.Host.Frame();
+        Playbook.ORCHARD_ToastView.Show("hello", 0.5f);
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, 2);
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, 4);
+        world.Host.Frames(2);
+        world.Sounds.Clear();
+        var shown = new List<int>();
+        var wasShowing = false;
+        for (var i = 0; i < 60 * 6; i++)
+        {
+            world.Host.Frame();
+            var showing = combo.animator!.currentStateName == "Show";
+            if (showing && !wasShowing) shown.Add(VisibleTip(combo));
+            wasShowing = showing;
+        }
+        Assert.Equal(new[] { 0, 2 }, shown); // the chain of 2, then the chain of 4: neither replaced the other
+        Assert.Equal(2, world.Sounds.Count(n => n == "combo"));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh-Hans")]
+    public void The_combo_count_line_sits_centred_under_the_word_in_every_language(string language)
+    {
+        Localization.CurrentLanguage = language;
+        var combo = world.OpenGameView().comboShow!;
+        world.Host.Frame();
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, 3);
+        world.Host.Frames(2);
+        var tip = combo.Tips[VisibleTip(combo)].transform;
+        var word = tip.Find("Combo")!.GetComponent<Orchard.Engine.UI.Text>()!;
+        var count = tip.Find("Count")!.GetComponent<Orchard.Engine.UI.Text>()!;
+        Assert.True(word.preferredWidth > 10 && count.preferredWidth > 10, "the line has width");
+        // The word is right-aligned in its box and the count left-aligned in its own.
+        var left = word.rectTransform.anchoredPosition.x + word.rectTransform.sizeDelta.x * 0.5f - word.preferredWidth;
+        var right = count.rectTransform.anchoredPosition.x - count.rectTransform.sizeDelta.x * 0.5f + count.preferredWidth;
+        Assert.InRange((left + right) * 0.5f, -2f, 2f);
+        Assert.True(left >= -280 && right <= 280, "inside the panel");
+    }
+
+    [Fact]
+    public void The_combo_turns_see_through_while_a_fruit_is_behind_it_and_solid_again_when_it_has_gone()
+    {
+        world.StartBoard();
+        var combo = world.OpenGameView().comboShow!;
+        world.Host.Frames(40); // the scene is looked up every half second
+        Assert.Equal(1f, combo.seeThrough!.alpha);
+        var cam = Camera.main!;
+        var centre = combo.area!.position; // an overlay canvas: screen pixels
+        var at = cam.ScreenToWorldPoint(new Vector3(centre.x, centre.y, 0));
+        var fruit = world.Place(PieceType.Piece_3, at.x, at.y);
+        fruit.rigidBody!.simulated = false;
+        world.Host.Seconds(0.5f);
+        Assert.Equal(ORCHARD_ComboShow.SeeThroughAlpha, combo.seeThrough.alpha, 2);
+        fruit.transform.position = new Vector3(at.x, at.y - 4f, 0);
+        world.Host.Seconds(0.5f);
+        Assert.Equal(1f, combo.seeThrough.alpha, 2);
     }
 }
