@@ -7,8 +7,9 @@ internal static class CommandLine
 {
     public const int MinWidth = 270, MinHeight = 480, MaxSide = 16384;
 
-    public const string HelpText =
-        """
+    /// <summary>The text of --help; <paramref name="logFolder"/> is where this system keeps the game's logs.</summary>
+    public static string HelpText(string? logFolder) =>
+        $"""
         Orchard — a fruit-merge physics puzzle.
 
         Usage: Orchard [flags]
@@ -23,7 +24,10 @@ internal static class CommandLine
           --lang CODE         show the game in that language (en, zh-Hans); else the system's
           --frames N          quit after N frames
           --screenshot FILE   save the window as a PNG after the frames (30 unless --frames), then quit
+          --version           print the version and the commit it was built from
           --help              list the flags
+
+        Each run writes a log (the last {PlayerLog.KeptRuns} runs are kept) to {logFolder ?? "nowhere: the system gives no home folder"}
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -53,6 +57,7 @@ internal static class CommandLine
             switch (arg)
             {
                 case "--help" or "-h" or "-?": NoValue(); o.Help = true; break;
+                case "--version": NoValue(); o.Version = true; break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--windowed": o.Windowed = ParseSize(Value()); break;
                 case "--fullscreen": NoValue(); o.Fullscreen = true; break;

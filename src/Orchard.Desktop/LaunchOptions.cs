@@ -4,6 +4,7 @@ namespace Orchard.Desktop;
 internal sealed class LaunchOptions
 {
     public bool Help { get; set; }
+    public bool Version { get; set; }
     public string? DataDir { get; set; }
     public (int Width, int Height)? Windowed { get; set; }
     public bool Fullscreen { get; set; }

@@ -30,54 +30,76 @@ internal static class Program
         Log.Info($"start-up: first interactive frame {Time.frameCount}, {FramePace.SinceProcessStart():F0} ms after the process started");
     }
 
+    /// <summary>A message that stops start-up: one line on stderr (and so in the log), naming the log.</summary>
+    internal static int Stop(int code, string message)
+    {
+        Console.Error.WriteLine($"{Name}: {message} {PlayerLog.Where}");
+        return code;
+    }
+
     private static int Main(string[] args)
+    {
+        var code = Run(args);
+        PlayerLog.Note($"exit code {code}");
+        return code;
+    }
+
+    private static int Run(string[] args)
     {
         AppIdentity.Apply();
         LaunchOptions o;
+        string? usageError = null;
         try
         {
             o = CommandLine.Parse(args);
         }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"{Name}: {e.Message}");
-            Console.Error.WriteLine($"Run '{Name} --help' to list the flags.");
-            return ExitUsage;
+            o = new LaunchOptions();
+            usageError = e.Message;
         }
-        if (o.Help)
+        if (usageError is null && o.Help)
         {
-            Console.WriteLine(CommandLine.HelpText);
+            Console.WriteLine(CommandLine.HelpText(PlayerLog.SystemFolder()));
+            return 0;
+        }
+        if (usageError is null && o.Version)
+        {
+            Console.WriteLine(AppIdentity.VersionLine);
             return 0;
         }
 
+        string? dataDirError = null;
         try
         {
-            if (o.DataDir is not null)
+            if (usageError is null && o.DataDir is not null)
             {
                 Application.persistentDataPath = Path.GetFullPath(o.DataDir);
                 Directory.CreateDirectory(Application.persistentDataPath);
             }
-            if (o.AssetsDir is not null)
-            {
-                var assets = Path.GetFullPath(o.AssetsDir);
-                if (!Directory.Exists(assets))
-                {
-                    Console.Error.WriteLine($"{Name}: --assets {o.AssetsDir}: no such folder");
-                    return ExitUsage;
-                }
-                AssetSettings.BundleDirectory = assets;
-            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"{Name}: --data-dir {o.DataDir}: {e.Message}");
+            dataDirError = $"--data-dir {o.DataDir}: {e.Message}";
+        }
+        PlayerLog.Start(dataDirError is null ? Application.persistentDataPath : o.DataDir ?? "");
+        if (usageError is not null)
+        {
+            Stop(ExitUsage, usageError);
+            Console.Error.WriteLine($"Run '{Name} --help' to list the flags.");
             return ExitUsage;
+        }
+        if (dataDirError is not null) return Stop(ExitUsage, dataDirError);
+        if (o.AssetsDir is not null)
+        {
+            string assets;
+            try { assets = Path.GetFullPath(o.AssetsDir); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return Stop(ExitUsage, $"--assets {o.AssetsDir}: {e.Message}"); }
+            if (!Directory.Exists(assets)) return Stop(ExitUsage, $"--assets {o.AssetsDir}: no such folder");
+            AssetSettings.BundleDirectory = assets;
         }
         if (o.Language is { } lang && GameLanguages.In(AssetSettings.BundleDirectory) is { } languages && !GameLanguages.Covers(languages, lang))
-        {
-            Console.Error.WriteLine($"{Name}: --lang {lang}: the game has no such language (it has {string.Join(", ", languages)})");
-            return ExitUsage;
-        }
+            return Stop(ExitUsage, $"--lang {lang}: the game has no such language (it has {string.Join(", ", languages)})");
         // Before anything reads or writes the folder (window.json, prefs.json, device-id).
         using var folderLock = SingleCopy.TakeOrRefuse(Application.persistentDataPath);
         if (folderLock is null) return ExitAlreadyRunning;
@@ -106,7 +128,12 @@ internal static class Program
             SettingsFolder = Application.persistentDataPath,
             ShowWhenDrawn = true,
             Icon = WindowIcon.Create(),
+            StopNote = PlayerLog.Where,
         });
+        host.WindowOpened += static lines =>
+        {
+            foreach (var line in lines) PlayerLog.Note(line);
+        };
         host.FirstPixels += () => Log.Info($"start-up: first pixels, frame {Time.frameCount}, {FramePace.SinceProcessStart():F0} ms after the process started");
         var code = host.Run(() =>
         {
@@ -118,6 +145,7 @@ internal static class Program
         AudioService.CloseDevice();
         if (code == RaylibHost.ExitOk && (o.Frames is not null || o.Screenshot is not null) && ORCHARD_Main.StartProblem is not null)
             code = ORCHARD_Main.GameFilesDamaged ? ExitFilesDamaged : ExitStartFailed;
+        if (ORCHARD_Main.StartProblem is { } problem) Stop(code, $"start-up stopped: {problem}");
         return code;
     }
 }

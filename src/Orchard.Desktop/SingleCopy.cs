@@ -14,7 +14,7 @@ internal static class SingleCopy
         var folderLock = DataFolderLock.Acquire(dataFolder);
         if (!folderLock.HeldByAnotherCopy) return folderLock;
         folderLock.Dispose();
-        Console.Error.WriteLine($"{AppIdentity.ProductName} is already running with this data folder: {dataFolder}");
+        Console.Error.WriteLine($"{AppIdentity.ProductName} is already running with this data folder: {dataFolder} {PlayerLog.Where}");
         return null;
     }
 }

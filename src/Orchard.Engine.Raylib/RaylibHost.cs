@@ -53,6 +53,12 @@ public sealed unsafe class RaylibHost : IFrameHost
     /// <summary>Where the virtual screen sits in the window this frame.</summary>
     public Letterbox Letterbox => letterbox;
 
+    /// <summary>
+    /// Raised once the window is open and placed, with lines of what it got: the GL renderer and version,
+    /// the window's and the monitor's size, and where input comes from.
+    /// </summary>
+    public event Action<IReadOnlyList<string>>? WindowOpened;
+
     /// <summary>Raised once a run, right after the first frame shown in the window has been handed to the display.</summary>
     public event Action? FirstPixels;
 
@@ -70,6 +76,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     {
         ArgumentNullException.ThrowIfNull(createFirstScene);
         if (!OpenWindow()) return ExitNoWindow;
+        WindowOpened?.Invoke(DescribeWindow());
         try
         {
             // A fresh run: a quit left over from an earlier one (tests run several) must not end this one.
@@ -160,7 +167,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     {
         if (DisplayProbe.Reason() is { } why)
         {
-            Console.Error.WriteLine($"Orchard: the window could not be opened: {why}.");
+            Console.Error.WriteLine($"Orchard: the window could not be opened: {why}. {options.StopNote}".TrimEnd());
             return false;
         }
         Rl.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
@@ -176,7 +183,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         Rl.Raylib.InitWindow(w, h, options.Title);
         if (!Rl.Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Orchard: the window could not be opened (is there a display?).");
+            Console.Error.WriteLine($"Orchard: the window could not be opened (is there a display?). {options.StopNote}".TrimEnd());
             return false;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game
@@ -208,6 +215,18 @@ public sealed unsafe class RaylibHost : IFrameHost
         Screen.SetSize(options.VirtualWidth, options.VirtualHeight);
         letterbox = Letterbox.Fit(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight(), options.VirtualWidth, options.VirtualHeight);
         return true;
+    }
+
+    private List<string> DescribeWindow()
+    {
+        var monitor = Rl.Raylib.GetCurrentMonitor();
+        return new List<string>
+        {
+            $"gl: {GlStrings.Renderer ?? "renderer unknown"}; OpenGL {GlStrings.Version ?? "version unknown"}",
+            $"window: {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} (framebuffer {Rl.Raylib.GetRenderWidth()}x{Rl.Raylib.GetRenderHeight()}) at {windowedX},{windowedY}",
+            $"monitor {monitor} of {Rl.Raylib.GetMonitorCount()}: {Rl.Raylib.GetMonitorWidth(monitor)}x{Rl.Raylib.GetMonitorHeight(monitor)}, {Rl.Raylib.GetMonitorRefreshRate(monitor)} Hz",
+            "input: " + windowInput.Source,
+        };
     }
 
     private void ShowWindow()

@@ -31,6 +31,9 @@ public sealed class RaylibHostOptions
     /// <summary>Let raylib print its own info lines (otherwise warnings and errors only).</summary>
     public bool VerboseNativeLog { get; set; }
 
+    /// <summary>Ends every message that stops the start (the program names its log there); empty: nothing.</summary>
+    public string StopNote { get; set; } = "";
+
     /// <summary>The window icon (RGBA); null: none.</summary>
     public Texture2D? Icon { get; set; }
 

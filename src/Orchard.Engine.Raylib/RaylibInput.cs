@@ -45,6 +45,11 @@ internal sealed class RaylibInput
     private readonly bool[] keySwallowed = new bool[KeyTableSize];
     private bool hooked, pointerWasHeld, rightWasHeld;
 
+    private const string PolledSource = "reading polled input (a stroke shorter than a frame may be missed)";
+
+    /// <summary>Where this window's input comes from, in words (for the log).</summary>
+    public string Source { get; private set; } = PolledSource;
+
     /// <summary>Start reading the window that has just opened.</summary>
     public void Open()
     {
@@ -52,7 +57,8 @@ internal sealed class RaylibInput
         Array.Clear(keyHeld);
         Array.Clear(keySwallowed);
         hooked = GlfwInputHook.Install();
-        if (!hooked) Log.Info("input: the window library's events are out of reach; reading polled input (a stroke shorter than a frame may be missed)");
+        Source = hooked ? "the window library's callbacks" : PolledSource;
+        if (!hooked) Log.Warning("input: the window's events are out of reach; " + PolledSource);
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public sealed class SingleCopyTests
             var (code, _, err) = WindowSmokeTests.RunGame("--data-dir", dir, "--frames", "5");
             Assert.True(clock.Elapsed.TotalSeconds < 10, $"took {clock.Elapsed.TotalSeconds:F1} s");
             Assert.Equal(Orchard.Desktop.Program.ExitAlreadyRunning, code);
-            Assert.Equal($"Orchard is already running with this data folder: {dir}", err.Trim());
+            Assert.StartsWith($"Orchard is already running with this data folder: {dir} (log: ", err.Trim());
             Assert.Equal(before, Snapshot(dir));
         }
         finally

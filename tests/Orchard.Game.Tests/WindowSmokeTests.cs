@@ -8,7 +8,12 @@ namespace Orchard.Game.Tests;
 [Collection(ProcessWide.Name)]
 public sealed class WindowSmokeTests
 {
-    internal static (int Code, string Out, string Err) RunGame(params string[] args)
+    /// <summary>Where the games these tests start keep their logs, away from the user's own.</summary>
+    internal static readonly string LogHome = Directory.CreateTempSubdirectory("orchard-test-logs-").FullName;
+
+    internal static (int Code, string Out, string Err) RunGame(params string[] args) => RunGameLoggingTo(LogHome, args);
+
+    internal static (int Code, string Out, string Err) RunGameLoggingTo(string logHome, params string[] args)
     {
         var dir = AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Orchard.exe" : "Orchard");
@@ -16,6 +21,7 @@ public sealed class WindowSmokeTests
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = psi.RedirectStandardError = true;
         psi.WorkingDirectory = dir;
+        psi.Environment["XDG_STATE_HOME"] = logHome;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -101,7 +107,8 @@ public sealed class WindowSmokeTests
     {
         var (code, stdout, _) = RunGame("--help");
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--log", "--seed", "--assets", "--frames", "--screenshot", "--ads-fill", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--log", "--seed", "--assets", "--frames", "--screenshot", "--ads-fill", "--version", "--help" })
             Assert.Contains(flag, stdout);
+        Assert.Contains("writes a log (the last 5 runs are kept) to " + Path.Combine(LogHome, "orchard"), stdout);
     }
 }
