@@ -175,8 +175,9 @@ internal static class EntryFuzz
                 break;
             case "block-swap":
                 // A block of another entry's ciphertext in place of one of this one's: valid AES, wrong data.
-                var other = Convert.FromBase64String(strings.Where(p => p.Key != key && p.Key.StartsWith(SecurePrefs.KeyPrefix, StringComparison.Ordinal))
-                    .Select(p => p.Value!.GetValue<string>()).ElementAt(rng.Next(strings.Count - 1))[1..]);
+                var others = strings.Where(p => p.Key != key && p.Key.StartsWith(SecurePrefs.KeyPrefix, StringComparison.Ordinal))
+                    .Select(p => p.Value!.GetValue<string>()).ToList();
+                var other = Convert.FromBase64String(others[rng.Next(others.Count)][1..]);
                 var to = rng.Next(cipher.Length / 16);
                 Array.Copy(other, rng.Next(other.Length / 16) * 16, cipher, to * 16, 16);
                 strings[key] = marker + Convert.ToBase64String(cipher);

@@ -17,6 +17,15 @@ public interface IPreferenceEntryCheck
     /// <summary>Whether an owned entry decodes. <paramref name="text"/> is null for a number entry.</summary>
     bool IsReadable(string storedKey, string? text);
 
+    /// <summary>
+    /// Whether an owned entry that does not decode was written under another key text rather than
+    /// damaged: nothing of it decodes, neither key nor value. The store keeps such entries as they are.
+    /// </summary>
+    bool IsOtherKeyText(string storedKey, string? text);
+
+    /// <summary>A few words on the key text in use for a log line, never the key text itself (a short fingerprint at most).</summary>
+    string KeyTextNote { get; }
+
     /// <summary>The entry's name as a log line may show it (never its value).</summary>
     string Describe(string storedKey);
 }

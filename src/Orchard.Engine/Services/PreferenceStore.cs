@@ -9,10 +9,15 @@ namespace Orchard.Engine.Services;
 /// The key-value preference file behind <see cref="PlayerPrefs"/>. Values live in memory and are
 /// written to one file that is replaced atomically: the new content goes to a temporary file that is
 /// flushed to disk and renamed over the old one, whose last good copy stays beside it as a backup.
-/// A file that cannot be read, is larger than <see cref="MaxFileBytes"/>, holds too many entries, or
-/// holds an entry the <see cref="IPreferenceEntryCheck"/> finds damaged is kept aside; what it lacks is
-/// taken from the backup where the backup holds it. Only a file that decoded whole ever becomes the
-/// backup, so a damaged file can never push out the good copy.
+/// Every file written carries a generation (one more than the newest copy seen), the time of the write
+/// and the entries deleted since they were written (<see cref="GenerationKey"/>, <see cref="WrittenKey"/>,
+/// <see cref="DeletedKey"/>: ordinary entries to older builds, which carry them along).
+/// At start the newer copy leads, entry by entry: what it lacks or holds damaged is taken from the other,
+/// unless it was deleted on purpose. A file that cannot be read, is past the limits, holds an entry the
+/// <see cref="IPreferenceEntryCheck"/> finds damaged, lacks entries the other copy gave, or is older than
+/// its backup is kept aside, never overwritten. Only a file that decoded whole ever becomes the backup,
+/// so a damaged file can never push out the good copy. Entries written under another key text are kept
+/// as they are, in memory and in every write, until a key text that reads them returns.
 /// </summary>
 public sealed partial class PreferenceStore : IDisposable
 {
@@ -27,8 +32,19 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>Most entries a file may hold when no check says otherwise.</summary>
     public const int DefaultMaxEntries = 4096;
 
-    /// <summary>Most entries a file may hold: the reader rejects more and the writer never writes more.</summary>
+    /// <summary>Most entries a file may hold (the store's own three aside): the reader rejects more and the writer never writes more.</summary>
     public int MaxEntries => check?.MaxEntries ?? DefaultMaxEntries;
+
+    /// <summary>The store's own entry: the file's generation (an int), one more than the newest copy seen when it was written.</summary>
+    public const string GenerationKey = "prefs.generation";
+
+    /// <summary>The store's own entry: when the file was written (UTC, round-trip text).</summary>
+    public const string WrittenKey = "prefs.written";
+
+    /// <summary>The store's own entry: the stored keys deleted on purpose, as a JSON array, so no older copy brings them back.</summary>
+    public const string DeletedKey = "prefs.deleted";
+
+    private static bool IsReserved(string key) => key is GenerationKey or WrittenKey or DeletedKey;
 
     private enum Kind : byte { String, Int, Float }
 
@@ -43,22 +59,32 @@ public sealed partial class PreferenceStore : IDisposable
         public Entry(float v) { kind = Kind.Float; text = null; i = 0; f = v; }
     }
 
-    /// <summary>One file as read: its entries, or why it could not be read at all, and which entries are damaged.</summary>
+    /// <summary>
+    /// One file as read: its entries, or why it could not be read at all; which entries are damaged and
+    /// which were written under another key text; and the store's own entries.
+    /// </summary>
     private sealed class Copy
     {
         public bool exists;
         public string? error;
         public Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
         public readonly HashSet<string> damaged = new(StringComparer.Ordinal);
-        public int readableOwned;
+        public readonly HashSet<string> foreign = new(StringComparer.Ordinal);
+        public int generation;
+        public string? written;
+        public readonly List<string> deleted = new();
         public bool Whole => exists && error is null && damaged.Count == 0;
         public bool Parsed => exists && error is null;
+        public string Saved => $"generation {generation}, written {written ?? "at an unknown time"}";
     }
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    // Entries kept although they do not decode (a file written under another key text): they go on
-    // being written as they are, and while any is held the file on disk is not whole.
-    private readonly HashSet<string> undecodable = new(StringComparer.Ordinal);
+    // Entries no key text of this run decodes: kept and written as they are, read by nobody.
+    private readonly HashSet<string> foreign = new(StringComparer.Ordinal);
+    // Stored keys deleted on purpose, oldest first; written with every file so no older copy restores them.
+    private readonly List<string> deleted = new();
+    // The newest generation read or written; the next write is one more.
+    private int generation;
     private readonly List<string> recovered = new();
     private readonly IPreferenceEntryCheck? check;
     // The process-exit flush may come from another thread.
@@ -148,20 +174,35 @@ public sealed partial class PreferenceStore : IDisposable
     {
         lock (gate)
         {
-            undecodable.Remove(Check(key));
-            if (entries.Remove(key)) dirty = true;
+            if (!entries.Remove(Check(key))) return;
+            foreign.Remove(key);
+            Deleted(key);
+            dirty = true;
         }
     }
 
+    /// <summary>Delete every entry this run can read; entries written under another key text are not its to delete, and stay.</summary>
     public void DeleteAll()
     {
         lock (gate)
         {
-            undecodable.Clear();
-            if (entries.Count == 0) return;
-            entries.Clear();
-            dirty = true;
+            var gone = new List<string>();
+            foreach (var k in entries.Keys)
+                if (!foreign.Contains(k)) gone.Add(k);
+            foreach (var k in gone)
+            {
+                entries.Remove(k);
+                Deleted(k);
+            }
+            if (gone.Count > 0) dirty = true;
         }
+    }
+
+    // Bounded like the entries: the oldest deletions, long since out of every copy, go first.
+    private void Deleted(string key)
+    {
+        if (!deleted.Contains(key)) deleted.Add(key);
+        if (deleted.Count > MaxEntries) deleted.RemoveAt(0);
     }
 
     /// <summary>Write the file now if anything changed. I/O failures are reported once and retried on the next flush.</summary>
@@ -173,9 +214,10 @@ public sealed partial class PreferenceStore : IDisposable
             // The count first: a store grown past it is not serialised on every flush.
             var tooLarge = PastLimits(entries.Count, 0);
             byte[]? content = null;
+            var next = generation == int.MaxValue ? generation : generation + 1;
             if (tooLarge is null)
             {
-                content = Serialize();
+                content = Serialize(next);
                 tooLarge = PastLimits(entries.Count, content.Length);
             }
             if (tooLarge is not null)
@@ -186,6 +228,7 @@ public sealed partial class PreferenceStore : IDisposable
             try
             {
                 WriteFile(content!);
+                generation = next;
                 dirty = false;
                 HasWritten = true;
                 if (writeFailing) Log.Info($"Preferences are written to {FilePath} again");
@@ -242,10 +285,12 @@ public sealed partial class PreferenceStore : IDisposable
 
     private void Put(string key, Entry e)
     {
+        if (IsReserved(Check(key))) throw new ArgumentException($"{key} is the preference store's own entry", nameof(key));
         lock (gate)
         {
-            entries[Check(key)] = e;
-            undecodable.Remove(key);
+            entries[key] = e;
+            foreign.Remove(key);
+            deleted.Remove(key);
             dirty = true;
         }
     }
@@ -258,7 +303,7 @@ public sealed partial class PreferenceStore : IDisposable
 
     // ---- file format: {"strings":{...},"ints":{...},"floats":{...}} ----
 
-    private byte[] Serialize()
+    private byte[] Serialize(int writtenGeneration)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions
@@ -270,8 +315,16 @@ public sealed partial class PreferenceStore : IDisposable
         {
             w.WriteStartObject();
             WriteSection(w, "strings", Kind.String);
+#pragma warning disable RS0030 // when the file was written, for whoever compares copies: the wall clock is the point
+            w.WriteString(WrittenKey, DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+#pragma warning restore RS0030
+            if (deleted.Count > 0) w.WriteString(DeletedKey, KeyList(deleted));
+            w.WriteEndObject();
             WriteSection(w, "ints", Kind.Int);
+            w.WriteNumber(GenerationKey, writtenGeneration);
+            w.WriteEndObject();
             WriteSection(w, "floats", Kind.Float);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return ms.ToArray();
@@ -291,12 +344,12 @@ public sealed partial class PreferenceStore : IDisposable
                 default: w.WriteNumber(k, e.f); break;
             }
         }
-        w.WriteEndObject();
     }
 
     private Dictionary<string, Entry> Parse(byte[] bytes, int length)
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var counted = 0;
         if (PastLimits(0, length) is { } tooLong) throw new FormatException(tooLong);
         using var doc = JsonDocument.Parse(bytes.AsMemory(0, length));
         var root = doc.RootElement;
@@ -314,7 +367,7 @@ public sealed partial class PreferenceStore : IDisposable
                     _ => throw new FormatException($"unknown section {section.Name}"),
                 };
                 // Stops at the first entry past the cap: a file of millions of keys costs no more.
-                if (PastLimits(result.Count, length) is { } tooMany) throw new FormatException(tooMany);
+                if (!IsReserved(p.Name) && PastLimits(++counted, length) is { } tooMany) throw new FormatException(tooMany);
             }
         }
         return result;
@@ -332,86 +385,102 @@ public sealed partial class PreferenceStore : IDisposable
     private void Load()
     {
         var main = Read(FilePath);
-        if (main.Whole)
-        {
-            Adopt(main, withDamaged: false);
-            mainIsWhole = true;
-            return;
-        }
-
         var backup = Read(BackupPath);
-        if (main.Parsed && (main.readableOwned == 0 && backup.readableOwned == 0 || AllAlsoInBackup(main, backup)))
-        {
-            // Nothing of the game's decodes in either copy, or what does not decode stands the same in
-            // both: another key text, not damage. Those entries are kept as they are (the game says so
-            // once), and this file never becomes the backup.
-            Adopt(main, withDamaged: true);
-            foreach (var k in main.damaged) undecodable.Add(k);
-            return;
-        }
+        // The newer copy leads; on a tie (or in files older builds wrote, which carry no generation) the main file.
+        var mainLeads = main.Parsed ? !backup.Parsed || main.generation >= backup.generation : !backup.Parsed;
+        var lead = mainLeads ? main : backup;
+        var other = mainLeads ? backup : main;
+        generation = Math.Max(main.Parsed ? main.generation : 0, backup.Parsed ? backup.generation : 0);
 
-        string? mainAside = main.exists ? MoveAside(FilePath) : null;
-        string? backupAside = backup.exists && !backup.Parsed ? MoveAside(BackupPath) : null;
-        if (main.Parsed) Adopt(main, withDamaged: false);
-        if (backup.Parsed)
+        if (lead.Parsed)
         {
-            foreach (var (k, e) in backup.entries)
+            foreach (var (k, e) in lead.entries)
+                if (!lead.damaged.Contains(k)) entries[k] = e;
+            foreach (var k in lead.foreign) foreign.Add(k);
+            deleted.AddRange(lead.deleted);
+        }
+        // Entry by entry: what the leading copy lacks or holds damaged comes from the other, unless deleted on purpose.
+        var filled = 0;
+        if (other.Parsed)
+        {
+            foreach (var (k, e) in other.entries)
             {
-                if (backup.damaged.Contains(k) || entries.ContainsKey(k)) continue;
+                if (other.damaged.Contains(k) || entries.ContainsKey(k) || lead.deleted.Contains(k)) continue;
                 entries[k] = e;
-                if (check is null || check.Owns(k)) recovered.Add(k);
+                if (other.foreign.Contains(k)) foreign.Add(k);
+                filled++;
             }
         }
-        // Put a whole main file back in place soon.
-        if (main.exists || recovered.Count > 0) dirty = true;
+        // Restored: every value the main file did not hold as it stands now.
+        var restored = new List<string>();
+        foreach (var (k, e) in entries)
+        {
+            if (main.Parsed && !main.damaged.Contains(k) && main.entries.TryGetValue(k, out var m) && Same(m, e)) continue;
+            if (foreign.Contains(k)) continue;
+            var owned = check is null || check.Owns(k);
+            if (owned) recovered.Add(k);
+            restored.Add(owned && check is not null ? check.Describe(k) : k);
+        }
+
+        if (mainLeads && main.Whole && filled == 0)
+        {
+            mainIsWhole = true;
+            SayForeign();
+            return;
+        }
+
+        // The main file is not used as it stands: kept aside as it was, and the merged entries written in its place.
+        string? mainAside = main.exists ? MoveAside(FilePath) : null;
+        string? backupAside = backup.exists && !backup.Parsed ? MoveAside(BackupPath) : null;
+        if (main.exists || restored.Count > 0) dirty = true;
         if (!main.exists && !backup.exists) return;
 
         var keptAs = mainAside ?? FilePath;
         string line;
         if (!main.exists)
-            line = backup.Parsed ? $"the preference file was missing; {Restored()}" : $"the preference file was missing and its backup unreadable ({backup.error}); starting empty, the bad backup is kept as {backupAside ?? BackupPath}";
+            line = backup.Parsed ? $"the preference file was missing; {Restored(restored)}" : $"the preference file was missing and its backup unreadable ({backup.error}); starting empty, the bad backup is kept as {backupAside ?? BackupPath}";
         else if (!main.Parsed)
         {
             line = backup.Parsed
-                ? $"the preference file was unreadable ({main.error}); {Restored()}, the bad file is kept as {keptAs}"
+                ? $"the preference file was unreadable ({main.error}); {Restored(restored)}, the bad file is kept as {keptAs}"
                 : backup.exists
                     ? $"the preference file and its backup were unreadable ({main.error}; {backup.error}); starting empty, the bad files are kept as {keptAs} and {backupAside ?? BackupPath}"
                     : $"the preference file was unreadable ({main.error}); starting empty, the bad file is kept as {keptAs}";
         }
+        else if (!mainLeads)
+            line = $"the preference file was older than its backup ({main.Saved}; the backup {backup.Saved}); {Restored(restored)}, the older file is kept as {keptAs}";
         else
         {
-            var damage = $"the preference file had {main.damaged.Count} damaged {(main.damaged.Count == 1 ? "entry" : "entries")}";
-            line = recovered.Count > 0
-                ? $"{damage}; {Restored()}, the damaged file is kept as {keptAs}"
-                : $"{damage} that no backup holds; they read as defaults, the damaged file is kept as {keptAs}";
+            var damaged = main.damaged.Count;
+            var what = damaged == 0
+                ? $"the preference file lacked {Count(filled)} that its backup holds"
+                : filled == 0
+                    ? $"the preference file had {damaged} damaged {(damaged == 1 ? "entry" : "entries")}"
+                    : $"the preference file had {damaged} damaged {(damaged == 1 ? "entry" : "entries")} and lacked {Count(filled)} that its backup holds";
+            line = restored.Count > 0 || filled > 0
+                ? $"{what}; {Restored(restored)}, the {(damaged > 0 ? "damaged" : "incomplete")} file is kept as {keptAs}"
+                : $"{what} that no backup holds; they read as defaults, the damaged file is kept as {keptAs}";
         }
         Log.Alert(line);
+        SayForeign();
     }
 
-    // A backup only ever receives a file that decoded whole, so an entry that fails identically in both
-    // copies was never damaged by a write here: it was written under another key text and carried on.
-    private static bool AllAlsoInBackup(Copy main, Copy backup)
+    private static string Count(int n) => n == 1 ? "1 entry" : $"{n} entries";
+
+    // Said on every start while they are held: their values read as defaults until their key text returns.
+    private void SayForeign()
     {
-        foreach (var k in main.damaged)
-            if (!backup.damaged.Contains(k) || !backup.entries.TryGetValue(k, out var b) || !Same(b, main.entries[k])) return false;
-        return true;
+        if (foreign.Count == 0) return;
+        Log.Alert($"{Count(foreign.Count)} of {entries.Count} in {FilePath} do not decode with this key text ({check?.KeyTextNote}); they are kept as they are until a key text that reads them returns, and their values read as defaults");
     }
 
     private static bool Same(Entry a, Entry b) => a.kind == b.kind && a.i == b.i && a.f.Equals(b.f) && string.Equals(a.text, b.text, StringComparison.Ordinal);
 
-    private string Restored()
+    private static string Restored(List<string> names)
     {
-        if (recovered.Count == 0) return "the backup held nothing more";
-        var names = new List<string>(recovered.Count);
-        foreach (var k in recovered) names.Add(check?.Describe(k) ?? k);
+        if (names.Count == 0) return "the backup held nothing more";
         names.Sort(StringComparer.Ordinal);
         return "restored " + string.Join(", ", names) + " from the backup";
-    }
-
-    private void Adopt(Copy copy, bool withDamaged)
-    {
-        foreach (var (k, e) in copy.entries)
-            if (withDamaged || !copy.damaged.Contains(k)) entries[k] = e;
     }
 
     private Copy Read(string path)
@@ -419,21 +488,9 @@ public sealed partial class PreferenceStore : IDisposable
         var copy = new Copy();
         try
         {
-            // Never opened unless it has a size: a FIFO would block the start, and a device or an empty
-            // file holds no preferences anyway (both report none).
-            var info = new FileInfo(path);
-            if (!info.Exists) return copy;
+            if (!ReadFileBytes(path, out var bytes, out var length)) return copy;
             copy.exists = true;
-            if (info.Length == 0) throw new FormatException("the file is empty (or not a regular file)");
-            // Bounded: a file of any size costs at most MaxFileBytes of memory and time.
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (PastLimits(0, fs.Length) is { } tooLong) throw new FormatException(tooLong);
-            var buffer = new byte[(int)fs.Length + 1];
-            var read = 0;
-            int n;
-            while (read < buffer.Length && (n = fs.Read(buffer, read, buffer.Length - read)) > 0) read += n;
-            if (read > MaxFileBytes) throw new FormatException($"more than {MaxFileBytes} bytes");
-            copy.entries = Parse(buffer, read);
+            copy.entries = Parse(bytes!, length);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -446,14 +503,90 @@ public sealed partial class PreferenceStore : IDisposable
             copy.entries.Clear();
             return copy;
         }
+        TakeOwnEntries(copy);
         if (check is null) return copy;
         foreach (var (k, e) in copy.entries)
         {
             if (!check.Owns(k)) continue;
-            if (check.IsReadable(k, e.kind == Kind.String ? e.text : null)) copy.readableOwned++;
+            var text = e.kind == Kind.String ? e.text : null;
+            if (check.IsReadable(k, text)) continue;
+            if (check.IsOtherKeyText(k, text)) copy.foreign.Add(k);
             else copy.damaged.Add(k);
         }
         return copy;
+    }
+
+    /// <summary>Move the store's own entries out of a copy's entries; one that does not read makes the copy damaged.</summary>
+    private static void TakeOwnEntries(Copy copy)
+    {
+        if (copy.entries.Remove(GenerationKey, out var g))
+        {
+            if (g.kind == Kind.Int && g.i >= 0) copy.generation = g.i;
+            else copy.damaged.Add(GenerationKey);
+        }
+        if (copy.entries.Remove(WrittenKey, out var w))
+        {
+            if (w.kind == Kind.String) copy.written = w.text;
+            else copy.damaged.Add(WrittenKey);
+        }
+        if (copy.entries.Remove(DeletedKey, out var d))
+        {
+            if (d.kind != Kind.String || !TryReadKeyList(d.text!, copy.deleted)) copy.damaged.Add(DeletedKey);
+        }
+    }
+
+    private static string KeyList(List<string> keys)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartArray();
+            foreach (var k in keys) w.WriteStringValue(k);
+            w.WriteEndArray();
+        }
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static bool TryReadKeyList(string text, List<string> into)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return false;
+            foreach (var k in doc.RootElement.EnumerateArray())
+            {
+                if (k.ValueKind != JsonValueKind.String) { into.Clear(); return false; }
+                into.Add(k.GetString()!);
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            into.Clear();
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The raw read of one file of the store: false when there is none; the bytes read, at most one more
+    /// than the cap, so a file past it is seen without reading it all.
+    /// </summary>
+    private static bool ReadFileBytes(string path, out byte[]? bytes, out int length)
+    {
+        bytes = null;
+        length = 0;
+        // Never opened unless it has a size: a FIFO would block the start, and a device or an empty
+        // file holds no preferences anyway (both report none).
+        var info = new FileInfo(path);
+        if (!info.Exists) return false;
+        if (info.Length == 0) throw new FormatException("the file is empty (or not a regular file)");
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (fs.Length > MaxFileBytes) throw new FormatException($"{fs.Length} bytes, more than {MaxFileBytes}");
+        bytes = new byte[(int)fs.Length + 1];
+        int n;
+        while (length < bytes.Length && (n = fs.Read(bytes, length, bytes.Length - length)) > 0) length += n;
+        if (length > MaxFileBytes) throw new FormatException($"more than {MaxFileBytes} bytes");
+        return true;
     }
 
     /// <summary>Rename a bad file so it is neither read again nor overwritten; null if that failed.</summary>
@@ -500,7 +633,7 @@ public sealed partial class PreferenceStore : IDisposable
         }
         // The renames live in the folder: without this a power cut may bring back the old names.
         SyncDirectory(Directory);
-        mainIsWhole = undecodable.Count == 0;
+        mainIsWhole = true;
     }
 
     private static void SyncDirectory(string path)

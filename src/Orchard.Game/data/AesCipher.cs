@@ -83,6 +83,12 @@ public static class AesCipher
         return bytes;
     }
 
+    /// <summary>
+    /// Six hex digits of the key text's SHA-256: enough to tell two key texts apart in a log line, far
+    /// too few to help find the key text.
+    /// </summary>
+    public static string KeyFingerprint => Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(KeyText)).AsSpan(0, 3));
+
     private static Aes Cipher
     {
         get

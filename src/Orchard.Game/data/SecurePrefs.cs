@@ -11,8 +11,8 @@ namespace Orchard.Game.Data;
 /// "1" int, "2" text, "3" bool) followed by the encrypted payload. Objects are stored as JSON text,
 /// date-times as round-trip text. The store checks every entry when it opens its file (see
 /// <see cref="SecurePrefsEntryCheck"/>): a damaged one is taken from the backup, or is gone and reads
-/// as the default. Entries no key text of this installation reads (another key text) are kept as they
-/// are and read as the caller's default with one log line. Never flushes the platform store itself.
+/// as the default. Entries written under another key text are kept as they are (the store says so at
+/// every start) and read as the caller's default. Never flushes the platform store itself.
 /// Main thread only.
 /// </summary>
 public static class SecurePrefs
@@ -89,9 +89,6 @@ public static class SecurePrefs
         PlayerPrefs.SetString(StoredKey(key), string.Concat(marker.ToString(), payload));
     }
 
-    // A new engine world opens the file afresh, as a new process would.
-    private static readonly WorldLocal<string?> checkedFile = new(static () => null);
-
     static SecurePrefs() => InstallEntryCheck();
 
     /// <summary>
@@ -101,45 +98,9 @@ public static class SecurePrefs
     /// </summary>
     public static void InstallEntryCheck() => PlayerPrefs.EntryCheck = SecurePrefsEntryCheck.Instance;
 
-    // Entries whose key this key text cannot decrypt (another key text, or an edited file) are never
-    // found, so without this their loss would go unsaid. Checked once per opened store; they are kept.
-    private static void CheckStoredKeys()
-    {
-        var file = PlayerPrefs.FilePath;
-        if (string.Equals(file, checkedFile.Value, StringComparison.Ordinal)) return;
-        checkedFile.Value = file;
-        var keys = new List<string>();
-        PlayerPrefs.GetKeys(keys);
-        int total = 0, unreadable = 0;
-        foreach (var k in keys)
-        {
-            // Plain keys belong to the platform's own services (audio and haptics switches).
-            if (!k.StartsWith(KeyPrefix, StringComparison.Ordinal)) continue;
-            total++;
-            try
-            {
-                // ECB decrypts a damaged block to noise without failing when the padding block survives.
-                if (!IsKeyText(AesCipher.Decrypt(k.Substring(KeyPrefix.Length)))) unreadable++;
-            }
-            catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException) { unreadable++; }
-        }
-        if (unreadable == 0) return;
-        Log.Warning(unreadable == total
-            ? $"None of the {total} stored entries can be read with this key text (setting {AesCipher.KeySetting}); they are kept, and every value reads as its default"
-            : $"{unreadable} of {total} stored entries cannot be read (edited, or written with another key text); they are kept and their values read as defaults");
-    }
-
-    private static bool IsKeyText(string text)
-    {
-        foreach (var c in text)
-            if (c == '\uFFFD' || char.IsControl(c)) return false;
-        return text.Length > 0;
-    }
-
     private static bool TryPayload(string key, out string payload)
     {
         ArgumentNullException.ThrowIfNull(key);
-        CheckStoredKeys();
         var storedKey = StoredKey(key);
         var stored = PlayerPrefs.GetString(storedKey, string.Empty);
         // Present but empty, or not text: never written by this class, so an edited file.

@@ -67,6 +67,23 @@ public sealed class SecurePrefsEntryCheck : IPreferenceEntryCheck
         };
     }
 
+    // Damage leaves some of an entry decoding (an edited key keeps its value, an edited value its key);
+    // under another key text neither decodes.
+    public bool IsOtherKeyText(string storedKey, string? text)
+    {
+        if (!storedKey.StartsWith(SecurePrefs.KeyPrefix, StringComparison.Ordinal) || PlainKey(storedKey) is not null) return false;
+        if (text is null || text.Length < 2) return false;
+        var payload = text.Substring(1);
+        return text[0] switch
+        {
+            '0' or '1' or '3' => InnerBytes(payload) is null,
+            '2' => !AesCipher.TryDecryptStrict(payload, out _),
+            _ => false,
+        };
+    }
+
+    public string KeyTextNote => $"setting {AesCipher.KeySetting}, fingerprint {AesCipher.KeyFingerprint}";
+
     // Exactly what the game writes: an int or a float is 4 bytes, a bool one byte of 0 or 1. Reading
     // is laxer (a bool reads the first byte of anything); an entry that differs was not written so.
     private static byte[]? InnerBytes(string payload)

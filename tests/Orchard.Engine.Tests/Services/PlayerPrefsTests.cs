@@ -142,6 +142,134 @@ public sealed class PlayerPrefsTests
         Assert.Single(Directory.GetFileSystemEntries(data.Path, "prefs.json.bad-*"));
     }
 
+    public enum Gap { Emptied, LacksOne, OlderThanBackup, OldFormatLacksOne }
+
+    public static TheoryData<Gap, int, int, string> Gaps => new()
+    {
+        // how the main file falls short; v and w read afterwards; what the line says
+        { Gap.Emptied, 1, 1, "older than its backup" },
+        { Gap.LacksOne, 2, 1, "lacked 1 entry that its backup holds" },
+        { Gap.OlderThanBackup, 2, 2, "older than its backup" },
+        { Gap.OldFormatLacksOne, 2, 1, "lacked 1 entry that its backup holds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void A_whole_file_that_falls_short_of_its_backup_is_filled_from_it_and_kept_aside(Gap gap, int v, int w, string line)
+    {
+        using var data = new DataFolder(loadConfig: false);
+        PlayerPrefs.SetInt("v", 1);
+        PlayerPrefs.SetInt("w", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.SetInt("v", 2);
+        PlayerPrefs.SetInt("w", 2);
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        var older = File.ReadAllText(data.PrefsFile + ".bak");
+        var newer = File.ReadAllText(data.PrefsFile);
+        string Without(string file, params string[] keys)
+        {
+            var root = System.Text.Json.Nodes.JsonNode.Parse(file)!.AsObject();
+            foreach (var (_, section) in root)
+                foreach (var k in keys) section!.AsObject().Remove(k);
+            return root.ToJsonString();
+        }
+        string? main = gap switch
+        {
+            Gap.Emptied => "{}",
+            Gap.LacksOne => Without(newer, "w"),
+            Gap.OlderThanBackup => older,
+            _ => Without(newer, "w", PreferenceStore.GenerationKey, PreferenceStore.WrittenKey),
+        };
+        File.WriteAllText(data.PrefsFile, main);
+        File.WriteAllText(data.PrefsFile + ".bak", gap switch
+        {
+            Gap.OlderThanBackup => newer,
+            Gap.OldFormatLacksOne => Without(older, PreferenceStore.GenerationKey, PreferenceStore.WrittenKey),
+            _ => older,
+        });
+        data.Lines.Clear();
+
+        data.Restart();
+        Assert.Equal(v, PlayerPrefs.GetInt("v"));
+        Assert.Equal(w, PlayerPrefs.GetInt("w"));
+        Assert.Contains(line, Assert.Single(data.Lines));
+        Assert.Contains("from the backup", data.Lines[0]);
+        Assert.Equal(main, File.ReadAllText(Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"))));
+
+        // Written whole again; the next starts read the same and say nothing.
+        PlayerPrefs.Save();
+        PlayerPrefs.Save();
+        data.Restart();
+        data.Lines.Clear();
+        Assert.Equal(v, PlayerPrefs.GetInt("v"));
+        Assert.Equal(w, PlayerPrefs.GetInt("w"));
+        Assert.Empty(data.Lines);
+    }
+
+    [Fact]
+    public void Deleted_entries_stay_deleted_though_an_older_copy_holds_them()
+    {
+        using var data = new DataFolder(loadConfig: false);
+        PlayerPrefs.SetInt("kept", 1);
+        PlayerPrefs.SetInt("gone", 1);
+        PlayerPrefs.SetInt("all", 1);
+        PlayerPrefs.Save();
+        var beforeDelete = File.ReadAllText(data.PrefsFile);
+        PlayerPrefs.DeleteKey("gone");
+        PlayerPrefs.Save();
+        data.Restart();
+        Assert.False(PlayerPrefs.HasKey("gone"));
+        Assert.Equal(1, PlayerPrefs.GetInt("kept"));
+
+        // Several saves later a restore puts the file from before the deletion back.
+        for (var i = 2; i < 5; i++)
+        {
+            PlayerPrefs.SetInt("kept", i);
+            PlayerPrefs.Save();
+        }
+        PlayerPrefs.Close();
+        File.WriteAllText(data.PrefsFile, beforeDelete);
+        data.Restart();
+        Assert.False(PlayerPrefs.HasKey("gone"));
+        Assert.Equal(3, PlayerPrefs.GetInt("kept")); // the backup: the newest copy the restore left
+
+        // Setting it again lifts the deletion; deleting everything is a deletion of each.
+        PlayerPrefs.SetInt("gone", 7);
+        PlayerPrefs.Save();
+        data.Restart();
+        Assert.Equal(7, PlayerPrefs.GetInt("gone"));
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+        data.Restart();
+        var keys = new List<string>();
+        PlayerPrefs.GetKeys(keys);
+        Assert.Empty(keys);
+    }
+
+    [Fact]
+    public void Each_file_carries_its_generation_and_time_in_entries_older_builds_read_as_their_own()
+    {
+        using var data = new DataFolder(loadConfig: false);
+        int Generation() => System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(data.PrefsFile))!["ints"]![PreferenceStore.GenerationKey]!.GetValue<int>();
+        PlayerPrefs.SetInt("v", 1);
+        PlayerPrefs.Save();
+        Assert.Equal(1, Generation());
+        PlayerPrefs.SetInt("v", 2);
+        PlayerPrefs.Save();
+        data.Restart();
+        PlayerPrefs.SetInt("v", 3);
+        PlayerPrefs.Save();
+        Assert.Equal(3, Generation());
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(data.PrefsFile))!.AsObject();
+        Assert.Equal(new[] { "strings", "ints", "floats" }, root.Select(p => p.Key));
+        Assert.True(DateTime.TryParse(root["strings"]![PreferenceStore.WrittenKey]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var written));
+        Assert.Equal(DateTimeKind.Utc, written.Kind);
+        // The store's own entries are not the caller's.
+        Assert.False(PlayerPrefs.HasKey(PreferenceStore.GenerationKey));
+        Assert.Throws<ArgumentException>(() => PlayerPrefs.SetInt(PreferenceStore.GenerationKey, 9));
+    }
+
     [Fact]
     public void With_main_and_backup_both_bad_the_store_starts_empty()
     {

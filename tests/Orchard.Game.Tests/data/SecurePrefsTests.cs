@@ -150,8 +150,9 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
-    public void Entries_no_longer_readable_are_reported_once_per_start_and_kept()
+    public void Entries_of_another_key_text_are_said_at_every_start_and_kept_until_it_returns()
     {
+        const string otherKey = "0123456789abcdef0123456789ABCDEF";
         using var data = new DataFolder();
         SecurePrefs.SetInt("a", 1);
         SecurePrefs.SetInt("b", 2);
@@ -161,16 +162,27 @@ public sealed class SecurePrefsTests
         SecurePrefs.SetInt("a", 1);
         PlayerPrefs.Save();
         var rawB = DataFolder.Raw("b");
-        try
+        void UnderOtherKey(Action body)
         {
-            Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", "0123456789abcdef0123456789ABCDEF");
-            data.Restart();
+            try
+            {
+                Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", otherKey);
+                data.Restart();
+                body();
+            }
+            finally
+            {
+                Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", null);
+            }
+        }
+
+        UnderOtherKey(() =>
+        {
             data.Lines.Clear();
             Assert.Equal(0, SecurePrefs.GetInt("a", 0));
-            Assert.Equal(0, SecurePrefs.GetInt("b", 0));
             Assert.False(SecurePrefs.GetBool("c", false));
             var line = Assert.Single(data.Lines);
-            Assert.Contains("None of the 3", line);
+            Assert.Contains("3 entries of 3", line);
             Assert.Contains(AesCipher.KeySetting, line);
             Assert.DoesNotContain("0123456789", line);
 
@@ -181,32 +193,37 @@ public sealed class SecurePrefsTests
             Assert.Equal(4, SecurePrefs.GetInt("d", 0));
             Assert.Equal(0, SecurePrefs.GetInt("a", 0));
             Assert.Empty(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", null);
-        }
+        });
 
-        // Back under the right key text nothing was lost. An edited key and an emptied value are damage:
-        // both come back from the backup (the file before the edits), in one line naming them.
-        data.Restart();
-        Assert.Equal(2, SecurePrefs.GetInt("b", 0));
-        // The entry written under the other key text is the one that cannot be read now; it is kept aside.
-        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
-        PlayerPrefs.DeleteKey(SecurePrefs.StoredKey("b"));
-        PlayerPrefs.SetString(SecurePrefs.StoredKey("b")[..^4] + "AAA=", rawB);
-        PlayerPrefs.SetInt("audio.music.on", 1); // a plain key of another service is no damage
-        PlayerPrefs.SetString(SecurePrefs.StoredKey("c"), "");
-        PlayerPrefs.Save();
+        // Back under the right key text nothing was lost, and the other key text's entry is kept in turn.
         data.Restart();
         data.Lines.Clear();
-        Assert.Equal(1, SecurePrefs.GetInt("a", 0));
+        Assert.Equal(2, SecurePrefs.GetInt("b", 0));
+        Assert.Contains("1 entry of 4", Assert.Single(data.Lines));
+        SecurePrefs.SetInt("a", 5);
+        PlayerPrefs.Save();
+        PlayerPrefs.Save();
+        UnderOtherKey(() => Assert.Equal(4, SecurePrefs.GetInt("d", 0)));
+
+        // An edited key and an emptied value are damage: both come back from the backup (the file before
+        // the edits), in one line naming them.
+        data.Restart();
+        PlayerPrefs.Close();
+        var file = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(data.PrefsFile))!;
+        var strings = file["strings"]!.AsObject();
+        strings.Remove(SecurePrefs.StoredKey("b"));
+        strings[SecurePrefs.StoredKey("b")[..^4] + "AAA="] = rawB;
+        strings[SecurePrefs.StoredKey("c")] = "";
+        file["ints"]!["audio.music.on"] = 1; // a plain key of another service is no damage
+        File.WriteAllText(data.PrefsFile, file.ToJsonString());
+        data.Restart();
+        data.Lines.Clear();
+        Assert.Equal(5, SecurePrefs.GetInt("a", 0));
         Assert.Equal(2, SecurePrefs.GetInt("b", 0));
         Assert.True(SecurePrefs.GetBool("c", false));
         Assert.Equal(1, PlayerPrefs.GetInt("audio.music.on"));
-        var restored = Assert.Single(data.Lines);
-        Assert.Contains("restored b, c from the backup", restored);
-        Assert.Equal(2, Directory.GetFiles(data.Path, "prefs.json.bad-*").Length);
+        Assert.Contains("restored b, c from the backup", data.Lines[0]);
+        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
     }
 
     [Fact]
