@@ -41,6 +41,9 @@ public sealed class AssetPackage
 
     public bool IsInitialized => InitializeStatus == OperationStatus.Succeed;
 
+    /// <summary>Why initialisation failed ("&lt;manifest file&gt;: why"), or null.</summary>
+    public string? InitializeError => initialization?.Error;
+
     /// <summary>
     /// Bundles of the manifest whose files are missing or not what the manifest describes (found by
     /// <see cref="CheckBundles"/>), or that failed to open, each once as "file: why". Their loads fail.
@@ -78,12 +81,12 @@ public sealed class AssetPackage
 
     private string? ReadManifest()
     {
-        var path = Path.Combine(bundleDirectory, BundleManifest.FileName(PackageName));
+        var name = BundleManifest.FileName(PackageName);
         BundleManifest manifest;
-        try { manifest = BundleManifest.Parse(ReadBounded(path, MaxManifestBytes)); }
+        try { manifest = BundleManifest.Parse(ReadBounded(Path.Combine(bundleDirectory, name), MaxManifestBytes)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return $"{path}: {e.Message}";
+            return $"{name}: {(e is FileNotFoundException or DirectoryNotFoundException ? "it is missing" : e.Message)}";
         }
         foreach (var b in manifest.bundles)
         {
@@ -229,15 +232,15 @@ public sealed class AssetPackage
 
     private LoadedBundle? OpenBundleSync(BundleManifestEntry b, out string? error)
     {
-        var info = Info(b);
         AssetBundle? bundle;
         Stream? stream = null;
         try
         {
+            var info = ReadVerified(b);
 #pragma warning disable CA2000 // the stream goes to the bundle it opened (Adopt below), which disposes it when it unloads
             bundle = decryption is not null
                 ? decryption.LoadBundle(info, out stream)
-                : AssetBundle.LoadFromMemory(BundleFile.ReadVerified(info), info.contentCrc);
+                : AssetBundle.LoadFromMemory(info.storedBytes!, info.contentCrc);
 #pragma warning restore CA2000
         }
         catch (Exception e)
@@ -251,15 +254,15 @@ public sealed class AssetPackage
 
     private AssetBundleCreateRequest? OpenBundleAsync(BundleManifestEntry b, out string? error)
     {
-        var info = Info(b);
         error = null;
         try
         {
+            var info = ReadVerified(b);
             Stream? stream = null;
 #pragma warning disable CA2000 // disposed when the load completes (below)
             var request = decryption is not null
                 ? decryption.LoadBundleAsync(info, out stream)
-                : AssetBundle.LoadFromMemoryAsync(BundleFile.ReadVerified(info), info.contentCrc);
+                : AssetBundle.LoadFromMemoryAsync(info.storedBytes!, info.contentCrc);
 #pragma warning restore CA2000
             pendingBundles[b.name] = request;
             request.Completed += _ => { pendingBundles.Remove(b.name); stream?.Dispose(); };
@@ -300,6 +303,14 @@ public sealed class AssetPackage
     }
 
     private DecryptFileInfo Info(BundleManifestEntry b) => new(b.name, Path.Combine(bundleDirectory, b.file), b.crc, b.size, b.sha256);
+
+    // Read and checked here, before the decryption service sees any of it: a file that is not the
+    // manifest's (longer, shorter, other bytes) throws and is noted as damage.
+    private DecryptFileInfo ReadVerified(BundleManifestEntry b)
+    {
+        var info = Info(b);
+        return info with { storedBytes = BundleFile.ReadVerified(info) };
+    }
 
     private static void Attach(AssetHandle handle, LoadedAsset entry)
     {

@@ -35,8 +35,10 @@ public sealed class BundleManifest
         {
             if (string.IsNullOrEmpty(b.name) || string.IsNullOrEmpty(b.file) || b.assets is null)
                 throw new InvalidDataException("manifest has a bundle without a name, file or asset list");
-            if (b.size <= 0 || b.sha256 is not { Length: 64 } || !b.sha256.All(Uri.IsHexDigit))
-                throw new InvalidDataException($"manifest bundle '{b.name}' has no file size or SHA-256");
+            if (b.size <= 0) throw new InvalidDataException($"manifest bundle '{b.name}' has no file size");
+            if (string.IsNullOrEmpty(b.sha256)) throw new InvalidDataException($"manifest bundle '{b.name}' has no SHA-256");
+            if (b.sha256.Length != 64 || !b.sha256.All(Uri.IsHexDigit))
+                throw new InvalidDataException($"manifest bundle '{b.name}' has a SHA-256 that is not 64 hex digits");
             // The file is looked up beside the manifest; a path in it must not point elsewhere.
             if (b.file != Path.GetFileName(b.file) || b.file is "." or "..")
                 throw new InvalidDataException($"manifest bundle file '{b.file}' is not a plain file name");

@@ -2,10 +2,10 @@ namespace Orchard.Game.Boot;
 
 /// <summary>
 /// Opens the encrypted bundle files for the asset package: the whole file is one AES-256-CBC stream
-/// (PKCS#7) under a key derived from the application identifier. The file (no more than the manifest's
-/// size of it, checked against the manifest's SHA-256) is decrypted into memory and
-/// the engine loads the bundle from those bytes; nothing decrypted is ever written to disk. File and
-/// cipher errors go to the caller (the package turns them into a failed load).
+/// (PKCS#7) under a key derived from the application identifier. The stored bytes (exactly the
+/// manifest's size, checked against the manifest's SHA-256 before they get here) are decrypted into
+/// memory and the engine loads the bundle from those bytes; nothing decrypted is ever written to disk.
+/// File and cipher errors go to the caller (the package turns them into a failed load).
 /// </summary>
 public sealed class BundleDecryptionService : IDecryptionService
 {
@@ -34,7 +34,8 @@ public sealed class BundleDecryptionService : IDecryptionService
         return AssetBundle.LoadFromMemoryAsync(Decrypt(fileInfo), fileInfo.contentCrc);
     }
 
-    // The stored bytes are read only as far as the manifest's size and checked against its hash before
-    // they are decrypted, so a swapped file or a link to a device never reaches the cipher.
-    private byte[] Decrypt(in DecryptFileInfo fileInfo) => BundleKey.Decrypt(BundleFile.ReadVerified(fileInfo), identifier ?? Application.identifier);
+    // The package hands the bytes it read and checked; a caller without them gets the same check here,
+    // so a swapped file or a link to a device never reaches the cipher.
+    private byte[] Decrypt(in DecryptFileInfo fileInfo) =>
+        BundleKey.Decrypt(fileInfo.storedBytes ?? BundleFile.ReadVerified(fileInfo), identifier ?? Application.identifier);
 }

@@ -92,8 +92,9 @@ public sealed class ORCHARD_Main : MonoBehaviour
     private bool CheckGameFiles()
     {
         var p = package!;
+        // The manifest's own complaint names the file and what is wrong with it (a bundle's missing size, say).
         string? damage = p.InitializeStatus != OperationStatus.Succeed
-            ? "the asset manifest is missing or unreadable"
+            ? p.InitializeError ?? "the asset manifest could not be read"
             : p.DamagedBundles.Count > 0 ? string.Join("; ", p.DamagedBundles) : null;
         if (damage is null) return true;
         GameFilesDamaged = true;

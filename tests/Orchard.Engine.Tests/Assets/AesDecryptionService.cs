@@ -2,7 +2,7 @@ using Orchard.Engine.Assets;
 
 namespace Orchard.Engine.Tests.Assets;
 
-/// <summary>Decrypts a bundle file whole in memory, as the game does, with the key of an identifier.</summary>
+/// <summary>Decrypts the stored bytes the package hands over, whole in memory as the game does, with the key of an identifier; counts the bundles it was given.</summary>
 public sealed class AesDecryptionService(string identifier) : IDecryptionService
 {
     public int Calls { get; private set; }
@@ -10,18 +10,18 @@ public sealed class AesDecryptionService(string identifier) : IDecryptionService
     public AssetBundle? LoadBundle(DecryptFileInfo info, out Stream? managedStream)
     {
         managedStream = null;
-        return AssetBundle.LoadFromMemory(Decrypt(info.filePath), info.contentCrc);
+        return AssetBundle.LoadFromMemory(Decrypt(info), info.contentCrc);
     }
 
     public AssetBundleCreateRequest LoadBundleAsync(DecryptFileInfo info, out Stream? managedStream)
     {
         managedStream = null;
-        return AssetBundle.LoadFromMemoryAsync(Decrypt(info.filePath), info.contentCrc);
+        return AssetBundle.LoadFromMemoryAsync(Decrypt(info), info.contentCrc);
     }
 
-    private byte[] Decrypt(string path)
+    private byte[] Decrypt(in DecryptFileInfo info)
     {
         Calls++;
-        return BundleKey.Decrypt(File.ReadAllBytes(path), identifier);
+        return BundleKey.Decrypt(info.storedBytes ?? throw new InvalidOperationException("the package hands over the stored bytes"), identifier);
     }
 }

@@ -72,26 +72,30 @@ public sealed class AssetPackageTests : IDisposable
         Assert.True(late);
     }
 
-    public static TheoryData<string, Func<BundleFixture, IDecryptionService?>> BrokenBundles => new()
+    /// <summary>Damage, how to do it, whether the check finds the file unlike the manifest, and what the error lines say.</summary>
+    public static TheoryData<string, Func<BundleFixture, IDecryptionService?>, bool, string> BrokenBundles => new()
     {
-        { "key of another identifier", _ => new AesDecryptionService("com.someone.else") },
-        { "flipped byte", fx => { var b = File.ReadAllBytes(fx.BundlePath); b[b.Length / 2] ^= 0x40; File.WriteAllBytes(fx.BundlePath, b); return new AesDecryptionService(Id); } },
-        { "truncated file", fx => { var b = File.ReadAllBytes(fx.BundlePath); File.WriteAllBytes(fx.BundlePath, b[..(b.Length - 16)]); return new AesDecryptionService(Id); } },
-        { "missing file", fx => { File.Delete(fx.BundlePath); return new AesDecryptionService(Id); } },
-        { "encrypted file read as plain", _ => null },
+        { "key of another identifier", _ => new AesDecryptionService("com.someone.else"), false, "CryptographicException" },
+        { "flipped byte", fx => { var b = File.ReadAllBytes(fx.BundlePath); b[b.Length / 2] ^= 0x40; File.WriteAllBytes(fx.BundlePath, b); return new AesDecryptionService(Id); }, true, "does not match the manifest's hash" },
+        { "truncated file", fx => { var b = File.ReadAllBytes(fx.BundlePath); File.WriteAllBytes(fx.BundlePath, b[..(b.Length - 16)]); return new AesDecryptionService(Id); }, true, "the manifest says" },
+        // Whole blocks of the same key appended: the manifest's size of it would still decrypt and load.
+        { "bytes appended", fx => { var b = File.ReadAllBytes(fx.BundlePath); File.WriteAllBytes(fx.BundlePath, [.. b, .. b[^32..]]); return new AesDecryptionService(Id); }, true, "the manifest says" },
+        { "missing file", fx => { File.Delete(fx.BundlePath); return new AesDecryptionService(Id); }, true, "it is missing" },
+        { "encrypted file read as plain", _ => null, false, "is damaged" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenBundles))]
-    public void A_bad_bundle_fails_each_load_once_with_no_asset_and_one_log_line(string why, Func<BundleFixture, IDecryptionService?> breakIt)
+    public void A_bad_bundle_fails_each_load_once_with_no_asset_and_one_log_line(string why, Func<BundleFixture, IDecryptionService?> breakIt, bool unlikeManifest, string said)
     {
         using var fx = new BundleFixture(Id);
-        var (host, package, errors) = Start(fx, breakIt(fx));
+        var decryption = breakIt(fx);
+        var (host, package, errors) = Start(fx, decryption);
         // Nothing is read as the package opens; a file that is not the manifest's is said once by the check, the key and the reading are not checked there.
         Assert.Empty(package.DamagedBundles);
         var atOpen = package.CheckBundles();
         Assert.Equal(atOpen, package.CheckBundles());
-        Assert.Equal(why is "flipped byte" or "truncated file" or "missing file" ? 1 : 0, atOpen);
+        Assert.Equal(unlikeManifest ? 1 : 0, atOpen);
 
         var async = package.LoadAssetAsync<Sprite>("Piece_1");
         var calls = 0;
@@ -106,7 +110,9 @@ public sealed class AssetPackageTests : IDisposable
         Assert.Null(sync.AssetObject);
         Assert.Equal(atOpen + 2, errors.Count);
         Assert.Equal(0, package.LoadedBundleCount);
-        Assert.False(string.IsNullOrEmpty(why));
+        Assert.True(errors.All(e => e.Contains(said, StringComparison.Ordinal)), $"{why}: {string.Join(" | ", errors)}");
+        // A file unlike its manifest never reaches decryption; a foreign key is only found there, once per load.
+        if (decryption is AesDecryptionService aes) Assert.Equal(unlikeManifest ? 0 : 2, aes.Calls);
     }
 
     [Fact]
