@@ -10,8 +10,9 @@ public static class AudioService
 {
     private const string MusicKey = "audio.music.on";
     private const string SoundKey = "audio.sound.on";
-    private const string MusicVolumeKey = "audio.music.volume";
-    private const string SoundVolumeKey = "audio.sound.volume";
+    /// <summary>The volumes' names in the settings file (whole percentages), where the player's sliders keep them.</summary>
+    public const string MusicVolumeSetting = "MusicVolume", SoundVolumeSetting = "SoundVolume";
+    public const int DefaultMusicVolume = 60, DefaultSoundVolume = 100;
     private const int MaxPendingPlays = 4;
 
     private sealed class CachedClip
@@ -30,7 +31,7 @@ public static class AudioService
         public bool loop;
         public Action? onEnd;
         public float remaining;
-        public float pitch = 1f;
+        public float pitch = 1f, volume = 1f;
         public int slot;
     }
 
@@ -63,6 +64,7 @@ public static class AudioService
         public IAudioBackend? backend;
         public MusicTrack? music;
         public bool noPoolReported, deviceFailed, musicHeld;
+        public float? musicVolume, soundVolume;
         public AudioClipLoaderPoolBase? loaderPool;
         public Action<string, bool>? clipStarted;
     }
@@ -128,23 +130,42 @@ public static class AudioService
         }
     }
 
-    /// <summary>The configured music volume, 0..1 (persisted; default 0.6); a volume of −1 in a call means this.</summary>
+    /// <summary>
+    /// The music volume, 0..1, over every track (a track's own volume is scaled by it). Starts from the
+    /// settings file ("MusicVolume", a percentage; default 60); changes apply at once and are kept by <see cref="SaveVolumes"/>.
+    /// </summary>
     public static float MusicVolume
     {
-        get => ServiceSettings.Store.GetInt(MusicVolumeKey, 60) / 100f;
+        get => S.musicVolume ??= StoredVolume(MusicVolumeSetting, DefaultMusicVolume);
         set
         {
-            ServiceSettings.Store.SetInt(MusicVolumeKey, (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f));
-            if (music is { native: { } n, volume: < 0 } && backend is not null) backend.SetMusicVolume(n, MusicVolume);
+            S.musicVolume = Quantise(value);
+            if (music is { native: { } n } t && backend is not null) backend.SetMusicVolume(n, EffectiveMusicVolume(t));
         }
     }
 
-    /// <summary>The configured sound volume, 0..1 (persisted; default 1).</summary>
+    /// <summary>The sound-effect volume, 0..1, over every sound ("SoundVolume"; default 100); applies to sounds started after the change.</summary>
     public static float SoundVolume
     {
-        get => ServiceSettings.Store.GetInt(SoundVolumeKey, 100) / 100f;
-        set => ServiceSettings.Store.SetInt(SoundVolumeKey, (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f));
+        get => S.soundVolume ??= StoredVolume(SoundVolumeSetting, DefaultSoundVolume);
+        set => S.soundVolume = Quantise(value);
     }
+
+    /// <summary>Keep both volumes in the settings file (a slider let go). False when the file could not be written.</summary>
+    public static bool SaveVolumes()
+    {
+        var ok = true;
+        if (S.musicVolume is { } m && MathF.Abs(m - StoredVolume(MusicVolumeSetting, DefaultMusicVolume)) > 1e-4f)
+            ok &= GameSettings.SetNumber(MusicVolumeSetting, MathF.Round(m * 100f));
+        if (S.soundVolume is { } v && MathF.Abs(v - StoredVolume(SoundVolumeSetting, DefaultSoundVolume)) > 1e-4f)
+            ok &= GameSettings.SetNumber(SoundVolumeSetting, MathF.Round(v * 100f));
+        return ok;
+    }
+
+    private static float StoredVolume(string name, int fallback) => Math.Clamp(GameSettings.GetInt(name, fallback), 0, 100) / 100f;
+
+    // Whole percentages, as they are kept.
+    private static float Quantise(float v) => float.IsFinite(v) ? MathF.Round(Math.Clamp(v, 0f, 1f) * 100f) / 100f : 1f;
 
     /// <summary>
     /// Open the sound device. Without one the service stays silent (one log line) and every call is
@@ -180,7 +201,7 @@ public static class AudioService
     /// <summary>
     /// Play a music clip. Asking for the track already playing changes nothing; another track replaces
     /// it. With <paramref name="allowMusicOff"/> the music waits silently while music is switched off.
-    /// <paramref name="volume"/> −1 follows <see cref="MusicVolume"/>. <paramref name="onBegan"/> runs when
+    /// <paramref name="volume"/> (−1: full) is scaled by <see cref="MusicVolume"/>. <paramref name="onBegan"/> runs when
     /// it starts, <paramref name="onEnd"/> when a track that does not loop has played through.
     /// </summary>
     public static void PlayMusic(string clipName, bool loop = true, Action? onBegan = null, Action? onEnd = null, bool allowMusicOff = true, float volume = -1f)
@@ -222,7 +243,7 @@ public static class AudioService
         track.loader = null;
     }
 
-    private static float EffectiveMusicVolume(MusicTrack t) => t.volume < 0 ? MusicVolume : Math.Clamp(t.volume, 0f, 1f);
+    private static float EffectiveMusicVolume(MusicTrack t) => (t.volume < 0 ? 1f : Math.Clamp(t.volume, 0f, 1f)) * MusicVolume;
 
     private static void ApplyMusicSwitch()
     {
@@ -264,6 +285,7 @@ public static class AudioService
     /// Play a sound effect once (or looping until stopped). Ignored while sounds are switched off. The
     /// first play of a name loads its clip and plays when it arrives; later plays start at once.
     /// <paramref name="pitch"/> plays it faster and higher (2 = an octave up), or slower and lower.
+    /// <paramref name="volume"/> (−1: full) is scaled by <see cref="SoundVolume"/>.
     /// </summary>
     public static void PlaySound(string clipName, bool loop = false, Action? onEnd = null, float volume = -1f, float pitch = 1f)
     {
@@ -320,7 +342,8 @@ public static class AudioService
         v.pitch = pitch;
         v.remaining = c.clip!.length / pitch;
         v.slot = -1;
-        var vol = volume < 0 ? SoundVolume : Math.Clamp(volume, 0f, 1f);
+        v.volume = volume < 0 ? 1f : Math.Clamp(volume, 0f, 1f);
+        var vol = v.volume * SoundVolume;
         if (backend is not null)
         {
             c.native ??= backend.LoadSound(c.clip);
@@ -409,7 +432,7 @@ public static class AudioService
             if (v.loop)
             {
                 v.remaining += v.clip.clip!.length / v.pitch;
-                if (v.clip.native is { } n && backend is not null) v.slot = backend.PlaySound(n, SoundVolume, v.pitch);
+                if (v.clip.native is { } n && backend is not null) v.slot = backend.PlaySound(n, v.volume * SoundVolume, v.pitch);
                 continue;
             }
             var onEnd = v.onEnd;
@@ -448,6 +471,7 @@ public static class AudioService
         reported.Clear();
         noPoolReported = false;
         musicHeld = false;
+        S.musicVolume = S.soundVolume = null; // the next world reads its own settings file
         LoaderPool = null;
         S.clipStarted = null;
     }

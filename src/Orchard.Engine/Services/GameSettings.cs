@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Orchard.Engine.Services;
 
@@ -9,7 +10,8 @@ namespace Orchard.Engine.Services;
 /// <c>ORCHARD_&lt;NAME&gt;</c> (the name in upper snake case: "PrefsCipherKey" → ORCHARD_PREFS_CIPHER_KEY),
 /// else from <see cref="FileName"/> in <see cref="Application.persistentDataPath"/> (a JSON object of
 /// names to strings, numbers or booleans), else the caller's default. Values are never logged: some
-/// settings are secrets. Main thread only.
+/// settings are secrets. The player's own choices (volumes, language) are written back with <see cref="SetNumber"/>
+/// and <see cref="SetString"/>; every other entry of the file is kept as it was. Main thread only.
 /// </summary>
 public static class GameSettings
 {
@@ -85,6 +87,49 @@ public static class GameSettings
         return sb.ToString();
     }
 
+    /// <summary>Keep a number in the settings file (the player's choice); false when the file could not be written.</summary>
+    public static bool SetNumber(string name, double value) => Write(name, JsonValue.Create(value));
+
+    /// <summary>Keep a text in the settings file; false when the file could not be written.</summary>
+    public static bool SetString(string name, string value) => Write(name, JsonValue.Create(value));
+
+    private static bool Write(string name, JsonNode value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var dir = Application.persistentDataPath;
+        var path = Path.Combine(dir, FileName);
+        var tmp = path + ".tmp";
+        try
+        {
+            JsonObject root;
+            if (File.Exists(path))
+            {
+                // A file the reader ignores is left for the player to mend, never overwritten with a partial copy.
+                if (Read(path, quiet: true) is null) { Log.Warning($"Settings file {path} is not valid; {name} was not saved"); return false; }
+                root = JsonNode.Parse(File.ReadAllBytes(path), documentOptions: ReadOptions)!.AsObject();
+            }
+            else root = new JsonObject();
+            root[name] = value;
+            Directory.CreateDirectory(dir);
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
+                f.Flush(true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"Settings file {path} could not be written ({e.GetType().Name}); {name} was not saved");
+            try { File.Delete(tmp); } catch (Exception) { /* nothing more to do */ }
+            return false;
+        }
+        if (S.file is not null && S.fileDir == dir) S.file[name] = value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
+        return true;
+    }
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>Read the settings file again on the next access.</summary>
     public static void Reload()
     {
@@ -112,17 +157,17 @@ public static class GameSettings
         return S.file;
     }
 
-    private static Dictionary<string, string> Read(string path)
+    private static Dictionary<string, string> Read(string path) =>
+        Read(path, quiet: false) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+
+    /// <summary>The file's values; null when it is not a valid settings file (said in one line unless quiet).</summary>
+    private static Dictionary<string, string>? Read(string path, bool quiet)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(path)) return result;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -144,8 +189,8 @@ public static class GameSettings
             var why = e is JsonException j
                 ? $"malformed JSON at line {(j.LineNumber ?? 0) + 1}, byte {(j.BytePositionInLine ?? 0) + 1}"
                 : e is FormatException ? e.Message : e.GetType().Name;
-            Log.Warning($"Settings S.file {path} is ignored: {why}");
-            return new Dictionary<string, string>(StringComparer.Ordinal);
+            if (!quiet) Log.Warning($"Settings file {path} is ignored: {why}");
+            return null;
         }
     }
 }

@@ -7,6 +7,7 @@ namespace Orchard.Game.Screens;
 
 /// <summary>
 /// The settings pop-up: switches for music, sound effects, vibration and reduced motion that apply and store at once,
+/// volume bars for the music and the sounds (heard as they move, kept in the settings file when let go),
 /// the privacy and user-agreement panels, and a close button that plays the closing animation (whose
 /// end closes the view).
 /// </summary>
@@ -24,6 +25,8 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
     public ORCHARD_CustomToggle? soundToggle;
     public ORCHARD_CustomToggle? vibrateToggle;
     public ORCHARD_CustomToggle? reduceMotionToggle;
+    public ORCHARD_VolumeSlider? musicVolume;
+    public ORCHARD_VolumeSlider? soundVolume;
     public Animator? animator;
 
     private bool closing;
@@ -45,6 +48,8 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
         vibrateToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_Vibrate");
         reduceMotionToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_ReduceMotion");
         animator = binder.GetObj<Animator>("Animator_SettingView");
+        musicVolume = binder.GetObj<ORCHARD_VolumeSlider>("Slider_MusicVolume");
+        soundVolume = binder.GetObj<ORCHARD_VolumeSlider>("Slider_SoundVolume");
 
         privatePanel?.SetActive(false);
         userPanel?.SetActive(false);
@@ -60,6 +65,20 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
         Apply(vibrateToggle, PlayerData.Vibrate);
         Apply(reduceMotionToggle, FeelSettings.ReduceMotion);
         if (!HapticsService.IsSupported()) ShowVibrationUnavailable();
+
+        if (musicVolume is not null)
+        {
+            musicVolume.SetValueWithoutNotify(AudioService.MusicVolume);
+            musicVolume.onValueChanged = static v => AudioService.MusicVolume = v;
+            musicVolume.onRelease = static () => AudioService.SaveVolumes();
+        }
+        if (soundVolume is not null)
+        {
+            soundVolume.SetValueWithoutNotify(AudioService.SoundVolume);
+            soundVolume.onValueChanged = static v => AudioService.SoundVolume = v;
+            // A click at the new level, so the player hears where it is.
+            soundVolume.onRelease = static () => { AudioService.SaveVolumes(); AudioService.PlaySound("click"); };
+        }
     }
 
     /// <summary>The switch stays in sight, greyed and out of reach, with a line that says why.</summary>

@@ -1,3 +1,5 @@
+using Orchard.Game.UI;
+
 namespace Orchard.Game.Screens;
 
 /// <summary>
@@ -175,6 +177,7 @@ public class PopupFocus : MonoBehaviour
         {
             case Toggle t: t.isOn = !t.isOn; break;
             case Button b: b.onClick.Invoke(); break;
+            case ORCHARD_VolumeSlider v: v.StepUp(); break;
         }
     }
 }

@@ -30,8 +30,12 @@ public static class SettingViewTemplate
 
         binder.Bind("Button_Close", CloseButton(card.transform, art, new Vector2(392, 498)));
 
-        binder.Bind("Toggle_Music", Row(card.transform, art, "Toggle_Music", 330, "Icon_Music", new Color(0.30f, 0.62f, 0.95f, 1f), "UI/Settings/Music", "Music"));
-        binder.Bind("Toggle_SoundEffect", Row(card.transform, art, "Toggle_SoundEffect", 190, "Icon_Sound", new Color(1f, 0.55f, 0.2f, 1f), "UI/Settings/Sound", "Sound effects"));
+        var music = Row(card.transform, art, "Toggle_Music", 330, "Icon_Music", new Color(0.30f, 0.62f, 0.95f, 1f), "UI/Settings/Music", "Music");
+        binder.Bind("Toggle_Music", music);
+        binder.Bind("Slider_MusicVolume", VolumeBar(music, art, "Slider_MusicVolume", new Color(0.30f, 0.62f, 0.95f, 1f)));
+        var sound = Row(card.transform, art, "Toggle_SoundEffect", 190, "Icon_Sound", new Color(1f, 0.55f, 0.2f, 1f), "UI/Settings/Sound", "Sound effects");
+        binder.Bind("Toggle_SoundEffect", sound);
+        binder.Bind("Slider_SoundVolume", VolumeBar(sound, art, "Slider_SoundVolume", new Color(1f, 0.55f, 0.2f, 1f)));
         var vibrate = Row(card.transform, art, "Toggle_Vibrate", 50, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration");
         binder.Bind("Toggle_Vibrate", vibrate);
         // Shown instead of a working switch where the device cannot vibrate.
@@ -80,6 +84,24 @@ public static class SettingViewTemplate
         custom.off = AddImage("Off", hit.transform, Vector2.zero, new Vector2(176, 88), Art(art, "UI_Toggle_Off"), Art(art, "UI_Toggle_Off") is null ? new Color(0.6f, 0.6f, 0.6f, 1f) : null).gameObject;
         custom.off.SetActive(false);
         return custom;
+    }
+
+    /// <summary>A volume bar under the row's label, beside its switch: the label moves up to make room.</summary>
+    private static ORCHARD_VolumeSlider VolumeBar(ORCHARD_CustomToggle rowToggle, Func<string, Sprite?>? art, string name, Color tint)
+    {
+        var row = rowToggle.transform.parent!;
+        if (row.Find("Label") is RectTransform label) label.anchoredPosition = new Vector2(label.anchoredPosition.x, 26);
+        // A tall hit area round a slim bar, so the bar is easy to catch.
+        var hit = AddImage(name, row, new Vector2(-70, -30), new Vector2(330, 56), null, new Color(1, 1, 1, 0), raycast: true);
+        var slider = hit.gameObject.AddComponent<ORCHARD_VolumeSlider>();
+        slider.targetGraphic = hit;
+        var track = AddImage("Track", hit.transform, Vector2.zero, new Vector2(290, 16), Art(art, "UI_Panel"), new Color(0.55f, 0.36f, 0.2f, 0.35f), cornerScale: 0.4f);
+        slider.track = track.rectTransform;
+        var fill = AddImage("Fill", track.transform, new Vector2(-145, 0), new Vector2(290, 16), Art(art, "UI_Panel"), tint, cornerScale: 0.4f);
+        fill.rectTransform.pivot = new Vector2(0f, 0.5f);
+        slider.fill = fill.rectTransform;
+        slider.knob = AddImage("Knob", hit.transform, Vector2.zero, new Vector2(44, 44), Art(art, "UI_Toggle_Knob"), Art(art, "UI_Toggle_Knob") is null ? tint : null).rectTransform;
+        return slider;
     }
 
     private static Button PillButton(Transform card, Func<string, Sprite?>? art, string name, float y, string term, string fallback)

@@ -70,4 +70,44 @@ public sealed class GameSettingsTests
             Environment.SetEnvironmentVariable("ORCHARD_TEST_COUNT", null);
         }
     }
+
+    [Fact]
+    public void A_choice_written_back_keeps_every_other_entry_and_reads_back_at_once_and_after_a_reload()
+    {
+        using var data = new DataFolder(loadConfig: false);
+        var path = Path.Combine(data.Path, GameSettings.FileName);
+        File.WriteAllText(path, "{ // the player's own notes are allowed\n \"testKeep\": \"Zq9#secret\", \"testRate\": 0.5, \"testFlag\": true, }");
+        GameSettings.Reload();
+        Assert.Equal(0.5f, GameSettings.GetFloat("testRate", 1f));
+
+        Assert.True(GameSettings.SetNumber("testVolume", 35));
+        Assert.True(GameSettings.SetString("testLanguage", "zh-Hans"));
+        Assert.Equal(35, GameSettings.GetInt("testVolume", 0)); // the cached copy follows
+        GameSettings.Reload();
+        Assert.Equal(35, GameSettings.GetInt("testVolume", 0));
+        Assert.Equal("zh-Hans", GameSettings.GetString("testLanguage", ""));
+        Assert.Equal("Zq9#secret", GameSettings.GetString("testKeep", ""));
+        Assert.Equal(0.5f, GameSettings.GetFloat("testRate", 1f));
+        Assert.True(GameSettings.GetBool("testFlag", false));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Fact]
+    public void A_choice_is_not_written_over_a_file_the_reader_ignores_nor_into_a_missing_folder()
+    {
+        using var data = new DataFolder(loadConfig: false);
+        var path = Path.Combine(data.Path, GameSettings.FileName);
+        const string broken = "{ \"testKeep\": \"Zq9#secret\" Zq9 }";
+        File.WriteAllText(path, broken);
+        GameSettings.Reload();
+        using var log = new LogCapture();
+        Assert.False(GameSettings.SetNumber("testVolume", 35));
+        Assert.Equal(broken, File.ReadAllText(path)); // left for the player to mend
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Zq9", StringComparison.Ordinal));
+
+        File.Delete(path);
+        GameSettings.Reload();
+        Assert.True(GameSettings.SetNumber("testVolume", 40)); // no file yet: one is made
+        Assert.Contains("\"testVolume\": 40", File.ReadAllText(path));
+    }
 }

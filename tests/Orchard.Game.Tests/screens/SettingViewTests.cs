@@ -187,4 +187,70 @@ public sealed class SettingViewTests : IDisposable
                 $"{dim.transform.parent!.name}'s dim spans {c[0]}..{c[2]}, the window shows {view}");
         }
     }
+
+    private static (Vector2 left, Vector2 right) Ends(Orchard.Game.UI.ORCHARD_VolumeSlider slider)
+    {
+        var c = new Vector3[4];
+        slider.track!.GetWorldCorners(c); // an overlay canvas: screen pixels
+        var y = (c[0].y + c[1].y) * 0.5f;
+        return (new Vector2(c[0].x, y), new Vector2(c[2].x, y));
+    }
+
+    [Fact]
+    public void The_volume_bars_follow_the_pointer_apply_at_once_and_are_kept_in_the_settings_file_when_let_go()
+    {
+        var s = Open();
+        world.Host.Seconds(0.4f); // the card has popped in
+        var music = s.musicVolume!;
+        var sound = s.soundVolume!;
+        Assert.Equal(AudioService.DefaultMusicVolume / 100f, music.value, 2);
+        Assert.Equal(1f, sound.value, 2);
+        var file = Path.Combine(Application.persistentDataPath, GameSettings.FileName);
+        var before = File.Exists(file) ? File.ReadAllText(file) : "";
+
+        // Press a quarter of the way along, drag to three quarters: heard as it moves, kept when let go.
+        var (l, r) = Ends(music);
+        world.Host.PointerDown(Vector2.Lerp(l, r, 0.25f));
+        world.Host.Frame();
+        Assert.Equal(0.25f, AudioService.MusicVolume, 2);
+        world.Host.PointerMove(Vector2.Lerp(l, r, 0.75f));
+        world.Host.Frame();
+        Assert.Equal(0.75f, AudioService.MusicVolume, 2);
+        Assert.Equal(before, File.Exists(file) ? File.ReadAllText(file) : ""); // nothing written mid-drag
+        world.Host.PointerMove(Vector2.LerpUnclamped(l, r, 1.4f)); // past the end: full
+        world.Host.PointerUp();
+        world.Host.Frame();
+        Assert.Equal(1f, AudioService.MusicVolume, 2);
+        Assert.Equal(music.track!.rect.width, music.fill!.sizeDelta.x, 0);
+
+        (l, r) = Ends(sound);
+        world.Sounds.Clear();
+        world.Host.Tap(Vector2.Lerp(l, r, 0.4f));
+        world.SettleSounds();
+        Assert.Equal(0.4f, AudioService.SoundVolume, 2);
+        Assert.Equal(new[] { "click" }, world.Sounds); // at the new level
+
+        // Keys: Enter on a focused bar steps it up a tenth, and from full round to silent.
+        sound.StepUp();
+        Assert.Equal(0.5f, AudioService.SoundVolume, 2);
+        music.StepUp();
+        Assert.Equal(0f, AudioService.MusicVolume, 2);
+        music.StepUp();
+        Assert.Equal(0.1f, AudioService.MusicVolume, 2);
+        music.SetValueWithoutNotify(1f);
+        AudioService.MusicVolume = 1f;
+        sound.SetValueWithoutNotify(0.4f);
+        AudioService.SoundVolume = 0.4f;
+        AudioService.SaveVolumes();
+
+        // The switches stay as they were, and the bars come back after a restart.
+        Assert.True(s.musicToggle!.tg!.isOn);
+        world.Restart();
+        Assert.Equal(100, GameSettings.GetInt(AudioService.MusicVolumeSetting, -1));
+        Assert.Equal(40, GameSettings.GetInt(AudioService.SoundVolumeSetting, -1));
+        s = Open();
+        Assert.Equal(1f, s.musicVolume!.value, 2);
+        Assert.Equal(0.4f, s.soundVolume!.value, 2);
+        Assert.Equal(0.4f, AudioService.SoundVolume, 2);
+    }
 }
