@@ -20,7 +20,9 @@ internal static class TrialReports
         foreach (var f in r.Faults) s.Note(f);
         var e = EntryFuzz.Run(options.Quick ? 4 : 6, options.Seed);
         s.Add("fuzz_entry_cases", e.Cases, "", "one entry damaged, JSON still valid, a good backup beside it");
-        s.Must("fuzz_values_lost_with_good_backup", r.LostWithGoodBackup + e.LostWithGoodBackup, 0, "", "a damaged value read as its default although the backup held it");
+        var w = CopyFuzz.Run(options.Seed);
+        s.Must("fuzz_values_lost_with_good_copy", r.LostWithGoodBackup + e.LostWithGoodBackup + w.Lost, 0, "", "a value a good prefs.json or backup held read as anything else: every kind");
+        CopyFuzzFigures(s, w);
         s.Add("fuzz_entry_undetectable", e.Undetectable, "", "damage that leaves a value of the right shape (an int's block swapped for another int's): no integrity check in the stored format, so it reads as that value");
         s.Must("fuzz_entry_wrong_values", e.WrongValues, 0, "", "a value never saved, or read differently on the second start");
         s.Must("fuzz_entry_damaged_backups", e.DamagedBackups, 0, "", "a damaged entry reached the backup");
@@ -52,6 +54,18 @@ internal static class TrialReports
         s.Add("bundle_fuzz_log_lines_max", b.MaxLines, "", "one line per failed load: a bad art bundle fails every sprite");
         s.Must("fuzz_crashes_total", r.Crashes + b.Exceptions + b.NotStarted, 0, "", "preference files and bundles");
         foreach (var f in b.Faults) s.Note(f);
+    }
+
+    private static void CopyFuzzFigures(BenchSection s, CopyFuzz.Result w)
+    {
+        s.Add("fuzz_copy_cases", w.Cases, "", "whole copies that decode but fall short: incomplete, older than the backup, grown to and past the caps, another key text and back");
+        s.Must("fuzz_copy_values_lost", w.Lost, 0, "", "of those, values a good copy held read as anything else");
+        s.Must("fuzz_copy_silent", w.Silent, 0, "", "a copy filled in, a write refused or another key text, with nothing said");
+        s.Must("fuzz_copy_deletions_undone", w.DeletionsUndone, 0, "", "an entry the game deleted came back from an older copy");
+        s.Must("fuzz_copy_key_text_shown", w.KeyTextShown, 0, "", "a line showed a key text");
+        s.Must("fuzz_copy_crashes", w.Crashes, 0);
+        foreach (var row in w.Rows) s.Note($"{row.Case}: {row.Said} -> {row.Lost} lost");
+        foreach (var f in w.Faults) s.Note(f);
     }
 
     public static void Crash(BenchOptions options, BenchSection s)

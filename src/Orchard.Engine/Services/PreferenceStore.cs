@@ -425,7 +425,7 @@ public sealed partial class PreferenceStore : IDisposable
         if (mainLeads && main.Whole && filled == 0)
         {
             mainIsWhole = true;
-            SayForeign();
+            if (Foreign() is { } kept) Log.Alert(kept);
             return;
         }
 
@@ -461,18 +461,15 @@ public sealed partial class PreferenceStore : IDisposable
                 ? $"{what}; {Restored(restored)}, the {(damaged > 0 ? "damaged" : "incomplete")} file is kept as {keptAs}"
                 : $"{what} that no backup holds; they read as defaults, the damaged file is kept as {keptAs}";
         }
-        Log.Alert(line);
-        SayForeign();
+        // One line for the whole start, however many things it found.
+        Log.Alert(Foreign() is { } foreignToo ? line + "; " + foreignToo : line);
     }
 
     private static string Count(int n) => n == 1 ? "1 entry" : $"{n} entries";
 
     // Said on every start while they are held: their values read as defaults until their key text returns.
-    private void SayForeign()
-    {
-        if (foreign.Count == 0) return;
-        Log.Alert($"{Count(foreign.Count)} of {entries.Count} in {FilePath} do not decode with this key text ({check?.KeyTextNote}); they are kept as they are until a key text that reads them returns, and their values read as defaults");
-    }
+    private string? Foreign() => foreign.Count == 0 ? null
+        : $"{Count(foreign.Count)} of {entries.Count} do not decode with this key text ({check?.KeyTextNote}); they are kept in {FilePath} as they are until a key text that reads them returns, and their values read as defaults";
 
     private static bool Same(Entry a, Entry b) => a.kind == b.kind && a.i == b.i && a.f.Equals(b.f) && string.Equals(a.text, b.text, StringComparison.Ordinal);
 
