@@ -125,12 +125,31 @@ public sealed class BoardRulesTests
         Assert.DoesNotContain(PlayerData.GetGameLayout(), r => !r.simulated);
         Assert.False(b.Spawner.line.gameObject.activeInHierarchy); // nothing hangs, so nothing is aimed
 
-        // It stays there: within a little over a second the board is cleared and a fresh piece hangs.
-        Assert.True(b.Host.RunUntil(() => !blocker.gameObject.activeInHierarchy, 150));
+        // It stays there: a second later the board starts to clear, and then a fresh piece hangs.
+        var stalled = Time.time;
+        Assert.True(b.Host.RunUntil(() => b.Scene.isClearing, 150));
+        Assert.InRange(Time.time - stalled, 1f, 1f + 2 * b.Host.FrameTime);
+        Assert.True(b.Host.RunUntil(() => !blocker.gameObject.activeInHierarchy, 30));
         Assert.True(b.Host.RunUntil(() => b.Spawner.curPiece is not null && ORCHARD_Raycast.canClick, 120));
         Assert.Single(b.Spawner.allPiece);
         Assert.Same(b.Spawner.curPiece!.transform, b.Spawner.line.transform.parent);
         Assert.True(b.Spawner.line.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_merge_above_the_drop_point_gives_a_stuck_pile_its_full_second_again()
+    {
+        using var b = new Board();
+        var blocker = b.Place(PieceType.Piece_2, 3f, BoardLayout.StartY + 0.05f);
+        blocker.rigidBody!.gravityScale = 0f;
+        b.Spawner.PieceFalling();
+        b.Host.Seconds(0.7f);
+        var p = b.Place(PieceType.Piece_1, -2f, BoardLayout.StartY + 0.5f, simulated: false);
+        var q = b.Place(PieceType.Piece_1, -1.6f, BoardLayout.StartY + 0.5f, simulated: false);
+        b.Spawner.Handle(p, q);
+        var merged = Time.time;
+        Assert.True(b.Host.RunUntil(() => b.Scene.isClearing, 150));
+        Assert.InRange(Time.time - merged, 1f, 1f + 2 * b.Host.FrameTime);
     }
 
     [Fact]

@@ -239,6 +239,47 @@ public sealed class MergeTests
     }
 
     [Fact]
+    public void A_wildcard_keeps_the_kind_it_took_from_its_first_touch()
+    {
+        using var b = new Board();
+        // Merging off, so the first touch makes the wildcard a Piece_3 without taking it off the board.
+        b.Spawner.mergesEnabled = false;
+        var r3 = Board.R(PieceType.Piece_3);
+        b.Place(PieceType.Piece_3, -3f, b.FloorTop + r3);
+        var wild = b.Place(PieceType.Piece_Omnipotent, -3f, b.FloorTop + 2 * r3 + 0.8f);
+        Assert.True(b.Host.RunUntil(() => wild.ID != PieceType.Piece_Omnipotent, 120));
+        Assert.Equal(PieceType.Piece_3, wild.ID);
+        // A Piece_5 falls onto it: it stays a Piece_3.
+        var five = b.Place(PieceType.Piece_5, -3f, b.FloorTop + 2 * r3 + 2.5f);
+        var reach = Board.R(PieceType.Piece_5) + Board.R(PieceType.Piece_Omnipotent) + 0.05f;
+        Assert.True(b.Host.RunUntil(() => Vector2.Distance(five.transform.position, wild.transform.position) <= reach, 120));
+        b.Host.Seconds(0.5f);
+        Assert.Equal(PieceType.Piece_3, wild.ID);
+        Assert.Equal(PieceType.Piece_5, five.ID);
+    }
+
+    [Fact]
+    public void Over_many_marked_merges_every_prop_kind_is_paid_out_and_stored_under_its_own()
+    {
+        using var b = new Board();
+        Orchard.Engine.Random.InitState(7);
+        var paid = new List<int>();
+        ORCHARD_PieceSpawner.onGenerateProp += (_, k) => paid.Add(k);
+        var before = Enum.GetValues<PropType>().ToDictionary(k => k, PlayerData.GetPropCount);
+        for (var i = 0; i < 30; i++)
+        {
+            var x = b.Place(PieceType.Piece_7, -2f, 3f, simulated: false);
+            x.GetComponent<ORCHARD_DifferentFruit>()!.Generate();
+            var y = b.Place(PieceType.Piece_7, 2f, 3f, simulated: false);
+            b.Spawner.Handle(x, y);
+        }
+        Assert.Equal(30, paid.Count);
+        Assert.Equal(new[] { 0, 1, 2 }, paid.Distinct().Order());
+        foreach (var k in Enum.GetValues<PropType>()) Assert.Equal(before[k] + paid.Count(p => p == (int)k), PlayerData.GetPropCount(k));
+        Assert.Equal(30, PlayerData.DifferentFruitNumber);
+    }
+
+    [Fact]
     public void An_odd_third_piece_stays_tracked_and_two_largest_fruits_never_pair()
     {
         using var b = new Board();
