@@ -67,6 +67,54 @@ public sealed class InputEventTests
         Assert.Equal("", probe.Frames[^1]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_release_and_a_new_press_between_two_frames_are_a_click_then_a_press_in_the_next_frame(bool pointer)
+    {
+        var (host, probe, button) = Scene();
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        InputEvent Down() => pointer ? InputEvent.PointerDown(Centre) : InputEvent.KeyDown(KeyCode.Space);
+        InputEvent Up() => pointer ? InputEvent.PointerUp(Centre) : InputEvent.KeyUp(KeyCode.Space);
+        host.Events.Add(Down());
+        host.Frame();
+        host.Events.Add(Up());
+        host.Events.Add(Down());
+        host.Frame();
+        host.Frame();
+        Assert.Equal(pointer
+            ? new[] { "down, held", "up", "down, held" }
+            : new[] { "Space down, Space held", "Space up", "Space down, Space held" }, probe.Frames);
+        Assert.Equal(pointer ? 1 : 0, clicks);
+    }
+
+    [Fact]
+    public void A_reset_input_holds_nothing_and_a_key_still_down_after_it_is_a_new_press()
+    {
+        var input = new InputState();
+        input.SetPointer(Centre, true);
+        input.SetKey(KeyCode.Space, true);
+        input.GamepadStick = Vector2.one;
+        input.PointerInside = false;
+        input.SwallowUntilRelease = true;
+        input.CaptureOwner = input;
+
+        input.Reset();
+        Assert.False(input.PointerHeld || input.PointerPressedThisFrame || input.PointerReleasedThisFrame);
+        Assert.Empty(input.Held);
+        Assert.Empty(input.PressedThisFrame);
+        Assert.Empty(input.ReleasedThisFrame);
+        Assert.Equal(Vector2.zero, input.GamepadStick);
+        Assert.True(input.PointerInside);
+        Assert.False(input.Captured);
+
+        input.SetKey(KeyCode.Space, true);
+        input.SetPointer(Centre, true);
+        Assert.Contains(KeyCode.Space, input.PressedThisFrame);
+        Assert.True(input.PointerPressedThisFrame);
+    }
+
     [Fact]
     public void Quick_key_strokes_are_each_a_press_and_keep_their_order_with_held_keys()
     {

@@ -166,7 +166,7 @@ public sealed class ViewRootTests
         Assert.True(delivered); // inside the add call
 
         var plain = Open<ORCHARD_AlphaView>(host, root);
-        Assert.True(package.ReferenceCount("AlphaView") >= 0);
+        Assert.Equal(1, package.ReferenceCount("AlphaView")); // the root holds the template while its view is open
         plain.Close();
         Assert.False(root.HoldsTemplate("AlphaView"));
         Assert.Equal(-1, package.ReferenceCount("AlphaView")); // the package let it go
