@@ -103,7 +103,6 @@ internal static class Program
         // Before anything reads or writes the folder (window.json, prefs.json, device-id).
         using var folderLock = SingleCopy.TakeOrRefuse(Application.persistentDataPath);
         if (folderLock is null) return ExitAlreadyRunning;
-        if (!folderLock.IsHeld) Console.Error.WriteLine($"{Name}: progress can't be saved: {folderLock.Problem}");
         SecurePrefs.InstallEntryCheck();
         if (o.Log) Log.ForceEnabled = true;
         if (o.Seed is { } seed)

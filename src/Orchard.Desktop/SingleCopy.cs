@@ -8,11 +8,20 @@ namespace Orchard.Desktop;
 /// </summary>
 internal static class SingleCopy
 {
-    /// <summary>The folder's lock for this process, or null (after saying so on stderr) when another copy holds it.</summary>
+    /// <summary>
+    /// The folder's lock for this process, guarding every write to the folder from now on; or null (after
+    /// saying so on stderr) when another copy holds it. A lock that cannot be taken at all (its file is a
+    /// directory, say) lets the game run without saving, and says so.
+    /// </summary>
     public static DataFolderLock? TakeOrRefuse(string dataFolder)
     {
         var folderLock = DataFolderLock.Acquire(dataFolder);
-        if (!folderLock.HeldByAnotherCopy) return folderLock;
+        if (!folderLock.HeldByAnotherCopy)
+        {
+            folderLock.GuardWrites();
+            if (!folderLock.IsHeld) folderLock.Confirm(); // says its line now rather than at the first save
+            return folderLock;
+        }
         folderLock.Dispose();
         Console.Error.WriteLine($"{AppIdentity.ProductName} is already running with this data folder: {dataFolder} {PlayerLog.Where}");
         return null;

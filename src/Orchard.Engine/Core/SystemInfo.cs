@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Orchard.Engine.Services;
 
 namespace Orchard.Engine;
 
@@ -7,6 +8,8 @@ public static class SystemInfo
 {
     /// <summary>File in the data folder that keeps the device identifier.</summary>
     public const string DeviceIdFileName = "device-id";
+
+    private const int MaxFileBytes = 4096;
 
     /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
     private sealed class State
@@ -38,36 +41,31 @@ public static class SystemInfo
     private static string ReadOrCreate(string dir)
     {
         var path = Path.Combine(dir, DeviceIdFileName);
+        var readable = true;
         try
         {
-            if (File.Exists(path))
+            if (DataFile.Read(path, MaxFileBytes) is { } bytes)
             {
-                var text = File.ReadAllText(path).Trim();
+                var text = System.Text.Encoding.ASCII.GetString(bytes).Trim();
                 if (IsValid(text)) return text;
                 Log.Warning($"Device id file {path} is not valid; making a new identifier");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Device id file {path} cannot be read ({e.Message}); making a new identifier");
+            Log.Alert($"the device id file {path} is not read: {e.Message}; a new identifier is made");
+            readable = false;
         }
 
         var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         try
         {
-            Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = System.Text.Encoding.ASCII.GetBytes(id);
-                f.Write(bytes);
-                f.Flush(true);
-            }
-            File.Move(tmp, path, true);
+            DataFile.Write(path, System.Text.Encoding.ASCII.GetBytes(id));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Device id cannot be kept in {dir} ({e.Message}); it lasts for this run only");
+            // Already said once when it could not be read.
+            if (readable && e is not DataFolderInUseException) Log.Warning($"Device id cannot be kept in {dir} ({e.Message}); it lasts for this run only");
         }
         return id;
     }

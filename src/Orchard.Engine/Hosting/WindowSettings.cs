@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Orchard.Engine.Services;
 
 namespace Orchard.Engine.Hosting;
 
@@ -10,6 +11,9 @@ namespace Orchard.Engine.Hosting;
 public sealed class WindowSettings
 {
     public const string FileName = "window.json";
+
+    /// <summary>Largest file read: the real one is under a hundred bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     /// <summary>Windowed size (also kept while full screen, to come back to).</summary>
     public int width { get; set; }
@@ -35,10 +39,20 @@ public sealed class WindowSettings
     /// </summary>
     public static WindowSettings? Load(string path)
     {
-        if (!File.Exists(path)) return null;
+        byte[]? bytes;
         try
         {
-            var s = JsonSerializer.Deserialize(File.ReadAllText(path), Json.WindowSettings);
+            bytes = DataFile.Read(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Alert($"the window settings {path} are not read: {e.Message}; the window opens with its defaults");
+            return null;
+        }
+        if (bytes is null) return null;
+        try
+        {
+            var s = JsonSerializer.Deserialize(bytes, Json.WindowSettings);
             if (s is null || s.width <= 0 || s.height <= 0 || s.width > 32768 || s.height > 32768)
             {
                 Log.Warning($"Window settings in {path} are not usable; using the default window.");
@@ -46,7 +60,7 @@ public sealed class WindowSettings
             }
             return s;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             Log.Warning($"Window settings in {path} could not be read ({e.GetType().Name}); using the default window.");
             return null;
@@ -58,16 +72,12 @@ public sealed class WindowSettings
     {
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(f, this, Json.WindowSettings);
-                f.Flush(true);
-            }
-            File.Move(tmp, path, true);
+            DataFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json.WindowSettings));
             return true;
+        }
+        catch (DataFolderInUseException)
+        {
+            return false; // the lock has said why
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,15 +8,25 @@ namespace Orchard.Engine.Services;
 /// for the life of the process. It is an OS file lock (flock on Linux, a share lock on Windows), so the
 /// kernel lets go of it when the process ends in any way, a kill included; the file itself is left
 /// behind and means nothing without the lock. Take it before anything reads or writes the folder.
+/// Once it guards the folder's writes (<see cref="GuardWrites"/>), every write first checks that the
+/// lock still holds: the lock file may be deleted, or the whole folder removed, under a running copy.
 /// </summary>
 public sealed partial class DataFolderLock : IDisposable
 {
     public const string FileName = "orchard.lock";
 
-    private FileStream? stream;
+    /// <summary>What the player is told when this copy stops saving because the folder is not its own.</summary>
+    public const string InUseMessage = "Another copy of Orchard is using this data folder; progress here is no longer saved";
+
+    private SafeFileHandle? handle;
+    private (ulong device, ulong inode)? heldIdentity;
+    private bool stoppedSaving;
+
+    // The lock that guards writes to its folder in this process, if any.
+    private static DataFolderLock? guard;
 
     /// <summary>True when this process holds the folder.</summary>
-    public bool IsHeld => stream is not null;
+    public bool IsHeld => handle is not null;
 
     /// <summary>True when another process holds the folder (another copy of the game).</summary>
     public bool HeldByAnotherCopy { get; private set; }
@@ -27,44 +37,110 @@ public sealed partial class DataFolderLock : IDisposable
     /// <summary>The lock file.</summary>
     public string FilePath { get; }
 
-    private DataFolderLock(string path) => FilePath = path;
+    /// <summary>The folder it locks.</summary>
+    public string Folder { get; }
+
+    private DataFolderLock(string folder)
+    {
+        Folder = Path.GetFullPath(folder);
+        FilePath = Path.Combine(Folder, FileName);
+    }
 
     /// <summary>Create the folder if needed and lock it; never throws for I/O (see <see cref="IsHeld"/>).</summary>
     public static DataFolderLock Acquire(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        var l = new DataFolderLock(Path.Combine(Path.GetFullPath(folder), FileName));
+        var l = new DataFolderLock(folder);
+        l.Take();
+        return l;
+    }
+
+    /// <summary>
+    /// From now on every write through <see cref="DataFile"/> into this folder asks <see cref="Confirm"/>
+    /// first, and is refused with <see cref="DataFolderInUseException"/> when it says no.
+    /// </summary>
+    public void GuardWrites() => guard = this;
+
+    /// <summary>
+    /// Whether this copy may still write the folder: the lock file is still there and still the one held.
+    /// A lock taken away is taken again when it is free; once another copy is found holding it (or it
+    /// cannot be locked at all) the answer stays no, so the files stay as that copy keeps them.
+    /// </summary>
+    public bool Confirm()
+    {
+        if (stoppedSaving) return false;
+        if (handle is not null && StillTheOneHeld()) return true;
+        var hadIt = handle is not null;
+        Release();
+        Take();
+        if (handle is not null)
+        {
+            if (hadIt) Log.Alert($"the lock file {FilePath} was taken away; this copy holds the folder again");
+            return true;
+        }
+        stoppedSaving = true;
+        Log.Alert(HeldByAnotherCopy ? InUseMessage : $"{InUseMessage} (its lock file {FilePath} cannot be locked: {Problem})");
+        return false;
+    }
+
+    /// <summary>For <see cref="DataFile"/>: throws when the guarding lock refuses a write into <paramref name="folder"/>.</summary>
+    internal static void CheckWrite(string folder)
+    {
+        var g = guard;
+        if (g is null || !string.Equals(g.Folder, folder, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal)) return;
+        if (!g.Confirm()) throw new DataFolderInUseException();
+    }
+
+    private bool StillTheOneHeld()
+    {
+        // Windows keeps a file open without delete sharing from being removed or replaced; only its presence is worth asking.
+        if (OperatingSystem.IsWindows()) return File.Exists(FilePath);
+        var now = DataFile.IdentityOf(FilePath);
+        return now is not null && now == heldIdentity;
+    }
+
+    private void Take()
+    {
+        HeldByAnotherCopy = false;
+        Problem = null;
+        SafeFileHandle? h = null;
         try
         {
-            Directory.CreateDirectory(folder);
-            // Opening an existing lock file writes nothing, so a copy that finds the folder taken leaves no trace.
-            // On Unix the lock is taken here with flock itself: .NET's own (FileShare.None) can be switched off
-            // by a runtime setting.
-            var share = OperatingSystem.IsWindows() ? FileShare.None : FileShare.ReadWrite;
-            l.stream = new FileStream(l.FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, share, 1, FileOptions.None);
-            if (!OperatingSystem.IsWindows() && flock(l.stream.SafeFileHandle, LockExclusive | LockNonBlocking) != 0)
+            Directory.CreateDirectory(Folder);
+            // Opening an existing lock file writes nothing, so a copy that finds the folder taken leaves no
+            // trace. On Unix the lock is flock itself: .NET's own (FileShare.None) can be switched off by a
+            // runtime setting.
+            h = DataFile.OpenOrCreateForLock(FilePath);
+            if (!OperatingSystem.IsWindows() && flock(h, LockExclusive | LockNonBlocking) != 0)
             {
                 var errno = Marshal.GetLastPInvokeError();
-                l.stream.Dispose();
-                l.stream = null;
+                h.Dispose();
+                h = null;
                 if (errno is EWouldBlockLinux or EWouldBlockBsd)
                 {
-                    l.HeldByAnotherCopy = true;
-                    l.Problem = "another copy of the game is using this data folder";
+                    HeldByAnotherCopy = true;
+                    Problem = "another copy of the game is using this data folder";
                 }
-                else l.Problem = $"the lock file {l.FilePath} could not be locked (error {errno})";
+                else Problem = $"the lock file {FilePath} could not be locked (error {errno})";
+                return;
             }
+            heldIdentity = OperatingSystem.IsWindows() ? null : DataFile.IdentityOf(h);
+            handle = h;
+            h = null;
         }
-        catch (IOException e) when (File.Exists(l.FilePath) && IsSharingViolation(e))
+        catch (IOException e) when (File.Exists(FilePath) && IsSharingViolation(e))
         {
-            l.HeldByAnotherCopy = true;
-            l.Problem = "another copy of the game is using this data folder";
+            HeldByAnotherCopy = true;
+            Problem = "another copy of the game is using this data folder";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            l.Problem = e.Message;
+            Problem = $"{FilePath}: {e.Message}";
         }
-        return l;
+        finally
+        {
+            h?.Dispose();
+        }
     }
 
     // EWOULDBLOCK from flock, or ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION on Windows; .NET reports
@@ -76,9 +152,16 @@ public sealed partial class DataFolderLock : IDisposable
     [LibraryImport("libc", SetLastError = true)]
     private static partial int flock(SafeFileHandle fd, int operation);
 
+    private void Release()
+    {
+        handle?.Dispose();
+        handle = null;
+        heldIdentity = null;
+    }
+
     public void Dispose()
     {
-        stream?.Dispose();
-        stream = null;
+        if (ReferenceEquals(guard, this)) guard = null;
+        Release();
     }
 }

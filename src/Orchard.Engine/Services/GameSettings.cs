@@ -18,6 +18,9 @@ public static class GameSettings
     public const string FileName = "settings.json";
     public const string EnvironmentPrefix = "ORCHARD_";
 
+    /// <summary>Largest settings file read: a hand-written file of a few dozen settings is a few KB.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
     private sealed class State
     {
@@ -98,30 +101,28 @@ public static class GameSettings
         ArgumentException.ThrowIfNullOrEmpty(name);
         var dir = Application.persistentDataPath;
         var path = Path.Combine(dir, FileName);
-        var tmp = path + ".tmp";
         try
         {
-            JsonObject root;
-            if (File.Exists(path))
+            var root = new JsonObject();
+            // A FIFO, a link or a directory at the name holds no settings: the new file takes its place.
+            if (DataFile.NotAFile(path) is null && DataFile.Read(path, MaxFileBytes) is { } existing)
             {
                 // A file the reader ignores is left for the player to mend, never overwritten with a partial copy.
                 if (Read(path, quiet: true) is null) { Log.Warning($"Settings file {path} is not valid; {name} was not saved"); return false; }
-                root = JsonNode.Parse(File.ReadAllBytes(path), documentOptions: ReadOptions)!.AsObject();
+                root = JsonNode.Parse(existing, documentOptions: ReadOptions)!.AsObject();
             }
-            else root = new JsonObject();
             root[name] = value;
-            Directory.CreateDirectory(dir);
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
-                f.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            using var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
+            DataFile.Write(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        }
+        catch (DataFolderInUseException)
+        {
+            return false; // the folder's lock has said why
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Warning($"Settings file {path} could not be written ({e.GetType().Name}); {name} was not saved");
-            try { File.Delete(tmp); } catch (Exception) { /* nothing more to do */ }
+            Log.Warning($"Settings file {path} could not be written ({e.Message}); {name} was not saved");
             return false;
         }
         if (S.file is not null && S.fileDir == dir) S.file[name] = value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
@@ -164,10 +165,20 @@ public static class GameSettings
     private static Dictionary<string, string>? Read(string path, bool quiet)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return result;
+        byte[]? bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), ReadOptions);
+            bytes = DataFile.Read(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!quiet) Log.Alert($"the settings file {path} is ignored: {e.Message}; every setting has its default");
+            return null;
+        }
+        if (bytes is null) return result;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -183,12 +194,12 @@ public static class GameSettings
             }
             return result;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             // A JSON error's own message may quote content, which may be a secret: give the position only.
             var why = e is JsonException j
                 ? $"malformed JSON at line {(j.LineNumber ?? 0) + 1}, byte {(j.BytePositionInLine ?? 0) + 1}"
-                : e is FormatException ? e.Message : e.GetType().Name;
+                : e.Message;
             if (!quiet) Log.Warning($"Settings file {path} is ignored: {why}");
             return null;
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -19,7 +18,7 @@ namespace Orchard.Engine.Services;
 /// so a damaged file can never push out the good copy. Entries written under another key text are kept
 /// as they are, in memory and in every write, until a key text that reads them returns.
 /// </summary>
-public sealed partial class PreferenceStore : IDisposable
+public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.json";
 
@@ -250,7 +249,8 @@ public sealed partial class PreferenceStore : IDisposable
     {
         WriteFailure = why;
         WriteFailureMessage = message;
-        if (!writeFailing) Log.Alert($"progress can't be saved to {FilePath}: {message}");
+        // The lock says its own line when it stops this copy's saving.
+        if (!writeFailing && why != PreferenceWriteFailure.FolderInUse) Log.Alert($"progress can't be saved to {FilePath}: {message}");
         writeFailing = true;
     }
 
@@ -263,6 +263,7 @@ public sealed partial class PreferenceStore : IDisposable
     private static PreferenceWriteFailure Classify(Exception e)
     {
         if (e is UnauthorizedAccessException) return PreferenceWriteFailure.ReadOnly;
+        if (e is DataFolderInUseException) return PreferenceWriteFailure.FolderInUse;
         // Unix reports the errno, Windows an HRESULT of the Win32 code.
         return (e.HResult & 0xFFFF) switch
         {
@@ -565,24 +566,16 @@ public sealed partial class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// The raw read of one file of the store: false when there is none; the bytes read, at most one more
-    /// than the cap, so a file past it is seen without reading it all.
+    /// The raw read of one file of the store: false when there is none; a file past the cap or not a
+    /// regular file throws.
     /// </summary>
     private static bool ReadFileBytes(string path, out byte[]? bytes, out int length)
     {
-        bytes = null;
-        length = 0;
-        // Never opened unless it has a size: a FIFO would block the start, and a device or an empty
-        // file holds no preferences anyway (both report none).
-        var info = new FileInfo(path);
-        if (!info.Exists) return false;
-        if (info.Length == 0) throw new FormatException("the file is empty (or not a regular file)");
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        if (fs.Length > MaxFileBytes) throw new FormatException($"{fs.Length} bytes, more than {MaxFileBytes}");
-        bytes = new byte[(int)fs.Length + 1];
-        int n;
-        while (length < bytes.Length && (n = fs.Read(bytes, length, bytes.Length - length)) > 0) length += n;
-        if (length > MaxFileBytes) throw new FormatException($"more than {MaxFileBytes} bytes");
+        // Bounded, never through a link, never blocking on a FIFO or a device.
+        bytes = DataFile.Read(path, MaxFileBytes);
+        length = bytes?.Length ?? 0;
+        if (bytes is null) return false;
+        if (length == 0) throw new FormatException("the file is empty");
         return true;
     }
 
@@ -598,7 +591,7 @@ public sealed partial class PreferenceStore : IDisposable
             if (File.Exists(target)) continue;
             try
             {
-                File.Move(path, target);
+                DataFile.Rename(path, target);
                 return target;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -612,42 +605,20 @@ public sealed partial class PreferenceStore : IDisposable
 
     private void WriteFile(byte[] content)
     {
-        System.IO.Directory.CreateDirectory(Directory);
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-        {
-            fs.Write(content);
-            fs.Flush(flushToDisk: true);
-        }
+        DataFile.WriteTemp(TempPath, content);
         if (mainIsWhole && File.Exists(FilePath))
         {
             // The current file decoded whole (or we wrote it), so it becomes the backup; the main
             // path never stops naming a complete file.
+            DataFile.MakeRoom(BackupPath);
             File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
         }
         else
         {
             File.Move(TempPath, FilePath, overwrite: true);
         }
-        // The renames live in the folder: without this a power cut may bring back the old names.
-        SyncDirectory(Directory);
+        DataFile.SyncFolder(Directory);
         mainIsWhole = true;
     }
 
-    private static void SyncDirectory(string path)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        var fd = open(path, 0 /* O_RDONLY */);
-        if (fd < 0) return;
-        fsync(fd);
-        _ = close(fd); // a read-only descriptor: nothing to lose if closing fails
-    }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int open(string path, int flags);
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int fsync(int fd);
-
-    [LibraryImport("libc")]
-    private static partial int close(int fd);
 }

@@ -10,6 +10,8 @@ public enum PreferenceWriteFailure
     DiskFull,
     /// <summary>The data has grown past what the file may hold (entries or bytes): writing it would make the next start reject it.</summary>
     TooLarge,
+    /// <summary>Another copy of the game holds the data folder (or it cannot be locked): this copy no longer writes it.</summary>
+    FolderInUse,
     /// <summary>Any other I/O error.</summary>
     Other,
 }

@@ -17,6 +17,7 @@ public sealed class ORCHARD_SaveNotices : MonoBehaviour
     public const string DiskFullTerm = "Script/Toast/SaveFailedDiskFull";
     public const string OtherFailureTerm = "Script/Toast/SaveFailedOther";
     public const string TooLargeTerm = "Script/Toast/SaveFailedTooLarge";
+    public const string FolderInUseTerm = "Script/Toast/FolderInUse";
 
     /// <summary>How long a notice stays, in seconds.</summary>
     public const float Duration = 3f;
@@ -42,6 +43,12 @@ public sealed class ORCHARD_SaveNotices : MonoBehaviour
         if (failure == said) return;
         said = failure;
         if (failure == PreferenceWriteFailure.None) return;
+        if (failure == PreferenceWriteFailure.FolderInUse)
+        {
+            // Not a fault of this folder: another copy holds it, and says nothing of why a write failed.
+            Playbook.ORCHARD_ToastView.Show(TextKeys.Get(FolderInUseTerm), Duration);
+            return;
+        }
         var why = TextKeys.Get(failure switch
         {
             PreferenceWriteFailure.ReadOnly => ReadOnlyTerm,

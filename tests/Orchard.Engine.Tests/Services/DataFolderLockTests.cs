@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 using Xunit;
 
@@ -44,6 +45,71 @@ public sealed class DataFolderLockTests
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void A_lock_taken_away_is_taken_again_when_free_and_given_up_for_good_when_another_copy_holds_it()
+    {
+        if (OperatingSystem.IsWindows()) return; // a held lock file cannot be deleted there
+        using var data = new DataFolder(loadConfig: false);
+        var lockPath = Path.Combine(data.Path, DataFolderLock.FileName);
+        using var mine = DataFolderLock.Acquire(data.Path);
+        mine.GuardWrites();
+        PlayerPrefs.SetInt("merges", 30);
+        PlayerPrefs.Save();
+
+        // Deleted, with the whole folder, under a running copy: it is free, so this copy takes it again.
+        Directory.Delete(data.Path, true);
+        PlayerPrefs.SetInt("merges", 31);
+        PlayerPrefs.Save();
+        Assert.Equal(PreferenceWriteFailure.None, PlayerPrefs.WriteFailure);
+        Assert.True(mine.IsHeld);
+        Assert.True(File.Exists(lockPath));
+
+        // Deleted again, and a second copy starts and saves its own progress.
+        File.Delete(lockPath);
+        using (var other = DataFolderLock.Acquire(data.Path))
+        {
+            Assert.True(other.IsHeld);
+            var theirs = File.ReadAllBytes(data.PrefsFile);
+            PlayerPrefs.SetInt("merges", 32);
+            PlayerPrefs.Save();
+            Assert.Equal(PreferenceWriteFailure.FolderInUse, PlayerPrefs.WriteFailure);
+            Assert.False(new WindowSettings { width = 600, height = 900 }.Save(WindowSettings.PathIn(data.Path)));
+            Assert.Equal(theirs, File.ReadAllBytes(data.PrefsFile));
+            Assert.Equal(new[] { DataFolderLock.FileName, PreferenceStore.FileName }, Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        }
+        // Once another copy has been seen, its files are never overwritten, even after it quits.
+        PlayerPrefs.Save();
+        Assert.False(mine.Confirm());
+        Assert.Equal(1, data.Lines.Count(l => l == DataFolderLock.InUseMessage));
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("link")]
+    public void A_lock_file_that_cannot_be_locked_means_no_saving_and_says_so(string shape)
+    {
+        if (OperatingSystem.IsWindows() && shape == "link") return;
+        using var data = new DataFolder(loadConfig: false);
+        var lockPath = Path.Combine(data.Path, DataFolderLock.FileName);
+        if (shape == "directory") Directory.CreateDirectory(lockPath);
+        else File.CreateSymbolicLink(lockPath, Path.Combine(data.Path, "elsewhere"));
+        File.WriteAllText(data.PrefsFile, "{\"strings\":{},\"ints\":{\"merges\":37},\"floats\":{}}");
+        var before = File.ReadAllBytes(data.PrefsFile);
+
+        using var l = DataFolderLock.Acquire(data.Path);
+        l.GuardWrites();
+        Assert.False(l.IsHeld);
+        Assert.False(l.HeldByAnotherCopy);
+        Assert.Equal(37, PlayerPrefs.GetInt("merges"));
+        PlayerPrefs.SetInt("merges", 38);
+        PlayerPrefs.Save();
+        Assert.Equal(PreferenceWriteFailure.FolderInUse, PlayerPrefs.WriteFailure);
+        Assert.Equal(before, File.ReadAllBytes(data.PrefsFile));
+        Assert.False(File.Exists(Path.Combine(data.Path, "elsewhere")));
+        Assert.Single(data.Lines, line => line.StartsWith(DataFolderLock.InUseMessage, StringComparison.Ordinal));
+        Assert.DoesNotContain(data.Lines, line => line.Contains("can't be saved", StringComparison.Ordinal));
     }
 
     [Fact]
