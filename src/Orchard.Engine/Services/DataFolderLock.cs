@@ -22,8 +22,9 @@ public sealed partial class DataFolderLock : IDisposable
     private (ulong device, ulong inode)? heldIdentity;
     private bool stoppedSaving;
 
-    // The lock that guards writes to its folder in this process, if any.
-    private static DataFolderLock? guard;
+    // The locks that guard writes to their folders in this process, by folder.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, DataFolderLock> guards =
+        new(OperatingSystem.IsWindows() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
 
     /// <summary>True when this process holds the folder.</summary>
     public bool IsHeld => handle is not null;
@@ -42,7 +43,7 @@ public sealed partial class DataFolderLock : IDisposable
 
     private DataFolderLock(string folder)
     {
-        Folder = Path.GetFullPath(folder);
+        Folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
         FilePath = Path.Combine(Folder, FileName);
     }
 
@@ -59,7 +60,7 @@ public sealed partial class DataFolderLock : IDisposable
     /// From now on every write through <see cref="DataFile"/> into this folder asks <see cref="Confirm"/>
     /// first, and is refused with <see cref="DataFolderInUseException"/> when it says no.
     /// </summary>
-    public void GuardWrites() => guard = this;
+    public void GuardWrites() => guards[Folder] = this;
 
     /// <summary>
     /// Whether this copy may still write the folder: the lock file is still there and still the one held.
@@ -86,9 +87,7 @@ public sealed partial class DataFolderLock : IDisposable
     /// <summary>For <see cref="DataFile"/>: throws when the guarding lock refuses a write into <paramref name="folder"/>.</summary>
     internal static void CheckWrite(string folder)
     {
-        var g = guard;
-        if (g is null || !string.Equals(g.Folder, folder, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal)) return;
-        if (!g.Confirm()) throw new DataFolderInUseException();
+        if (guards.TryGetValue(folder, out var g) && !g.Confirm()) throw new DataFolderInUseException();
     }
 
     private bool StillTheOneHeld()
@@ -161,7 +160,7 @@ public sealed partial class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(guard, this)) guard = null;
+        guards.TryRemove(new KeyValuePair<string, DataFolderLock>(Folder, this));
         Release();
     }
 }
