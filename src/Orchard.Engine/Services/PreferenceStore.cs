@@ -287,6 +287,8 @@ public sealed class PreferenceStore : IDisposable
     private void Put(string key, Entry e)
     {
         if (IsReserved(Check(key))) throw new ArgumentException($"{key} is the preference store's own entry", nameof(key));
+        // Said here, to the caller: the JSON writer would refuse it at the next flush, far from the cause.
+        if (!WellFormed(key) || e.text is { } t && !WellFormed(t)) throw new ArgumentException("Preference keys and texts must be well-formed Unicode (no lone surrogates).", nameof(key));
         lock (gate)
         {
             entries[key] = e;
@@ -294,6 +296,17 @@ public sealed class PreferenceStore : IDisposable
             deleted.Remove(key);
             dirty = true;
         }
+    }
+
+    private static bool WellFormed(string s)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (!char.IsSurrogate(s[i])) continue;
+            if (!char.IsHighSurrogate(s[i]) || i + 1 == s.Length || !char.IsLowSurrogate(s[i + 1])) return false;
+            i++;
+        }
+        return true;
     }
 
     private static string Check(string key)
@@ -401,16 +414,21 @@ public sealed class PreferenceStore : IDisposable
             deleted.AddRange(lead.deleted);
         }
         // Entry by entry: what the leading copy lacks or holds damaged comes from the other, unless deleted on purpose.
+        // Two copies each near the cap must not merge past it, or no write could ever succeed: the game's
+        // readable entries come first, what does not fit stays in the copy set aside.
         var filled = 0;
         if (other.Parsed)
         {
-            foreach (var (k, e) in other.entries)
-            {
-                if (other.damaged.Contains(k) || entries.ContainsKey(k) || lead.deleted.Contains(k)) continue;
-                entries[k] = e;
-                if (other.foreign.Contains(k)) foreign.Add(k);
-                filled++;
-            }
+            foreach (var readableFirst in new[] { true, false })
+                foreach (var (k, e) in other.entries)
+                {
+                    var readable = (check is null || check.Owns(k)) && !other.foreign.Contains(k);
+                    if (readable != readableFirst || other.damaged.Contains(k) || entries.ContainsKey(k) || lead.deleted.Contains(k)) continue;
+                    if (entries.Count >= MaxEntries) break;
+                    entries[k] = e;
+                    if (other.foreign.Contains(k)) foreign.Add(k);
+                    filled++;
+                }
         }
         // Restored: every value the main file did not hold as it stands now.
         var restored = new List<string>();

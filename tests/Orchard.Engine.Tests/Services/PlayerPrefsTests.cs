@@ -265,9 +265,28 @@ public sealed class PlayerPrefsTests
         Assert.Equal(new[] { "strings", "ints", "floats" }, root.Select(p => p.Key));
         Assert.True(DateTime.TryParse(root["strings"]![PreferenceStore.WrittenKey]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var written));
         Assert.Equal(DateTimeKind.Utc, written.Kind);
-        // The store's own entries are not the caller's.
         Assert.False(PlayerPrefs.HasKey(PreferenceStore.GenerationKey));
-        Assert.Throws<ArgumentException>(() => PlayerPrefs.SetInt(PreferenceStore.GenerationKey, 9));
+    }
+
+    [Theory]
+    [InlineData("the store's own entry")]
+    [InlineData("half a surrogate pair in the value")] // the file's JSON could not hold it
+    [InlineData("half a surrogate pair in the key")]
+    public void What_no_file_could_hold_is_refused_at_the_call_and_saving_goes_on(string what)
+    {
+        var (key, value) = what switch
+        {
+            "the store's own entry" => (PreferenceStore.GenerationKey, "v"),
+            "half a surrogate pair in the value" => ("k", "half \uD83D"),
+            _ => ("\uDE00k", "v"),
+        };
+        using var data = new DataFolder(loadConfig: false);
+        PlayerPrefs.SetString("kept", "yes");
+        Assert.Throws<ArgumentException>(() => PlayerPrefs.SetString(key, value));
+        Assert.True(PlayerPrefs.Store.Flush());
+        data.Restart();
+        Assert.Equal("yes", PlayerPrefs.GetString("kept"));
+        Assert.False(PlayerPrefs.HasKey(key));
     }
 
     [Fact]

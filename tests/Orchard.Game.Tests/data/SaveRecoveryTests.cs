@@ -146,6 +146,40 @@ public sealed class SaveRecoveryTests
         Assert.Equal(SavedBoard.MaxPieces, PlayerData.GetGameLayout().Count);
     }
 
+    [Fact]
+    public void Two_copies_near_the_cap_merge_within_it_the_game_first_and_saving_goes_on()
+    {
+        using var data = new DataFolder();
+        var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
+        PlayerData.SetGameLayout(Board(6));
+        PlayerData.FruitCollideNumber = MainCollides;
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        var cap = SecurePrefsEntryCheck.Instance.MaxEntries;
+        byte[] Padded(bool withBoard, string junk)
+        {
+            var root = JsonNode.Parse(File.ReadAllBytes(main))!.AsObject();
+            var count = root["strings"]!.AsObject().Count - 1 + root["ints"]!.AsObject().Count - 1; // the store's own two aside
+            for (var i = count; i < cap; i++) root["ints"]!.AsObject()[junk + i] = i;
+            if (!withBoard) root["strings"]!.AsObject().Remove(SecurePrefs.StoredKey(SaveKeys.GameLayoutData));
+            return Encoding.UTF8.GetBytes(root.ToJsonString());
+        }
+        // The main file lacks the board and is all but full of one kind of junk, the backup full of another.
+        File.WriteAllBytes(main + ".bak", Padded(withBoard: true, "junkB"));
+        File.WriteAllBytes(main, Padded(withBoard: false, "junkA"));
+
+        data.Restart();
+        Assert.Equal(6, PlayerData.GetGameLayout().Count);
+        PlayerData.FruitCollideNumber = MainCollides + 1;
+        PlayerPrefs.Save();
+        Assert.Equal(PreferenceWriteFailure.None, PlayerPrefs.WriteFailure);
+        data.Restart();
+        data.Lines.Clear();
+        Assert.Equal(6, PlayerData.GetGameLayout().Count);
+        Assert.Equal(MainCollides + 1, PlayerData.FruitCollideNumber);
+        Assert.Empty(data.Lines);
+    }
+
     private static List<LevelItemConfig> Board(int n)
     {
         var list = new List<LevelItemConfig>(n);
