@@ -30,6 +30,9 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => !State.Captured && State.PressedThisFrame.Contains(key);
     public static bool GetKeyUp(KeyCode key) => !State.Captured && State.ReleasedThisFrame.Contains(key);
 
+    /// <summary>Any key, pad button or pointer button went down this frame.</summary>
+    public static bool anyKeyDown => !State.Captured && (State.PointerPressedThisFrame || State.PressedThisFrame.Count > 0);
+
     /// <summary>True while an overlay holds the input, so the game sees no presses.</summary>
     public static bool isCaptured => State.Captured;
 

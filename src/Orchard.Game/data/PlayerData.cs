@@ -55,6 +55,61 @@ public static class PlayerData
         set => SecurePrefs.SetInt(SaveKeys.CratesFilled, value);
     }
 
+    /// <summary>The score of the crate being played.</summary>
+    public static int CrateScore
+    {
+        get => SecurePrefs.GetInt(SaveKeys.CrateScore, 0);
+        set => SecurePrefs.SetInt(SaveKeys.CrateScore, value);
+    }
+
+    public static int CrateMerges
+    {
+        get => SecurePrefs.GetInt(SaveKeys.CrateMerges, 0);
+        set => SecurePrefs.SetInt(SaveKeys.CrateMerges, value);
+    }
+
+    /// <summary>The largest kind a merge made in the crate being played, −1 before its first merge.</summary>
+    public static int CrateLargestType
+    {
+        get => SecurePrefs.GetInt(SaveKeys.CrateLargestType, -1);
+        set => SecurePrefs.SetInt(SaveKeys.CrateLargestType, value);
+    }
+
+    /// <summary>The most merges one chain made in the crate being played.</summary>
+    public static int CrateLongestChain
+    {
+        get => SecurePrefs.GetInt(SaveKeys.CrateLongestChain, 0);
+        set => SecurePrefs.SetInt(SaveKeys.CrateLongestChain, value);
+    }
+
+    /// <summary>The best score of a finished crate (a full one, or one left for a new game).</summary>
+    public static int BestCrateScore
+    {
+        get => SecurePrefs.GetInt(SaveKeys.BestCrateScore, 0);
+        set => SecurePrefs.SetInt(SaveKeys.BestCrateScore, value);
+    }
+
+    /// <summary>Every point ever scored.</summary>
+    public static int TotalScore
+    {
+        get => SecurePrefs.GetInt(SaveKeys.TotalScore, 0);
+        set => SecurePrefs.SetInt(SaveKeys.TotalScore, value);
+    }
+
+    /// <summary>The kind drawn to hang after the current one, or −1 when none is drawn yet.</summary>
+    public static int NextFruitType
+    {
+        get => SecurePrefs.GetInt(SaveKeys.NextFruitType, -1);
+        set => SecurePrefs.SetInt(SaveKeys.NextFruitType, value);
+    }
+
+    /// <summary>The one-time tips already shown, one bit per tip.</summary>
+    public static int TipsSeen
+    {
+        get => SecurePrefs.GetInt(SaveKeys.TipsSeen, 0);
+        set => SecurePrefs.SetInt(SaveKeys.TipsSeen, value);
+    }
+
     public static int DifferentFruitNumber
     {
         get => SecurePrefs.GetInt(SaveKeys.DifferentFruitNumber, 0);

@@ -20,4 +20,18 @@ public static class SaveKeys
     public const string Guide_Game = "Guide_Game";
     public const string LargestFruitType = "LargestFruitType";
     public const string CratesFilled = "CratesFilled";
+
+    // The crate being played: its score and what the crate-full card sums up. A full crate or a new game sets them back to 0.
+    public const string CrateScore = "CrateScore";
+    public const string CrateMerges = "CrateMerges";
+    public const string CrateLargestType = "CrateLargestType";
+    public const string CrateLongestChain = "CrateLongestChain";
+    public const string BestCrateScore = "BestCrateScore";
+    public const string TotalScore = "TotalScore";
+
+    /// <summary>The kind that hangs after the current one, drawn ahead so the player can see it.</summary>
+    public const string NextFruitType = "NextFruitType";
+
+    /// <summary>The one-time tips already shown, one bit each.</summary>
+    public const string TipsSeen = "TipsSeen";
 }

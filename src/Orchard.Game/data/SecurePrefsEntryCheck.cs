@@ -30,6 +30,14 @@ public sealed class SecurePrefsEntryCheck : IPreferenceEntryCheck
         [SaveKeys.SoundEffects] = ValueKind.Bool,
         [SaveKeys.Vibrate] = ValueKind.Bool,
         [SaveKeys.Guide_Game] = ValueKind.Bool,
+        [SaveKeys.CrateScore] = ValueKind.Int,
+        [SaveKeys.CrateMerges] = ValueKind.Int,
+        [SaveKeys.CrateLargestType] = ValueKind.Int,
+        [SaveKeys.CrateLongestChain] = ValueKind.Int,
+        [SaveKeys.BestCrateScore] = ValueKind.Int,
+        [SaveKeys.TotalScore] = ValueKind.Int,
+        [SaveKeys.NextFruitType] = ValueKind.Int,
+        [SaveKeys.TipsSeen] = ValueKind.Int,
     };
 
     private SecurePrefsEntryCheck() { }

@@ -31,8 +31,8 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     /// <summary>The band of light that sweeps down the crate as an overflow clears it (inactive otherwise).</summary>
     public SpriteRenderer? sweep;
 
-    /// <summary>The pile reached the top: the board is about to be cleared (the game screen says so).</summary>
-    public static event Action? CrateFull { add => handlers.Value.crateFull += value; remove => handlers.Value.crateFull -= value; }
+    /// <summary>The pile reached the top: the board is about to be cleared; what the crate came to goes with it (the game screen sums it up).</summary>
+    public static event Action<CrateSummary>? CrateFull { add => handlers.Value.crateFull += value; remove => handlers.Value.crateFull -= value; }
 
     /// <summary>A prop use went back to its store without being spent (the remove mode was left).</summary>
     public static event Action<PropType>? PropReturned { add => handlers.Value.propReturned += value; remove => handlers.Value.propReturned -= value; }
@@ -40,7 +40,7 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     private sealed class Handlers
     {
         public Action? loadLevel, loadLevelCompleted;
-        public Action? crateFull;
+        public Action<CrateSummary>? crateFull;
         public Action<PropType>? propReturned;
     }
 
@@ -205,8 +205,9 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         seq.AppendCallback(RestartBoard);
         isClearing = true;
         PlayerData.CratesFilled = PlayerData.CratesFilled + 1;
+        var summary = CrateTally.Finish();
         StartSweep(sorted);
-        handlers.Value.crateFull?.Invoke();
+        handlers.Value.crateFull?.Invoke(summary);
     }
 
     /// <summary>The sweep starts at the rim and reaches each piece as it pops, then fades once the crate is empty.</summary>
@@ -254,12 +255,35 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
             if (p != cur && !IsNull(p) && p.gameObject.activeInHierarchy) poolManager.pool.Despawn(p.transform);
         pieceSpawner.allPiece.Clear();
         pieceSpawner.curPiece = null;
+        pieceSpawner.ForgetNextKind();
         pieceSpawner.RandomSpawn();
         pieceSpawner.SaveGameLayout();
         pieceSpawner.line.ResetData();
         ORCHARD_Raycast.canClick = true;
         isClearing = false;
         redLine.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Empty the crate now and start a fresh one, its score at 0. What the crate scored joins the best; the
+    /// totals, the props and the settings stay. Refused while a full crate is being emptied anyway.
+    /// </summary>
+    public bool NewGame()
+    {
+        if (isClearing) return false;
+        // An armed remove gives its use back rather than be spent on a crate that is going.
+        if (isRemove) CancelRemove();
+        if (shuffleSettle is not null) { StopCoroutine(shuffleSettle); shuffleSettle = null; }
+        isShuffle = false;
+        CrateTally.Finish();
+        var cur = pieceSpawner.curPiece;
+        foreach (var p in pieceSpawner.allPiece)
+            if (p != cur && !IsNull(p) && p.gameObject.activeInHierarchy) BoardRules.BurstAndDespawn(poolManager, p, p.transform.position);
+        pieceSpawner.allPiece.RemoveWhere(p => p != cur);
+        // Chains of the old crate end without a word: the new one has nothing to show for them.
+        pieceSpawner.ForgetChains();
+        RestartBoard();
+        return true;
     }
 
     public void ComboTimeout()

@@ -105,6 +105,7 @@ public partial class ORCHARD_PieceSpawner
             allPiece.Add(n);
             chain.fruit = n;
             GenerateDifferentFruit(n);
+            Score(n, chain.length);
             RaiseMerged(n);
         }
         else if (kind == PieceType.Piece_10)
@@ -112,6 +113,7 @@ public partial class ORCHARD_PieceSpawner
             // The largest fruit merges no further, so its chain ends here.
             var n = SpawnPiece(PieceType.Piece_11, pos).GetComponent<ORCHARD_Piece>()!;
             allPiece.Add(n);
+            Score(n, chain.length);
             RaiseMerged(n);
             void Announce()
             {
@@ -122,6 +124,13 @@ public partial class ORCHARD_PieceSpawner
             if (KITE.ORCHARD_RewardUIRoot.Instance is { } root) root.InvokeDelay(LargestFruitDelay, Announce);
             else Invoke(Announce, LargestFruitDelay);
         }
+    }
+
+    // Fruits that meet while a full crate is being emptied belong to no crate: the next one starts at 0.
+    private static void Score(ORCHARD_Piece made, int step)
+    {
+        if (GameScene.Instance is { isClearing: true }) return;
+        CrateTally.Merged(made.ID, step, made.transform.position);
     }
 
     /// <summary>The largest fruit gets a little party: a ring of bursts around it and a bounce.</summary>

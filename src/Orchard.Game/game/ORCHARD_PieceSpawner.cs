@@ -107,6 +107,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
             curPiece = piece;
             allPiece.Add(piece);
             SetLine(go.transform, true);
+            DrawNextKind();
             return;
         }
         // One fruit hangs, the last hanging record's; any earlier one (an edited or torn save) joins the board and falls.
@@ -132,6 +133,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
             }
             if (record.isdifferentFruit) go.GetComponent<ORCHARD_DifferentFruit>()?.Generate();
         }
+        RestoreNextKind();
     }
 
     private static bool IsKnownType(int type) => type >= 0 && type <= (int)PieceType.Piece_Omnipotent;
@@ -157,7 +159,7 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
                 return;
             }
         }
-        var kind = (PieceType)supplement.NextSpawnType(FindMaxType());
+        var kind = hasNextKind ? NextKind : DrawKind();
         var go = pools.Release(kind.ToString(), pieceStartPos.position);
         var piece = go.GetComponent<ORCHARD_Piece>()!;
         piece.rigidBody!.simulated = false;
@@ -165,7 +167,38 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
         curPiece = piece;
         allPiece.Add(piece);
         SetLine(go.transform, true);
+        DrawNextKind();
         AudioService.PlaySound(SoundNames.falling, false, null, -1f);
+    }
+
+    /// <summary>The kind that will hang after the current one: drawn as the current one hangs, so it can be shown.</summary>
+    public PieceType NextKind { get; private set; }
+
+    private bool hasNextKind;
+
+    private PieceType DrawKind() => (PieceType)supplement.NextSpawnType(FindMaxType());
+
+    /// <summary>Draw the kind after the current one from the board as it is now, and keep it with the saved game.</summary>
+    private void DrawNextKind()
+    {
+        NextKind = DrawKind();
+        hasNextKind = true;
+        PlayerData.NextFruitType = (int)NextKind;
+    }
+
+    /// <summary>A fresh crate draws its kinds afresh, from an empty board, as the first crate did.</summary>
+    public void ForgetNextKind() => hasNextKind = false;
+
+    // The drawn kind comes back with the board, so quitting never trades it for another.
+    private void RestoreNextKind()
+    {
+        var stored = PlayerData.NextFruitType;
+        if (stored >= (int)PieceType.Piece_1 && stored <= (int)PieceType.Piece_11)
+        {
+            NextKind = (PieceType)stored;
+            hasNextKind = true;
+        }
+        else DrawNextKind();
     }
 
     public int FindMaxType()

@@ -35,14 +35,14 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
     public List<GameObject> stripTargets = new();
     public List<GameObject> stripBests = new();
 
-    public Text? mergesText, cratesText;
+    public Text? mergesText, cratesText, bestText;
     public Image? largestImage;
     /// <summary>Shown in the largest fruit's place before the first merge.</summary>
     public GameObject? largestNone;
     public List<Sprite> sprites = new();
 
     private Rect lastVisible;
-    private int shownTarget = int.MinValue, shownLargest = int.MinValue, shownMerges = -1, shownCrates = -1;
+    private int shownTarget = int.MinValue, shownLargest = int.MinValue, shownMerges = -1, shownCrates = -1, shownBest = -1;
     private bool wasClearing;
     private GameScene? scene;
 
@@ -130,6 +130,9 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
         var merges = PlayerData.FruitCollideNumber;
         if (merges != shownMerges && mergesText is not null) mergesText.text = merges.ToString(CultureInfo.CurrentCulture);
         shownMerges = merges;
+        var best = CrateTally.Best;
+        if (best != shownBest && bestText is not null) bestText.text = best.ToString("N0", CultureInfo.CurrentCulture);
+        shownBest = best;
         var crates = PlayerData.CratesFilled;
         if (crates != shownCrates && cratesText is not null) cratesText.text = crates.ToString(CultureInfo.CurrentCulture);
         shownCrates = crates;

@@ -35,9 +35,6 @@ public class ORCHARD_GameView : ORCHARD_GGView<ORCHARD_GameView>
         foreach (var b in propButtons) b.Init();
     }
 
-    /// <summary>Seconds the crate-full line stays up.</summary>
-    public const float CrateFullSeconds = 1.6f;
-
     private bool subscribed;
 
     protected override void OnDestroy()
@@ -46,7 +43,8 @@ public class ORCHARD_GameView : ORCHARD_GGView<ORCHARD_GameView>
         subscribed = false;
     }
 
-    private static void OnCrateFull() => Playbook.ORCHARD_ToastView.Show(TextKeys.Toast_CrateFull, CrateFullSeconds);
+    private static void OnCrateFull(CrateSummary summary) =>
+        ORCHARD_RewardUIRoot.Instance?.AddView<ORCHARD_CrateFullView>(view => view.Present(summary), null);
 
     private void OnSettingClick()
     {

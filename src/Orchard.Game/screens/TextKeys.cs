@@ -33,7 +33,6 @@ public static class TextKeys
     public static string SlotView_Remain => Get(TextTerms.SlotView.Remain);
     public static string SlotView_Spin => Get(TextTerms.SlotView.Spin);
 
-    public static string Toast_CrateFull => Get(TextTerms.Toast.CrateFull);
     public static string Toast_VideoClosedEarly => Get(TextTerms.Toast.VideoClosedEarly);
     public static string Toast_IncorrectAccountFormat => Get(TextTerms.Toast.IncorrectAccountFormat);
     public static string Toast_LoadAdFail => Get(TextTerms.Toast.LoadAdFail);

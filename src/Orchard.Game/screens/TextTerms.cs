@@ -50,7 +50,6 @@ public static class TextTerms
 
     public static class Toast
     {
-        public const string CrateFull = "Script/Toast/CrateFull";
         public const string IncorrectAccountFormat = "Script/Toast/IncorrectAccountFormat";
         public const string LoadAdFail = "Script/Toast/LoadAdFail";
         public const string VerificationCodeError = "Script/Toast/VerificationCodeError";
@@ -90,7 +89,7 @@ public static class TextTerms
         LoadingUI.LoadingTip1, LoadingUI.LoadingTip2, LoadingUI.LoadingTip3, LoadingUI.LoadingTip4, LoadingUI.LoadingTip5, LoadingUI.LoadingTip6, LoadingUI.LoadingTip7, LoadingUI.LoadingTip8, LoadingUI.LoadingTip9, LoadingUI.LoadingTip10,
         SlotIllustrateView.Tips,
         SlotView.LuckySpin, SlotView.Remain, SlotView.Spin,
-        Toast.CrateFull, Toast.IncorrectAccountFormat, Toast.LoadAdFail, Toast.VerificationCodeError, Toast.VideoClosedEarly, Toast.WithdrawalTaskNotCompleted,
+        Toast.IncorrectAccountFormat, Toast.LoadAdFail, Toast.VerificationCodeError, Toast.VideoClosedEarly, Toast.WithdrawalTaskNotCompleted,
         TopToast.WithdrawlTips, TopToast.WithdrawlTipsTitle,
         WithdrawMulConfirmView.Tips,
         WithdrawView.ApprovingTips, WithdrawView.MultipleTips,

@@ -70,18 +70,23 @@ public static class FruitLadderTemplate
 
     private static void BuildCounters(ORCHARD_FruitLadder ladder, Func<string, Sprite?>? art)
     {
-        var panel = AddImage("Panel_Counters", ladder.rightSide!, Vector2.zero, new Vector2(ORCHARD_FruitLadder.PanelWidth, 800), Art(art, "UI_Panel"),
-            Faint, cornerScale: 1.3f).rectTransform;
+        var panel = AddImage("Panel_Counters", ladder.rightSide!, new Vector2(0, CountersY), new Vector2(ORCHARD_FruitLadder.PanelWidth, 1000),
+            Art(art, "UI_Panel"), Faint, cornerScale: 1.3f).rectTransform;
         ladder.countersPanel = panel;
-        AddShadowLabel("Title", panel, new Vector2(0, 330), new Vector2(400, 80), "UI/Counters/Title", "Your orchard", 46, Ink);
-        AddLabel("Label_Merges", panel, new Vector2(0, 220), new Vector2(400, 50), "UI/Counters/Merges", "Merges", 36, Ink);
-        ladder.mergesText = AddLabel("Value_Merges", panel, new Vector2(0, 150), new Vector2(400, 90), null, "0", 72, Amber);
-        AddLabel("Label_Largest", panel, new Vector2(0, 40), new Vector2(400, 50), "UI/Counters/Largest", "Largest fruit", 36, Ink);
-        ladder.largestImage = AddImage("Value_Largest", panel, new Vector2(0, -50), new Vector2(120, 120), ladder.sprites[0]);
-        ladder.largestNone = AddLabel("Value_LargestNone", panel, new Vector2(0, -50), new Vector2(400, 70), "UI/Counters/None", "None yet", 40, Amber).gameObject;
-        AddLabel("Label_Crates", panel, new Vector2(0, -160), new Vector2(400, 50), "UI/Counters/Crates", "Crates filled", 36, Ink);
-        ladder.cratesText = AddLabel("Value_Crates", panel, new Vector2(0, -230), new Vector2(400, 90), null, "0", 72, Amber);
+        AddShadowLabel("Title", panel, new Vector2(0, 430), new Vector2(400, 80), "UI/Counters/Title", "Your orchard", 46, Ink);
+        AddLabel("Label_Best", panel, new Vector2(0, 320), new Vector2(400, 50), "UI/Counters/Best", "Best crate", 36, Ink);
+        ladder.bestText = AddLabel("Value_Best", panel, new Vector2(0, 250), new Vector2(400, 90), null, "0", 72, Amber);
+        AddLabel("Label_Merges", panel, new Vector2(0, 140), new Vector2(400, 50), "UI/Counters/Merges", "Merges", 36, Ink);
+        ladder.mergesText = AddLabel("Value_Merges", panel, new Vector2(0, 70), new Vector2(400, 90), null, "0", 72, Amber);
+        AddLabel("Label_Largest", panel, new Vector2(0, -40), new Vector2(400, 50), "UI/Counters/Largest", "Largest fruit", 36, Ink);
+        ladder.largestImage = AddImage("Value_Largest", panel, new Vector2(0, -130), new Vector2(120, 120), ladder.sprites[0]);
+        ladder.largestNone = AddLabel("Value_LargestNone", panel, new Vector2(0, -130), new Vector2(400, 70), "UI/Counters/None", "None yet", 40, Amber).gameObject;
+        AddLabel("Label_Crates", panel, new Vector2(0, -240), new Vector2(400, 50), "UI/Counters/Crates", "Crates filled", 36, Ink);
+        ladder.cratesText = AddLabel("Value_Crates", panel, new Vector2(0, -310), new Vector2(400, 90), null, "0", 72, Amber);
     }
+
+    /// <summary>Where the counters panel sits in the right side, under the next fruit's panel.</summary>
+    public const float CountersY = -170f;
 
     /// <summary>The ladder on its side, under the top bar, for a window with no room beside the crate.</summary>
     private static void BuildStrip(ORCHARD_FruitLadder ladder, RectTransform parent, Func<string, Sprite?>? art)

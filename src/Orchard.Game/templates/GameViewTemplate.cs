@@ -29,12 +29,59 @@ public static class GameViewTemplate
         root.AddComponent<PopupFocus>().glowSprite = Art(art, "Fx_Glow");
 
         BuildFlourish(root.transform, art);
-        FruitLadderTemplate.Build(root.transform, art);
+        var ladder = FruitLadderTemplate.Build(root.transform, art);
         var top = BuildTopStrip(root.transform, art, binder);
         binder.Bind("GameObj_Image_TopBg", top);
+        BuildScore(root, top.transform, art);
+        BuildNextFruit(root, top.transform, ladder, art);
         binder.Bind("ComboShow_Combo", BuildCombo(root.transform, art));
         binder.Bind("RectTransform_Image_Props", BuildPropPanel(root.transform, art));
         return root;
+    }
+
+    /// <summary>The crate's score in the middle of the top strip, the best under it, and the "+N" labels that rise from merges.</summary>
+    private static void BuildScore(GameObject root, Transform bar, Func<string, Sprite?>? art)
+    {
+        var view = root.AddComponent<ORCHARD_ScoreView>();
+        var holder = Rect("Score", bar, new Vector2(ScoreX, 0), new Vector2(300, 150));
+        AddLabel("Label", holder, new Vector2(0, 48), new Vector2(300, 42), "UI/Game/Score", "Score", 34, new Color(1f, 0.96f, 0.86f, 0.8f));
+        view.scoreText = AddShadowLabel("Value", holder, new Vector2(0, 0), new Vector2(300, 72), null, "0", 64, Cream);
+        view.bestText = AddLabel("Best", holder, new Vector2(0, -49), new Vector2(300, 40), null, "", 32, Gold);
+
+        // Over the board, under the strips: a "+N" never covers the bars.
+        var layer = Stretch(Rect("ScorePlus", root.transform, Vector2.zero, Vector2.zero));
+        layer.SetSiblingIndex(bar.GetSiblingIndex());
+        view.plusLayer = layer;
+        for (var i = 0; i < 6; i++)
+        {
+            var label = AddShadowLabel("Plus", layer, Vector2.zero, new Vector2(240, 80), null, "+0", 54, Gold);
+            label.transform.parent!.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+            view.plusLabels.Add(label);
+        }
+        _ = art;
+    }
+
+    /// <summary>Where the score stands in the top strip, between the target and the next fruit.</summary>
+    public const float ScoreX = 30f;
+
+    /// <summary>The next fruit: a small slot in the top strip, and a panel over the counters for a wide window.</summary>
+    private static void BuildNextFruit(GameObject root, Transform bar, ORCHARD_FruitLadder ladder, Func<string, Sprite?>? art)
+    {
+        var view = root.AddComponent<ORCHARD_NextFruitView>();
+        view.ladder = ladder;
+        for (var k = 1; k <= 11; k++) view.sprites.Add(Art(art, "Piece_" + k) ?? Placeholder("Piece_" + k));
+
+        var slot = Rect("NextFruit", bar, new Vector2(282, 0), new Vector2(140, 150));
+        AddLabel("Label", slot, new Vector2(0, 50), new Vector2(150, 40), "UI/Game/Next", "Next", 32, new Color(1f, 0.96f, 0.86f, 0.8f));
+        AddImage("Frame", slot, new Vector2(0, -12), new Vector2(92, 92), Art(art, "UI_Panel"), cornerScale: 1.2f);
+        view.barImage = AddImage("Fruit", slot, new Vector2(0, -12), new Vector2(70, 70), view.sprites[0]);
+        view.barSlot = slot.gameObject;
+
+        var panel = AddImage("Panel_Next", ladder.rightSide!, new Vector2(0, 560), new Vector2(ORCHARD_FruitLadder.PanelWidth, 300), Art(art, "UI_Panel"),
+            cornerScale: 1.3f).rectTransform;
+        AddShadowLabel("Title", panel, new Vector2(0, 90), new Vector2(400, 80), "UI/Counters/Next", "Next fruit", 46, Ink);
+        view.sideImage = AddImage("Fruit", panel, new Vector2(0, -40), new Vector2(150, 150), view.sprites[0]);
+        view.sideSlot = panel.gameObject;
     }
 
     /// <summary>The chain flourish: a glow and ten sparkles over the whole screen, under the bars and the combo.</summary>
@@ -59,8 +106,6 @@ public static class GameViewTemplate
         var bar = AddImage("GameObj_Image_TopBg", parent, new Vector2(0, -96), new Vector2(1040, 150), Art(art, "UI_TopBar"),
             anchor: Top, raycast: true, cornerScale: 1.4f);
         BuildTarget(bar.transform, art);
-
-        AddShadowLabel("Title", bar.transform, new Vector2(40, 4), new Vector2(420, 90), TitleArt.TitleTerm, "Orchard", 60, Cream);
 
         var settings = AddButton("Button_Setting", bar.transform, new Vector2(432, 0), new Vector2(120, 120), Art(art, "UI_Button_Round"));
         AddImage("Icon", settings.transform, new Vector2(0, 4), new Vector2(78, 78), Art(art, "Icon_Settings"));

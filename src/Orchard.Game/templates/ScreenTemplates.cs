@@ -10,7 +10,7 @@ public static class ScreenTemplates
     public static readonly string[] Addresses =
     {
         LoadingViewTemplate.Address, MainViewTemplate.Address, ToastViewTemplate.Address, CurrencyToastTemplate.Address,
-        GameViewTemplate.Address, SettingViewTemplate.Address, GuideMaskTemplate.Address,
+        GameViewTemplate.Address, SettingViewTemplate.Address, GuideMaskTemplate.Address, CrateFullViewTemplate.Address,
     };
 
     private static readonly WorldLocal<Func<string, Sprite?>?> ArtInWorld = new(static () => default, keptOnReset: true);
@@ -26,6 +26,7 @@ public static class ScreenTemplates
         GameViewTemplate.Address => GameViewTemplate.Build(art),
         SettingViewTemplate.Address => SettingViewTemplate.Build(art),
         GuideMaskTemplate.Address => GuideMaskTemplate.Build(art),
+        CrateFullViewTemplate.Address => CrateFullViewTemplate.Build(art),
         _ => null,
     };
 

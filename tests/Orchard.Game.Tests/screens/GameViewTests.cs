@@ -164,21 +164,64 @@ public sealed class GameViewTests : IDisposable
         Assert.Null(ORCHARD_PopupQueue.Showing);
     }
 
-    [Fact]
-    public void An_overflow_says_the_crate_is_full_in_one_line()
+    private static ORCHARD_CrateFullView? Card() =>
+        KITE.ORCHARD_RewardUIRoot.Instance!.gameObject.GetComponentsInChildren<ORCHARD_CrateFullView>().FirstOrDefault();
+
+    [Theory]
+    [InlineData("waits")]
+    [InlineData("clicks on the crate")]
+    [InlineData("presses the drop key")]
+    public void A_full_crate_shows_its_card_until_it_closes_by_itself_or_the_player_clicks_or_presses_a_key_and_that_drops_nothing(string player)
     {
         var scene = world.StartBoard();
         world.OpenGameView();
-        world.Host.Frame();
+        world.Host.Seconds(1.2f);
+        PlayerData.BestCrateScore = 5;
+        PlayerData.CrateScore = 1234;
+        PlayerData.CrateMerges = 9;
+        PlayerData.CrateLongestChain = 3;
+        PlayerData.CrateLargestType = (int)PieceType.Piece_5;
+        var drops = 0;
+        ORCHARD_Raycast.RayCastEvent += _ => drops++;
         for (var i = 0; i < 4; i++) world.Place(PieceType.Piece_3, -3f + 2f * i, BoardLayout.OverflowY + 0.2f).rigidBody!.simulated = false;
         Assert.True(scene.LoseJudgment());
         world.Host.Frames(3);
-        Assert.Equal(new[] { "Crate full — a fresh crate!" }, Toasts());
-        Assert.True(scene.sweep!.gameObject.activeSelf);
+
+        var card = Card()!;
+        Assert.Equal(("1,234", "9", "3"), (card.scoreText!.text, card.mergesText!.text, card.chainText!.text));
+        Assert.True(card.newBest!.activeSelf);
+        Assert.Same(card.sprites[(int)PieceType.Piece_5], card.largestImage!.sprite);
+        Assert.True(scene.sweep!.gameObject.activeSelf); // the crate empties behind it
         Assert.True(world.Host.RunUntil(() => !scene.isClearing, 200));
-        world.Host.Seconds(2f);
-        Assert.Empty(Toasts());
-        Assert.False(scene.sweep.gameObject.activeSelf);
+        Assert.NotNull(Card());
+        Assert.Equal((1f, 1f), (card.group!.alpha, card.card!.localScale.x));
+
+        var crate = (Vector2)Camera.main!.WorldToScreenPoint(Vector3.zero);
+        switch (player)
+        {
+            case "waits":
+                world.Host.Seconds(ORCHARD_CrateFullView.ShowSeconds - 1f);
+                Assert.NotNull(Card());
+                world.Host.Seconds(1f + ORCHARD_CrateFullView.FadeSeconds + 0.1f);
+                break;
+            case "clicks on the crate":
+                world.Host.PointerDown(crate);
+                world.Host.Seconds(0.3f); // a slow click: the card fades but waits for the release
+                Assert.NotNull(Card());
+                world.Host.PointerUp(crate);
+                world.Host.Seconds(ORCHARD_CrateFullView.FadeSeconds + 0.1f);
+                break;
+            default:
+                world.Host.PressKey(KeyCode.Space);
+                world.Host.Seconds(ORCHARD_CrateFullView.FadeSeconds + 0.1f);
+                break;
+        }
+        Assert.Null(Card());
+        Assert.Equal(0, drops);
+        // With the card gone the next click drops.
+        world.Host.Seconds(0.5f);
+        world.Host.Tap(crate);
+        Assert.Equal(1, drops);
     }
 
     [Fact]
