@@ -47,7 +47,7 @@ public static class CrateFullViewTemplate
         Row(rows, -110, "UI/CrateFull/Chain", "Longest chain");
         view.chainText = AddLabel("Value_Chain", rows, new Vector2(190, -110), new Vector2(200, 80), null, "0", 56, Amber, TextAnchor.MiddleRight);
 
-        AddLabel("Hint", card.transform, new Vector2(0, -400), new Vector2(700, 56), "UI/CrateFull/Hint", "A fresh crate is on its way — click to go on", 32,
+        AddLabel("Hint", card.transform, new Vector2(0, -400), new Vector2(700, 56), "UI/CrateFull/Hint", "A fresh crate is on its way — click to go on", 34,
             new Color(0.35f, 0.20f, 0.09f, 0.75f));
         return root;
     }

@@ -46,7 +46,7 @@ public static class GameViewTemplate
         var holder = Rect("Score", bar, new Vector2(ScoreX, 0), new Vector2(300, 150));
         AddLabel("Label", holder, new Vector2(0, 48), new Vector2(300, 42), "UI/Game/Score", "Score", 34, new Color(1f, 0.96f, 0.86f, 0.8f));
         view.scoreText = AddShadowLabel("Value", holder, new Vector2(0, 0), new Vector2(300, 72), null, "0", 64, Cream);
-        view.bestText = AddLabel("Best", holder, new Vector2(0, -49), new Vector2(300, 40), null, "", 32, Gold);
+        view.bestText = AddLabel("Best", holder, new Vector2(0, -49), new Vector2(300, 40), null, "", 34, Gold);
 
         // Over the board, under the strips: a "+N" never covers the bars.
         var layer = Stretch(Rect("ScorePlus", root.transform, Vector2.zero, Vector2.zero));
@@ -72,7 +72,7 @@ public static class GameViewTemplate
         for (var k = 1; k <= 11; k++) view.sprites.Add(Art(art, "Piece_" + k) ?? Placeholder("Piece_" + k));
 
         var slot = Rect("NextFruit", bar, new Vector2(282, 0), new Vector2(140, 150));
-        AddLabel("Label", slot, new Vector2(0, 50), new Vector2(150, 40), "UI/Game/Next", "Next", 32, new Color(1f, 0.96f, 0.86f, 0.8f));
+        AddLabel("Label", slot, new Vector2(0, 50), new Vector2(150, 40), "UI/Game/Next", "Next", 34, new Color(1f, 0.96f, 0.86f, 0.8f));
         AddImage("Frame", slot, new Vector2(0, -12), new Vector2(92, 92), Art(art, "UI_Panel"), cornerScale: 1.2f);
         view.barImage = AddImage("Fruit", slot, new Vector2(0, -12), new Vector2(70, 70), view.sprites[0]);
         view.barSlot = slot.gameObject;
