@@ -8,7 +8,7 @@ namespace Orchard.Engine.Hosting;
 /// </summary>
 internal static unsafe class GlfwFunctions
 {
-    private static readonly string[] Names = { "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea" };
+    private static readonly string[] Names = { "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetCurrentContext" };
     private static nint[]? addresses;
     private static bool looked;
 
@@ -27,6 +27,11 @@ internal static unsafe class GlfwFunctions
 
     public static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>> SetKeyCallback =>
         (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)At(1);
+
+    /// <summary>Every name the hooks need; CI checks the shipped library still holds them all.</summary>
+    internal static IReadOnlyList<string> Needed => Names;
+
+    public static delegate* unmanaged[Cdecl]<nint> GetCurrentContext => (delegate* unmanaged[Cdecl]<nint>)At(4);
 
     public static delegate* unmanaged[Cdecl]<int*, nint*> GetMonitors => (delegate* unmanaged[Cdecl]<int*, nint*>)At(2);
 

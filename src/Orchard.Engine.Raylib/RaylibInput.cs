@@ -4,9 +4,9 @@ namespace Orchard.Engine.Hosting;
 
 /// <summary>
 /// The window's keyboard, mouse and gamepads as the game's input, every press and release in order (see
-/// <see cref="InputEventQueue"/>). Events come from the window library's callbacks where they can be
-/// reached (<see cref="GlfwInputHook"/>), else from raylib's polled state, which may merge a stroke
-/// shorter than a frame. F11 and Alt+Enter are the window's: each press asks for a full-screen switch
+/// <see cref="InputEventQueue"/>). Events come from the window's own stream (<see cref="WindowEventStream"/>:
+/// the window procedure on Windows, the window library's callbacks elsewhere), else, as a last resort
+/// that the log warns of, from raylib's polled state, which may merge a stroke shorter than a frame. F11 and Alt+Enter are the window's: each press asks for a full-screen switch
 /// and never reaches the game.
 /// </summary>
 internal sealed class RaylibInput
@@ -40,7 +40,7 @@ internal sealed class RaylibInput
 
     private readonly InputEventQueue queue = new();
     private readonly GamepadReader gamepads = new();
-    private readonly List<GlfwInputHook.WindowEvent> windowEvents = new(64);
+    private readonly List<WindowEventStream.WindowEvent> windowEvents = new(64);
     private readonly bool[] keyHeld = new bool[KeyTableSize];
     private readonly bool[] keySwallowed = new bool[KeyTableSize];
     private bool hooked, pointerWasHeld, rightWasHeld;
@@ -56,8 +56,11 @@ internal sealed class RaylibInput
         queue.Clear();
         Array.Clear(keyHeld);
         Array.Clear(keySwallowed);
-        hooked = GlfwInputHook.Install();
-        Source = hooked ? "the window library's callbacks" : PolledSource;
+        WindowEventStream.Clear();
+        Source = WindowProcedureHook.Install() ? "the window procedure (every press counts)"
+            : GlfwInputHook.Install() ? "the window library's callbacks (every press counts)"
+            : PolledSource;
+        hooked = Source != PolledSource;
         if (!hooked) Log.Warning("input: the window's events are out of reach; " + PolledSource);
     }
 
@@ -80,7 +83,7 @@ internal sealed class RaylibInput
     private int QueueWindowEvents(in Letterbox letterbox)
     {
         var switches = 0;
-        GlfwInputHook.Drain(windowEvents);
+        WindowEventStream.Drain(windowEvents);
         foreach (var e in windowEvents)
         {
             if (!e.IsKey)
@@ -93,7 +96,7 @@ internal sealed class RaylibInput
                 continue;
             }
             if (e.Code is < 0 or >= KeyTableSize) continue;
-            if (e.Down && IsFullscreenKey(e.Code, (e.Mods & GlfwInputHook.ModAlt) != 0 || AltHeld()))
+            if (e.Down && IsFullscreenKey(e.Code, (e.Mods & WindowEventStream.ModAlt) != 0 || AltHeld()))
             {
                 switches++;
                 keySwallowed[e.Code] = true;
