@@ -412,19 +412,22 @@ public sealed class PreferenceStore : IDisposable
                 if (!lead.damaged.Contains(k)) entries[k] = e;
             foreach (var k in lead.foreign) foreign.Add(k);
             deleted.AddRange(lead.deleted);
+            // Bounded as the writer bounds it, so an edited list cannot grow every later file.
+            if (deleted.Count > MaxEntries) deleted.RemoveRange(0, deleted.Count - MaxEntries);
         }
+        var deletedOnPurpose = new HashSet<string>(deleted, StringComparer.Ordinal);
         // Entry by entry: what the leading copy lacks or holds damaged comes from the other, unless deleted on purpose.
         // Two copies each near the cap must not merge past it, or no write could ever succeed: the game's
         // readable entries come first, what does not fit stays in the copy set aside.
-        var filled = 0;
+        int filled = 0, overCap = 0;
         if (other.Parsed)
         {
             foreach (var readableFirst in new[] { true, false })
                 foreach (var (k, e) in other.entries)
                 {
                     var readable = (check is null || check.Owns(k)) && !other.foreign.Contains(k);
-                    if (readable != readableFirst || other.damaged.Contains(k) || entries.ContainsKey(k) || lead.deleted.Contains(k)) continue;
-                    if (entries.Count >= MaxEntries) break;
+                    if (readable != readableFirst || other.damaged.Contains(k) || entries.ContainsKey(k) || deletedOnPurpose.Contains(k)) continue;
+                    if (entries.Count >= MaxEntries) { overCap++; continue; }
                     entries[k] = e;
                     if (other.foreign.Contains(k)) foreign.Add(k);
                     filled++;
@@ -441,10 +444,14 @@ public sealed class PreferenceStore : IDisposable
             restored.Add(owned && check is not null ? check.Describe(k) : k);
         }
 
+        // A backup holding entries that did not fit is kept aside too, or the next write would replace it.
+        string? OverCap() => overCap == 0 || !mainLeads ? null
+            : $"{Count(overCap)} of the backup did not fit under the cap of {MaxEntries}; the backup is kept as {MoveAside(BackupPath) ?? BackupPath}";
+
         if (mainLeads && main.Whole && filled == 0)
         {
             mainIsWhole = true;
-            if (Foreign() is { } kept) Log.Alert(kept);
+            if (Join(OverCap(), Foreign()) is { } kept) Log.Alert(kept);
             return;
         }
 
@@ -481,8 +488,10 @@ public sealed class PreferenceStore : IDisposable
                 : $"{what} that no backup holds; they read as defaults, the damaged file is kept as {keptAs}";
         }
         // One line for the whole start, however many things it found.
-        Log.Alert(Foreign() is { } foreignToo ? line + "; " + foreignToo : line);
+        Log.Alert(Join(Join(line, OverCap()), Foreign())!);
     }
+
+    private static string? Join(string? a, string? b) => a is null ? b : b is null ? a : a + "; " + b;
 
     private static string Count(int n) => n == 1 ? "1 entry" : $"{n} entries";
 

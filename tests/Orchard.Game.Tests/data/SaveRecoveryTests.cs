@@ -168,8 +168,12 @@ public sealed class SaveRecoveryTests
         File.WriteAllBytes(main + ".bak", Padded(withBoard: true, "junkB"));
         File.WriteAllBytes(main, Padded(withBoard: false, "junkA"));
 
+        data.Lines.Clear();
         data.Restart();
         Assert.Equal(6, PlayerData.GetGameLayout().Count);
+        // What did not fit is not thrown away: the backup that held it is kept aside.
+        Assert.Contains("did not fit under the cap", Assert.Single(data.Lines));
+        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bak.bad-*"));
         PlayerData.FruitCollideNumber = MainCollides + 1;
         PlayerPrefs.Save();
         Assert.Equal(PreferenceWriteFailure.None, PlayerPrefs.WriteFailure);
