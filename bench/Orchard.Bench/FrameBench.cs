@@ -54,13 +54,13 @@ internal static class FrameBench
         s.Add("frame_ms_p99", Stats.Percentile(game.Ms, 99), "ms");
         s.Add("physics_only_ms_median", physicsMedian, "ms", "plain world, same bodies and stirs");
         s.Add("physics_only_ms_p99", Stats.Percentile(plain.Ms, 99), "ms");
-        s.Target("frame_over_physics", frameMedian / physicsMedian, 1.15, "", "moving: stirred board");
+        s.Target("frame_over_physics", frameMedian / physicsMedian, 1.10, "", "moving: stirred board");
         s.Add("physics_in_game_ms_median", Stats.Median(game.PhysicsInGameMs), "ms", "the game's own physics step inside its frames");
         s.Add("stirred_bytes_per_frame", game.BytesPerFrame, "B", $"physics library alone: {plain.BytesPerFrame:0} B a step");
         var (gameRest, plainRest) = rest;
         s.Add("frame_ms_median_at_rest", Stats.Median(gameRest.Ms), "ms", "settled board, bodies asleep");
         s.Add("physics_only_ms_median_at_rest", Stats.Median(plainRest.Ms), "ms");
-        s.Target("frame_over_physics_at_rest", Stats.Median(gameRest.Ms) / Stats.Median(plainRest.Ms), 2.0);
+        s.Target("frame_over_physics_at_rest", Stats.Median(gameRest.Ms) / Stats.Median(plainRest.Ms), 1.3);
         s.Add("physics_in_game_ms_median_at_rest", Stats.Median(gameRest.PhysicsInGameMs), "ms", "the game's own physics step inside its settled frames");
         s.Target("bytes_per_frame", gameRest.BytesPerFrame, 0, "B", $"steady state at rest; physics library alone: {plainRest.BytesPerFrame:0} B a step");
         s.Add("gc_gen0_per_1000_frames", (gameRest.Gen0 + game.Gen0) * 1000.0 / frames, "", "measured frames, both worlds");
@@ -72,7 +72,90 @@ internal static class FrameBench
         foreach (var ms in settling.Ms) settlingTotal += ms;
         s.Add("settling_physics_share", settling.PhysicsMsTotal / settlingTotal, "", "of the settling frames' time, in the physics step and the collision callbacks it delivers");
         s.Must("escaped_pieces", board.Escaped, 0);
+
+        var full = MeasureFull(options.Seed, frames / 2);
+        s.Add("pieces_full", full.Pieces, "", $"a crate filled by {full.Drops} seeded drops under the game's own rules (merges on) until the warning line shows");
+        s.Must("warning_line_on_full", full.WarningOn ? 0 : 1, 0, "", "0: the warning line was on for every measured frame");
+        s.Add("frame_ms_median_at_rest_full", Stats.Median(full.Game.Ms), "ms", "the full board settled, the warning line pulsing");
+        s.Add("physics_only_ms_median_at_rest_full", Stats.Median(full.Plain.Ms), "ms");
+        s.Add("physics_in_game_ms_median_at_rest_full", Stats.Median(full.Game.PhysicsInGameMs), "ms", "the game's own physics step inside those frames");
+        s.Target("frame_over_physics_at_rest_full", Stats.Median(full.Game.Ms) / Stats.Median(full.Plain.Ms), 1.3);
+        s.Target("bytes_per_frame_at_rest_full", full.Game.BytesPerFrame, 0, "B", "the warning line on");
         s.Note("one frame is one fixed step (0.02 s); the plain world is built from the game's bodies once they have settled and is stepped side by side with the game");
+    }
+
+    private readonly record struct FullFigures(int Pieces, int Drops, bool WarningOn, Timing Game, Timing Plain);
+
+    /// <summary>
+    /// A board as full as play makes it: seeded drops at random places, merges on, until the pile reaches the
+    /// warning height; then settled and measured at rest next to the plain world, as the packed board is.
+    /// </summary>
+    private static FullFigures MeasureFull(int seed, int frames)
+    {
+        var dir = TrialData.NewFolder("frame-full");
+        try
+        {
+            Orchard.Engine.Random.InitState(seed);
+            var run = BoardRun.Start(dir, null, Step);
+            var rng = new System.Random(seed);
+            var drops = 0;
+            while (!WarningShown(run))
+            {
+                if (drops > 400) throw new InvalidOperationException("the crate did not fill in 400 drops");
+                for (var wait = 0; !ReadyToDrop(run) && wait < 60 * 50; wait++) run.Host.Frame();
+                var at = Camera.main!.WorldToScreenPoint(new Vector3(LowPlace(run, rng), 0, 0));
+                run.Host.PointerDown(at);
+                run.Host.Frame();
+                run.Host.PointerUp(at);
+                drops++;
+                // Let the drop land and its merges run out before judging the height.
+                for (var k = 0; k < 150 && (k < 60 || AnyAwake(run)); k++) run.Host.Frame();
+                if (run.Scene.isClearing) throw new InvalidOperationException($"the crate overflowed after {drops} drops; try another --seed");
+            }
+            for (var k = 0; k < 3000 && AnyAwake(run); k++) run.Host.Frame();
+            for (var k = 0; k < 100; k++) run.Host.Frame();
+            var pairs = new List<(Rigidbody2D rb, Body body)>();
+            var world = PlainWorld(run, pairs);
+            var it = new SolverIterations { VelocityIterations = 10, PositionIterations = 4, TOIVelocityIterations = 10, TOIPositionIterations = 20 };
+            var fewest = int.MaxValue;
+            var rest = RestSideBySide(run, world, pairs, it, frames, ref fewest);
+            return new FullFigures(run.ActivePieces(), drops, WarningShown(run), rest.game, rest.plain);
+        }
+        finally
+        {
+            PlayerPrefs.Close();
+            TrialData.Delete(dir);
+        }
+    }
+
+    /// <summary>Where a player filling the crate drops: over the lowest of a few places across it, picked with a little chance.</summary>
+    private static float LowPlace(BoardRun run, System.Random rng)
+    {
+        var best = 0f;
+        var bestTop = float.PositiveInfinity;
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (float)(rng.NextDouble() * 2 - 1) * (BoardLayout.InnerHalfWidth - 0.5f);
+            var top = BoardLayout.FloorY;
+            foreach (var p in run.Spawner.allPiece)
+            {
+                if (p == run.Spawner.curPiece || !p.gameObject.activeInHierarchy) continue;
+                var r = p.transform.lossyScale.x * 0.5f;
+                var q = p.transform.position;
+                if (MathF.Abs(q.x - x) < r) top = MathF.Max(top, q.y + r);
+            }
+            if (top < bestTop) (best, bestTop) = (x, top);
+        }
+        return best;
+    }
+
+    private static bool WarningShown(BoardRun run) => run.Scene.redLine.gameObject.activeInHierarchy;
+
+    private static bool ReadyToDrop(BoardRun run)
+    {
+        var cur = run.Spawner.curPiece;
+        return ORCHARD_Raycast.canClick && !run.Scene.isClearing && !run.Scene.raycast.isDropCooling && run.Scene.raycast.isReady
+            && cur is not null && cur.gameObject.activeInHierarchy && cur.transform.localScale.x >= cur.localScale.x - 1e-4f;
     }
 
     private sealed class Timing
@@ -180,11 +263,11 @@ internal static class FrameBench
             var it = new SolverIterations { VelocityIterations = 10, PositionIterations = 4, TOIVelocityIterations = 10, TOIPositionIterations = 20 };
             using var sampler = AllocationSampler.Wanted ? new AllocationSampler() : null;
             sampler?.Start();
-            var timed = TimedFixedStep.WrapAll();
             var fewest = measured;
+            rest = RestSideBySide(run, world, pairs, it, frames / 2, ref fewest);
+            var timed = TimedFixedStep.WrapAll();
             try
             {
-                rest = SideBySide(run, world, pairs, it, frames / 2, null, timed, ref fewest);
                 stirred = SideBySide(run, world, pairs, it, frames - frames / 2, new System.Random(17), timed, ref fewest);
             }
             finally
@@ -207,6 +290,29 @@ internal static class FrameBench
         foreach (var p in run.Spawner.allPiece)
             if (p.rigidBody is { } rb && rb.simulated && rb.IsAwake()) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The settled board side by side with the plain world. The frames compared carry no timers inside
+    /// them (at a few microseconds a frame the clock reads would be a tenth of it); the physics share comes
+    /// from a shorter pass after, with the game's physics step timed.
+    /// </summary>
+    private static (Timing game, Timing plain) RestSideBySide(BoardRun run, World world, List<(Rigidbody2D rb, Body body)> pairs,
+        SolverIterations it, int frames, ref int fewest)
+    {
+        var rest = SideBySide(run, world, pairs, it, frames, null, new List<TimedFixedStep>(), ref fewest);
+        var timed = TimedFixedStep.WrapAll();
+        try
+        {
+            var share = SideBySide(run, world, pairs, it, Math.Max(100, frames / 4), null, timed, ref fewest);
+            rest.game.PhysicsInGameMs.Clear();
+            rest.game.PhysicsInGameMs.AddRange(share.game.PhysicsInGameMs);
+        }
+        finally
+        {
+            TimedFixedStep.UnwrapAll();
+        }
+        return rest;
     }
 
     /// <summary>Alternate one game frame and one plain step, so both see the same machine state.</summary>

@@ -260,4 +260,56 @@ public sealed class PhysicsTests
         // Turning must not rebuild the shape (its world scale wobbles in the last bit) and so restart the touch.
         Assert.Single(log.Hits, h => h.other == "floor");
     }
+
+    [Fact]
+    public void A_ray_asked_again_sees_every_change_since_it_was_last_cast()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var ball = Ball("ball", new Vector2(-3, 0.5f));
+        host.Frames(2);
+        RaycastHit2D Down() => Physics2D.Raycast(new Vector2(0, 5), Vector2.down, 10f);
+        Assert.Equal("floor", Down().collider!.name);
+
+        ball.transform.position = new Vector3(0, 3f, 0); // moved by game code
+        Assert.Equal("ball", Down().collider!.name);
+        host.Seconds(2f); // moved by the step alone: it falls and rests
+        Assert.Equal(4f, Down().distance, 1);
+        ball.SetActive(false);
+        Assert.Equal("floor", Down().collider!.name);
+        ball.SetActive(true);
+        Assert.Equal("ball", Down().collider!.name);
+        ball.GetComponent<CircleCollider2D>()!.radius = 1f; // a shape changed in place
+        Assert.Equal(3.5f, Down().distance, 1);
+    }
+
+    [Fact]
+    public void Writing_the_place_a_body_already_has_or_moving_what_has_no_physics_changes_nothing_the_physics_watches()
+    {
+        var host = new HeadlessHost();
+        Floor();
+        var ball = Ball("ball", new Vector2(1, 0.5f));
+        var child = new GameObject("child");
+        child.transform.SetParent(ball.transform, false);
+        child.transform.localPosition = new Vector3(0, -0.2f, 0);
+        child.AddComponent<CircleCollider2D>().radius = 0.1f;
+        var decoration = new GameObject("decoration");
+        host.Seconds(3f);
+        Assert.True(ball.GetComponent<Rigidbody2D>()!.IsSleeping());
+        var stamp = Physics2D.changeCount;
+
+        var t = ball.transform;
+        t.position = t.position;
+        t.rotation = t.rotation;
+        t.localScale = t.localScale;
+        child.transform.position = child.transform.position;
+        decoration.transform.position = new Vector3(4, 4, 0);
+        decoration.transform.localScale = new Vector3(2, 2, 1);
+        host.Frames(3);
+        Assert.Equal(stamp, Physics2D.changeCount);
+
+        // A parent's move reaches the collider below it.
+        t.position = t.position + new Vector3(0.5f, 0, 0);
+        Assert.NotEqual(stamp, Physics2D.changeCount);
+    }
 }

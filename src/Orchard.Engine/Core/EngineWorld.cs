@@ -24,7 +24,12 @@ public sealed class EngineWorld
     internal int drawPoseStamp;
 
     /// <summary>The world the engine runs now.</summary>
-    public static EngineWorld Current => HolderNow().world;
+    public static EngineWorld Current
+    {
+        // Read many times a frame: a game (no scopes) takes the shared world without a call.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => scopeOf is null ? shared.world : HolderNow().world;
+    }
 
     // Where the current world is kept: the process-wide holder, or the one of the calling code's run.
     private static Holder HolderNow()

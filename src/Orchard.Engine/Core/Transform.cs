@@ -77,37 +77,53 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set { if (!localPos.Equals(value)) { localPos = value; MarkDirty(); } }
     }
 
+    // Every setter given the value already held changes nothing: code that writes a place each frame
+    // (a hanging piece following an unmoved pointer) must not wake the systems that watch for movement.
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; MarkDirty(); }
+        set { if (!localScl.Equals(value)) { localScl = value; MarkDirty(); } }
     }
 
     public Vector3 localEulerAngles
     {
         get => new(0, 0, Mathf.Repeat(localRotZ, 360));
-        set { localRotZ = value.z; MarkDirty(); }
+        set => SetLocalRotation(value.z);
     }
 
     public Quaternion localRotation
     {
         get => new(localRotZ);
-        set { localRotZ = value.zDegrees; MarkDirty(); }
+        set => SetLocalRotation(value.zDegrees);
     }
 
     public Vector3 position
     {
         get { EnsureWorld(); return new Vector3(wtx, wty, wtz); }
-        set { localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value); }
+        set
+        {
+            if (parentTransform is null) { localPosition = value; return; }
+            // Compared in world space: the round trip through the parent's inverse need not give back the same bits.
+            EnsureWorld();
+            if (wtx == value.x && wty == value.y && wtz == value.z) return;
+            localPosition = parentTransform.InverseTransformPoint(value);
+        }
     }
 
     public Quaternion rotation
     {
         get { EnsureWorld(); return new Quaternion(wrot); }
-        set { localRotZ = value.zDegrees - (parentTransform?.rotation.zDegrees ?? 0); MarkDirty(); }
+        set => SetLocalRotation(value.zDegrees - (parentTransform?.rotation.zDegrees ?? 0));
+    }
+
+    private void SetLocalRotation(float degrees)
+    {
+        if (localRotZ.Equals(degrees)) return;
+        localRotZ = degrees;
+        MarkDirty();
     }
 
     public Vector3 eulerAngles
@@ -224,12 +240,20 @@ public class Transform : Component
         worldDirty = true;
     }
 
-    /// <summary>Counts every change of any transform's placement in the current world, so a system can tell that none moved since it last looked.</summary>
+    /// <summary>
+    /// Counts every change of the placement of a transform the physics watches (<see cref="physicsWatched"/>)
+    /// in the current world, so the physics can tell that none of its bodies moved since it last looked. A
+    /// parent's move reaches its watched children through <see cref="MarkDirty"/>.
+    /// </summary>
     internal static long changeCount => EngineWorld.Current.transformChanges;
+
+    /// <summary>Set on the transforms of bodies and colliders: only their moves are counted in <see cref="changeCount"/>.</summary>
+    internal bool physicsWatched;
 
     protected void MarkDirty()
     {
-        EngineWorld.Current.transformChanges++;
+        // Counted even when already dirty: a dirty transform's later move is a change the physics has not seen.
+        if (physicsWatched) EngineWorld.Current.transformChanges++;
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

@@ -91,6 +91,7 @@ public abstract class Collider2D : MonoBehaviour
     protected internal override void Awake()
     {
         registered = true;
+        transform.physicsWatched = true;
         World.MarkDirty(this);
     }
 

@@ -36,6 +36,13 @@ public static class Physics2D
     /// <summary>The collider that contains the point, or null.</summary>
     public static Collider2D? OverlapPoint(Vector2 point) => PhysicsWorld.Instance.OverlapPoint(point);
 
+    /// <summary>
+    /// Changes whenever the physics scene may have changed: a body's or collider's transform moved (the
+    /// step's own moves among them), or one was added, switched on or off, removed or given other settings.
+    /// The same value twice: nothing a body or collider stands for has changed in between.
+    /// </summary>
+    public static long changeCount => Transform.changeCount;
+
     /// <summary>Apply pending changes and push moved transforms into their bodies now.</summary>
     public static void SyncTransforms() => PhysicsWorld.Instance.SyncTransforms();
 }

@@ -31,6 +31,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     }
 
     private World world = null!;
+    /// <summary>The bodies switched on: every per-step walk goes over these only, not the pooled ones put away.</summary>
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<Rigidbody2D> dirtyBodies = new();
@@ -71,6 +72,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
 
     public void MarkDirty(Rigidbody2D rb)
     {
+        EngineWorld.Current.transformChanges++;
         if (rb.inDirtyList) return;
         rb.inDirtyList = true;
         dirtyBodies.Add(rb);
@@ -78,6 +80,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
 
     public void MarkDirty(Collider2D c)
     {
+        EngineWorld.Current.transformChanges++;
         if (c.inDirtyList) return;
         c.inDirtyList = true;
         dirtyColliders.Add(c);
@@ -120,6 +123,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         if (rb.body is not { Enabled: true } b) return;
         rb.previousPosition = rb.currentPosition;
         rb.previousRotation = rb.currentRotation;
+        // Asleep where the last step left it, with nothing to do: most of a settled pile.
+        if (rb.settled && !b.Awake && !rb.hasMoveTarget && !rb.hasRotationTarget) return;
         if (b.BodyType == BodyType.Static) return;
         if (rb.hasMoveTarget || rb.hasRotationTarget)
         {
@@ -140,6 +145,9 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     private void AfterBodyStep(Rigidbody2D rb)
     {
         if (rb.body is not { Enabled: true } b || b.BodyType == BodyType.Static) return;
+        // Asleep since a step that wrote its place: the library has not moved it since.
+        if (rb.settled && !b.Awake) return;
+        rb.settled = !b.Awake;
         if (rb.hasMoveTarget || rb.hasRotationTarget)
         {
             if (b.BodyType == BodyType.Kinematic)
@@ -206,13 +214,15 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     public void SyncFromTransform(Rigidbody2D rb)
     {
         if (rb.inDirtyList) Flush();
-        if (rb.body is { } b && !world.IsLocked) Teleport(rb, b, rb.transform.position, rb.transform.rotation.zDegrees);
+        // A body out of the world takes its transform's place when it comes back.
+        if (rb.body is { } b && b.World == world && !world.IsLocked) Teleport(rb, b, rb.transform.position, rb.transform.rotation.zDegrees);
     }
 
     private static void Teleport(Rigidbody2D rb, Body b, Vector3 p, float degrees)
     {
         b.SetTransform(new AVector2(p.x, p.y), degrees * Mathf.Deg2Rad);
         if (b.Enabled) b.Awake = true;
+        rb.settled = false;
         rb.syncedPosition = p;
         rb.syncedRotation = degrees;
         rb.hasSynced = true;
@@ -248,9 +258,9 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         {
             if (rb.body is { } old)
             {
-                world.Remove(old);
+                if (old.World == world) world.Remove(old);
                 rb.body = null;
-                bodies.Remove(rb);
+                Unlist(rb);
                 // Its colliders fall back to static shapes of their own, if they are still around.
                 QueueAttachedColliders(rb);
             }
@@ -267,12 +277,22 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             b.Enabled = false;
             rb.body = b;
             rb.ApplyStoredMotion(b);
-            bodies.Add(rb);
             created = true;
             QueueAttachedColliders(rb);
         }
 
         var body = rb.body;
+        var want = rb.simulated && rb.isActiveAndEnabled;
+        // Switched off, a body is out of the library's world (see below); its settings apply when it comes back.
+        if (!want && body.World is null) return;
+        var unparked = false;
+        if (want && body.World is null)
+        {
+            // The library gives a body added to its world shapes in the broadphase whatever the body's own switch says.
+            body.Enabled = true;
+            world.Add(body);
+            unparked = true;
+        }
         body.BodyType = ToAether(rb.bodyType);
         body.LinearDamping = rb.linearDamping;
         body.AngularDamping = rb.angularDamping;
@@ -282,8 +302,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         body.SleepingAllowed = true;
         ApplyMass(rb);
 
-        var want = rb.simulated && rb.isActiveAndEnabled;
-        if (want == body.Enabled && !created) return;
+        if (want == body.Enabled && !created && !unparked) return;
         if (want)
         {
             if (rb.restOnEnable)
@@ -298,14 +317,34 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             Separate(rb, body);
             body.Enabled = true;
             body.Awake = true;
+            rb.settled = false;
             var q = t.position;
             rb.syncedPosition = q;
             rb.syncedRotation = t.rotation.zDegrees;
             rb.hasSynced = true;
             rb.previousPosition = rb.currentPosition = new Vector2(q.x, q.y);
             rb.previousRotation = rb.currentRotation = rb.syncedRotation;
+            if (!rb.listed)
+            {
+                rb.listed = true;
+                bodies.Add(rb);
+            }
         }
-        else body.Enabled = false;
+        else
+        {
+            body.Enabled = false;
+            Unlist(rb);
+            // Out of the world while switched off: the library's step walks every body it holds, and a
+            // board's pools keep hundreds put away.
+            if (body.World == world) world.Remove(body);
+        }
+    }
+
+    private void Unlist(Rigidbody2D rb)
+    {
+        if (!rb.listed) return;
+        rb.listed = false;
+        bodies.Remove(rb);
     }
 
     internal static void ApplyMass(Rigidbody2D rb)
@@ -409,9 +448,24 @@ internal sealed class PhysicsWorld : IFixedStepSystem
 
     private void RemoveFixtures(Collider2D c)
     {
-        if (c.hostBody is { } h && h.World == world)
+        if (c.hostBody is { } h && (h.World == world || h.World is null))
+        {
+            // The library takes a shape off a body only while the body is in its world: one put away comes
+            // back for it, switched on so its shapes' broadphase entries go with them.
+            var parked = h.World is null;
+            if (parked)
+            {
+                h.Enabled = true;
+                world.Add(h);
+            }
             foreach (var f in c.fixtures)
                 if (f.Body == h) h.Remove(f);
+            if (parked)
+            {
+                world.Remove(h);
+                h.Enabled = false;
+            }
+        }
         c.fixtures.Clear();
         c.hostBody = null;
     }
@@ -500,9 +554,29 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         SyncTransforms();
     }
 
+    // The last ray and what it found: an aiming line asks the same of an unchanged scene every step.
+    private Vector2 rayOrigin, rayDirection;
+    private float rayDistance;
+    private bool rayStartsInside, rayKnown;
+    private long rayStamp;
+    private RaycastHit2D rayHit;
+
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance)
     {
         PrepareQuery();
+        if (world.IsLocked) return CastRay(origin, direction, distance);
+        var stamp = Transform.changeCount;
+        var inside = Physics2D.queriesStartInColliders;
+        if (rayKnown && rayStamp == stamp && rayStartsInside == inside && rayDistance.Equals(distance)
+            && rayOrigin.x.Equals(origin.x) && rayOrigin.y.Equals(origin.y) && rayDirection.x.Equals(direction.x) && rayDirection.y.Equals(direction.y))
+            return rayHit;
+        rayHit = CastRay(origin, direction, distance);
+        (rayOrigin, rayDirection, rayDistance, rayStartsInside, rayStamp, rayKnown) = (origin, direction, distance, inside, stamp, true);
+        return rayHit;
+    }
+
+    private RaycastHit2D CastRay(Vector2 origin, Vector2 direction, float distance)
+    {
         if (direction.sqrMagnitude < 1e-12f || distance <= 0f)
         {
             var under = OverlapPoint(origin);

@@ -13,6 +13,10 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
 {
     internal Body? body;
     internal bool registered;
+    /// <summary>In the physics world's list of bodies switched on.</summary>
+    internal bool listed;
+    /// <summary>Asleep, and its transform and interpolation already hold where it sleeps.</summary>
+    internal bool settled;
     internal bool inDirtyList;
 
     private bool simulatedFlag = true;
@@ -257,6 +261,7 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
     protected internal override void Awake()
     {
         registered = true;
+        transform.physicsWatched = true;
         World.MarkDirty(this);
     }
 
@@ -285,6 +290,6 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
     {
         base.ResetAfterClone();
         body = null;
-        registered = inDirtyList = hasSynced = hasMoveTarget = hasRotationTarget = restOnEnable = false;
+        registered = listed = settled = inDirtyList = hasSynced = hasMoveTarget = hasRotationTarget = restOnEnable = false;
     }
 }

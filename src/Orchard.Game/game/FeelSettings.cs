@@ -11,9 +11,38 @@ public static class FeelSettings
 {
     public const string ReduceMotionKey = "ReduceMotion";
 
+    // Read every frame by the board's animations; a stored read decrypts, so the value is kept until the
+    // setting changes: set here, the settings file read again, or another data folder.
+    private sealed class Cached
+    {
+        public bool known, value;
+        public int settingsGeneration;
+        public string? folder;
+    }
+
+    private static readonly WorldLocal<Cached> cached = new(static () => new Cached());
+
     public static bool ReduceMotion
     {
-        get => SecurePrefs.GetBool(ReduceMotionKey, GameSettings.GetBool(ReduceMotionKey, false));
-        set => SecurePrefs.SetBool(ReduceMotionKey, value);
+        get
+        {
+            var c = cached.Value;
+            if (!c.known || c.settingsGeneration != GameSettings.Generation || !ReferenceEquals(c.folder, Application.persistentDataPath))
+                Keep(c, SecurePrefs.GetBool(ReduceMotionKey, GameSettings.GetBool(ReduceMotionKey, false)));
+            return c.value;
+        }
+        set
+        {
+            SecurePrefs.SetBool(ReduceMotionKey, value);
+            Keep(cached.Value, value);
+        }
+    }
+
+    private static void Keep(Cached c, bool value)
+    {
+        c.value = value;
+        c.known = true;
+        c.settingsGeneration = GameSettings.Generation;
+        c.folder = Application.persistentDataPath;
     }
 }

@@ -157,8 +157,26 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
         if (redLine.gameObject.activeSelf != on) redLine.gameObject.SetActive(on);
     }
 
-    /// <summary>The centre height of the pile's highest resting piece (not the hanging one, not one falling by); −∞ for none.</summary>
+    private float pileTop;
+    private long pileTopStamp = -1;
+    private int pileTopCount;
+    private ORCHARD_Piece? pileTopHanging;
+
+    /// <summary>
+    /// The centre height of the pile's highest resting piece (not the hanging one, not one falling by); −∞
+    /// for none. The spawner and the warning line both ask every frame: measured again only when a piece
+    /// moved, came, went or was hung.
+    /// </summary>
     public float PileTop()
+    {
+        var stamp = Physics2D.changeCount;
+        var hanging = pieceSpawner.curPiece;
+        if (stamp == pileTopStamp && pileTopCount == pieceSpawner.allPiece.Count && ReferenceEquals(pileTopHanging, hanging)) return pileTop;
+        (pileTopStamp, pileTopCount, pileTopHanging) = (stamp, pieceSpawner.allPiece.Count, hanging);
+        return pileTop = MeasurePileTop();
+    }
+
+    private float MeasurePileTop()
     {
         var top = float.NegativeInfinity;
         var cur = pieceSpawner.curPiece;

@@ -27,4 +27,25 @@ public sealed class SteadyBoardTests
         b.Host.Seconds(12f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // Up to the warning height, the line pulsing: its settings read and the pile's height asked every frame.
+    [Fact]
+    public void A_full_board_with_the_warning_line_on_allocates_nothing_per_frame()
+    {
+        using var b = new Board();
+        b.Spawner.mergesEnabled = false;
+        var r = Board.R(PieceType.Piece_3);
+        var row = 0;
+        for (var y = b.FloorTop + r; y < BoardLayout.WarningY + 2 * r; y += r * 1.75f, row++)
+            for (var x = -BoardLayout.InnerHalfWidth + r + (row % 2) * r; x <= BoardLayout.InnerHalfWidth - r; x += 2.02f * r)
+                b.Place(PieceType.Piece_3, x, y);
+        b.Host.Seconds(15f);
+
+        Assert.True(b.Scene.redLine.gameObject.activeInHierarchy, $"the warning line is on (pile top {b.Scene.PileTop()})");
+        Assert.All(b.Settled(), p => Assert.True(p.rigidBody!.IsSleeping(), $"{p.ID} is still awake"));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        b.Host.Seconds(12f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(b.Scene.redLine.gameObject.activeInHierarchy, "the warning line stayed on");
+    }
 }
