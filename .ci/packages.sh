@@ -27,7 +27,8 @@ fonts=(ui.glyphs)
 for f in assets/fonts/*; do fonts+=("$(basename "$f")"); done
 has "$TMP/linux.txt" "$top/orchard" "$top/install.sh" "$top/LICENSE" "$top/THIRD-PARTY-NOTICES" "$top/lib/orchard/Orchard" "$top/lib/orchard/libraylib.so" \
   "$top/lib/orchard/StreamingAssets/DefaultPackage.manifest.json" "${fonts[@]/#/$top/lib/orchard/fonts/}" \
-  "$top/share/applications/orchard.desktop" "$top/share/icons/hicolor/256x256/apps/orchard.png"
+  "$top/share/applications/orchard.desktop" "$top/share/metainfo/com.orchard.fruitmerge.metainfo.xml" \
+  "$top/share/icons/hicolor/"{48x48,64x64,128x128,256x256,512x512}/apps/orchard.png
 python3 - "$win" "$mac" "$TMP" <<'PY'
 import sys, zipfile
 for path, name in ((sys.argv[1], "win"), (sys.argv[2], "mac")):
@@ -42,15 +43,39 @@ wtop=orchard-$VERSION-win-x64
 has "$TMP/win.txt" "$wtop/LICENSE" "$wtop/THIRD-PARTY-NOTICES" "$wtop/Orchard.exe" "$wtop/raylib.dll" "$wtop/coreclr.dll" "$wtop/StreamingAssets/DefaultPackage.manifest.json" \
   "${fonts[@]/#/$wtop/fonts/}"
 has "$TMP/mac.txt" Orchard.app/Contents/Resources/LICENSE Orchard.app/Contents/Resources/THIRD-PARTY-NOTICES Orchard.app/Contents/Info.plist Orchard.app/Contents/MacOS/Orchard Orchard.app/Contents/MacOS/libraylib.dylib \
-  Orchard.app/Contents/MacOS/libcoreclr.dylib Orchard.app/Contents/MacOS/StreamingAssets/DefaultPackage.manifest.json \
-  Orchard.app/Contents/Resources/Orchard.icns "${fonts[@]/#/Orchard.app/Contents/MacOS/fonts/}"
+  Orchard.app/Contents/MacOS/libcoreclr.dylib Orchard.app/Contents/Resources/StreamingAssets/DefaultPackage.manifest.json \
+  Orchard.app/Contents/Resources/Orchard.icns "${fonts[@]/#/Orchard.app/Contents/Resources/fonts/}"
+# Only code in Contents/MacOS (code signing seals the rest as resources).
+if grep -E '^Orchard.app/Contents/MacOS/.*/' "$TMP/mac.txt"; then echo "packages: the macOS app keeps the folders above beside its code"; fail=1; fi
+# The app's stated minimum macOS is the newest any of its Mach-O files needs.
+mkdir -p "$TMP/mac" && unzip -q "$mac" -d "$TMP/mac"
+python3 build/macho_min_os.py --self-test && python3 build/macho_min_os.py --check "$TMP/mac/Orchard.app" | tail -2 || fail=1
 # Players get no debug symbols nor API documentation.
 for l in linux win mac; do
-  if grep -E '\.(pdb|xml|dbg)$' "$TMP/$l.txt"; then echo "packages: the $l package carries the files above"; fail=1; fi
+  if grep -E '\.(pdb|xml|dbg)$' "$TMP/$l.txt" | grep -v '/share/metainfo/[^/]*\.metainfo\.xml$'; then echo "packages: the $l package carries the files above"; fail=1; fi
 done
 unzip -p "$mac" Orchard.app/Contents/Info.plist | grep -q "<string>$VERSION</string>" || { echo "packages: Info.plist lacks the version $VERSION"; fail=1; }
 [ "$fail" -eq 0 ] || exit 1
 
+(cd "$OUT" && sha256sum --quiet -c SHA256SUMS) || { echo "packages: SHA256SUMS does not match the packages"; exit 1; }
+
 tar -C "$TMP" -xzf "$linux"
 bash .ci/smoke.sh "$TMP/$top/orchard" || { echo "packages: the unpacked Linux package does not play"; exit 1; }
+bash .ci/linux_desktop.sh "$TMP/$top" || { echo "packages: the Linux package's desktop integration is wrong"; exit 1; }
+
+# One commit, the same bytes: build everything again from a fresh clone at another path (nothing reused,
+# the bundles baked anew) and compare. Changes not yet committed are carried over, so this holds before a commit too.
+echo "packages: building them again from a clone, to compare"
+again=$TMP/again
+git clone -q "$(pwd)" "$again" || { echo "packages: could not clone the sources"; exit 1; }
+git diff HEAD --binary | git -C "$again" apply --allow-empty || { echo "packages: could not carry the uncommitted changes over"; exit 1; }
+git ls-files -z -o --exclude-standard | tar --null -cf - -T - | tar -xf - -C "$again"
+SOURCE_DATE_EPOCH=$(git log -1 --format=%ct) "$again/build/package" >"$TMP/again.txt" 2>&1 || { tail -20 "$TMP/again.txt"; echo "packages: the second build failed"; exit 1; }
+if ! cmp -s "$OUT/SHA256SUMS" "$again/artifacts/packages/SHA256SUMS"; then
+  diff "$OUT/SHA256SUMS" "$again/artifacts/packages/SHA256SUMS"
+  python3 .ci/archive_diff.py "$OUT" "$again/artifacts/packages"
+  echo "packages: two builds of one commit differ (above)"; exit 1
+fi
+echo "packages: two builds are byte-identical"
+rm -rf "$again"
 echo "packages: ok"

@@ -47,6 +47,7 @@ internal static class Program
     private static int Run(string[] args)
     {
         AppIdentity.Apply();
+        PackageLayout.Apply();
         LaunchOptions o;
         string? usageError = null;
         try

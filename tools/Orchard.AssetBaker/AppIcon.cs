@@ -15,12 +15,17 @@ internal static class AppIcon
     /// <summary>The sizes the Windows icon file carries.</summary>
     private static readonly int[] IcoSizes = { 16, 32, 48, 256 };
 
+    /// <summary>The sizes a Linux package installs in the hicolor icon theme.</summary>
+    private static readonly int[] HicolorSizes = { 48, 64, 128, 256, 512 };
+
     public static void WriteAll(string dir)
     {
         Directory.CreateDirectory(dir);
         var png = new Dictionary<int, byte[]>();
         foreach (var size in new[] { 16, 32, 48, 64, 128, 256, 512 }) png[size] = Draw(size);
         File.WriteAllBytes(Path.Combine(dir, Name + ".png"), png[256]);
+        // Linux desktops pick the size they draw from the hicolor theme's folders.
+        foreach (var size in HicolorSizes) File.WriteAllBytes(Path.Combine(dir, $"{Name}-{size}.png"), png[size]);
         File.WriteAllBytes(Path.Combine(dir, Name + ".ico"), Ico(IcoSizes.Select(s => (s, png[s])).ToList()));
         File.WriteAllBytes(Path.Combine(dir, Name + ".icns"), Icns(new[] { ("icp4", png[16]), ("icp5", png[32]), ("icp6", png[64]), ("ic07", png[128]), ("ic08", png[256]), ("ic09", png[512]) }));
     }
