@@ -48,7 +48,8 @@ internal static class CommandLine
                 if (inline is not null) return inline.Length > 0 ? inline : throw new CommandLineException($"{arg} needs a value");
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new CommandLineException($"{arg} needs a value");
-                return args[++i];
+                // An empty value ("") is a mistake in a script, never a choice.
+                return args[++i].Length > 0 ? args[i] : throw new CommandLineException($"{arg} needs a value (it was given an empty one)");
             }
             void NoValue()
             {

@@ -101,6 +101,7 @@ internal static class Program
         }
         if (o.Language is { } lang && GameLanguages.In(AssetSettings.BundleDirectory) is { } languages && !GameLanguages.Covers(languages, lang))
             return Stop(ExitUsage, $"--lang {lang}: the game has no such language (it has {string.Join(", ", languages)})");
+        if (o.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } badShot) return Stop(ExitUsage, $"--screenshot {shot}: {badShot}");
         // Before anything reads or writes the folder (window.json, prefs.json, device-id).
         using var folderLock = SingleCopy.TakeOrRefuse(Application.persistentDataPath);
         if (folderLock is null) return ExitAlreadyRunning;

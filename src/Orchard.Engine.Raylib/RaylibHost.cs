@@ -406,7 +406,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (!Rl.Raylib.ExportImage(image, full))
             {
-                Console.Error.WriteLine($"Orchard: the screenshot could not be written to {full}.");
+                Console.Error.WriteLine($"Orchard: --screenshot {full}: the picture could not be written.");
                 exitCode = ExitScreenshotNotWritten;
             }
             else if (colours < 2)
@@ -418,7 +418,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Orchard: the screenshot could not be written to {path}: {e.Message}");
+            Console.Error.WriteLine($"Orchard: --screenshot {path}: the picture could not be written: {e.Message}");
             exitCode = ExitScreenshotNotWritten;
         }
         finally

@@ -30,6 +30,8 @@ public sealed class CommandLineTests
     [InlineData("unexpected argument 'play'", "play")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--data-dir needs a value", "--data-dir", "--log")]
+    [InlineData("--assets needs a value (it was given an empty one)", "--assets", "")]
+    [InlineData("--lang needs a value (it was given an empty one)", "--lang", "")]
     [InlineData("--windowed needs a size like 540x960 (got '540')", "--windowed", "540")]
     [InlineData("--windowed needs a size like 540x960 (got '-5x960')", "--windowed", "-5x960")]
     [InlineData("is too small", "--windowed", "269x960")]

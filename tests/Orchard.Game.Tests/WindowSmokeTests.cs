@@ -94,12 +94,15 @@ public sealed class WindowSmokeTests
     [InlineData("--windowed", "100x100", "too small")]
     [InlineData("--bogus", null, "unknown flag '--bogus'")]
     [InlineData("--screenshot", "shot.bmp", "ending in .png")]
+    [InlineData("--assets", "", "--assets needs a value")]
+    [InlineData("--screenshot", "/dev/null/shot.png", "--screenshot /dev/null/shot.png: /dev/null is a file, not a folder")]
     public void A_bad_flag_stops_with_a_clear_message_and_the_usage_exit_code(string flag, string? value, string message)
     {
+        if (OperatingSystem.IsWindows() && value is not null && value.StartsWith('/')) return;
         var (code, _, stderr) = value is null ? RunGame(flag) : RunGame(flag, value);
         Assert.Equal(64, code);
         Assert.Contains(message, stderr);
-        Assert.Contains("--help", stderr);
+        if (!message.StartsWith(flag + " " + value, StringComparison.Ordinal)) Assert.Contains("--help", stderr);
     }
 
     [Fact]

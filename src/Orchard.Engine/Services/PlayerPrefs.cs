@@ -56,6 +56,9 @@ public static class PlayerPrefs
     /// <summary>Stored keys whose values were restored from the backup when the file was opened.</summary>
     public static IReadOnlyList<string> RecoveredKeys => Store.RecoveredKeys;
 
+    /// <summary>True when the file and its backup were there but neither could be read: everything starts from its default.</summary>
+    public static bool NothingReadable => Store.NothingReadable;
+
     /// <summary>Why the last write of the file failed; None while writes succeed. Does not open the file.</summary>
     public static PreferenceWriteFailure WriteFailure => O.store?.WriteFailure ?? PreferenceWriteFailure.None;
 

@@ -112,6 +112,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Stored keys whose values were taken from the backup when the store opened (empty when none were).</summary>
     public IReadOnlyList<string> RecoveredKeys => recovered;
 
+    /// <summary>True when saved preferences were there but no copy could be read at all: the game starts fresh.</summary>
+    public bool NothingReadable { get; private set; }
+
     /// <summary>Why the last write failed, or None when it succeeded (or nothing was written yet).</summary>
     public PreferenceWriteFailure WriteFailure { get; private set; }
 
@@ -460,6 +463,7 @@ public sealed class PreferenceStore : IDisposable
         string? backupAside = backup.exists && !backup.Parsed ? MoveAside(BackupPath) : null;
         if (main.exists || restored.Count > 0) dirty = true;
         if (!main.exists && !backup.exists) return;
+        NothingReadable = !main.Parsed && !backup.Parsed;
 
         var keptAs = mainAside ?? FilePath;
         string line;

@@ -18,6 +18,7 @@ public sealed class ORCHARD_SaveNotices : MonoBehaviour
     public const string OtherFailureTerm = "Script/Toast/SaveFailedOther";
     public const string TooLargeTerm = "Script/Toast/SaveFailedTooLarge";
     public const string FolderInUseTerm = "Script/Toast/FolderInUse";
+    public const string ProgressUnreadableTerm = "Script/Toast/ProgressUnreadable";
 
     /// <summary>How long a notice stays, in seconds.</summary>
     public const float Duration = 3f;
@@ -38,6 +39,7 @@ public sealed class ORCHARD_SaveNotices : MonoBehaviour
                 var board = restored.Contains(SecurePrefs.StoredKey(SaveKeys.GameLayoutData));
                 Playbook.ORCHARD_ToastView.Show(TextKeys.Get(board ? BoardRestoredTerm : ProgressRestoredTerm), Duration);
             }
+            else if (PlayerPrefs.NothingReadable) Playbook.ORCHARD_ToastView.Show(TextKeys.Get(ProgressUnreadableTerm), Duration);
         }
         var failure = PlayerPrefs.WriteFailure;
         if (failure == said) return;

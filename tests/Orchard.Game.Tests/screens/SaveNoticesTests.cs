@@ -62,4 +62,34 @@ public sealed class SaveNoticesTests
         Assert.Equal(new[] { "Progress can't be saved: the data folder can't be written" }, Toasts());
         Application.persistentDataPath = s.DataPath;
     }
+
+    [Fact]
+    public void Saves_that_cannot_be_read_at_all_are_said_once_the_game_shows()
+    {
+        using var s = new StartupScene();
+        File.WriteAllText(Path.Combine(s.DataPath, PreferenceStore.FileName), "{\"strings\":{\"ENC-");
+        Directory.CreateDirectory(Path.Combine(s.DataPath, PreferenceStore.FileName + ".bak"));
+        Assert.True(s.Host.RunUntil(() => InGame(s), 900));
+        s.Host.Frames(2);
+        Assert.Equal(new[] { "Your saved progress could not be read, so a new game starts; the damaged files are kept" }, Toasts());
+    }
+
+    [Fact]
+    public void A_folder_another_copy_took_over_is_said_and_left_as_that_copy_keeps_it()
+    {
+        if (OperatingSystem.IsWindows()) return; // a held lock file cannot be deleted there
+        using var s = new StartupScene();
+        using var mine = DataFolderLock.Acquire(s.DataPath);
+        mine.GuardWrites();
+        Assert.True(s.Host.RunUntil(() => InGame(s), 900));
+        PlayerPrefs.Save();
+        File.Delete(Path.Combine(s.DataPath, DataFolderLock.FileName));
+        using var other = DataFolderLock.Acquire(s.DataPath);
+        var theirs = File.ReadAllBytes(Path.Combine(s.DataPath, PreferenceStore.FileName));
+
+        PlayerData.FruitCollideNumber = 5;
+        s.Host.Frames(30);
+        Assert.Equal(new[] { DataFolderLock.InUseMessage }, Toasts());
+        Assert.Equal(theirs, File.ReadAllBytes(Path.Combine(s.DataPath, PreferenceStore.FileName)));
+    }
 }
