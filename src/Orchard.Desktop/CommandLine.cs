@@ -21,7 +21,7 @@ internal static class CommandLine
           --seed N            seed the game's random numbers, so a game can be replayed
           --assets DIR        read the packaged assets (bundles) from DIR
           --ads-fill X        share of simulated ad loads that succeed, 0 to 1
-          --lang CODE         show the game in that language (en, zh-Hans); else the system's
+          --lang CODE         show the game in that language (en, zh-Hans); else the settings' choice
           --frames N          quit after N frames
           --screenshot FILE   save the window as a PNG after the frames (30 unless --frames), then quit
           --version           print the version and the commit it was built from

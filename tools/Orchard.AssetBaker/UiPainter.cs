@@ -30,6 +30,7 @@ internal static class UiPainter
         yield return Icon("Icon_Music", 96, DrawNote);
         yield return Icon("Icon_Sound", 96, DrawSpeaker);
         yield return Icon("Icon_Vibrate", 96, DrawVibrate);
+        yield return Icon("Icon_Language", 96, DrawGlobe);
         yield return Icon("Icon_Coin", 96, DrawCoin);
         yield return Icon("Icon_Target", 96, DrawTarget);
         yield return Icon("Icon_Play", 96, DrawPlay);
@@ -289,6 +290,18 @@ internal static class UiPainter
         using var w = Stroke(C(0xffffff), 6);
         c.DrawLine(26, 40, 18, 52, w); c.DrawLine(18, 52, 26, 64, w); c.DrawLine(26, 64, 18, 76, w); c.DrawLine(18, 76, 26, 88, w);
         c.DrawLine(102, 40, 110, 52, w); c.DrawLine(110, 52, 102, 64, w); c.DrawLine(102, 64, 110, 76, w); c.DrawLine(110, 76, 102, 88, w);
+    }
+
+    private static void DrawGlobe(SKCanvas c)
+    {
+        using var w = Stroke(C(0xffffff), 7);
+        c.DrawCircle(64, 64, 44, w);
+        c.DrawOval(64, 64, 18, 44, w);
+        c.DrawLine(20, 64, 108, 64, w);
+        c.DrawLine(64, 20, 64, 108, w);
+        using var thin = Stroke(C(0xffffff), 5);
+        c.DrawLine(28, 42, 100, 42, thin);
+        c.DrawLine(28, 86, 100, 86, thin);
     }
 
     private static void DrawCoin(SKCanvas c)

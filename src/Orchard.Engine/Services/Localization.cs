@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orchard.Engine.Assets;
 
 namespace Orchard.Engine.Services;
@@ -11,7 +12,12 @@ namespace Orchard.Engine.Services;
 public static class Localization
 {
     public const string FallbackLanguage = "en";
-    private const string LanguageKey = "localization.language";
+
+    /// <summary>The player's choice of language in the settings file: a code, or <see cref="Automatic"/>.</summary>
+    public const string SettingName = "Language";
+
+    /// <summary>The stored choice that follows the system's language.</summary>
+    public const string Automatic = "auto";
 
     /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
     private sealed class State
@@ -93,30 +99,45 @@ public static class Localization
     }
 
     /// <summary>
-    /// Choose the language at start: the command line's, else the one the player saved, else the
-    /// system's (LC_ALL, LC_MESSAGES, LANG), else English.
+    /// Choose the language at start: the command line's, else the one the player chose in the settings,
+    /// else the system's (see <see cref="DetectSystemLanguage()"/>).
     /// </summary>
     public static void Initialize(string? commandLineLanguage = null)
     {
-        var saved = ServiceSettings.Store.GetString(LanguageKey, "");
-        CurrentLanguage = !string.IsNullOrWhiteSpace(commandLineLanguage) ? commandLineLanguage
-            : saved.Length > 0 ? saved
-            : DetectSystemLanguage();
+        CurrentLanguage = !string.IsNullOrWhiteSpace(commandLineLanguage) ? commandLineLanguage : ChosenLanguage ?? DetectSystemLanguage();
     }
 
-    /// <summary>Set and remember the player's choice.</summary>
-    public static void SetLanguage(string language)
+    /// <summary>The language the player chose in the settings; null for the system's (Automatic, or no choice yet).</summary>
+    public static string? ChosenLanguage
     {
-        CurrentLanguage = language;
-        ServiceSettings.Store.SetString(LanguageKey, S.current);
+        get
+        {
+            var v = GameSettings.GetString(SettingName, Automatic).Trim();
+            return v.Length == 0 || v.Equals(Automatic, StringComparison.OrdinalIgnoreCase) ? null : Normalize(v);
+        }
     }
 
-    /// <summary>The system locale as a language code ("zh_CN.UTF-8" → "zh-Hans"); English when unset.</summary>
-    public static string DetectSystemLanguage()
+    /// <summary>Set and remember the player's choice; null: follow the system's language.</summary>
+    public static void SetLanguage(string? language)
     {
+        CurrentLanguage = language ?? DetectSystemLanguage();
+        GameSettings.SetString(SettingName, language is null ? Automatic : S.current);
+    }
+
+    /// <summary>
+    /// The system's language as a code: the user interface culture .NET reads from the system (Windows' and
+    /// macOS' display language; on Linux the locale variables), else LC_ALL, LC_MESSAGES or LANG (a build
+    /// without culture data has only those), else English.
+    /// </summary>
+    public static string DetectSystemLanguage() =>
+        DetectSystemLanguage(CultureInfo.CurrentUICulture.Name, Environment.GetEnvironmentVariable);
+
+    internal static string DetectSystemLanguage(string uiCulture, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrWhiteSpace(uiCulture)) return Normalize(uiCulture);
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            var v = Environment.GetEnvironmentVariable(name);
+            var v = environment(name);
             if (!string.IsNullOrWhiteSpace(v)) return Normalize(v);
         }
         return FallbackLanguage;

@@ -7,6 +7,7 @@ namespace Orchard.Game.Screens;
 
 /// <summary>
 /// The settings pop-up: switches for music, sound effects, vibration and reduced motion that apply and store at once,
+/// the language (Automatic, English, 简体中文; kept in the settings file, applied at once), the build's version,
 /// volume bars for the music and the sounds (heard as they move, kept in the settings file when let go),
 /// the privacy and user-agreement panels, and a close button that plays the closing animation (whose
 /// end closes the view).
@@ -28,6 +29,14 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
     public ORCHARD_VolumeSlider? musicVolume;
     public ORCHARD_VolumeSlider? soundVolume;
     public Animator? animator;
+    public Button? languageButton;
+    public Text? languageChoice;
+
+    /// <summary>The choices the language button steps through: the system's, then each language in its own name.</summary>
+    internal static readonly (string? Code, string Term)[] LanguageChoices =
+    {
+        (null, "UI/Settings/LanguageAuto"), ("en", "UI/Settings/LanguageEnglish"), ("zh-Hans", "UI/Settings/LanguageChinese"),
+    };
 
     private bool closing;
 
@@ -48,6 +57,10 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
         vibrateToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_Vibrate");
         reduceMotionToggle = binder.GetObj<ORCHARD_CustomToggle>("Toggle_ReduceMotion");
         animator = binder.GetObj<Animator>("Animator_SettingView");
+        languageButton = binder.SetButton("Button_Language", OnLanguageClick);
+        languageChoice = binder.GetObj<Text>("Text_LanguageChoice");
+        ShowLanguageChoice();
+        if (binder.GetObj<Text>("Text_Version") is { } version) version.text = $"{Application.productName} {Application.version}";
         musicVolume = binder.GetObj<ORCHARD_VolumeSlider>("Slider_MusicVolume");
         soundVolume = binder.GetObj<ORCHARD_VolumeSlider>("Slider_SoundVolume");
 
@@ -130,6 +143,27 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
         if (FeelSettings.ReduceMotion == on) return;
         FeelSettings.ReduceMotion = on;
         AudioService.PlaySound("click");
+    }
+
+    private static int LanguageChoiceIndex()
+    {
+        var chosen = Localization.ChosenLanguage;
+        var i = Array.FindIndex(LanguageChoices, c => string.Equals(c.Code, chosen, StringComparison.OrdinalIgnoreCase));
+        return Math.Max(0, i); // a code the list lacks (typed into the file) shows as Automatic and steps on from there
+    }
+
+    private void ShowLanguageChoice()
+    {
+        if (languageChoice?.GetComponent<ORCHARD_TermLabel>() is not { } label) return;
+        label.term = LanguageChoices[LanguageChoiceIndex()].Term;
+        label.Refresh();
+    }
+
+    private void OnLanguageClick()
+    {
+        AudioService.PlaySound("click");
+        Localization.SetLanguage(LanguageChoices[(LanguageChoiceIndex() + 1) % LanguageChoices.Length].Code);
+        ShowLanguageChoice();
     }
 
     private void OnPrivateClick()

@@ -5,8 +5,8 @@ using Orchard.Game.UI;
 namespace Orchard.Game.Templates;
 
 /// <summary>
-/// Builds the "SettingView" template: a shaded backdrop, the settings card with its four switches and
-/// two text buttons, and the privacy and user-agreement panels. Its animator pops the card in and,
+/// Builds the "SettingView" template: a shaded backdrop, the settings card with its four switches, the
+/// language choice, two text buttons and the build's version, and the privacy and user-agreement panels. Its animator pops the card in and,
 /// on "close", pops it out and then closes the view.
 /// </summary>
 public static class SettingViewTemplate
@@ -24,30 +24,38 @@ public static class SettingViewTemplate
         binder.Bind("Animator_SettingView", animator);
 
         AddBackdrop("Dim", root.transform, Shade);
-        var card = AddImage("Panel", root.transform, new Vector2(0, 10), new Vector2(860, 1060), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
+        var card = AddImage("Panel", root.transform, new Vector2(0, 10), new Vector2(860, 1280), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
         card.gameObject.AddComponent<CanvasGroup>();
-        Title(card.transform, art, "UI/Settings/Title", "Settings", 530, 560);
+        Title(card.transform, art, "UI/Settings/Title", "Settings", 640, 560);
 
-        binder.Bind("Button_Close", CloseButton(card.transform, art, new Vector2(392, 498)));
+        binder.Bind("Button_Close", CloseButton(card.transform, art, new Vector2(392, 608)));
 
-        var music = Row(card.transform, art, "Toggle_Music", 330, "Icon_Music", new Color(0.30f, 0.62f, 0.95f, 1f), "UI/Settings/Music", "Music");
+        var music = Row(card.transform, art, "Toggle_Music", 450, "Icon_Music", new Color(0.30f, 0.62f, 0.95f, 1f), "UI/Settings/Music", "Music");
         binder.Bind("Toggle_Music", music);
         binder.Bind("Slider_MusicVolume", VolumeBar(music, art, "Slider_MusicVolume", new Color(0.30f, 0.62f, 0.95f, 1f)));
-        var sound = Row(card.transform, art, "Toggle_SoundEffect", 190, "Icon_Sound", new Color(1f, 0.55f, 0.2f, 1f), "UI/Settings/Sound", "Sound effects");
+        var sound = Row(card.transform, art, "Toggle_SoundEffect", 310, "Icon_Sound", new Color(1f, 0.55f, 0.2f, 1f), "UI/Settings/Sound", "Sound effects");
         binder.Bind("Toggle_SoundEffect", sound);
         binder.Bind("Slider_SoundVolume", VolumeBar(sound, art, "Slider_SoundVolume", new Color(1f, 0.55f, 0.2f, 1f)));
-        var vibrate = Row(card.transform, art, "Toggle_Vibrate", 50, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration");
+        var vibrate = Row(card.transform, art, "Toggle_Vibrate", 170, "Icon_Vibrate", new Color(0.38f, 0.72f, 0.28f, 1f), "UI/Settings/Vibrate", "Vibration");
         binder.Bind("Toggle_Vibrate", vibrate);
         // Shown instead of a working switch where the device cannot vibrate.
         var note = AddLabel("GameObj_Text_VibrateUnavailable", vibrate.transform.parent!, new Vector2(-40, -30), new Vector2(370, 44),
             "UI/Settings/VibrateUnavailable", "Not on this device", MinFontSize, new Color(0.35f, 0.20f, 0.09f, 0.85f), TextAnchor.MiddleLeft);
         note.gameObject.SetActive(false);
         binder.Bind("GameObj_Text_VibrateUnavailable", note.gameObject);
-        binder.Bind("Toggle_ReduceMotion", Row(card.transform, art, "Toggle_ReduceMotion", -90, "Fx_Sparkle", new Color(0.62f, 0.42f, 0.85f, 1f), "UI/Settings/ReduceMotion", "Reduce motion"));
+        binder.Bind("Toggle_ReduceMotion", Row(card.transform, art, "Toggle_ReduceMotion", 30, "Fx_Sparkle", new Color(0.62f, 0.42f, 0.85f, 1f), "UI/Settings/ReduceMotion", "Reduce motion"));
 
-        AddImage("Divider", card.transform, new Vector2(0, -178), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));
-        binder.Bind("Button_Private", PillButton(card.transform, art, "Button_Private", -275, "UI/Settings/Privacy", "Privacy policy"));
-        binder.Bind("Button_User", PillButton(card.transform, art, "Button_User", -412, "UI/Settings/Agreement", "User agreement"));
+        var (language, choice) = LanguageRow(card.transform, art, -110);
+        binder.Bind("Button_Language", language);
+        binder.Bind("Text_LanguageChoice", choice);
+
+        AddImage("Divider", card.transform, new Vector2(0, -198), new Vector2(700, 6), null, new Color(0.69f, 0.48f, 0.24f, 0.35f));
+        binder.Bind("Button_Private", PillButton(card.transform, art, "Button_Private", -295, "UI/Settings/Privacy", "Privacy policy"));
+        binder.Bind("Button_User", PillButton(card.transform, art, "Button_User", -432, "UI/Settings/Agreement", "User agreement"));
+
+        // The build, in small type: what a player quotes in a fault report (the view fills it in).
+        binder.Bind("Text_Version", AddLabel("Text_Version", card.transform, new Vector2(0, -570), new Vector2(700, 44), null, "",
+            MinFontSize, new Color(0.35f, 0.20f, 0.09f, 0.6f)));
 
         var (priv, privClose) = TextPanel(root.transform, art, "GameObj_Image_Private", "Button_PrivateClose", "UI/Privacy/Title", "Privacy policy", "UI/Privacy/Body");
         var (user, userClose) = TextPanel(root.transform, art, "GameObj_Image_User", "Button_UserClose", "UI/Agreement/Title", "User agreement", "UI/Agreement/Body");
@@ -102,6 +110,20 @@ public static class SettingViewTemplate
         slider.fill = fill.rectTransform;
         slider.knob = AddImage("Knob", hit.transform, Vector2.zero, new Vector2(44, 44), Art(art, "UI_Toggle_Knob"), Art(art, "UI_Toggle_Knob") is null ? tint : null).rectTransform;
         return slider;
+    }
+
+    /// <summary>The language row: the choice shown on a button that steps to the next one.</summary>
+    private static (Button button, Text choice) LanguageRow(Transform card, Func<string, Sprite?>? art, float y)
+    {
+        var row = Rect("Row_Language", card, new Vector2(0, y), new Vector2(720, 130));
+        AddImage("RowBack", row, Vector2.zero, new Vector2(720, 130), Art(art, "UI_Panel"), new Color(0.96f, 0.88f, 0.74f, 1f), cornerScale: 1.2f);
+        var disc = AddImage("IconBack", row, new Vector2(-285, 0), new Vector2(96, 96), Art(art, "UI_Toggle_Knob"), new Color(0.20f, 0.66f, 0.62f, 1f));
+        AddImage("Icon", disc.transform, new Vector2(0, 0), new Vector2(62, 62), Art(art, "Icon_Language"));
+        AddLabel("Label", row, new Vector2(-95, 0), new Vector2(260, 80), "UI/Settings/Language", "Language", 44, Ink, TextAnchor.MiddleLeft);
+        var button = AddButton("Button_Language", row, new Vector2(190, 0), new Vector2(300, 100), Art(art, "UI_Button_Blue"));
+        if (button.targetGraphic is Image img) img.pixelsPerUnitMultiplier = 1f / 1.1f;
+        var choice = AddLabel("Text_LanguageChoice", button.transform, new Vector2(0, 5), new Vector2(270, 80), "UI/Settings/LanguageAuto", "Automatic", 40, Color.white);
+        return (button, choice);
     }
 
     private static Button PillButton(Transform card, Func<string, Sprite?>? art, string name, float y, string term, string fallback)

@@ -51,13 +51,38 @@ public sealed class LocalizationTests : IDisposable
     public void Locales_map_to_language_codes(string locale, string code) => Assert.Equal(code, Localization.Normalize(locale));
 
     [Fact]
-    public void The_command_line_beats_the_saved_choice_which_beats_the_system()
+    public void The_command_line_beats_the_choice_in_the_settings_file_which_beats_the_system()
     {
-        Localization.SetLanguage("zh-Hans");
+        Localization.SetLanguage("zh_CN");
+        Assert.Equal("zh-Hans", GameSettings.GetString(Localization.SettingName, ""));
         Localization.CurrentLanguage = "en";
         Localization.Initialize(null);
         Assert.Equal("zh-Hans", Localization.CurrentLanguage);
         Localization.Initialize("en_US");
         Assert.Equal("en", Localization.CurrentLanguage);
+
+        // Automatic: stored as such, and the system's language applies at once and at the next start.
+        Localization.SetLanguage(null);
+        Assert.Equal(Localization.Automatic, GameSettings.GetString(Localization.SettingName, ""));
+        Assert.Null(Localization.ChosenLanguage);
+        Assert.Equal(Localization.DetectSystemLanguage(), Localization.CurrentLanguage);
+        GameSettings.Reload(); // as a new run reads the file
+        Assert.Null(Localization.ChosenLanguage);
+    }
+
+    [Theory]
+    [InlineData("zh-CN", null, null, "zh-Hans")] // Windows and macOS give a culture name; it comes first
+    [InlineData("zh-SG", null, null, "zh-Hans")]
+    [InlineData("zh", null, null, "zh-Hans")]
+    [InlineData("zh-Hans-HK", null, null, "zh-Hans")]
+    [InlineData("zh-TW", null, null, "zh-Hant")]
+    [InlineData("en-US", "zh_CN.UTF-8", "zh_CN.UTF-8", "en")]
+    [InlineData("", null, "zh_CN.UTF-8", "zh-Hans")] // no culture data (invariant): the locale variables
+    [InlineData("", "C", "zh_CN.UTF-8", "en")] // LC_ALL wins over LANG
+    [InlineData("", null, null, "en")]
+    public void The_system_language_is_the_user_interface_culture_then_the_locale_then_English(string culture, string? lcAll, string? lang, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LANG"] = lang };
+        Assert.Equal(expected, Localization.DetectSystemLanguage(culture, n => env.GetValueOrDefault(n)));
     }
 }

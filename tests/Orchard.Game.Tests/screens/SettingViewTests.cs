@@ -165,6 +165,47 @@ public sealed class SettingViewTests : IDisposable
         Assert.True(s.reduceMotionToggle.on!.activeSelf);
     }
 
+    [Fact]
+    public void The_language_button_steps_through_automatic_english_and_chinese_applies_at_once_and_is_kept()
+    {
+        var s = Open();
+        var label = s.languageChoice!;
+        Assert.Equal(Localization.GetTranslation("UI/Settings/LanguageAuto"), label.text);
+        var title = s.GetComponentsInChildren<Text>().First(t => t.gameObject.name == "Title");
+        world.Sounds.Clear();
+
+        s.languageButton!.onClick.Invoke();
+        world.SettleSounds();
+        Assert.Equal(new[] { "click" }, world.Sounds);
+        Assert.Equal("en", Localization.CurrentLanguage);
+        Assert.Equal("English", label.text);
+
+        s.languageButton.onClick.Invoke();
+        Assert.Equal("zh-Hans", Localization.CurrentLanguage);
+        Assert.Equal("简体中文", label.text);
+        Assert.Equal("设置", title.text); // the open screen follows at once
+        Assert.Equal("zh-Hans", GameSettings.GetString(Localization.SettingName, ""));
+
+        world.Restart();
+        Localization.Initialize(null);
+        Assert.Equal("zh-Hans", Localization.CurrentLanguage);
+        s = Open();
+        Assert.Equal("简体中文", s.languageChoice!.text);
+        s.languageButton!.onClick.Invoke();
+        Assert.Equal(Localization.Automatic, GameSettings.GetString(Localization.SettingName, ""));
+        Assert.Equal(Localization.DetectSystemLanguage(), Localization.CurrentLanguage);
+        Assert.Equal(Localization.GetTranslation("UI/Settings/LanguageAuto"), s.languageChoice.text); // in the language it picked
+    }
+
+    [Fact]
+    public void The_settings_show_the_builds_version()
+    {
+        var s = Open();
+        var version = s.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "Text_Version");
+        Assert.Equal($"Orchard {Application.version}", version.text);
+        Assert.Matches(@"^Orchard \d+\.\d+\.\d+ \(([0-9a-f]{12}|unknown)\)$", version.text);
+    }
+
     [Theory]
     [InlineData(1920, 1080)] // a 16:9 window round the 9:16 screen: the dims must reach its sides
     [InlineData(1080, 1920)]

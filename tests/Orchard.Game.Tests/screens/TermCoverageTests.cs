@@ -8,7 +8,8 @@ using Orchard.Game.Templates;
 public sealed class TermCoverageTests
 {
     /// <summary>Every text the code and the screen templates ask for, besides the term keys of <see cref="TextTerms"/>.</summary>
-    private static readonly string[] TemplateTerms = { ORCHARD_Main.StartFailedTerm, MainViewTemplate.PlayTerm, OverlayTemplates.RemoveHintTerm, OverlayTemplates.WildcardHintTerm };
+    private static readonly string[] TemplateTerms = new[] { ORCHARD_Main.StartFailedTerm, MainViewTemplate.PlayTerm, OverlayTemplates.RemoveHintTerm, OverlayTemplates.WildcardHintTerm }
+        .Concat(ORCHARD_SettingView.LanguageChoices.Select(c => c.Term)).Append("UI/Settings/Language").ToArray();
 
     [Theory]
     [InlineData("en")]
