@@ -83,6 +83,41 @@ internal static class CopyFuzz
         Case(result, "a file older than its backup", o.Backup, o.Main, o.MainValues);
         Case(result, "an older build's file older than its backup", Without(o.Backup, PreferenceStore.GenerationKey, PreferenceStore.WrittenKey), o.Main, o.MainValues);
         Case(result, "an older file lacking the board", Without(o.Backup, o.StoredKeys[SaveKeys.GameLayoutData]), o.Main, o.MainValues);
+        PutBackWhileRunning(o, result);
+    }
+
+    // A restore or a sync tool puts the older file back while the game runs: the game's values win, and
+    // the file put back is kept aside, not overwritten.
+    private static void PutBackWhileRunning(FuzzTrials.Originals o, Result result)
+    {
+        var dir = Folder(o.Main, o.Backup);
+        var main = Path.Combine(dir, PreferenceStore.FileName);
+        var lines = new List<string>();
+        void OnLine(LogLevel level, string text) { if (level != LogLevel.Info) lines.Add(text); }
+        try
+        {
+            TrialData.Start(dir);
+            Log.LineLogged += OnLine;
+            PlayerData.FruitCollideNumber += 1;
+            PlayerPrefs.Save();
+            File.WriteAllBytes(main, o.Backup);
+            PlayerData.FruitCollideNumber += 1;
+            PlayerPrefs.Save();
+            var playing = GameValues.ReadAll();
+            Log.LineLogged -= OnLine;
+            var kept = Directory.GetFiles(dir, PreferenceStore.FileName + ".bad-*").Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(o.Backup));
+            if (!kept) result.Fault(ref result.Silent, 1, "a file put back while the game ran was not kept aside");
+            if (lines.Count == 0) result.Fault(ref result.Silent, 1, "a file put back while the game ran went unsaid");
+            TrialData.Start(dir);
+            AddRow(result, "an older file put back while the game runs", Said(lines), Compare(playing, GameValues.ReadAll(), "put back while running", result));
+            result.Cases++;
+        }
+        finally
+        {
+            Log.LineLogged -= OnLine;
+            PlayerPrefs.Close();
+            TrialData.Delete(dir);
+        }
     }
 
     // A deliberate deletion (a new game dropping the board) stays, whatever older copy comes back.

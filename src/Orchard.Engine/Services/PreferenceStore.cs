@@ -93,6 +93,8 @@ public sealed class PreferenceStore : IDisposable
     private bool writeFailing;
     // Whether the file now at FilePath decoded whole (or was written by us whole): only then may it become the backup.
     private bool mainIsWhole;
+    // The generation of the file this store last left at FilePath (read or written; -1 unreadable), null when it left none.
+    private int? onDisk;
 
     /// <summary>Folder holding the file.</summary>
     public string Directory { get; }
@@ -229,7 +231,7 @@ public sealed class PreferenceStore : IDisposable
             }
             try
             {
-                WriteFile(content!);
+                WriteFile(content!, next);
                 generation = next;
                 dirty = false;
                 HasWritten = true;
@@ -454,12 +456,14 @@ public sealed class PreferenceStore : IDisposable
         if (mainLeads && main.Whole && filled == 0)
         {
             mainIsWhole = true;
+            onDisk = main.generation;
             if (Join(OverCap(), Foreign()) is { } kept) Log.Alert(kept);
             return;
         }
 
         // The main file is not used as it stands: kept aside as it was, and the merged entries written in its place.
         string? mainAside = main.exists ? MoveAside(FilePath) : null;
+        onDisk = !main.exists || mainAside is not null ? null : main.Parsed ? main.generation : -1;
         string? backupAside = backup.exists && !backup.Parsed ? MoveAside(BackupPath) : null;
         if (main.exists || restored.Count > 0) dirty = true;
         if (!main.exists && !backup.exists) return;
@@ -634,9 +638,10 @@ public sealed class PreferenceStore : IDisposable
         return null;
     }
 
-    private void WriteFile(byte[] content)
+    private void WriteFile(byte[] content, int writtenGeneration)
     {
         DataFile.WriteTemp(TempPath, content);
+        KeepStranger();
         if (mainIsWhole && File.Exists(FilePath))
         {
             // The current file decoded whole (or we wrote it), so it becomes the backup; the main
@@ -650,6 +655,39 @@ public sealed class PreferenceStore : IDisposable
         }
         DataFile.SyncFolder(Directory);
         mainIsWhole = true;
+        onDisk = writtenGeneration;
+    }
+
+    /// <summary>
+    /// A file at the main path that this store did not leave there (put back by a restore or a sync tool
+    /// while the game ran) is kept aside, never overwritten nor made the backup; this run's values go in its place.
+    /// </summary>
+    private void KeepStranger()
+    {
+        var found = GenerationAt(FilePath);
+        if (found is null || found == onDisk) return;
+        if (MoveAside(FilePath) is not { } aside) return;
+        mainIsWhole = false;
+        var was = found < 0 ? "unreadable" : $"generation {found}";
+        Log.Alert($"the preference file was replaced while the game ran ({was}; this run's last was {(onDisk is { } g ? $"generation {g}" : "none")}); it is kept as {aside}, and this run's progress is written in its place");
+    }
+
+    /// <summary>The generation of the file at <paramref name="path"/>: null when there is none, 0 when it carries none, -1 when it does not read.</summary>
+    private static int? GenerationAt(string path)
+    {
+        try
+        {
+            if (DataFile.Read(path, MaxFileBytes) is not { } bytes) return null;
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return -1;
+            if (!doc.RootElement.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object) return 0;
+            if (!ints.TryGetProperty(GenerationKey, out var g)) return 0;
+            return g.TryGetInt32(out var n) && n >= 0 ? n : -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return -1;
+        }
     }
 
 }

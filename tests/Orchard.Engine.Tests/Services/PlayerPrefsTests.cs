@@ -248,6 +248,32 @@ public sealed class PlayerPrefsTests
     }
 
     [Fact]
+    public void A_file_put_back_while_the_game_runs_is_kept_aside_and_never_becomes_the_backup()
+    {
+        using var data = new DataFolder(loadConfig: false);
+        PlayerPrefs.SetInt("v", 1);
+        PlayerPrefs.Save();
+        var older = File.ReadAllText(data.PrefsFile);
+        PlayerPrefs.SetInt("v", 2);
+        PlayerPrefs.Save();
+        File.WriteAllText(data.PrefsFile, older); // a sync tool or a restore
+
+        PlayerPrefs.SetInt("v", 3);
+        PlayerPrefs.Save();
+        Assert.Contains("replaced while the game ran", Assert.Single(data.Lines));
+        Assert.Equal(older, File.ReadAllText(Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"))));
+        Assert.Contains("\"v\": 3", File.ReadAllText(data.PrefsFile));
+
+        // The game's own writes go on as before, with nothing more said or set aside.
+        PlayerPrefs.SetInt("v", 4);
+        PlayerPrefs.Save();
+        data.Restart();
+        Assert.Equal(4, PlayerPrefs.GetInt("v"));
+        Assert.Single(data.Lines);
+        Assert.Single(Directory.GetFiles(data.Path, "prefs.json.bad-*"));
+    }
+
+    [Fact]
     public void Each_file_carries_its_generation_and_time_in_entries_older_builds_read_as_their_own()
     {
         using var data = new DataFolder(loadConfig: false);
