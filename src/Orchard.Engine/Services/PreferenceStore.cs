@@ -95,6 +95,8 @@ public sealed class PreferenceStore : IDisposable
     private bool mainIsWhole;
     // The generation of the file this store last left at FilePath (read or written; -1 unreadable), null when it left none.
     private int? onDisk;
+    private int strangersKept;
+    private const int MaxStrangersKept = 5;
 
     /// <summary>Folder holding the file.</summary>
     public string Directory { get; }
@@ -664,9 +666,12 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     private void KeepStranger()
     {
+        // Bounded: a writer that keeps at it (another copy with no lock) must not fill the folder.
+        if (strangersKept >= MaxStrangersKept) return;
         var found = GenerationAt(FilePath);
         if (found is null || found == onDisk) return;
         if (MoveAside(FilePath) is not { } aside) return;
+        strangersKept++;
         mainIsWhole = false;
         var was = found < 0 ? "unreadable" : $"generation {found}";
         Log.Alert($"the preference file was replaced while the game ran ({was}; this run's last was {(onDisk is { } g ? $"generation {g}" : "none")}); it is kept as {aside}, and this run's progress is written in its place");
