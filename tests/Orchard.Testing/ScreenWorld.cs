@@ -52,10 +52,11 @@ public sealed class ScreenWorld : IDisposable
 
     public GameScene? Scene { get; private set; }
 
-    /// <summary>Bring up the real board as the start-up does (the first-game guide only when asked).</summary>
-    public GameScene StartBoard(bool guide = false)
+    /// <summary>Bring up the real board as the start-up does (the first-game guide and the one-time tips only when asked).</summary>
+    public GameScene StartBoard(bool guide = false, bool tips = false)
     {
         if (!guide) PlayerData.Guide_Game = false;
+        if (!tips) PlayerData.TipsSeen = -1;
         var root = EngineObject.Instantiate(BoardTemplates.Build(GameSceneTemplate.Address, null)!);
         Scene = root.GetComponent<GameScene>()!;
         Scene.Init();

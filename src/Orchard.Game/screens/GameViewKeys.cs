@@ -57,7 +57,9 @@ public class GameViewKeys : MonoBehaviour
         switch (TopPopup())
         {
             case ORCHARD_SettingView settings:
-                if (TopPanel(settings) is { } panel)
+                if (settings.newGamePanel is { activeSelf: true })
+                    Press(settings.newGameCancelButton);
+                else if (TopPanel(settings) is { } panel)
                     Press(panel == settings.userPanel ? settings.userCloseButton : settings.privateCloseButton);
                 else if (settings.animator?.currentStateName != "close")
                     Press(settings.closeButton);

@@ -37,6 +37,12 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
     {
         (null, "UI/Settings/LanguageAuto"), ("en", "UI/Settings/LanguageEnglish"), ("zh-Hans", "UI/Settings/LanguageChinese"),
     };
+    public Button? tipsAgainButton;
+    public Button? newGameButton;
+    /// <summary>The question before a new game, and its two answers.</summary>
+    public GameObject? newGamePanel;
+    public Button? newGameConfirmButton;
+    public Button? newGameCancelButton;
 
     private bool closing;
 
@@ -61,6 +67,12 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
         languageChoice = binder.GetObj<Text>("Text_LanguageChoice");
         ShowLanguageChoice();
         if (binder.GetObj<Text>("Text_Version") is { } version) version.text = $"{Application.productName} {Application.version}";
+        tipsAgainButton = binder.SetButton("Button_TipsAgain", OnTipsAgainClick);
+        newGameButton = binder.SetButton("Button_NewGame", OnNewGameClick);
+        newGameConfirmButton = binder.SetButton("Button_NewGameConfirm", OnNewGameConfirm);
+        newGameCancelButton = binder.SetButton("Button_NewGameCancel", OnNewGameCancel);
+        newGamePanel = binder.GetObj<GameObject>("GameObj_NewGame");
+        newGamePanel?.SetActive(false);
         musicVolume = binder.GetObj<ORCHARD_VolumeSlider>("Slider_MusicVolume");
         soundVolume = binder.GetObj<ORCHARD_VolumeSlider>("Slider_SoundVolume");
 
@@ -191,6 +203,39 @@ public class ORCHARD_SettingView : ORCHARD_GGView<ORCHARD_SettingView>
     {
         AudioService.PlaySound("clickClose");
         userPanel?.SetActive(false);
+    }
+
+    private static void OnTipsAgainClick()
+    {
+        AudioService.PlaySound("click");
+        ORCHARD_Tips.ForgetSeen();
+        Playbook.ORCHARD_ToastView.Show(TextKeys.Get("UI/Settings/TipsReset"), 1.6f);
+    }
+
+    private void OnNewGameClick()
+    {
+        AudioService.PlaySound("click");
+        newGamePanel?.SetActive(true);
+        newGamePanel?.transform.SetAsLastSibling();
+    }
+
+    private void OnNewGameCancel()
+    {
+        AudioService.PlaySound("clickClose");
+        newGamePanel?.SetActive(false);
+    }
+
+    /// <summary>The crate empties and its score goes back to 0; the settings close on the fresh crate.</summary>
+    private void OnNewGameConfirm()
+    {
+        newGamePanel?.SetActive(false);
+        if (FindObjectOfType<GameScene>() is not { } scene || !scene.NewGame())
+        {
+            AudioService.PlaySound("clickClose");
+            return;
+        }
+        AudioService.PlaySound("click");
+        OnCloseClick();
     }
 
     private void OnCloseClick()

@@ -21,9 +21,15 @@ public sealed class ORCHARD_ToastView : ORCHARD_GGView<ORCHARD_ToastView>
     public bool isShowing;
 
     /// <summary>Open a toast with <paramref name="text"/>, fully visible for <paramref name="duration"/> − 0.3 s.</summary>
-    public static void Show(string text, float duration) =>
-        ORCHARD_PopupQueue.Enqueue("toast:" + text, duration + FadeTime,
-            () => ORCHARD_ToastUIRoot.Instance?.AddView<ORCHARD_ToastView>(view => view.Present(text, false, duration), null));
+    public static void Show(string text, float duration) => Show(text, duration, null);
+
+    /// <summary>The same, calling <paramref name="shown"/> when the toast's turn comes and it goes up.</summary>
+    public static void Show(string text, float duration, Action? shown) =>
+        ORCHARD_PopupQueue.Enqueue("toast:" + text, duration + FadeTime, () =>
+        {
+            ORCHARD_ToastUIRoot.Instance?.AddView<ORCHARD_ToastView>(view => view.Present(text, false, duration), null);
+            shown?.Invoke();
+        });
 
     public void Present(string text, bool flip, float duration)
     {

@@ -27,6 +27,7 @@ public static class GameViewTemplate
         var binder = root.AddComponent<PrefabBinder>();
         root.AddComponent<GameViewKeys>().view = view;
         root.AddComponent<PopupFocus>().glowSprite = Art(art, "Fx_Glow");
+        root.AddComponent<ORCHARD_Tips>();
 
         BuildFlourish(root.transform, art);
         var ladder = FruitLadderTemplate.Build(root.transform, art);

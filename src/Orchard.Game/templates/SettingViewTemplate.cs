@@ -57,6 +57,9 @@ public static class SettingViewTemplate
         binder.Bind("Text_Version", AddLabel("Text_Version", card.transform, new Vector2(0, -570), new Vector2(700, 44), null, "",
             MinFontSize, new Color(0.35f, 0.20f, 0.09f, 0.6f)));
 
+        BuildPlayRow(card.rectTransform, art, binder);
+        BuildNewGamePanel(root.transform, art, binder);
+
         var (priv, privClose) = TextPanel(root.transform, art, "GameObj_Image_Private", "Button_PrivateClose", "UI/Privacy/Title", "Privacy policy", "UI/Privacy/Body");
         var (user, userClose) = TextPanel(root.transform, art, "GameObj_Image_User", "Button_UserClose", "UI/Agreement/Title", "User agreement", "UI/Agreement/Body");
         binder.Bind("GameObj_Image_Private", priv);
@@ -64,6 +67,49 @@ public static class SettingViewTemplate
         binder.Bind("Button_PrivateClose", privClose);
         binder.Bind("Button_UserClose", userClose);
         return root;
+    }
+
+    /// <summary>"Show tips again" and "New game", on a strip that hangs under the card's foot (so it follows the card's size) and pops with it.</summary>
+    private static void BuildPlayRow(RectTransform card, Func<string, Sprite?>? art, PrefabBinder binder)
+    {
+        var strip = AddImage("Row_Play", card, Vector2.zero, new Vector2(820, 150), Art(art, "UI_Panel"), new Color(0.96f, 0.88f, 0.74f, 1f),
+            cornerScale: 1.3f, raycast: true).rectTransform;
+        strip.anchorMin = strip.anchorMax = new Vector2(0.5f, 0f);
+        strip.pivot = new Vector2(0.5f, 1f);
+        strip.anchoredPosition = new Vector2(0, -14);
+        binder.Bind("Button_TipsAgain", SmallButton(strip, art, "Button_TipsAgain", -200, "UI_Button_Blue", "UI/Settings/TipsAgain", "Show tips again"));
+        binder.Bind("Button_NewGame", SmallButton(strip, art, "Button_NewGame", 200, "UI_Panel_Title", "UI/Settings/NewGame", "New game"));
+    }
+
+    private static Button SmallButton(Transform parent, Func<string, Sprite?>? art, string name, float x, string sprite, string term, string fallback)
+    {
+        var b = AddButton(name, parent, new Vector2(x, 0), new Vector2(370, 110), Art(art, sprite));
+        if (b.targetGraphic is Image img) img.pixelsPerUnitMultiplier = 1f / 1.1f;
+        AddShadowLabel("Text", b.transform, new Vector2(0, 5), new Vector2(340, 90), term, fallback, 40, Color.white);
+        return b;
+    }
+
+    /// <summary>The question before a new game: its own shade over the settings, and a card with the two answers.</summary>
+    private static void BuildNewGamePanel(Transform root, Func<string, Sprite?>? art, PrefabBinder binder)
+    {
+        var rt = new RectTransform();
+        var go = new GameObject("GameObj_NewGame", rt, root);
+        Stretch(rt);
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = PanelController;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        AddBackdrop("Dim", rt, new Color(0.10f, 0.06f, 0.04f, 0.35f));
+        var card = AddImage("Panel", rt, Vector2.zero, new Vector2(820, 620), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
+        card.gameObject.AddComponent<CanvasGroup>();
+        Title(card.transform, art, "UI/NewGame/Title", "New game", 310, 520);
+        AddLabel("Body", card.transform, new Vector2(0, 50), new Vector2(700, 300), "UI/NewGame/Body",
+            "Empty the crate and start again from 0? Your best, your totals, your props and your settings stay.", 42, Ink);
+        binder.Bind("Button_NewGameConfirm", SmallButton(card.transform, art, "Button_NewGameConfirm", 190, "UI_Panel_Title", "UI/NewGame/Confirm", "Start over"));
+        binder.Bind("Button_NewGameCancel", SmallButton(card.transform, art, "Button_NewGameCancel", -190, "UI_Button_Blue", "UI/Common/Cancel", "Cancel"));
+        foreach (var name in new[] { "Button_NewGameConfirm", "Button_NewGameCancel" })
+            if (card.transform.Find(name) is RectTransform b) b.anchoredPosition = new Vector2(b.anchoredPosition.x, -200);
+        go.SetActive(false);
+        binder.Bind("GameObj_NewGame", go);
     }
 
     private static void Title(Transform card, Func<string, Sprite?>? art, string term, string fallback, float y, float width)

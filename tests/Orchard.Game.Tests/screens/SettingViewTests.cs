@@ -294,4 +294,33 @@ public sealed class SettingViewTests : IDisposable
         Assert.Equal(0.4f, s.soundVolume!.value, 2);
         Assert.Equal(0.4f, AudioService.SoundVolume, 2);
     }
+    [Theory]
+    [InlineData("confirms")]
+    [InlineData("cancels")]
+    [InlineData("presses Escape")]
+    public void New_game_asks_first_then_empties_the_crate_and_its_score_and_closes_the_settings(string player)
+    {
+        var scene = world.StartBoard();
+        for (var i = 0; i < 3; i++) world.Place(PieceType.Piece_4, -2f + 2f * i, -4f);
+        PlayerData.CrateScore = 90;
+        var s = Open();
+        s.newGameButton!.onClick.Invoke();
+        world.Host.Frame();
+        Assert.True(s.newGamePanel!.activeSelf);
+        Assert.Equal(4, scene.pieceSpawner.allPiece.Count); // nothing happens before the answer
+
+        switch (player)
+        {
+            case "confirms": s.newGameConfirmButton!.onClick.Invoke(); break;
+            case "cancels": s.newGameCancelButton!.onClick.Invoke(); break;
+            default: world.Host.PressKey(KeyCode.Escape); break;
+        }
+        world.Host.Seconds(0.5f);
+        Assert.False(s.newGamePanel.activeSelf);
+        var confirmed = player == "confirms";
+        Assert.Equal(confirmed ? 1 : 4, scene.pieceSpawner.allPiece.Count);
+        Assert.Equal((confirmed ? 0 : 90, confirmed ? 90 : 0), (PlayerData.CrateScore, PlayerData.BestCrateScore));
+        // Confirming closes the settings on the fresh crate; the other answers go back to them.
+        Assert.Equal(confirmed ? 0 : 1, world.SettingViews().Count);
+    }
 }
