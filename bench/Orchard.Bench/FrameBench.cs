@@ -95,67 +95,20 @@ internal static class FrameBench
         var dir = TrialData.NewFolder("frame-full");
         try
         {
-            Orchard.Engine.Random.InitState(seed);
             var run = BoardRun.Start(dir, null, Step);
-            var rng = new System.Random(seed);
-            var drops = 0;
-            while (!WarningShown(run))
-            {
-                if (drops > 400) throw new InvalidOperationException("the crate did not fill in 400 drops");
-                for (var wait = 0; !ReadyToDrop(run) && wait < 60 * 50; wait++) run.Host.Frame();
-                var at = Camera.main!.WorldToScreenPoint(new Vector3(LowPlace(run, rng), 0, 0));
-                run.Host.PointerDown(at);
-                run.Host.Frame();
-                run.Host.PointerUp(at);
-                drops++;
-                // Let the drop land and its merges run out before judging the height.
-                for (var k = 0; k < 150 && (k < 60 || AnyAwake(run)); k++) run.Host.Frame();
-                if (run.Scene.isClearing) throw new InvalidOperationException($"the crate overflowed after {drops} drops; try another --seed");
-            }
-            for (var k = 0; k < 3000 && AnyAwake(run); k++) run.Host.Frame();
-            for (var k = 0; k < 100; k++) run.Host.Frame();
+            var drops = FullBoard.Fill(run, seed);
             var pairs = new List<(Rigidbody2D rb, Body body)>();
             var world = PlainWorld(run, pairs);
             var it = new SolverIterations { VelocityIterations = 10, PositionIterations = 4, TOIVelocityIterations = 10, TOIPositionIterations = 20 };
             var fewest = int.MaxValue;
             var rest = RestSideBySide(run, world, pairs, it, frames, ref fewest);
-            return new FullFigures(run.ActivePieces(), drops, WarningShown(run), rest.game, rest.plain);
+            return new FullFigures(run.ActivePieces(), drops, FullBoard.WarningShown(run), rest.game, rest.plain);
         }
         finally
         {
             PlayerPrefs.Close();
             TrialData.Delete(dir);
         }
-    }
-
-    /// <summary>Where a player filling the crate drops: over the lowest of a few places across it, picked with a little chance.</summary>
-    private static float LowPlace(BoardRun run, System.Random rng)
-    {
-        var best = 0f;
-        var bestTop = float.PositiveInfinity;
-        for (var i = 0; i < 4; i++)
-        {
-            var x = (float)(rng.NextDouble() * 2 - 1) * (BoardLayout.InnerHalfWidth - 0.5f);
-            var top = BoardLayout.FloorY;
-            foreach (var p in run.Spawner.allPiece)
-            {
-                if (p == run.Spawner.curPiece || !p.gameObject.activeInHierarchy) continue;
-                var r = p.transform.lossyScale.x * 0.5f;
-                var q = p.transform.position;
-                if (MathF.Abs(q.x - x) < r) top = MathF.Max(top, q.y + r);
-            }
-            if (top < bestTop) (best, bestTop) = (x, top);
-        }
-        return best;
-    }
-
-    private static bool WarningShown(BoardRun run) => run.Scene.redLine.gameObject.activeInHierarchy;
-
-    private static bool ReadyToDrop(BoardRun run)
-    {
-        var cur = run.Spawner.curPiece;
-        return ORCHARD_Raycast.canClick && !run.Scene.isClearing && !run.Scene.raycast.isDropCooling && run.Scene.raycast.isReady
-            && cur is not null && cur.gameObject.activeInHierarchy && cur.transform.localScale.x >= cur.localScale.x - 1e-4f;
     }
 
     private sealed class Timing
@@ -223,7 +176,7 @@ internal static class FrameBench
             var physicsTotal = 0.0;
             using var settleSampler = dump && AllocationSampler.Wanted ? new AllocationSampler() : null;
             settleSampler?.Start();
-            for (; n < settle + 3000 && (n < settle || n - quietSince < 150 || AnyAwake(run)); n++)
+            for (; n < settle + 3000 && (n < settle || n - quietSince < 150 || FullBoard.AnyAwake(run)); n++)
             {
                 long p0 = 0;
                 foreach (var w in wrapped) p0 += w.Ticks;
@@ -285,12 +238,6 @@ internal static class FrameBench
         }
     }
 
-    private static bool AnyAwake(BoardRun run)
-    {
-        foreach (var p in run.Spawner.allPiece)
-            if (p.rigidBody is { } rb && rb.simulated && rb.IsAwake()) return true;
-        return false;
-    }
 
     /// <summary>
     /// The settled board side by side with the plain world. The frames compared carry no timers inside

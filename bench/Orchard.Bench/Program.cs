@@ -32,7 +32,6 @@ internal static class Program
         // Child modes: the processes the trials and benchmarks start (the crash trials' child is the test kit's).
         if (options.Command == SecondCopyTrials.ChildCommand) return SecondCopyTrials.ChildMain(options.Rest);
         if (options.Command == StartupBench.ChildCommand) return StartupBench.ChildMain(options.Rest);
-        if (options.Command == BareWindow.ChildCommand) return BareWindow.ChildMain(options.Rest);
 
         var report = new BenchReport(options.Quick);
         var failed = false;

@@ -3,20 +3,28 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Orchard.Engine.Hosting;
+using Orchard.Engine.Services;
 
 namespace Orchard.Bench;
 
 /// <summary>
-/// The real game in a real window on the current display, next to a bare raylib-cs loop
-/// (<see cref="BareWindow"/>) in a window of the same size: one after the other, in turns, fresh
-/// processes each. Both report their first pixels (process start to the first frame handed to the
-/// display) and the pace of their steady second half (frames a second, the process's CPU time a
-/// frame, every thread of it); the game also its first interactive frame. With <c>--program</c>, the
-/// published program and the README's <c>dotnet run</c> join the same turns, for their start-up.
+/// The real game in a real window on the current display, next to a separate bare raylib-cs program
+/// (bench/Orchard.BareWindow) drawing a scene of the same size and make-up: one after the other, in
+/// turns, fresh processes each. The game starts on a full board (filled under the game's rules before the
+/// turns, <see cref="FullBoard"/>); the bare program draws as many fruits. Both report their first pixels
+/// (process start to the first frame handed to the display) and the pace of their steady second half
+/// (frames a second, the process's CPU time a frame, every thread of it); the game also its first
+/// interactive frame. A third kind of turn plays a fresh game for a minute, dropping a piece a second,
+/// beside the bare program for as long, and compares their resident memory at the end. With
+/// <c>--program</c> (and <c>--bare-program</c>) the published programs join the same turns for their start-up;
+/// with <c>--compare</c> another build of the game (and <c>--compare-program</c> its published program)
+/// runs in every turn too, its figures prefixed "before_".
 /// </summary>
 internal static partial class WindowBench
 {
-    private const int Width = 540, Height = 960;
+    private static readonly (int W, int H)[] Sizes = { (540, 960), (1280, 720) };
+
+    private sealed record Subject(string Prefix, Func<ProcessStartInfo> Build, Func<ProcessStartInfo>? Published);
 
     public static void Run(BenchOptions options, BenchSection s)
     {
@@ -25,114 +33,148 @@ internal static partial class WindowBench
             s.Skip("no display (run it under Xvfb: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
             return;
         }
-        var game = GameDll();
         var runs = options.Quick ? 2 : 5;
         var frames = options.Quick ? 300 : 600;
-        var g = new List<Sample>();
-        var b = new List<Sample>();
-        var published = new List<Sample>();
-        var dotnetRun = new List<Sample>();
-        var launchers = options.Program is null ? null : new Launchers(options.Program, DotnetRunCommand(game));
-        // The first dotnet run may build the project; it is not measured.
-        if (launchers is not null) RunGame(launchers.DotnetRun(), frames, options.Seed);
-        for (var i = 0; i < runs; i++)
+        var playSeconds = options.Quick ? 20 : 60;
+        var board = TrialData.NewFolder("window-board");
+        try
         {
-            g.Add(RunGame(ChildProcess.Start("--windowed", game), frames, options.Seed));
-            b.Add(RunBare(frames));
-            if (launchers is null) continue;
-            published.Add(RunGame(launchers.Published(), frames, options.Seed));
-            dotnetRun.Add(RunGame(launchers.DotnetRun(), frames, options.Seed));
+            var pieces = PrepareFullBoard(board, options.Seed);
+            var subjects = new List<Subject> { new("", () => ChildProcess.Start("--windowed", GameDll()), Launcher(options.Program)) };
+            if (options.Compare is { } before)
+                subjects.Add(new("before_", () => ChildProcess.Start("--windowed", before), Launcher(options.CompareProgram)));
+            var bare = BareDll();
+            var barePublished = Launcher(options.BareProgram);
+            var samples = new Dictionary<string, List<Sample>>();
+            List<Sample> Of(string key) => samples.TryGetValue(key, out var l) ? l : samples[key] = new List<Sample>();
+
+            for (var i = 0; i < runs; i++)
+            {
+                foreach (var (w, h) in Sizes)
+                {
+                    var size = $"{w}x{h}";
+                    foreach (var subject in subjects)
+                        Of(subject.Prefix + "game_" + size).Add(RunGame(subject.Build(), w, h, frames, options.Seed, board, drops: 0));
+                    Of("bare_" + size).Add(RunBare(Dotnet(bare), w, h, frames, pieces));
+                }
+                foreach (var subject in subjects)
+                    Of(subject.Prefix + "play").Add(RunGame(subject.Build(), 540, 960, playSeconds * 60, options.Seed, null, drops: playSeconds));
+                Of("bare_play").Add(RunBare(Dotnet(bare), 540, 960, playSeconds * 60, pieces));
+                foreach (var subject in subjects)
+                    if (subject.Published is { } p) Of(subject.Prefix + "published").Add(RunGame(p(), 540, 960, 120, options.Seed, board, drops: 0));
+                if (barePublished is not null) Of("bare_published").Add(RunBare(barePublished(), 540, 960, 120, pieces));
+            }
+
+            s.Add("window_pieces", pieces, "", "the game's board in the measured windows: a full crate; the bare program draws as many fruits");
+            s.Add("turns", runs, "", $"of each program, in turns; {frames} frames a run, the second half measured; a {playSeconds} s play for memory");
+            foreach (var subject in subjects) Report(s, subject.Prefix, Of, barePublished is not null);
+            s.Note("medians over the turns; on a software renderer (llvmpipe) the GL driver's threads are most of both processes' CPU time");
         }
-        var windowFps = Stats.Median(g.Select(x => x.Fps).ToList());
-        var bareFps = Stats.Median(b.Select(x => x.Fps).ToList());
-        var windowCpu = Stats.Median(g.Select(x => x.CpuMs).ToList());
-        var bareCpu = Stats.Median(b.Select(x => x.CpuMs).ToList());
-        var firstPixels = Stats.Median(g.Select(x => x.FirstPixelsMs).ToList());
-        var bareFirst = Stats.Median(b.Select(x => x.FirstPixelsMs).ToList());
-        var interactive = Stats.Median(g.Select(x => x.InteractiveMs - x.FirstPixelsMs).ToList());
-        s.Add("window", $"{Width}x{Height}", $"{runs} runs of each, in turns, {frames} frames a run, the second half measured");
-        s.Add("window_fps", windowFps, "", "the game's steady frames a second (capped at 60)");
-        s.Add("bare_fps", bareFps, "", "the bare raylib-cs loop's");
-        s.TargetAtLeast("window_over_bare", windowFps / bareFps, 0.9);
-        s.Add("window_cpu_ms_per_frame", windowCpu, "ms", "the game process's CPU time (user + system, all threads) a steady frame");
-        s.Add("bare_cpu_ms_per_frame", bareCpu, "ms");
-        s.Target("cpu_over_bare", windowCpu / bareCpu, 2);
-        s.Add("first_pixels_ms", firstPixels, "ms", "process start to the game's first frame on the display");
-        s.Add("bare_first_pixels_ms", bareFirst, "ms");
-        s.Target("first_pixels_over_bare", firstPixels / bareFirst, 1.5);
-        s.Target("interactive_after_first_pixels_ms", interactive, 1200, "ms", "first pixels to the first interactive frame (the loading view's one-second loop among it)");
-        s.Add("window_fps_min", g.Min(x => x.Fps), "", "slowest run");
-        s.Add("texture_switches_per_frame", Stats.Median(g.Select(x => x.TextureSwitches).ToList()), "", "the game's draws that change texture, each a draw call (sprites and labels come from shared atlas pages)");
-        if (launchers is not null) ReportLaunchers(s, g, published, dotnetRun, bareFirst);
-        s.Note("medians over the runs; on a software renderer (llvmpipe) the GL driver's threads are most of both processes' CPU time");
-    }
-
-    /// <summary>
-    /// A run's figures; <paramref name="LaunchFirstPixelsMs"/> is from the moment this bench started the
-    /// command (for dotnet run, whose game is a process of its own) to the game's first-pixels line.
-    /// </summary>
-    private readonly record struct Sample(double Fps, double CpuMs, double FirstPixelsMs, double InteractiveMs, double LaunchFirstPixelsMs = double.NaN,
-        double TextureSwitches = double.NaN);
-
-    /// <summary>The published program and the README's dotnet run, each started with "--windowed" next.</summary>
-    private sealed record Launchers(string Program, string[] DotnetRunArgs)
-    {
-        public ProcessStartInfo Published()
+        finally
         {
-            var psi = new ProcessStartInfo(Program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add("--windowed");
-            return psi;
-        }
-
-        public ProcessStartInfo DotnetRun()
-        {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in DotnetRunArgs) psi.ArgumentList.Add(a);
-            psi.ArgumentList.Add("--windowed");
-            return psi;
+            TrialData.Delete(board);
         }
     }
 
-    private static void ReportLaunchers(BenchSection s, List<Sample> built, List<Sample> published, List<Sample> dotnetRun, double bareFirst)
+    private static void Report(BenchSection s, string prefix, Func<string, List<Sample>> of, bool barePublished)
     {
-        var pFirst = Stats.Median(published.Select(x => x.FirstPixelsMs).ToList());
-        var pInteractive = Stats.Median(published.Select(x => x.InteractiveMs).ToList());
-        var pLaunch = Stats.Median(published.Select(x => x.LaunchFirstPixelsMs).ToList());
-        var rLaunch = Stats.Median(dotnetRun.Select(x => x.LaunchFirstPixelsMs).ToList());
-        var rInteractive = Stats.Median(dotnetRun.Select(x => x.LaunchFirstPixelsMs - x.FirstPixelsMs + x.InteractiveMs).ToList());
-        var bLaunch = Stats.Median(built.Select(x => x.LaunchFirstPixelsMs).ToList());
-        s.Add("published_first_pixels_ms", pFirst, "ms", "the published program (dotnet publish -r linux-x64): process start to its first frame on the display");
-        s.Add("published_over_bare", pFirst / bareFirst, "", "its first pixels against the bare raylib-cs loop's");
-        s.Add("published_interactive_ms", pInteractive, "ms", "process start to the first interactive frame");
-        s.Add("published_launch_first_pixels_ms", pLaunch, "ms", "started by this bench to first pixels (as the dotnet run figure is taken)");
-        s.Add("built_launch_first_pixels_ms", bLaunch, "ms", "the same for the build run as 'dotnet Orchard.dll'");
-        s.Add("dotnet_run_first_pixels_ms", rLaunch, "ms", "'dotnet run --project src/Orchard.Desktop' typed to the game's first pixels (its up-to-date check and build host included)");
-        s.Add("dotnet_run_interactive_ms", rInteractive, "ms", "'dotnet run' typed to the first interactive frame");
-        s.Add("dotnet_run_over_published", rLaunch / pLaunch, "", "first pixels, both from the moment they are started");
+        foreach (var (w, h) in Sizes)
+        {
+            var size = $"{w}x{h}";
+            var tag = w == 540 ? "" : "_" + size;
+            var g = of(prefix + "game_" + size);
+            var b = of("bare_" + size);
+            var gFps = Median(g, x => x.Fps);
+            var bFps = Median(b, x => x.Fps);
+            s.Add(prefix + "window_fps" + tag, gFps, "", $"the game's steady frames a second at {size} (capped at 60)");
+            if (prefix.Length == 0) s.Add("bare_fps" + tag, bFps, "", "the bare program's");
+            s.TargetAtLeast(prefix + "window_over_bare" + tag, gFps / bFps, 0.9);
+            var gCpu = Median(g, x => x.CpuMs);
+            var bCpu = Median(b, x => x.CpuMs);
+            s.Add(prefix + "window_cpu_ms_per_frame" + tag, gCpu, "ms", "the game process's CPU time (user + system, all threads) a steady frame");
+            if (prefix.Length == 0) s.Add("bare_cpu_ms_per_frame" + tag, bCpu, "ms");
+            s.Target(prefix + "cpu_over_bare" + tag, gCpu / bCpu, 1.5);
+            s.Add(prefix + "draws_per_frame" + tag, Median(g, x => x.Draws), "", "the game's draws a frame");
+            s.Add(prefix + "texture_switches_per_frame" + tag, Median(g, x => x.TextureSwitches), "", "the game's draws that change texture, each a draw call");
+            if (w == 540)
+            {
+                var first = Median(g, x => x.FirstPixelsMs);
+                var bareFirst = Median(b, x => x.FirstPixelsMs);
+                s.Add(prefix + "first_pixels_ms", first, "ms", "process start to the game's first frame on the display (dotnet Orchard.dll)");
+                if (prefix.Length == 0) s.Add("bare_first_pixels_ms", bareFirst, "ms", "the bare program's (dotnet Orchard.BareWindow.dll)");
+                s.Add(prefix + "first_pixels_over_bare_jit", first / bareFirst, "", "both compiled just in time");
+                s.Target(prefix + "interactive_after_first_pixels_ms", Median(g, x => x.InteractiveMs - x.FirstPixelsMs), 1050, "ms",
+                    "first pixels to the first interactive frame (the loading view's one-second loop among it)");
+            }
+        }
+        var play = of(prefix + "play");
+        var barePlay = of("bare_play");
+        var rss = Median(play, x => x.RssMiB);
+        var bareRss = Median(barePlay, x => x.RssMiB);
+        s.Add(prefix + "rss_mib_after_play", rss, "MiB", "resident memory at the end of the play (a piece dropped every second)");
+        if (prefix.Length == 0) s.Add("bare_rss_mib", bareRss, "MiB", "the bare program's after as long");
+        s.Target(prefix + "rss_over_bare", rss / bareRss, 1.5);
+        var published = of(prefix + "published");
+        if (published.Count == 0) return;
+        var pFirst = Median(published, x => x.FirstPixelsMs);
+        s.Add(prefix + "published_first_pixels_ms", pFirst, "ms", "the published program: process start to its first frame on the display");
+        s.Add(prefix + "published_interactive_ms", Median(published, x => x.InteractiveMs), "ms", "process start to the first interactive frame");
+        if (!barePublished) return;
+        var bFirst = Median(of("bare_published"), x => x.FirstPixelsMs);
+        if (prefix.Length == 0) s.Add("bare_published_first_pixels_ms", bFirst, "ms", "the bare program published the same way");
+        s.Target(prefix + "first_pixels_over_bare", pFirst / bFirst, 1.2, "", "both published (compiled ahead of time on linux-x64)");
     }
 
-    /// <summary>The README's command for the game in this checkout: dotnet run --project src/Orchard.Desktop --.</summary>
-    private static string[] DotnetRunCommand(string gameDll)
+    private static double Median(List<Sample> list, Func<Sample, double> f) => list.Count == 0 ? double.NaN : Stats.Median(list.Select(f).ToList());
+
+    /// <summary>A run's figures.</summary>
+    private readonly record struct Sample(double Fps, double CpuMs, double FirstPixelsMs, double InteractiveMs, double TextureSwitches, double Draws, double RssMiB);
+
+    private static ProcessStartInfo Dotnet(string dll)
     {
-        for (var d = new DirectoryInfo(Path.GetDirectoryName(gameDll)!); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Orchard.slnx")))
-                return new[] { "run", "--project", Path.Combine(d.FullName, "src", "Orchard.Desktop"), "--" };
-        throw new FileNotFoundException($"no Orchard.slnx above {gameDll}");
+        var psi = new ProcessStartInfo(Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet")
+            { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        return psi;
     }
 
-    private static Sample RunGame(ProcessStartInfo psi, int frames, int seed)
+    private static Func<ProcessStartInfo>? Launcher(string? program) => program is null ? null : () =>
+        new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+
+    /// <summary>A data folder holding a full board for the game to start on; the pieces on it.</summary>
+    private static int PrepareFullBoard(string dir, int seed)
+    {
+        try
+        {
+            var run = BoardRun.Start(dir, null, 0.02f);
+            FullBoard.Fill(run, seed);
+            run.Spawner.SaveGameLayout();
+            var pieces = run.ActivePieces() - 1; // the hanging one is not in the pile
+            PlayerPrefs.Save();
+            return pieces;
+        }
+        finally
+        {
+            PlayerPrefs.Close();
+        }
+    }
+
+    private static Sample RunGame(ProcessStartInfo psi, int w, int h, int frames, int seed, string? board, int drops)
     {
         var dir = TrialData.NewFolder("window");
         try
         {
-            psi.ArgumentList.Add($"{Width}x{Height}");
+            if (board is not null)
+                foreach (var f in Directory.GetFiles(board)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+            if (psi.ArgumentList.Count == 0 || psi.ArgumentList[^1] != "--windowed") psi.ArgumentList.Add("--windowed");
+            psi.ArgumentList.Add($"{w}x{h}");
             foreach (var a in new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dir, "--log", "--seed", seed.ToString(CultureInfo.InvariantCulture) })
                 psi.ArgumentList.Add(a);
-            // A few drops once the board is up, so the measured frames have fruit falling and merging.
-            psi.Environment["ORCHARD_SMOKE_DROPS"] = "6";
-            var output = Collect(psi, "start-up: first pixels", out var launchMs);
-            return new Sample(Steady(output).Fps, Steady(output).CpuMs, Ms(output, "start-up: first pixels"), Ms(output, "start-up: first interactive frame"), launchMs,
-                Switches(output));
+            if (drops > 0) psi.Environment["ORCHARD_SMOKE_DROPS"] = drops.ToString(CultureInfo.InvariantCulture);
+            var output = Collect(psi, out var rss);
+            var (fps, cpu) = Steady(output);
+            return new Sample(fps, cpu, Ms(output, "start-up: first pixels"), Ms(output, "start-up: first interactive frame"), Number(output, SwitchesLine()),
+                Number(output, DrawsLine()), rss);
         }
         finally
         {
@@ -140,49 +182,62 @@ internal static partial class WindowBench
         }
     }
 
-    private static Sample RunBare(int frames)
+    private static Sample RunBare(ProcessStartInfo psi, int w, int h, int frames, int pieces)
     {
-        var psi = ChildProcess.Start(BareWindow.ChildCommand);
-        foreach (var a in new[] { Width, Height, frames }) psi.ArgumentList.Add(a.ToString(CultureInfo.InvariantCulture));
-        var output = Collect(psi, "first pixels", out _);
+        foreach (var a in new[] { w, h, frames, pieces }) psi.ArgumentList.Add(a.ToString(CultureInfo.InvariantCulture));
+        var output = Collect(psi, out var rss);
         var (fps, cpu) = Steady(output);
-        return new Sample(fps, cpu, Ms(output, "first pixels"), double.NaN);
+        return new Sample(fps, cpu, Ms(output, "first pixels"), double.NaN, double.NaN, double.NaN, rss);
     }
 
     /// <summary>
-    /// Run a child to its end; its standard output and error, line by line, and how long after its start
-    /// the first line holding <paramref name="mark"/> arrived (NaN when none did).
+    /// Run a child to its end: its standard output and error, line by line, and its resident memory in MiB
+    /// as last sampled (every 0.2 s) before it ended.
     /// </summary>
-    private static List<string> Collect(ProcessStartInfo psi, string mark, out double markMs)
+    private static List<string> Collect(ProcessStartInfo psi, out double rssMiB)
     {
         var lines = new List<string>();
-        var clock = new Stopwatch();
-        var seen = double.NaN;
         void Take(string? l)
         {
             if (l is null) return;
-            lock (lines)
-            {
-                lines.Add(l);
-                if (double.IsNaN(seen) && l.Contains(mark, StringComparison.Ordinal)) seen = clock.Elapsed.TotalMilliseconds;
-            }
+            lock (lines) lines.Add(l);
         }
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) => Take(e.Data);
         p.ErrorDataReceived += (_, e) => Take(e.Data);
-        clock.Start();
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(120_000))
+        var rss = double.NaN;
+        var clock = Stopwatch.StartNew();
+        while (!p.WaitForExit(200))
         {
-            p.Kill(true);
-            throw new InvalidOperationException($"{psi.ArgumentList[0]} did not finish within two minutes");
+            // Sampled while it runs (not after: by then it has gone), until it closes its window.
+            if (Resident(p.Id) is { } r) rss = r;
+            if (clock.Elapsed > TimeSpan.FromMinutes(3))
+            {
+                p.Kill(true);
+                throw new InvalidOperationException($"{psi.FileName} did not finish within three minutes");
+            }
         }
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{psi.ArgumentList[0]} exited {p.ExitCode}: {string.Join(" | ", lines.TakeLast(5))}");
-        lock (lines) markMs = seen;
-        return lines;
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{psi.FileName} exited {p.ExitCode}: {string.Join(" | ", lines.TakeLast(5))}");
+        rssMiB = rss;
+        lock (lines) return new List<string>(lines);
+    }
+
+    /// <summary>VmRSS of a live process in MiB, or null (gone, or not Linux).</summary>
+    private static double? Resident(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return double.Parse(line.AsSpan(6).Trim().ToString().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
     }
 
     [GeneratedRegex(@"steady frames \d+\.\.\d+: ([\d.]+) frames/s, ([\d.]+) ms CPU a frame")]
@@ -191,10 +246,13 @@ internal static partial class WindowBench
     [GeneratedRegex(@"([\d.]+) texture switches a frame")]
     private static partial Regex SwitchesLine();
 
-    private static double Switches(List<string> lines)
+    [GeneratedRegex(@"([\d.]+) draws a frame")]
+    private static partial Regex DrawsLine();
+
+    private static double Number(List<string> lines, Regex pattern)
     {
         foreach (var l in lines)
-            if (SwitchesLine().Match(l) is { Success: true } m) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            if (pattern.Match(l) is { Success: true } m) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         return double.NaN;
     }
 
@@ -218,12 +276,17 @@ internal static partial class WindowBench
     }
 
     /// <summary>The game's program, built beside this one (ORCHARD_GAME_DLL overrides).</summary>
-    private static string GameDll()
+    private static string GameDll() => Built("GameDll", "ORCHARD_GAME_DLL", "the game's program", "src/Orchard.Desktop");
+
+    /// <summary>The bare reference program, built beside this one.</summary>
+    private static string BareDll() => Built("BareDll", "ORCHARD_BARE_DLL", "the bare reference program", "bench/Orchard.BareWindow");
+
+    private static string Built(string key, string variable, string what, string project)
     {
-        var path = Environment.GetEnvironmentVariable("ORCHARD_GAME_DLL");
+        var path = Environment.GetEnvironmentVariable(variable);
         if (string.IsNullOrEmpty(path))
-            path = typeof(WindowBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "GameDll")?.Value;
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) throw new FileNotFoundException($"the game's program is not at '{path}' (build src/Orchard.Desktop, or set ORCHARD_GAME_DLL)");
+            path = typeof(WindowBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == key)?.Value;
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) throw new FileNotFoundException($"{what} is not at '{path}' (build {project}, or set {variable})");
         return path;
     }
 }

@@ -128,6 +128,8 @@ internal static class Program
             Frames = o.Frames,
             SettingsFolder = Application.persistentDataPath,
             ShowWhenDrawn = true,
+            // One window for the program's life: what GL holds need not stay in memory too.
+            ReleaseUploadedPixels = true,
             Icon = WindowIcon.Create(),
             StopNote = PlayerLog.Where,
         });

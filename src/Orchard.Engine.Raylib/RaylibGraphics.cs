@@ -55,7 +55,18 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     private readonly TextureAtlas atlas = new();
     private readonly Func<Texture2D, byte[]> prepareForAtlas;
 
-    public RaylibGraphics() => prepareForAtlas = t => Prepare(t, 1);
+    private readonly Action<Texture2D> placedOnPage;
+
+    public RaylibGraphics()
+    {
+        prepareForAtlas = t => Prepare(t, 1);
+        placedOnPage = OnPlaced;
+    }
+
+    /// <summary>Let go of what GL holds in full: textures' pixels and the pages' own copies (<see cref="RaylibHostOptions.ReleaseUploadedPixels"/>).</summary>
+    public bool ReleaseUploadedPixels { get; set; }
+
+    private int lastUploadFrame;
     private CompiledShader? current;
     private Rect place = new(0, 0, 1, 1);
     private float scaleX = 1, scaleY = 1;
@@ -87,7 +98,8 @@ internal sealed unsafe class RaylibGraphics : IGraphics
 
         Rl.Rlgl.DrawRenderBatchActive();
         // Nothing is batched now: the textures first drawn last frame can join the atlas pages.
-        atlas.Flush(prepareForAtlas);
+        atlas.Flush(prepareForAtlas, frame, ReleaseUploadedPixels ? placedOnPage : null);
+        if (ReleaseUploadedPixels) LetGo();
         Rl.Rlgl.Viewport(0, 0, framebufferW, framebufferH);
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
         Rl.Rlgl.LoadIdentity();
@@ -167,6 +179,32 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             Rl.Rlgl.End();
             Rl.Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>A texture now on a page: its own first-frame copy and its pixels are no longer needed.</summary>
+    private void OnPlaced(Texture2D t)
+    {
+        if (textures.TryGetValue(t, out var gpu) && gpu.Bridge)
+        {
+            Rl.Rlgl.UnloadTexture(gpu.Id);
+            gpu.Id = 0;
+            textures.Remove(t);
+            t.NativeHandle = 0;
+        }
+        t.ReleasePixels();
+    }
+
+    /// <summary>Once uploads stop, the pages' own copies and the upload buffer go (about 50 MB at the game's start).</summary>
+    private void LetGo()
+    {
+        var freed = atlas.Trim(frame);
+        if (frame - lastUploadFrame >= TextureAtlas.QuietFrames && uploadScratch.Length > 0)
+        {
+            uploadScratch = Array.Empty<byte>();
+            freed = true;
+        }
+        // Large arrays return to the system only with a full collection, which a game that makes no garbage never starts.
+        if (freed) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>Whether every texture coordinate lies on the image (none repeats it or runs off its edge).</summary>
@@ -333,6 +371,8 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     {
         if (!textures.TryGetValue(t, out var gpu))
         {
+            // Drawn from a copy of its own after its pixels went with its place on a page: read them back from there.
+            if (!t.hasPixels) t.RestorePixels(atlas.ReadBack(t) ?? throw new InvalidOperationException($"texture '{t.name}' has neither pixels nor a GPU copy"));
             gpu = new GpuTexture { Width = t.width, Height = t.height, Version = t.contentVersion };
             Load(gpu, t, bridge: TextureAtlas.Fits(t));
             textures.Add(t, gpu);
@@ -379,6 +419,8 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         gpu.Mipmaps = levels;
         ApplySampling(gpu, t);
         t.NativeHandle = gpu.Id;
+        // A whole copy of its own (not the first-frame one of a texture bound for a page): GL holds all of it.
+        if (ReleaseUploadedPixels && !gpu.Bridge) t.ReleasePixels();
     }
 
     private static void ApplySampling(GpuTexture gpu, Texture2D t)
@@ -400,6 +442,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     /// </summary>
     private byte[] Prepare(Texture2D t, int levels)
     {
+        lastUploadFrame = frame;
         var src = t.pixels;
         var size = levels > 1 ? MipChain.Bytes(t.width, t.height) : src.Length;
         if (uploadScratch.Length < size) uploadScratch = new byte[size];

@@ -48,6 +48,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         if (options.VirtualWidth <= 0 || options.VirtualHeight <= 0) throw new ArgumentOutOfRangeException(nameof(options), "virtual screen size must be positive");
         RaylibServices.Install();
+        graphics.ReleaseUploadedPixels = options.ReleaseUploadedPixels;
     }
 
     /// <summary>Where the virtual screen sits in the window this frame.</summary>
@@ -66,7 +67,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     public int LastFrameTextureSwitches { get; private set; }
 
     private int steadyFrom;
-    private long steadySwitches;
+    private long steadySwitches, steadyDraws;
 
     /// <summary>
     /// Open the window, build the first scene, and run frames until the window closes, the game quits
@@ -86,7 +87,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             frameNumber = 0;
             firstPixelsReported = false;
             steadyFrom = 0;
-            steadySwitches = 0;
+            steadySwitches = steadyDraws = 0;
             exitCode = ExitOk;
             captureDone = false;
             try { createFirstScene(); }
@@ -324,7 +325,11 @@ public sealed unsafe class RaylibHost : IFrameHost
         EngineLoop.RunOnGui();
         graphics.EndTarget();
         LastFrameTextureSwitches = graphics.TextureSwitches - switchesBefore;
-        if (frameNumber > steadyFrom && steadyFrom > 0) steadySwitches += LastFrameTextureSwitches;
+        if (frameNumber > steadyFrom && steadyFrom > 0)
+        {
+            steadySwitches += LastFrameTextureSwitches;
+            steadyDraws += graphics.DrawCalls - drawnBefore;
+        }
         // The first picture is complete in the back buffer, so the window can appear now with it as its first frame.
         if (hidden && (graphics.DrawCalls > drawnBefore || frameNumber >= ShowWindowByFrame)) ShowWindow();
         if (post is not null)
@@ -389,7 +394,10 @@ public sealed unsafe class RaylibHost : IFrameHost
         Console.WriteLine(FormattableString.Invariant(
             $"frames {n}: work mean {mean:F2} ms, p95 {p95:F2} ms, max {sorted[^1]:F2} ms; {n / Math.Max(seconds, 1e-6):F1} frames/s"));
         if (steady is not null)
-            Console.WriteLine(FormattableString.Invariant($"{steady}, {steadySwitches / (double)Math.Max(1, frameNumber - steadyFrom):F1} texture switches a frame"));
+        {
+            var n2 = (double)Math.Max(1, frameNumber - steadyFrom);
+            Console.WriteLine(FormattableString.Invariant($"{steady}, {steadySwitches / n2:F1} texture switches a frame, {steadyDraws / n2:F1} draws a frame"));
+        }
     }
 
     private void Capture(string path)

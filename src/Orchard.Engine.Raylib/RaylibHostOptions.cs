@@ -42,4 +42,11 @@ public sealed class RaylibHostOptions
     /// frames), so it never shows empty frames before the first picture. Off: shown once it is placed.
     /// </summary>
     public bool ShowWhenDrawn { get; set; }
+
+    /// <summary>
+    /// Let go of a texture's pixels once the GPU holds all of it (see <see cref="Texture2D.ReleasePixels"/>), and
+    /// of the atlas pages' own copies once they stop changing. For a program with one window for its life: a
+    /// texture let go of by one window cannot be uploaded by another.
+    /// </summary>
+    public bool ReleaseUploadedPixels { get; set; }
 }

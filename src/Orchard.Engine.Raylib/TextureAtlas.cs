@@ -19,11 +19,16 @@ internal sealed unsafe class TextureAtlas
     public sealed class Page
     {
         public uint Id;
-        // The page's pixels, with room for its mipmap levels after them.
-        public readonly byte[] Chain = new byte[MipChain.Bytes(PageSize, PageSize)];
+        // The page's pixels, with room for its mipmap levels after them; let go of once the page stops
+        // changing (22 MB a page), and read back from GL if it changes again.
+        public byte[]? Chain = new byte[MipChain.Bytes(PageSize, PageSize)];
         public int X, Y, ShelfHeight;
         public bool Dirty;
+        public int ChangedFrame;
     }
+
+    /// <summary>Frames a page stays unchanged before its own copy of the pixels is let go of.</summary>
+    public const int QuietFrames = 120;
 
     /// <summary>Where an image sits: its texels' rectangle on the page (y down), and the content version placed.</summary>
     public sealed class Place
@@ -65,13 +70,16 @@ internal sealed unsafe class TextureAtlas
         return null;
     }
 
-    /// <summary>Place what was queued and make the changed pages again. Call between frames, with nothing batched.</summary>
-    public void Flush(Func<Texture2D, byte[]> prepare)
+    /// <summary>
+    /// Place what was queued and make the changed pages again. Call between frames, with nothing batched.
+    /// <paramref name="placed"/> hears of each texture whose pixels the page now holds.
+    /// </summary>
+    public void Flush(Func<Texture2D, byte[]> prepare, int frame, Action<Texture2D>? placed = null)
     {
         if (queued.Count == 0 && changed.Count == 0) return;
         foreach (var (t, place) in changed)
         {
-            Copy(prepare(t), t.width, t.height, place.Page.Chain, place.X, place.Y);
+            Copy(prepare(t), t.width, t.height, ChainOf(place.Page), place.X, place.Y);
             place.Version = place.Queued = t.contentVersion;
             place.Page.Dirty = true;
         }
@@ -80,23 +88,74 @@ internal sealed unsafe class TextureAtlas
         {
             var pixels = prepare(t);
             var (page, x, y) = Allocate(t.width, t.height);
-            Copy(pixels, t.width, t.height, page.Chain, x, y);
+            Copy(pixels, t.width, t.height, ChainOf(page), x, y);
             page.Dirty = true;
             places.Add(t, new Place { Page = page, X = x, Y = y, W = t.width, H = t.height, Version = t.contentVersion, Queued = t.contentVersion });
         }
-        queued.Clear();
         foreach (var page in pages)
         {
             if (!page.Dirty) continue;
             page.Dirty = false;
+            page.ChangedFrame = frame;
             if (page.Id != 0) Rl.Rlgl.UnloadTexture(page.Id);
-            MipChain.Build(page.Chain, PageSize, PageSize);
-            fixed (byte* p = page.Chain)
+            var chain = ChainOf(page);
+            MipChain.Build(chain, PageSize, PageSize);
+            fixed (byte* p = chain)
                 page.Id = Rl.Rlgl.LoadTexture(p, PageSize, PageSize, Rl.PixelFormat.UncompressedR8G8B8A8, MipChain.Levels(PageSize, PageSize));
             var native = new Rl.Texture2D { Id = page.Id, Width = PageSize, Height = PageSize, Mipmaps = MipChain.Levels(PageSize, PageSize), Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
             Rl.Raylib.SetTextureFilter(native, Rl.TextureFilter.Trilinear);
             Rl.Raylib.SetTextureWrap(native, Rl.TextureWrap.Clamp);
         }
+        if (placed is not null)
+            foreach (var t in queued) placed(t);
+        queued.Clear();
+    }
+
+    /// <summary>Let go of the own copies of pages that have not changed for <see cref="QuietFrames"/>; whether any went.</summary>
+    public bool Trim(int frame)
+    {
+        var any = false;
+        foreach (var page in pages)
+        {
+            if (page.Chain is null || page.Dirty || frame - page.ChangedFrame < QuietFrames) continue;
+            page.Chain = null;
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>The page's own copy, read back from GL (its first level) if it was let go of.</summary>
+    private static byte[] ChainOf(Page page)
+    {
+        if (page.Chain is { } c) return c;
+        c = new byte[MipChain.Bytes(PageSize, PageSize)];
+        if (page.Id != 0) ReadLevel0(page.Id, c);
+        return page.Chain = c;
+    }
+
+    private static void ReadLevel0(uint id, byte[] into)
+    {
+        var p = Rl.Rlgl.ReadTexturePixels(id, PageSize, PageSize, Rl.PixelFormat.UncompressedR8G8B8A8);
+        if (p is null) return;
+        new ReadOnlySpan<byte>(p, PageSize * PageSize * 4).CopyTo(into);
+        Rl.Raylib.MemFree(p);
+    }
+
+    /// <summary>The texels of a placed texture, read back from its page (for a draw that needs a copy of its own after its pixels were let go of).</summary>
+    public byte[]? ReadBack(Texture2D t)
+    {
+        if (!places.TryGetValue(t, out var place) || place.Page.Id == 0) return null;
+        var page = place.Page;
+        var whole = page.Chain;
+        if (whole is null)
+        {
+            whole = new byte[PageSize * PageSize * 4];
+            ReadLevel0(page.Id, whole);
+        }
+        var rgba = new byte[t.width * t.height * 4];
+        for (var row = 0; row < t.height; row++)
+            Buffer.BlockCopy(whole, ((place.Y + row) * PageSize + place.X) * 4, rgba, row * t.width * 4, t.width * 4);
+        return rgba;
     }
 
     private (Page Page, int X, int Y) Allocate(int w, int h)

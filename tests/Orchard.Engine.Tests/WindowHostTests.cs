@@ -265,6 +265,74 @@ public sealed class WindowHostTests
         }
     }
 
+    private sealed class AddAtFrame : MonoBehaviour
+    {
+        public int frame;
+        public Action? add;
+        protected internal override void Update()
+        {
+            if (Time.frameCount == frame) add?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Pixels_the_GPU_holds_are_let_go_of_and_a_page_that_changes_after_letting_go_keeps_its_pictures()
+    {
+        using var screen = ClaimScreenAndReset();
+        var dir = Directory.CreateTempSubdirectory("orchard-release-");
+        var shot = Path.Combine(dir.FullName, "release.png");
+        var textures = new List<Texture2D>();
+        Texture2D Plain(string name, Color c, bool readable = false)
+        {
+            var tex = new Texture2D(8, 8, null, name) { isReadable = readable };
+            for (var y = 0; y < 8; y++) for (var x = 0; x < 8; x++) tex.SetPixel(x, y, c);
+            textures.Add(tex);
+            return tex;
+        }
+        Color Colour(int i) => new(i / 4f, 1 - i / 4f, 0.3f + i * 0.1f, 1);
+        try
+        {
+            // Past the quiet frames, so the page's own copy goes before the late sprite joins it.
+            var late = TextureAtlas.QuietFrames + 20;
+            var host = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), ScreenshotPath = shot, Frames = late + 10, ReleaseUploadedPixels = true });
+            var code = host.Run(() =>
+            {
+                var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.orthographicSize = 9.6f;
+                cam.backgroundColor = Color.black;
+                for (var i = 0; i < 4; i++)
+                {
+                    var q = Quad("q" + i, new Vector3(-4.5f + i * 3, 3, 0), Color.white);
+                    q.sprite = Sprite.Create(Plain("t" + i, Colour(i), readable: i == 3), 4);
+                    q.transform.localScale = Vector3.one;
+                }
+                var adder = new GameObject("adder").AddComponent<AddAtFrame>();
+                adder.frame = late;
+                adder.add = () =>
+                {
+                    var q = Quad("late", new Vector3(0, -3, 0), Color.white);
+                    q.sprite = Sprite.Create(Plain("late", Colour(4)), 4);
+                    q.transform.localScale = Vector3.one;
+                };
+            });
+            Assert.Equal(RaylibHost.ExitOk, code);
+            Assert.All(textures.Where(t => !t.isReadable), t => Assert.False(t.hasPixels, $"{t.name} kept its pixels"));
+            Assert.True(textures.Single(t => t.isReadable).hasPixels);
+            Assert.Throws<InvalidOperationException>(() => textures[0].GetPixel(0, 0));
+            var img = Rl.Raylib.LoadImage(shot);
+            try
+            {
+                for (var i = 0; i < 4; i++) ExpectPixel(img, (int)(270 + (-4.5f + i * 3) * 50), 480 - 150, Colour(i), $"quad {i}");
+                ExpectPixel(img, 270, 480 + 150, Colour(4), "the late quad");
+            }
+            finally { Rl.Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     private sealed class QuitAfter : MonoBehaviour
     {
         public int frames = 3;

@@ -8,7 +8,9 @@ public enum TextureWrapMode { Clamp, Repeat }
 
 /// <summary>
 /// An image in memory: RGBA8 pixels, row 0 at the top. The drawing host uploads it on first use and
-/// keeps the GPU copy in <see cref="NativeHandle"/>; the headless host never does.
+/// keeps the GPU copy in <see cref="NativeHandle"/>; the headless host never does. Once the GPU holds all
+/// it needs of a texture, the host lets go of the pixels (see <see cref="ReleasePixels"/>) unless the
+/// texture <see cref="isReadable"/>: one that is drawn into again, like a font's atlas.
 /// </summary>
 public sealed class Texture2D
 {
@@ -16,8 +18,32 @@ public sealed class Texture2D
     public int width { get; }
     public int height { get; }
 
+    private byte[]? data;
+
     /// <summary>RGBA8, width × height × 4 bytes, top row first.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels => data ?? throw new InvalidOperationException(
+        $"the pixels of texture '{name}' were let go once the GPU held them; set isReadable on a texture that is read or drawn into later");
+
+    /// <summary>Keep the pixels in memory after upload: set on a texture that is read or drawn into after it is first drawn.</summary>
+    public bool isReadable { get; set; }
+
+    /// <summary>Whether the pixels are in memory (false once the drawing host let go of them).</summary>
+    public bool hasPixels => data is not null;
+
+    /// <summary>For the drawing host, once its GPU copies are complete: let go of the pixels unless the texture is readable.</summary>
+    public bool ReleasePixels()
+    {
+        if (isReadable || data is null) return false;
+        data = null;
+        return true;
+    }
+
+    /// <summary>For the drawing host: the pixels read back from the GPU, for a draw that needs a copy of its own again.</summary>
+    public void RestorePixels(byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        data = rgba;
+    }
 
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
@@ -37,8 +63,8 @@ public sealed class Texture2D
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = rgba ?? new byte[width * height * 4];
-        if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        data = rgba ?? new byte[width * height * 4];
+        if (data.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
     }
 
     public Color GetPixel(int x, int y)
@@ -60,5 +86,5 @@ public sealed class Texture2D
     public void Apply() => contentVersion++;
 
     /// <summary>A 1 × 1 white texture (plain-colour images and shapes).</summary>
-    public static Texture2D whiteTexture { get; } = new(1, 1, new byte[] { 255, 255, 255, 255 }, "white");
+    public static Texture2D whiteTexture { get; } = new(1, 1, new byte[] { 255, 255, 255, 255 }, "white") { isReadable = true }; // every window uploads it
 }

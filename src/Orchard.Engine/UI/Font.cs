@@ -82,7 +82,7 @@ public sealed class Font
         this.faces = faces;
         this.facePaths = facePaths;
         this.baked = baked;
-        texture = new Texture2D(1, 1, new byte[4], name + " atlas");
+        texture = new Texture2D(1, 1, new byte[4], name + " atlas") { isReadable = true };
     }
 
     /// <summary>
@@ -366,7 +366,8 @@ public sealed class Font
             glyphs[r.codepoint] = new Glyph(r.codepoint, x0, y0, r.width, r.height, r.offsetX, r.offsetY, r.advance);
         }
         if (reuse) texture.Apply();
-        else texture = new Texture2D(w, h, px, name + " atlas") { filterMode = FilterMode.Trilinear, mipmaps = true };
+        // Readable: glyphs asked for later are painted into the same pixels.
+        else texture = new Texture2D(w, h, px, name + " atlas") { filterMode = FilterMode.Trilinear, mipmaps = true, isReadable = true };
         version++;
     }
 
