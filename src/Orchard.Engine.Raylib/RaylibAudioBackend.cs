@@ -1,10 +1,14 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Orchard.Engine.Services;
 using Raylib_cs;
 
 namespace Orchard.Engine.Hosting;
 
-/// <summary>raylib's audio device. A music stream keeps reading its file while it plays, so its bytes live in native memory until the stream is unloaded.</summary>
+/// <summary>
+/// raylib's audio device. A music stream keeps reading its file while it plays, so its bytes live in native
+/// memory until the stream is unloaded. The whole mix passes a limiter on its way to the device.
+/// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private const int Voices = 4;
@@ -30,6 +34,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             // Without a sound card the sound library lists every device it tried; the service logs one line instead.
             if (!Raylib.IsAudioDeviceReady()) Hosting.QuietNativeOutput.Run(static () => { Raylib.InitAudioDevice(); return 0; });
             if (!Raylib.IsAudioDeviceReady()) return null;
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
             return new RaylibAudioBackend();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -127,6 +132,25 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Close()
     {
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) return;
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        Raylib.CloseAudioDevice();
+    }
+
+    // Only the device's thread touches it.
+    private static readonly MixLimiter limiter = new();
+
+    /// <summary>The mixed output, as float frames of the device's two channels, just before it is sent.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        try
+        {
+            limiter.Process(new Span<float>(buffer, checked((int)frames * 2)), 2);
+        }
+        catch (Exception)
+        {
+            // Nothing may cross back into the sound library; an unlimited buffer is the worst outcome.
+        }
     }
 }

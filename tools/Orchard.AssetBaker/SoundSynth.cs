@@ -1,18 +1,20 @@
 namespace Orchard.AssetBaker;
 
 /// <summary>
-/// Every clip the game plays, synthesized: short clean one-shots at 44.1 kHz and a calm looping track.
+/// Every clip the game plays, synthesized: short clean one-shots at 44.1 kHz and three calm music pieces
+/// at 16 kHz (soft voices that lose nothing there, at little more than a third of the bytes).
 /// Deterministic (seeded noise, no clock), so the same sources give the same bytes.
 /// </summary>
 internal static class SoundSynth
 {
     public const int Rate = 44100;
-    public const int MusicRate = 22050;
+    public const int MusicRate = 16000;
 
     public static IEnumerable<(string name, short[] samples, int rate)> All()
     {
         yield return ("synthesis", Merge(), Rate);
         yield return ("falling", Falling(), Rate);
+        yield return ("land", Land(), Rate);
         yield return ("click", Click(), Rate);
         yield return ("clickClose", ClickClose(), Rate);
         yield return ("combo", Combo(), Rate);
@@ -24,7 +26,7 @@ internal static class SoundSynth
         yield return ("slotStart", SlotStart(), Rate);
         yield return ("slotStop", SlotStop(), Rate);
         yield return ("slotWin", SlotWin(), Rate);
-        yield return ("bgmMusic", Music.Render(MusicRate), MusicRate);
+        foreach (var (name, render) in Music.Pieces) yield return (name, render(MusicRate), MusicRate);
     }
 
     // ---- building blocks -----------------------------------------------------------------------
@@ -109,6 +111,16 @@ internal static class SoundSynth
         Tone(b, 0, 0.2f, 520, 240, 0.8f, 22, triangle: true);
         Noise(b, 0, 0.03f, 0.25f, 90, 5, 0.6f);
         return Finish(b, 0.7f);
+    }
+
+    /// <summary>A soft, low thud of fruit on fruit (the game plays it quieter and higher for small fruits).</summary>
+    private static short[] Land()
+    {
+        var b = Buffer(0.2f);
+        Tone(b, 0, 0.18f, 190, 95, 0.9f, 24, attack: 0.003f, triangle: true);
+        Tone(b, 0, 0.08f, 380, 260, 0.18f, 45);
+        Noise(b, 0, 0.035f, 0.22f, 110, 13, 0.85f);
+        return Finish(b, 0.6f);
     }
 
     private static short[] Click()

@@ -149,7 +149,7 @@ public sealed class ORCHARD_Main : MonoBehaviour
         HapticsService.DebugMode = false;
         Log.Info("HapticsSupported:" + (HapticsService.IsSupported() ? "True" : "False"));
         ORCHARD_LoadingView.LoadingCompeleted = true;
-        AudioService.PlayMusic(SoundNames.bgmMusic, loop: true, onBegan: null, onEnd: null, allowMusicOff: true, volume: -1f);
+        MusicPlaylist.Play();
     }
 
     private static ORCHARD_GameUIRoot GameRoot =>

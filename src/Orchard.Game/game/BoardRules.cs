@@ -28,6 +28,16 @@ public static class BoardRules
         return Mathf.Clamp(x, -half, half);
     }
 
+    /// <summary>How loud a dropped fruit's landing is: a soft tap for the smallest, a fuller thud for the big ones.</summary>
+    public static float LandingVolume(PieceType kind) => 0.2f + 0.6f * SizeShare(kind);
+
+    /// <summary>The landing's pitch: bigger fruits land lower.</summary>
+    public static float LandingPitch(PieceType kind) => 1.3f - 0.5f * SizeShare(kind);
+
+    // 0 for the smallest kind, 1 for the largest; the wildcard is a middling one.
+    private static float SizeShare(PieceType kind) =>
+        kind == PieceType.Piece_Omnipotent ? 0.4f : Math.Clamp((int)kind / (float)PieceType.Piece_11, 0f, 1f);
+
     public static bool CanBeDifferentFruit(PieceType kind) => kind >= FirstDifferentFruit && kind <= LastDifferentFruit;
 
     /// <summary>The burst effect shown where a piece of this kind leaves the board.</summary>

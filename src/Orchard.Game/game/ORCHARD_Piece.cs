@@ -1,9 +1,12 @@
+using Orchard.Game.Data;
+
 namespace Orchard.Game.Board;
 
 /// <summary>
 /// One fruit on the board: knows its kind, restores its size when the pool hands it out, pops in and is
 /// collected, is thrown down when dropped, and reports every contact with another piece to the spawner.
-/// A wildcard takes the kind of the first piece it touches.
+/// A wildcard takes the kind of the first piece it touches. A dropped piece lands with a soft sound the
+/// first time it touches anything.
 /// </summary>
 public class ORCHARD_Piece : MonoBehaviour, IPoolListener
 {
@@ -12,6 +15,9 @@ public class ORCHARD_Piece : MonoBehaviour, IPoolListener
     public CircleCollider2D? circleCollider2D;
     public Vector3 localScale;
     public Rigidbody2D? rigidBody;
+
+    /// <summary>Dropped and not yet touching anything: its first contact plays the landing.</summary>
+    public bool awaitingLanding;
 
     public void OnSpawn(SpawnPool pool)
     {
@@ -27,6 +33,7 @@ public class ORCHARD_Piece : MonoBehaviour, IPoolListener
 
     protected override void OnDisable()
     {
+        awaitingLanding = false;
         if (rigidBody is not null) rigidBody.simulated = true;
         // A slide still under way belongs to the piece that left: it must neither drop the piece that
         // replaced it nor drag this object once the pool hands it out again.
@@ -43,6 +50,11 @@ public class ORCHARD_Piece : MonoBehaviour, IPoolListener
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
+        if (awaitingLanding)
+        {
+            awaitingLanding = false;
+            AudioService.PlaySound(SoundNames.land, false, null, BoardRules.LandingVolume(ID), BoardRules.LandingPitch(ID));
+        }
         var other = collision.transform.GetComponent<ORCHARD_Piece>();
         if (other is null) return;
         // A wildcard takes the first kind it touches, except the largest, which could never merge with it.
@@ -74,6 +86,7 @@ public class ORCHARD_Piece : MonoBehaviour, IPoolListener
     {
         if (rigidBody is null) return;
         rigidBody.simulated = on;
+        awaitingLanding = on;
         if (on) rigidBody.AddForce(BoardRules.DropImpulse, ForceMode2D.Impulse);
     }
 

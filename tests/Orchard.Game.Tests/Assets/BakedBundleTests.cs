@@ -16,7 +16,7 @@ public sealed class BakedBundleTests
     private static readonly string[] Sounds =
     {
         "bgmMusic", "bonusShow", "click", "clickClose", "combo", "getMoney", "numberSpin", "popup",
-        "synthesis", "falling", "slotRolling", "slotStart", "slotStop", "slotWin",
+        "synthesis", "falling", "slotRolling", "slotStart", "slotStop", "slotWin", "land", "bgmMusic2", "bgmMusic3",
     };
 
     private static readonly string[] ScriptTerms =
@@ -72,9 +72,12 @@ public sealed class BakedBundleTests
         {
             var clip = package.LoadAssetSync<AudioClip>(s).GetAssetObject<AudioClip>();
             Assert.NotNull(clip);
-            if (s == "bgmMusic") Assert.InRange(clip.length, 20f, 90f);
+            if (s.StartsWith("bgmMusic", StringComparison.Ordinal)) Assert.InRange(clip.length, 35f, 90f);
             else Assert.InRange(clip.length, 0.05f, 2f);
         }
+        // The three pieces follow each other for over two minutes before the first comes round again.
+        var music = Orchard.Game.Data.SoundNames.Music.Sum(m => package.LoadAssetSync<AudioClip>(m).GetAssetObject<AudioClip>()!.length);
+        Assert.True(music >= 130f, $"{music:F0} s of music");
     }
 
     [Fact]

@@ -108,4 +108,30 @@ public sealed class FocusPauseTests
         s.Host.Seconds(0.5f);
         Assert.Equal(1, drops);
     }
+
+    [Fact]
+    public void The_music_pieces_follow_each_other_and_come_round_again_and_the_pause_holds_the_one_playing()
+    {
+        using var s = new StartupScene();
+        Assert.True(s.Host.RunUntil(() => s.Main.isSceneReady && AudioService.IsMusicPlaying, 600));
+        var heard = new List<string> { AudioService.CurrentMusic! };
+        var pause = EngineObject.FindObjectOfType<ORCHARD_FocusPause>()!;
+        for (var i = 0; i < 700 && heard.Count < 4; i++)
+        {
+            if (i == 20)
+            {
+                // Away for a minute: the piece is held, not skipped.
+                s.Host.Focus(false);
+                for (var k = 0; k < 200; k++) s.Host.Frame(0.3f);
+                Assert.Equal(Orchard.Game.Data.SoundNames.bgmMusic, AudioService.CurrentMusic);
+                s.Host.Focus(true);
+            }
+            s.Host.Frame(0.3f);
+            if (AudioService.CurrentMusic is { } m && m != heard[^1]) heard.Add(m);
+        }
+        Assert.Equal(new[] { "bgmMusic", "bgmMusic2", "bgmMusic3", "bgmMusic" }, heard);
+        s.Host.Frames(2); // its clip arrives
+        Assert.True(AudioService.IsMusicPlaying);
+        Assert.Null(pause.Veil);
+    }
 }

@@ -348,4 +348,33 @@ public sealed class DropTests
         b.Host.Seconds(1.5f);
         Assert.True(other.transform.position.y < BoardLayout.StartY - 1f, "the earlier one falls into the crate");
     }
+
+    [Fact]
+    public void A_dropped_fruit_lands_with_one_soft_sound_quieter_for_small_fruits_and_merged_fruits_land_silently()
+    {
+        using var world = new ScreenWorld();
+        var scene = world.StartBoard();
+        world.Host.Seconds(1.1f);
+        var spawner = scene.pieceSpawner;
+        for (var i = 0; i < 2; i++)
+        {
+            world.Sounds.Clear();
+            spawner.PieceMove(new Vector3(-2.5f + 5f * i, 0, 0));
+            world.Host.Seconds(2f);
+            Assert.Equal(1, world.Sounds.Count(n => n == SoundNames.land));
+        }
+        // Two of a kind placed touching merge into one that lands without a drop's sound.
+        world.Sounds.Clear();
+        var r = Board.R(PieceType.Piece_2);
+        world.Place(PieceType.Piece_2, 0, BoardLayout.FloorY + r);
+        world.Place(PieceType.Piece_2, 0.1f, BoardLayout.FloorY + 3 * r + 0.1f);
+        world.Host.Seconds(2f);
+        Assert.Contains(SoundNames.synthesis, world.Sounds);
+        Assert.DoesNotContain(SoundNames.land, world.Sounds);
+
+        var volumes = Enum.GetValues<PieceType>().Where(k => k != PieceType.Piece_Omnipotent).Select(BoardRules.LandingVolume).ToList();
+        Assert.Equal(volumes.OrderBy(v => v), volumes);
+        Assert.True(volumes[0] < 0.5f * volumes[^1], "a small fruit lands softly");
+        Assert.All(volumes, v => Assert.InRange(v, 0.1f, 1f));
+    }
 }
