@@ -18,11 +18,12 @@ internal static class FruitPainter
         new("blueberry", 0x3d55b0, 0x7d95e6, 0x1f2a66),
         new("lime", 0x5cbf36, 0xa6ec72, 0x2d7a19),
         new("kiwi", 0x86c83c, 0xd9f08f, 0x5a3d22),
-        new("plum", 0x8a3399, 0xc77ad6, 0x4a1656),
+        // Plum and pomegranate are the two dark ones: a deep plum and a bright pomegranate keep them apart in grey too.
+        new("plum", 0x4a1862, 0x8650ac, 0x1e0630),
         new("lemon", 0xf7d531, 0xfff59a, 0xc29a10),
         new("peach", 0xff9a72, 0xffd79a, 0xd05a48),
         new("orange", 0xff9a22, 0xffd27a, 0xd8660c),
-        new("pomegranate", 0xc8243c, 0xf06878, 0x741022),
+        new("pomegranate", 0xea4442, 0xffa496, 0x94202a),
         new("coconut", 0x7c4b27, 0xb07845, 0x43240e),
         new("dragonfruit", 0xe43c8e, 0xff86c4, 0x9a1a5c),
         new("melon", 0xcfe7a0, 0xf4fcd8, 0x8fb462),
@@ -234,8 +235,8 @@ internal static class FruitPainter
         b.CubicTo(cx + r * 0.35f, cy - r * 0.4f, cx + r * 0.4f, cy + r * 0.3f, cx + r * 0.05f, cy + r * 0.9f);
         using (var crease = b.Detach())
         {
-            using var bloom = Stroke(C(0xf0d8ff, 170), 16);
-            using var groove = Stroke(C(0x2a0834, 230), 8);
+            using var bloom = Stroke(C(0xf0d8ff, 190), 24);
+            using var groove = Stroke(C(0x1a0424, 235), 12);
             c.Save();
             c.Translate(-7, 0);
             c.DrawPath(crease, bloom);
@@ -337,13 +338,14 @@ internal static class FruitPainter
         Body(c, cx, cy, r, f);
         var b = new SKPathBuilder();
         var top = cy - r + 1;
-        var bottom = cy - r * 0.62f;
-        b.MoveTo(cx - 34, bottom);
-        b.LineTo(cx - 44, top + 6); b.LineTo(cx - 22, top + 24);
-        b.LineTo(cx - 14, top); b.LineTo(cx, top + 22);
-        b.LineTo(cx + 14, top); b.LineTo(cx + 22, top + 24);
-        b.LineTo(cx + 44, top + 6); b.LineTo(cx + 34, bottom);
-        b.QuadTo(cx, bottom + 14, cx - 34, bottom);
+        // Big enough to still read as a crown where the fruit is drawn thumbnail-small.
+        var bottom = cy - r * 0.5f;
+        b.MoveTo(cx - 46, bottom);
+        b.LineTo(cx - 60, top + 4); b.LineTo(cx - 30, top + 30);
+        b.LineTo(cx - 18, top - 2); b.LineTo(cx, top + 28);
+        b.LineTo(cx + 18, top - 2); b.LineTo(cx + 30, top + 30);
+        b.LineTo(cx + 60, top + 4); b.LineTo(cx + 46, bottom);
+        b.QuadTo(cx, bottom + 18, cx - 46, bottom);
         b.Close();
         using (var crown = b.Detach())
         {

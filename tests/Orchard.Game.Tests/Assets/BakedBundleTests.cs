@@ -80,6 +80,29 @@ public sealed class BakedBundleTests
         Assert.True(music >= 130f, $"{music:F0} s of music");
     }
 
+    /// <summary>Mean lightness of the fruit's body, as a player who cannot tell the colours sees it.</summary>
+    private static float Grey(Texture2D t)
+    {
+        float sum = 0; var n = 0;
+        for (var y = 0.25f; y <= 0.75f; y += 0.05f)
+            for (var x = 0.25f; x <= 0.75f; x += 0.05f)
+            {
+                var c = t.GetPixel((int)(t.width * x), (int)(t.height * y));
+                sum += 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+                n++;
+            }
+        return sum / n;
+    }
+
+    [Fact]
+    public void The_two_dark_fruits_plum_and_pomegranate_differ_in_lightness_not_only_in_colour()
+    {
+        var (_, package) = Open(Application.identifier);
+        var plum = Grey(package.LoadAssetSync<Sprite>("Piece_4").GetAssetObject<Sprite>()!.texture);
+        var pomegranate = Grey(package.LoadAssetSync<Sprite>("Piece_8").GetAssetObject<Sprite>()!.texture);
+        Assert.True(pomegranate - plum > 0.12f, $"plum {plum:F2}, pomegranate {pomegranate:F2}");
+    }
+
     [Fact]
     public void The_crate_frame_leaves_its_inside_clear_so_it_never_veils_the_fruits_in_front_of_which_it_is_drawn()
     {
