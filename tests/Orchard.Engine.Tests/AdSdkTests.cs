@@ -411,4 +411,61 @@ public sealed class AdSdkTests
             Environment.SetEnvironmentVariable("ORCHARD_ADS_VIDEO_SECONDS", null);
         }
     }
+
+    private sealed class PaintedScene : IAdVideoScene
+    {
+        public static readonly Color Paint = new(1f, 0f, 1f, 1f);
+        public readonly List<(Rect area, float elapsed, float duration)> calls = new();
+
+        public void Draw(AdVideoCanvas canvas, Rect area, float elapsed, float duration)
+        {
+            calls.Add((area, elapsed, duration));
+            canvas.Rect(area, Paint);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_a_landscape_window_the_video_covers_the_whole_window_and_a_game_s_scene_plays_under_the_countdown(bool scene)
+    {
+        var (host, log) = VideoReady();
+        // A 16:9 window round the 9:16 screen: it shows the margins left and right of it.
+        var view = new Rect(540f - 1706.7f, 0f, 3413.3f, 1920f);
+        host.ShowView(view);
+        host.Frame();
+        var painted = new PaintedScene();
+        if (scene) AdSimulation.VideoScene = painted;
+        MaxSdk.ShowRewardedAd(Rewarded);
+        host.Seconds(1f);
+        var rec = host.RecordDrawing();
+        host.Frame();
+
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        int sceneCall = -1, barCall = -1;
+        for (var i = 0; i < rec.Count; i++)
+            foreach (var v in rec.VerticesOf(rec[i]))
+            {
+                x0 = MathF.Min(x0, v.position.x);
+                x1 = MathF.Max(x1, v.position.x);
+                if (v.color == PaintedScene.Paint && sceneCall < 0) sceneCall = i;
+                if (v.color.r > 0.99f && v.color.g > 0.7f && v.color.g < 0.8f && v.color.b < 0.25f && barCall < 0) barCall = i; // the countdown's gold
+            }
+        Assert.True(x0 <= view.xMin + 0.5f && x1 >= view.xMax - 0.5f, $"drawn over {x0}..{x1}, the window shows {view.xMin}..{view.xMax}");
+        Assert.True(barCall >= 0, "the countdown is drawn");
+        if (!scene) return;
+        Assert.True(sceneCall >= 0 && sceneCall <= barCall, "the scene lies under the countdown");
+        Assert.All(painted.calls, c => Assert.Equal(view, c.area));
+        Assert.Equal(AdSimulation.VideoSeconds, painted.calls[^1].duration);
+        Assert.InRange(painted.calls[^1].elapsed, 0.9f, 1.2f);
+
+        // Nothing else changes: the reward after the whole video, closing from the close box.
+        host.Seconds(4.5f);
+        Assert.Contains("reward", log.Names);
+        var close = AdSimulation.CloseControlRect;
+        Assert.True(close.yMax <= 1920f && close.xMax <= 1080f, "the close box stays on the screen");
+        host.Tap(Centre(close));
+        host.Frame();
+        Assert.False(AdSimulation.IsAdShown);
+    }
 }

@@ -2,8 +2,9 @@ namespace Orchard.Engine.Ads;
 
 /// <summary>
 /// Draws what the simulated SDK puts on screen, above everything (order 1000): the banner, a full-screen
-/// ad (dimmed window, a panel with a playing "video", the countdown as a progress bar and a dot per second
-/// left, a close box that turns green once the reward is earned), and the debug view, in shapes and a pixel font.
+/// ad (the game's own video scene over the whole window, or a panel with a placeholder where it has none,
+/// the countdown as a progress bar and a dot per second left, a close box that turns green once the reward
+/// is earned), and the debug view, in shapes and a pixel font.
 /// It also reads the raw input for its close control while it holds the capture.
 /// </summary>
 internal sealed class AdOverlay : IRenderPass
@@ -25,6 +26,8 @@ internal sealed class AdOverlay : IRenderPass
     private readonly ShapeBatch batch = new();
     private readonly OverlayLabels labels = new();
     private readonly AdOverlayWords words = new();
+    private readonly AdVideoCanvas video = new();
+    private static readonly Color Band = new(0.05f, 0.04f, 0.03f, 0.55f);
     private int modalSinceFrame = -1;
     private bool modalLastFrame;
 
@@ -39,6 +42,9 @@ internal sealed class AdOverlay : IRenderPass
     private static float H => Screen.height;
     private static float Unit => MathF.Min(W / 1080f, H / 1920f);
 
+    /// <summary>All the window shows, in screen pixels (wider or taller than the screen in a window of another shape).</summary>
+    private static Rect View => Screen.viewRect;
+
     /// <summary>The full-screen panel, centred.</summary>
     public static Rect PanelRect()
     {
@@ -47,14 +53,18 @@ internal sealed class AdOverlay : IRenderPass
         return new Rect((W - pw) * 0.5f, (H - ph) * 0.5f, pw, ph);
     }
 
-    /// <summary>The close control: the panel's top-right corner.</summary>
+    /// <summary>The close control: the panel's top-right corner, or the screen's over a game's video scene.</summary>
     public static Rect CloseRect()
     {
         var p = PanelRect();
         var s = 120f * Unit;
         var inset = 24f * Unit;
-        return new Rect(p.xMax - inset - s, p.yMax - inset - s, s, s);
+        var top = FullWindowVideo ? H - 40f * Unit : p.yMax;
+        return new Rect(p.xMax - inset - s, top - inset - s, s, s);
     }
+
+    /// <summary>A full-screen ad is up and the game draws its scene: the video has the whole window.</summary>
+    private static bool FullWindowVideo => AdSimulation.VideoScene is not null && AdSimulator.Instance.Current is not null;
 
     public void HandleInput()
     {
@@ -79,7 +89,18 @@ internal sealed class AdOverlay : IRenderPass
         labels.Clear();
         foreach (var b in sim.Units(AdSimulator.Format.Banner))
             if (b.Visible && b.Status == AdSimulator.Status.Ready) DrawBanner(b);
-        if (sim.Current is { } s) DrawAd(s);
+        if (sim.Current is { } s)
+        {
+            // The scene goes first, under the countdown and the close box.
+            if (AdSimulation.VideoScene is { } scene)
+            {
+                video.Begin(g);
+                try { scene.Draw(video, View, s.Elapsed, s.Duration); }
+                catch (Exception e) { Log.Exception(e); }
+                video.End();
+            }
+            DrawAd(s);
+        }
         else if (sim.DebugViewOpen) DrawDebug();
         batch.Draw(g);
         labels.Draw(g);
@@ -101,30 +122,43 @@ internal sealed class AdOverlay : IRenderPass
     {
         var u = Unit;
         var rewarded = s.Unit.Format == AdSimulator.Format.Rewarded;
-        batch.Rect(0, 0, W, H, Dim);
         var p = PanelRect();
-        batch.Rect(p, PanelColor);
-        batch.Frame(p, 6f * u, PanelEdge);
-
-        // The "video": a screen with a block sliding to and fro while it plays.
         var vw = p.width - 80f * u;
         var vh = vw * 9f / 16f;
         var screen = new Rect(p.x + 40f * u, p.yMax - 170f * u - vh, vw, vh);
-        batch.Rect(screen, Screen_);
         var accent = rewarded ? Gold : Sky;
-        if (!s.Completed)
+        var scene = AdSimulation.VideoScene is not null;
+        if (scene)
         {
-            var side = vh * 0.35f;
-            var t = 0.5f + 0.5f * MathF.Sin(s.Elapsed * 2.4f);
-            batch.Rect(screen.x + 20f * u + (screen.width - side - 40f * u) * t, screen.y + (screen.height - side) * 0.5f, side, side, accent);
+            // The countdown goes to the foot of the window, clear of the scene's middle.
+            screen = new Rect(screen.x, p.y + 10f * u, vw, vh);
+            // The video fills the window; soft bands keep the words readable over it.
+            var view = View;
+            var closeBox = CloseRect();
+            batch.Rect(view.x, closeBox.y - 20f * u, view.width, view.yMax - closeBox.y + 20f * u, Band);
+            batch.Rect(view.x, screen.y - 400f * u, view.width, 380f * u, Band);
         }
         else
+        {
+            batch.Rect(View, Dim);
+            batch.Rect(p, PanelColor);
+            batch.Frame(p, 6f * u, PanelEdge);
+            batch.Rect(screen, Screen_);
+        }
+        if (s.Completed)
         {
             // A tick: played through.
             var c = new Vector2(screen.x + screen.width * 0.5f, screen.y + screen.height * 0.5f);
             var k = vh * 0.2f;
             batch.Line(c + new Vector2(-1.3f * k, 0.1f * k), c + new Vector2(-0.4f * k, -0.8f * k), 26f * u, Done);
             batch.Line(c + new Vector2(-0.4f * k, -0.8f * k), c + new Vector2(1.4f * k, 1.0f * k), 26f * u, Done);
+        }
+        else if (!scene)
+        {
+            // The placeholder "video": a block sliding to and fro while it plays.
+            var side = vh * 0.35f;
+            var t = 0.5f + 0.5f * MathF.Sin(s.Elapsed * 2.4f);
+            batch.Rect(screen.x + 20f * u + (screen.width - side - 40f * u) * t, screen.y + (screen.height - side) * 0.5f, side, side, accent);
         }
 
         // Countdown: a bar that fills, and one dot per whole second still to play.
@@ -159,7 +193,7 @@ internal sealed class AdOverlay : IRenderPass
             hint = words.CloseHint;
         }
         Say(status, cx, bar.y - 200f * u, 7f * u, s.Completed ? Done : Color.white, true);
-        Say(hint, cx, bar.y - 270f * u, 4f * u, Muted, true);
+        Say(hint, cx, bar.y - 270f * u, 5f * u, Muted, true);
     }
 
     /// <summary>A line in the pixel font when it has every character, else in the UI font, drawn over the shapes.</summary>
@@ -182,7 +216,7 @@ internal sealed class AdOverlay : IRenderPass
     private void DrawDebug()
     {
         var u = Unit;
-        batch.Rect(0, 0, W, H, Dim);
+        batch.Rect(View, Dim);
         var p = PanelRect();
         batch.Rect(p, PanelColor);
         batch.Frame(p, 6f * u, PanelEdge);

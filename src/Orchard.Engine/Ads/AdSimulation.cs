@@ -28,6 +28,7 @@ public static class AdSimulation
     private sealed class State
     {
         public float? fillRate, loadSeconds, videoSeconds, displayFailureRate;
+        public IAdVideoScene? videoScene;
         public System.Random random = new();
     }
 
@@ -65,6 +66,9 @@ public static class AdSimulation
         get => Math.Clamp(S.displayFailureRate ?? GameSettings.GetFloat(DisplayFailureRateSetting, DefaultDisplayFailureRate), 0f, 1f);
         set => S.displayFailureRate = value;
     }
+
+    /// <summary>What the simulated videos show, drawn by the game with its own art; null: a plain placeholder.</summary>
+    public static IAdVideoScene? VideoScene { get => S.videoScene; set => S.videoScene = value; }
 
     /// <summary>True while a full-screen ad covers the window.</summary>
     public static bool IsAdShown => AdSimulator.Instance.Current is not null;

@@ -24,13 +24,14 @@ public static class GameBootstrap
         main.AddComponent<ORCHARD_SaveNotices>();
     }
 
-    /// <summary>Make every template built in code loadable by its address, with art from the default package.</summary>
+    /// <summary>Make every template built in code loadable by its address, with art from the default package (the simulated videos' scene too).</summary>
     public static void RegisterTemplates()
     {
         BoardTemplates.Art = PackageArt.Sprite;
         BoardTemplates.Register();
         ScreenTemplates.Art = PackageArt.Sprite;
         ScreenTemplates.Register();
+        Orchard.Engine.Ads.AdSimulation.VideoScene = new OrchardVideoScene(PackageArt.Sprite);
     }
 
     /// <summary>The UI layers: one screen-wide canvas per root, each root's views sorted from its base order.</summary>
