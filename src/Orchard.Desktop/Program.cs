@@ -114,6 +114,8 @@ internal static class Program
         }
         if (o.AdsFill is { } fill) AdSimulation.CommandLineFillRate = fill;
 
+        if (StartupChecks.Problem() is { } missing) return Stop(RaylibHost.ExitNoWindow, missing);
+
         // While the window opens on this thread: the UI font on one worker, a first pass over the game files on another.
         Orchard.Engine.UI.Font.PreloadDefault();
         StartupWarmup.Start(AssetSettings.BundleDirectory, ORCHARD_Main.PackageName);

@@ -16,6 +16,9 @@ public static partial class DisplayProbe
 
     private static nint held;
 
+    /// <summary>The connection the last successful check holds open; 0 when none.</summary>
+    internal static nint Connection => held;
+
     /// <summary>True when a display server looks reachable (always true off Linux).</summary>
     public static bool IsAvailable() => Reason() is null;
 

@@ -184,7 +184,14 @@ public sealed unsafe class RaylibHost : IFrameHost
         Rl.Raylib.InitWindow(w, h, options.Title);
         if (!Rl.Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine($"Orchard: the window could not be opened (is there a display?). {options.StopNote}".TrimEnd());
+            Console.Error.WriteLine($"Orchard: the window could not be opened: no display, or no OpenGL 3.3 on it (update the graphics driver). {options.StopNote}".TrimEnd());
+            return false;
+        }
+        // A driver may hand out an older context than was asked for; the game's shaders need 3.3.
+        if (GlStrings.Version is { } gl && !StartupChecks.IsAtLeast33(gl))
+        {
+            Console.Error.WriteLine($"Orchard: {StartupChecks.OldGl} (it offers {gl}). {options.StopNote}".TrimEnd());
+            Rl.Raylib.CloseWindow();
             return false;
         }
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null); // Escape belongs to the game

@@ -1,0 +1,125 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Orchard.Engine.Hosting;
+
+/// <summary>
+/// What the game needs from the system before its window can open, asked in order before raylib is: a
+/// missing piece would otherwise end the process with a crash or a misleading line. Each answer is one
+/// sentence naming what is missing and how to get it.
+/// </summary>
+public static unsafe partial class StartupChecks
+{
+    /// <summary>The system's libraries that the game loads by name, and the Debian and Ubuntu package of each.</summary>
+    internal static readonly (string What, string[] Files, string Package)[] Libraries =
+    {
+        ("the X11 client library", new[] { "libX11.so.6" }, "libx11-6"),
+        ("the OpenGL library", new[] { "libGL.so.1" }, "libgl1 libgl1-mesa-dri"),
+        // .NET's cryptography (the saved progress is encrypted) loads OpenSSL by name: 3, else 1.1.
+        ("the OpenSSL library", new[] { "libssl.so.3", "libssl.so.1.1" }, "libssl3"),
+    };
+
+    public const string OldGl = "OpenGL 3.3 is not available: the graphics driver offers an older version; "
+        + "update the driver (Debian, Ubuntu: sudo apt install libgl1-mesa-dri)";
+
+    /// <summary>
+    /// The first thing missing, as one sentence, or null when the window can be tried. Off Linux only the
+    /// game's own raylib is asked here: Windows and macOS carry the rest, and GL is checked as the window opens.
+    /// </summary>
+    public static string? Problem()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _))
+            return OperatingSystem.IsLinux()
+                ? "the game's libraylib.so could not be loaded: it needs glibc 2.35 or later (Debian 12, Ubuntu 22.04 or newer); else reinstall the game"
+                : "the game's raylib library could not be loaded: reinstall the game";
+        if (!OperatingSystem.IsLinux()) return null;
+        return Problem(static file => NativeLibrary.TryLoad(file, out _), DisplayProbe.Reason, GlProbe.Problem);
+    }
+
+    /// <summary>The Linux checks in order over the given probes: each library, the display, a GL 3.3 context.</summary>
+    internal static string? Problem(Func<string, bool> canLoad, Func<string?> display, Func<string?> gl)
+    {
+        foreach (var (what, files, package) in Libraries)
+            if (!files.Any(canLoad))
+                return $"{what} ({files[0]}) is missing: install it (Debian, Ubuntu: sudo apt install {package})";
+        if (display() is { } why) return $"the window could not be opened: {why}";
+        return gl();
+    }
+
+    /// <summary>"3.3" and later from a GL version string ("4.5 (Core Profile) Mesa 22.3.6", "3.3.0 NVIDIA …").</summary>
+    internal static bool IsAtLeast33(string? version)
+    {
+        if (string.IsNullOrEmpty(version)) return false;
+        var digits = version.Split(' ')[0].Split('.');
+        return digits.Length >= 2 && int.TryParse(digits[0], out var major) && int.TryParse(digits[1], out var minor)
+            && (major > 3 || (major == 3 && minor >= 3));
+    }
+
+    /// <summary>
+    /// A GL 3.3 core context asked of GLX the way the window library will ask for raylib's, on the display
+    /// connection the display check holds. A refusal comes as an X error (GLXBadFBConfig), which would
+    /// otherwise take the process down; here it is caught and said.
+    /// </summary>
+    private static partial class GlProbe
+    {
+        private const string X11 = "libX11.so.6", Gl = "libGL.so.1";
+
+        [LibraryImport(X11)] private static partial int XDefaultScreen(nint display);
+        [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
+        [LibraryImport(X11)] private static partial int XFree(nint data);
+        [LibraryImport(X11)] private static partial nint XSetErrorHandler(nint handler);
+        [LibraryImport(Gl)] private static partial nint glXChooseFBConfig(nint display, int screen, int* attributes, int* count);
+        [LibraryImport(Gl, StringMarshalling = StringMarshalling.Utf8)] private static partial nint glXGetProcAddressARB(string name);
+        [LibraryImport(Gl)] private static partial void glXDestroyContext(nint display, nint context);
+
+        private static bool failed;
+
+        public static string? Problem()
+        {
+            var display = DisplayProbe.Connection;
+            if (display == 0) return null; // the display check has spoken
+            try
+            {
+                int* wanted = stackalloc int[] { 0x8012, 1, 0x8010, 1, 0x8011, 1, 5, 1, 0 }; // X renderable, window, RGBA, double-buffered
+                int count;
+                var configs = glXChooseFBConfig(display, XDefaultScreen(display), wanted, &count);
+                if (configs == 0 || count == 0) return "this display has no OpenGL framebuffer for a window: update the graphics driver (Debian, Ubuntu: sudo apt install libgl1-mesa-dri)";
+                try
+                {
+                    var create = (delegate* unmanaged[Cdecl]<nint, nint, nint, int, int*, nint>)glXGetProcAddressARB("glXCreateContextAttribsARB");
+                    if (create == null) return OldGl;
+                    int* version = stackalloc int[] { 0x2091, 3, 0x2092, 3, 0x9126, 1, 0 }; // 3.3, core profile
+                    failed = false;
+                    var previous = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&OnXError);
+                    nint context;
+                    try
+                    {
+                        context = create(display, *(nint*)configs, 0, 1, version);
+                        _ = XSync(display, 0);
+                    }
+                    finally
+                    {
+                        _ = XSetErrorHandler(previous);
+                    }
+                    if (context != 0) glXDestroyContext(display, context);
+                    return context == 0 || failed ? OldGl : null;
+                }
+                finally
+                {
+                    _ = XFree(configs);
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return $"the OpenGL library ({Gl}) has no GLX: install it (Debian, Ubuntu: sudo apt install libgl1 libgl1-mesa-dri)";
+            }
+        }
+
+        [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+        private static int OnXError(nint display, nint error)
+        {
+            failed = true;
+            return 0;
+        }
+    }
+}
