@@ -37,6 +37,7 @@ public sealed class ORCHARD_ScoreView : MonoBehaviour
     {
         CrateTally.Changed += OnChanged;
         CrateTally.Scored += OnScored;
+        Localization.LanguageChanged += OnLanguageChanged;
         for (var i = 0; i < plusLabels.Count; i++)
         {
             Holder(plusLabels[i]).gameObject.SetActive(false);
@@ -51,6 +52,14 @@ public sealed class ORCHARD_ScoreView : MonoBehaviour
     {
         CrateTally.Changed -= OnChanged;
         CrateTally.Scored -= OnScored;
+        Localization.LanguageChanged -= OnLanguageChanged;
+    }
+
+    // The best's line is made from a term, so another language writes it afresh.
+    private void OnLanguageChanged()
+    {
+        shownBest = -1;
+        WriteBest();
     }
 
     private void OnChanged()

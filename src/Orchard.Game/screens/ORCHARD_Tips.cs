@@ -1,5 +1,6 @@
 using Orchard.Game.Board;
 using Orchard.Game.Data;
+using Orchard.Game.UI;
 
 namespace Orchard.Game.Screens;
 
@@ -71,7 +72,8 @@ public sealed class ORCHARD_Tips : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        if (waiting != Tip.None)
+        // Never over a pop-up (the crate-full card, the settings): the toast layer lies above them.
+        if (waiting != Tip.None && GameViewKeys.TopPopup() is null)
         {
             // A frame late, so what the tip explains (the target's fly-in) takes its turn first.
             foreach (var (tip, _) in Terms)
@@ -102,6 +104,21 @@ public sealed class ORCHARD_Tips : MonoBehaviour
         waiting |= tip;
     }
 
-    private static void Show(Tip tip) =>
-        Playbook.ORCHARD_ToastView.Show(TextKeys.Get(TermOf(tip)), TipSeconds, () => PlayerData.TipsSeen |= (int)tip);
+    private void Show(Tip tip)
+    {
+        var text = TextKeys.Get(TermOf(tip));
+        var key = Playbook.ORCHARD_ToastView.QueueKey(text);
+        ORCHARD_PopupQueue.Enqueue(key, TipSeconds + Playbook.ORCHARD_ToastView.FadeTime, () =>
+        {
+            // A pop-up came up while it waited: the tip gives up its turn and asks again once the pop-up is gone.
+            if (GameViewKeys.TopPopup() is not null || IsDestroyed)
+            {
+                if (!IsDestroyed) waiting |= tip;
+                ORCHARD_PopupQueue.Release(key);
+                return;
+            }
+            Playbook.ORCHARD_ToastView.Open(text, TipSeconds);
+            PlayerData.TipsSeen |= (int)tip;
+        });
+    }
 }

@@ -11,7 +11,7 @@ namespace Playbook;
 public sealed class ORCHARD_ToastView : ORCHARD_GGView<ORCHARD_ToastView>
 {
     private const float NotRead = -100000f;
-    private const float FadeTime = 0.3f;
+    public const float FadeTime = 0.3f;
     private const float Slide = 30f;
 
     public Transform? toast;
@@ -21,15 +21,15 @@ public sealed class ORCHARD_ToastView : ORCHARD_GGView<ORCHARD_ToastView>
     public bool isShowing;
 
     /// <summary>Open a toast with <paramref name="text"/>, fully visible for <paramref name="duration"/> − 0.3 s.</summary>
-    public static void Show(string text, float duration) => Show(text, duration, null);
+    public static void Show(string text, float duration) =>
+        ORCHARD_PopupQueue.Enqueue(QueueKey(text), duration + FadeTime, () => Open(text, duration));
 
-    /// <summary>The same, calling <paramref name="shown"/> when the toast's turn comes and it goes up.</summary>
-    public static void Show(string text, float duration, Action? shown) =>
-        ORCHARD_PopupQueue.Enqueue("toast:" + text, duration + FadeTime, () =>
-        {
-            ORCHARD_ToastUIRoot.Instance?.AddView<ORCHARD_ToastView>(view => view.Present(text, false, duration), null);
-            shown?.Invoke();
-        });
+    /// <summary>The key a toast of <paramref name="text"/> takes its turn under.</summary>
+    public static string QueueKey(string text) => "toast:" + text;
+
+    /// <summary>Put a toast up now, out of turn (a caller that keeps the turns itself).</summary>
+    public static void Open(string text, float duration) =>
+        ORCHARD_ToastUIRoot.Instance?.AddView<ORCHARD_ToastView>(view => view.Present(text, false, duration), null);
 
     public void Present(string text, bool flip, float duration)
     {

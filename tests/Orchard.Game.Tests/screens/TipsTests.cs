@@ -90,12 +90,30 @@ public sealed class TipsTests : IDisposable
         game.settingButton!.onClick.Invoke();
         Assert.True(world.Host.RunUntil(() => world.SettingViews().Count > 0, 10));
         world.Host.Frame();
-        world.SettingViews()[^1].tipsAgainButton!.onClick.Invoke();
+        var settings = world.SettingViews()[^1];
+        settings.tipsAgainButton!.onClick.Invoke();
         Assert.Equal(0, PlayerData.TipsSeen);
+        settings.closeButton!.onClick.Invoke();
         var shown = ToastsWithin(2.2f);
         Assert.Equal(TextKeys.Get("UI/Settings/TipsReset"), shown[0]);
         Happen(thing, 2);
         shown.AddRange(ToastsWithin(tips.Length * (ORCHARD_Tips.TipSeconds + 0.6f) + 1.5f));
         Assert.Contains(Text(tips[^1]), shown);
+    }
+
+    [Fact]
+    public void A_tip_waits_while_a_pop_up_is_open_and_comes_up_once_it_has_closed()
+    {
+        world.StartBoard(tips: true);
+        var game = world.OpenGameView();
+        game.settingButton!.onClick.Invoke();
+        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count > 0, 10));
+        Merge(PieceType.Piece_1, -2f);
+        Assert.Empty(ToastsWithin(2f));
+        Assert.Equal(0, PlayerData.TipsSeen);
+
+        world.SettingViews()[0].closeButton!.onClick.Invoke();
+        Assert.Equal(new[] { Text(Tip.FirstMerge) }, ToastsWithin(2f));
+        Assert.Equal((int)Tip.FirstMerge, PlayerData.TipsSeen);
     }
 }
