@@ -63,7 +63,7 @@ internal sealed class BenchOptions
         o.Command = args[0].ToLowerInvariant();
         if (o.Command is "-h" or "--help") { o.Command = "help"; return o; }
         if (o.Command == StartupBench.ChildCommand
-            || o.Command == SecondCopyTrials.ChildCommand)
+            || o.Command == SecondCopyTrials.ChildCommand || o.Command == FolderFuzz.ChildCommand || o.Command == FolderFuzz.SeedCommand)
         {
             o.Rest = args[1..];
             return o;

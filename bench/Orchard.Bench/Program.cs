@@ -31,6 +31,8 @@ internal static class Program
 
         // Child modes: the processes the trials and benchmarks start (the crash trials' child is the test kit's).
         if (options.Command == SecondCopyTrials.ChildCommand) return SecondCopyTrials.ChildMain(options.Rest);
+        if (options.Command == FolderFuzz.ChildCommand) return FolderFuzz.ChildMain(options.Rest);
+        if (options.Command == FolderFuzz.SeedCommand) return FolderFuzz.SeedMain(options.Rest);
         if (options.Command == StartupBench.ChildCommand) return StartupBench.ChildMain(options.Rest);
 
         var report = new BenchReport(options.Quick);

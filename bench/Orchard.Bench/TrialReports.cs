@@ -7,8 +7,9 @@ internal static class TrialReports
     {
         var cases = options.Quick ? 300 : 1000;
         var r = FuzzTrials.Run(cases, options.Seed);
+        var folder = FolderFuzz.Run(options.Seed, options.Quick);
         s.Add("fuzz_cases", r.Cases);
-        s.Must("fuzz_crashes", r.Crashes, 0);
+        s.Must("fuzz_crashes", r.Crashes + folder.Crashes, 0, "", "preference-file fuzz, and copies of the game on a hostile data folder that did not exit cleanly");
         s.Must("fuzz_wrong_values", r.WrongValues, 0, "", "a value read as something never saved");
         s.Must("fuzz_lost_readable", r.LostReadable, 0, "", "an intact entry read as its default");
         s.Must("fuzz_silent_losses", r.SilentLosses, 0, "", "data lost with no log line");
@@ -21,7 +22,7 @@ internal static class TrialReports
         var e = EntryFuzz.Run(options.Quick ? 4 : 6, options.Seed);
         s.Add("fuzz_entry_cases", e.Cases, "", "one entry damaged, JSON still valid, a good backup beside it");
         var w = CopyFuzz.Run(options.Seed);
-        s.Must("fuzz_values_lost_with_good_copy", r.LostWithGoodBackup + e.LostWithGoodBackup + w.Lost, 0, "", "a value a good prefs.json or backup held read as anything else: every kind");
+        s.Must("fuzz_values_lost_with_good_copy", r.LostWithGoodBackup + e.LostWithGoodBackup + w.Lost + folder.Lost, 0, "", "a value a good prefs.json or backup held read as anything else: every kind");
         CopyFuzzFigures(s, w);
         s.Add("fuzz_entry_undetectable", e.Undetectable, "", "damage that leaves a value of the right shape (an int's block swapped for another int's): no integrity check in the stored format, so it reads as that value");
         s.Must("fuzz_entry_wrong_values", e.WrongValues, 0, "", "a value never saved, or read differently on the second start");
@@ -31,7 +32,8 @@ internal static class TrialReports
         s.Add("fuzz_oversized_cases", e.OversizedCases, "", "100,000-piece board, 50 MB file, one piece or one entry over the caps");
         s.Add("fuzz_entry_slowest_start_ms", Math.Round(e.SlowestMs, 1), "ms");
         s.Add("fuzz_oversized_slowest_start_ms", Math.Round(e.OversizedSlowestMs, 1), "ms");
-        s.Must("fuzz_hangs", e.Hangs, 0, "", $"a start over {EntryFuzz.CaseSeconds} s");
+        s.Must("fuzz_hangs", e.Hangs + folder.Hangs, 0, "", $"a start over {EntryFuzz.CaseSeconds} s in-process, or a copy of the game over {FolderFuzz.CaseSeconds} s on a hostile data folder");
+        FolderFuzzFigures(s, folder);
         foreach (var f in e.Faults) s.Note(f);
         var c = SecondCopyTrials.Run(options.Quick ? 2 : 5, options.Seed);
         s.Add("second_copy_trials", c.Trials, "", "a playing copy, a second on its folder, then the first killed with SIGKILL");
@@ -54,6 +56,17 @@ internal static class TrialReports
         s.Add("bundle_fuzz_log_lines_max", b.MaxLines, "", "one line per failed load: a bad art bundle fails every sprite");
         s.Must("fuzz_crashes_total", r.Crashes + b.Exceptions + b.NotStarted, 0, "", "preference files and bundles");
         foreach (var f in b.Faults) s.Note(f);
+    }
+
+    private static void FolderFuzzFigures(BenchSection s, FolderFuzz.Result f)
+    {
+        s.Add("fuzz_folder_cases", f.Cases, "", $"{FolderFuzz.Files.Length} files of the data folder x {FolderFuzz.Shapes.Length} hostile shapes, each a fresh copy of the game and a restart");
+        s.Add("fuzz_lock_cases", f.LockCases, "", "the lock removed under a running copy, the folder removed, the lock a directory; a second copy beside the first");
+        s.Must("fuzz_writes_outside_folder", f.WritesOutside, 0, "", "a file outside the data folder written or created through a link");
+        s.Must("two_copies_both_saving", f.BothSaving, 0, "", "two copies on one folder whose saves both landed");
+        s.Must("fuzz_sigterm_ignored", f.IgnoredTerm, 0, "", "a hung copy that did not end on SIGTERM");
+        foreach (var row in f.Rows) s.Note($"{row.Case}: {row.Said} -> {row.Lost} lost");
+        foreach (var x in f.Faults) s.Note(x);
     }
 
     private static void CopyFuzzFigures(BenchSection s, CopyFuzz.Result w)

@@ -49,6 +49,29 @@ internal static class PixelFont
         return result;
     }
 
+    /// <summary>
+    /// The glyphs as one baked page, each dot <paramref name="dot"/> pixels square, lower case drawn as
+    /// upper: the UI font of last resort, when the shipped one is missing.
+    /// </summary>
+    internal static UI.BakedGlyphs Baked(int dot)
+    {
+        var page = new List<UI.BakedGlyph>();
+        int w = GlyphWidth * dot, h = GlyphHeight * dot;
+        foreach (var (c, rows) in Glyphs)
+        {
+            var alpha = new byte[w * h];
+            for (var r = 0; r < GlyphHeight; r++)
+            for (var col = 0; col < GlyphWidth; col++)
+            {
+                if (((rows[r] >> (GlyphWidth - 1 - col)) & 1) == 0) continue;
+                for (var y = r * dot; y < (r + 1) * dot; y++) alpha.AsSpan(y * w + col * dot, dot).Fill(255);
+            }
+            page.Add(new UI.BakedGlyph(c, w, h, 0, dot, Advance * dot, alpha));
+            if (char.IsAsciiLetterUpper(c)) page.Add(new UI.BakedGlyph(char.ToLowerInvariant(c), w, h, 0, dot, Advance * dot, alpha));
+        }
+        return UI.BakedGlyphs.Parse(UI.BakedGlyphs.Write((GlyphHeight + 2) * dot, new[] { page }));
+    }
+
     /// <summary>Whether every character of <paramref name="text"/> has a glyph here (lower case counts as upper).</summary>
     public static bool CanDraw(string text)
     {

@@ -40,6 +40,7 @@ public sealed class Font
     {
         public Font? defaultFont;
         public bool defaultFontFailed;
+        public string? defaultFontProblem;
         public IGlyphRasterizer? rasterizer;
         public string fontDirectory = Path.Combine(AppContext.BaseDirectory, "fonts");
         public Task<(Font? Font, string? Error)>? preload;
@@ -133,7 +134,8 @@ public sealed class Font
     public static Font CreateFromFiles(string name, int baseSize, params string[] paths)
     {
         var data = new byte[paths.Length][];
-        for (var i = 0; i < paths.Length; i++) data[i] = File.ReadAllBytes(paths[i]);
+        for (var i = 0; i < paths.Length; i++)
+            if ((data[i] = File.ReadAllBytes(paths[i])).Length == 0) throw new InvalidDataException($"{paths[i]} is empty");
         return Create(name, baseSize, data);
     }
 
@@ -193,7 +195,17 @@ public sealed class Font
     {
         // Read by every label each frame: the slow path is a method of its own, so its closure is not made here.
         get => defaultFontValue is not null || defaultFontFailed ? defaultFontValue : LoadDefault();
-        set { defaultFontValue = value; defaultFontFailed = false; preload = null; }
+        set { defaultFontValue = value; defaultFontFailed = false; S.defaultFontProblem = null; preload = null; }
+    }
+
+    /// <summary>Why the UI font could not be loaded (the text then draws in plain dot capitals), or null.</summary>
+    public static string? defaultFontProblem
+    {
+        get
+        {
+            _ = defaultFont;
+            return S.defaultFontProblem;
+        }
     }
 
     private static Font? LoadDefault()
@@ -207,11 +219,16 @@ public sealed class Font
         try
         {
             defaultFontValue = CreateFromFiles(DefaultName, 64, Array.ConvertAll(DefaultFaces, f => Path.Combine(folder, f)));
+            // Empty or damaged face files load as a font without a single glyph.
+            if (rasterizer is not null && !defaultFontValue.HasCharacter('A')) throw new InvalidDataException("its font files hold no glyphs");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
+            // Capitals drawn from dots still let the player read why the game cannot go on.
             defaultFontFailed = true;
-            Log.Error($"UI font missing in {folder}: {e.Message}");
+            S.defaultFontProblem = $"the UI font is missing or unreadable in {folder} ({e.Message})";
+            Log.Error(S.defaultFontProblem);
+            defaultFontValue = CreateBaked("dot capitals", Orchard.Engine.Ads.PixelFont.Baked(8));
         }
         return defaultFontValue;
     }

@@ -86,8 +86,8 @@ public sealed class ORCHARD_Main : MonoBehaviour
     }
 
     /// <summary>
-    /// A missing manifest or a bundle file that is not the manifest's would give a game of blank boxes
-    /// and silence: say so on the loading screen (and in one line on stderr) instead of starting.
+    /// A missing manifest, a bundle file that is not the manifest's, or a missing UI font would give a game
+    /// of blank boxes and silence: say so on the loading screen (and in one line on stderr) instead of starting.
     /// </summary>
     private bool CheckGameFiles()
     {
@@ -96,6 +96,14 @@ public sealed class ORCHARD_Main : MonoBehaviour
         string? damage = p.InitializeStatus != OperationStatus.Succeed
             ? p.InitializeError ?? "the asset manifest could not be read"
             : p.DamagedBundles.Count > 0 ? string.Join("; ", p.DamagedBundles) : null;
+        // Without the UI font every label is blank: a game nobody can read is not started either.
+        if (damage is null && Orchard.Engine.UI.Font.defaultFontProblem is { } fontProblem)
+        {
+            GameFilesDamaged = true;
+            Log.Alert($"{fontProblem}; reinstall the game");
+            StartFailed("the UI font is missing or unreadable", Localization.TryGetTranslation(FilesDamagedTerm, out var shown) ? shown : FilesDamagedFallback);
+            return false;
+        }
         if (damage is null) return true;
         GameFilesDamaged = true;
         Log.Alert($"game files are missing or damaged ({damage}) in {AssetSettings.BundleDirectory}; reinstall the game");

@@ -34,4 +34,31 @@ public sealed class GameFilesTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("empty")]
+    public void A_missing_or_empty_ui_font_stops_start_up_with_its_message_in_dot_capitals(string how)
+    {
+        var shipped = Orchard.Engine.UI.Font.fontDirectory;
+        var dir = Directory.CreateTempSubdirectory("orchard-fonts-").FullName;
+        if (how == "empty")
+            foreach (var face in Orchard.Engine.UI.Font.DefaultFaces) File.WriteAllBytes(Path.Combine(dir, face), Array.Empty<byte>());
+        Orchard.Engine.UI.Font.fontDirectory = dir;
+        Orchard.Engine.UI.Font.defaultFont = null;
+        try
+        {
+            using var s = new StartupScene();
+            Assert.True(s.Host.RunUntil(() => ORCHARD_Main.StartProblem is not null, 120));
+            Assert.True(ORCHARD_Main.GameFilesDamaged);
+            Assert.Contains("the UI font is missing or unreadable", ORCHARD_Main.StartProblem);
+            Assert.True(Orchard.Engine.UI.Font.defaultFont!.HasCharacter('r'));
+        }
+        finally
+        {
+            Orchard.Engine.UI.Font.fontDirectory = shipped;
+            Orchard.Engine.UI.Font.defaultFont = null;
+            Directory.Delete(dir, true);
+        }
+    }
 }
