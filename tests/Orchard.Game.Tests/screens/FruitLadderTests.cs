@@ -64,6 +64,17 @@ public sealed class FruitLadderTests : IDisposable
             Assert.True(strip.yMin > hanging.y + 120f * scale, $"strip {strip} clear of the hanging fruit at {hanging.y}");
         }
         Assert.True(screen.Contains(new Vector2(columnLeft + 1, 1)));
+
+        // The next fruit: in the side panel of a wide window (over the counters, inside the window), else in the top bar.
+        var next = EngineObject.FindObjectOfType<ORCHARD_NextFruitView>()!;
+        Assert.Equal((!wide, wide), (next.barSlot!.activeInHierarchy, next.sideSlot!.activeInHierarchy));
+        var shownIn = wide ? next.sideImage! : next.barImage!;
+        Assert.Same(next.sprites[(int)world.Scene!.pieceSpawner.NextKind], shownIn.sprite);
+        if (wide)
+        {
+            var panel = ScreenRect((RectTransform)next.sideSlot.transform);
+            Assert.True(panel.yMin > ScreenRect(ladder.countersPanel).yMax && panel.yMax <= h, $"next {panel} over the counters, in the window");
+        }
     }
 
     [Fact]

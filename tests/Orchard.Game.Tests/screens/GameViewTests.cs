@@ -287,4 +287,30 @@ public sealed class GameViewTests : IDisposable
         world.Host.Seconds(0.5f);
         Assert.Equal(1f, combo.seeThrough.alpha, 2);
     }
+
+    [Fact]
+    public void The_score_counts_up_to_each_merge_s_points_which_rise_from_the_merge_and_a_fresh_crate_shows_zero_at_once()
+    {
+        world.StartBoard();
+        var view = world.OpenGameView();
+        var score = view.GetComponent<ORCHARD_ScoreView>()!;
+        PlayerData.BestCrateScore = 50;
+        CrateTally.Merged(PieceType.Piece_4, 3, new Vector3(1f, -3f, 0)); // 4 × 3
+        world.Host.Frames(3);
+        Assert.InRange(score.Shown, 1, 11); // on its way up
+        var plus = Assert.Single(score.plusLabels, l => l.transform.parent!.gameObject.activeSelf);
+        Assert.Equal("+12", plus.text);
+        world.Host.Seconds(ORCHARD_ScoreView.PlusSeconds);
+        Assert.Equal(("12", 12), (score.scoreText!.text, score.Shown));
+        Assert.False(plus.transform.parent!.gameObject.activeSelf);
+        Assert.Equal("Best 50", score.bestText!.text);
+
+        PlayerData.CrateScore = 70;
+        CrateTally.Merged(PieceType.Piece_2, 1, Vector3.zero);
+        world.Host.Seconds(ORCHARD_ScoreView.CountSeconds + 0.1f);
+        Assert.Equal(("72", "Best 72"), (score.scoreText.text, score.bestText.text));
+        CrateTally.Finish();
+        world.Host.Frame();
+        Assert.Equal(("0", "Best 72"), (score.scoreText.text, score.bestText.text));
+    }
 }
