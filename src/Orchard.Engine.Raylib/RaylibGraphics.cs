@@ -67,6 +67,113 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     public bool ReleaseUploadedPixels { get; set; }
 
     private int lastUploadFrame;
+
+    // The still layer: a picture of the window's size holding the margins and the static renderers under everything.
+    private Rl.RenderTexture2D layer;
+    private long layerSignature;
+    private bool layerValid, recordingLayer, layerAsked;
+    private int fbWidth, fbHeight;
+    private Action? underlay;
+    private long underlaySignature;
+
+    /// <summary>
+    /// Drawn first in this frame, before anything else (the margins): into the still layer when there is one,
+    /// so a frame drawn from the kept picture skips it. <paramref name="signature"/> tells what it draws.
+    /// </summary>
+    public void SetUnderlay(Action draw, long signature)
+    {
+        underlay = draw;
+        underlaySignature = signature;
+    }
+
+    private void DrawUnderlay()
+    {
+        var u = underlay;
+        underlay = null;
+        u?.Invoke();
+    }
+
+    /// <summary>The framebuffer this frame draws into (0: the window's), which drawing returns to after the still layer.</summary>
+    public uint TargetFramebuffer { get; set; }
+
+    /// <summary>Whether the last frame's still layer came from the kept picture (diagnostics, tests).</summary>
+    public bool LayerReused { get; private set; }
+
+    public bool BeginStaticLayer(long signature)
+    {
+        layerAsked = true;
+        var full = HashCode.Combine(signature, underlaySignature, fbWidth, fbHeight, place);
+        if (layerValid && full == layerSignature && layer.Texture.Width == fbWidth && layer.Texture.Height == fbHeight)
+        {
+            underlay = null; // it is in the picture
+            CopyLayer();
+            LayerReused = true;
+            return false;
+        }
+        LayerReused = false;
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (layer.Id == 0 || layer.Texture.Width != fbWidth || layer.Texture.Height != fbHeight)
+        {
+            if (layer.Id != 0) Rl.Raylib.UnloadRenderTexture(layer);
+            layer = Rl.Raylib.LoadRenderTexture(fbWidth, fbHeight);
+        }
+        Rl.Rlgl.EnableFramebuffer(layer.Id);
+        Rl.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rl.Rlgl.ClearColor(0, 0, 0, 255);
+        Rl.Rlgl.ClearScreenBuffers();
+        recordingLayer = true;
+        layerSignature = full;
+        DrawUnderlay();
+        return true;
+    }
+
+    public void EndStaticLayer()
+    {
+        if (!recordingLayer) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (TargetFramebuffer != 0) Rl.Rlgl.EnableFramebuffer(TargetFramebuffer);
+        else Rl.Rlgl.DisableFramebuffer();
+        Rl.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        recordingLayer = false;
+        layerValid = true;
+        CopyLayer();
+    }
+
+    /// <summary>The kept picture over the whole window, texel for pixel, without blending.</summary>
+    private void CopyLayer()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        UseShader(null);
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PushMatrix();
+        Rl.Rlgl.LoadIdentity();
+        Rl.Rlgl.Ortho(0, fbWidth, 0, fbHeight, 0, 1);
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        Rl.Rlgl.DisableColorBlend();
+        var id = layer.Texture.Id;
+        Rl.Rlgl.SetTexture(id);
+        Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
+        Rl.Rlgl.SetTexture(id);
+        Rl.Rlgl.Color4ub(255, 255, 255, 255);
+        // The picture's first row is the window's bottom one, as the y-up projection drew it.
+        ReadOnlySpan<(float X, float Y)> corners = [(0, 0), (1, 0), (1, 1), (0, 0), (1, 1), (0, 1)];
+        foreach (var (x, y) in corners)
+        {
+            Rl.Rlgl.TexCoord2f(x, y);
+            Rl.Rlgl.Vertex2f(x * fbWidth, y * fbHeight);
+        }
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableColorBlend();
+        Rl.Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rl.Rlgl.SetBlendMode(Rl.BlendMode.CustomSeparate);
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+        Rl.Rlgl.PopMatrix();
+        Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+        lastTexture = id;
+        TextureSwitches++;
+    }
     private CompiledShader? current;
     private Rect place = new(0, 0, 1, 1);
     private float scaleX = 1, scaleY = 1;
@@ -90,7 +197,11 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     /// </summary>
     public void BeginTarget(int framebufferW, int framebufferH, Rect place, int screenW, int screenH)
     {
+        if (!layerAsked) LayerReused = false;
+        layerAsked = false;
         this.place = place;
+        fbWidth = framebufferW;
+        fbHeight = framebufferH;
         scaleX = place.width / screenW;
         scaleY = place.height / screenH;
         frame++;
@@ -116,6 +227,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     /// <summary>Flush what is batched and go back to raylib's defaults.</summary>
     public void EndTarget()
     {
+        DrawUnderlay();
         Rl.Rlgl.DrawRenderBatchActive();
         while (clips.Count > 0) PopClip();
         UseShader(null);
@@ -126,6 +238,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Texture2D? texture, Material? material)
     {
         if (indices.Length < 3 || vertices.Length == 0) return;
+        if (underlay is not null) DrawUnderlay();
         DrawCalls++;
         var tex = texture ?? Texture2D.whiteTexture;
         // From an atlas page where the draw stays inside the image: the texture coordinates move to its place there.
@@ -457,6 +570,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     /// <summary>Release every GL object (before the window closes).</summary>
     public void Dispose()
     {
+        if (layer.Id != 0) Rl.Raylib.UnloadRenderTexture(layer);
+        layer = default;
+        layerValid = false;
         atlas.Dispose();
         foreach (var cs in shaders.Values)
             if (cs is not null) Rl.Raylib.UnloadShader(cs.Native);

@@ -49,7 +49,11 @@ public sealed unsafe class RaylibHost : IFrameHost
         if (options.VirtualWidth <= 0 || options.VirtualHeight <= 0) throw new ArgumentOutOfRangeException(nameof(options), "virtual screen size must be positive");
         RaylibServices.Install();
         graphics.ReleaseUploadedPixels = options.ReleaseUploadedPixels;
+        drawMargins = () => ScreenMargins.Draw(graphics, Screen.viewRect, virtualW, virtualH);
     }
+
+    private readonly Action drawMargins;
+    private int virtualW, virtualH;
 
     /// <summary>Where the virtual screen sits in the window this frame.</summary>
     public Letterbox Letterbox => letterbox;
@@ -65,6 +69,9 @@ public sealed unsafe class RaylibHost : IFrameHost
 
     /// <summary>Texture switches in the last frame drawn (each is a draw call of its own).</summary>
     public int LastFrameTextureSwitches { get; private set; }
+
+    /// <summary>Frames so far whose still layer was copied from the kept picture rather than drawn.</summary>
+    public int StillLayerReuses { get; private set; }
 
     private int steadyFrom;
     private long steadySwitches, steadyDraws;
@@ -313,6 +320,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     void IFrameHost.Draw()
     {
         int vw = options.VirtualWidth, vh = options.VirtualHeight;
+        (virtualW, virtualH) = (vw, vh);
         // Framebuffer pixels, not window points: on a HiDPI screen they are more.
         int fbW = Math.Max(1, Rl.Raylib.GetRenderWidth()), fbH = Math.Max(1, Rl.Raylib.GetRenderHeight());
         var fit = Letterbox.Fit(fbW, fbH, vw, vh);
@@ -322,16 +330,19 @@ public sealed unsafe class RaylibHost : IFrameHost
         Rl.Raylib.BeginDrawing();
         // The picture goes straight into the window at its own size; only a post-processing material needs it in a texture first.
         if (post is not null) Rl.Raylib.BeginTextureMode(PostTarget(fbW, fbH));
+        graphics.TargetFramebuffer = post is not null ? postTarget.Id : 0;
         Color32 clear = ScreenMargins.color;
         Rl.Raylib.ClearBackground(new Rl.Color(clear.r, clear.g, clear.b, (byte)255));
         graphics.BeginTarget(fbW, fbH, place, vw, vh);
-        ScreenMargins.Draw(graphics, Screen.viewRect, vw, vh);
+        // The margins lie under everything: kept in the still layer's picture with the backdrop when there is one.
+        graphics.SetUnderlay(drawMargins, ScreenMargins.Signature(Screen.viewRect));
         var drawnBefore = graphics.DrawCalls;
         var switchesBefore = graphics.TextureSwitches;
         RenderPipeline.Render(graphics);
         EngineLoop.RunOnGui();
         graphics.EndTarget();
         LastFrameTextureSwitches = graphics.TextureSwitches - switchesBefore;
+        if (graphics.LayerReused) StillLayerReuses++;
         if (frameNumber > steadyFrom && steadyFrom > 0)
         {
             steadySwitches += LastFrameTextureSwitches;

@@ -15,6 +15,7 @@ namespace Orchard.Engine.Hosting;
 internal sealed unsafe class TextureAtlas
 {
     public const int PageSize = 2048, MaxSide = 1024, Border = 16, Grid = 32;
+    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
     public sealed class Page
     {
@@ -103,7 +104,10 @@ internal sealed unsafe class TextureAtlas
             fixed (byte* p = chain)
                 page.Id = Rl.Rlgl.LoadTexture(p, PageSize, PageSize, Rl.PixelFormat.UncompressedR8G8B8A8, MipChain.Levels(PageSize, PageSize));
             var native = new Rl.Texture2D { Id = page.Id, Width = PageSize, Height = PageSize, Mipmaps = MipChain.Levels(PageSize, PageSize), Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-            Rl.Raylib.SetTextureFilter(native, Rl.TextureFilter.Trilinear);
+            Rl.Raylib.SetTextureFilter(native, Rl.TextureFilter.Bilinear);
+            // Smooth within the nearest mipmap level: sprites drawn small stay smooth, and the blend between
+            // two levels (trilinear) cost a fifth of the rasteriser's time for a difference no one sees.
+            Rl.Rlgl.TextureParameters(page.Id, GlTextureMinFilter, GlLinearMipmapNearest);
             Rl.Raylib.SetTextureWrap(native, Rl.TextureWrap.Clamp);
         }
         if (placed is not null)

@@ -333,6 +333,53 @@ public sealed class WindowHostTests
         }
     }
 
+    [Fact]
+    public void The_still_layer_is_drawn_once_copied_while_it_stays_and_drawn_again_when_part_of_it_changes()
+    {
+        using var screen = ClaimScreenAndReset();
+        var dir = Directory.CreateTempSubdirectory("orchard-still-");
+        var shot = Path.Combine(dir.FullName, "still.png");
+        try
+        {
+            var host = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), ScreenshotPath = shot, Frames = 30 });
+            var code = host.Run(() =>
+            {
+                var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.orthographicSize = 9.6f;
+                cam.backgroundColor = Color.black;
+                var back = Quad("back", new Vector3(-2, 0, 0), Color.blue);
+                back.isStatic = true;
+                back.sortingOrder = -10;
+                var mover = Quad("mover", new Vector3(2, 0, 0), Color.red);
+                var changer = new GameObject("changer").AddComponent<AddAtFrame>();
+                changer.frame = 20;
+                changer.add = () => back.color = Color.green;
+                new GameObject("slide").AddComponent<Slide>().target = mover.transform;
+            });
+            Assert.Equal(RaylibHost.ExitOk, code);
+            // Drawn in frames 1 and 20 (and the first frame the window shows); copied in the rest.
+            Assert.InRange(host.StillLayerReuses, 25, 28);
+            var img = Rl.Raylib.LoadImage(shot);
+            try
+            {
+                ExpectPixel(img, 270 - 100, 480, Color.green, "the changed still sprite");
+                ExpectPixel(img, 270 + 100 + 30 * 2, 480, Color.red, "the moving sprite over the copy");
+                ExpectPixel(img, 30, 100, Color.black, "the background in the copy");
+            }
+            finally { Rl.Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    private sealed class Slide : MonoBehaviour
+    {
+        public Transform? target;
+        protected internal override void Update() => target!.position += new Vector3(0.04f, 0, 0);
+    }
+
     private sealed class QuitAfter : MonoBehaviour
     {
         public int frames = 3;

@@ -14,4 +14,14 @@ public interface IGraphics
     void PushClip(Rect screenRect);
 
     void PopClip();
+
+    /// <summary>
+    /// The start of what lies under everything else and seldom changes (the backdrop, the crate), told by
+    /// <paramref name="signature"/>, which changes whenever any of it does. True: draw it now, then call
+    /// <see cref="EndStaticLayer"/>. False: the host drew its kept picture of it; skip it. A host without a
+    /// cache always answers true.
+    /// </summary>
+    bool BeginStaticLayer(long signature) => true;
+
+    void EndStaticLayer() { }
 }

@@ -69,6 +69,13 @@ public abstract class Renderer : MonoBehaviour
     /// <summary>True while registered for drawing (enabled on an active live object).</summary>
     public bool isVisible => registryIndex >= 0;
 
+    /// <summary>
+    /// Part of the still picture under everything (a backdrop, a frame): while the first renderers in draw
+    /// order are all static, the window host draws them once into a picture of the window and copies that
+    /// each frame, until one of them changes (its sprite, colour or place) or the window does.
+    /// </summary>
+    public bool isStatic { get; set; }
+
     protected internal sealed override void OnEnable()
     {
         layerValue = SortingLayer.GetLayerValueFromName(layerName);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orchard.Engine;
 
 /// <summary>
@@ -32,6 +34,13 @@ public static class ScreenMargins
     /// ground down). A picture whose left and right edges meet continues without a seam. Null: the colour alone.
     /// </summary>
     public static Sprite? art { get => look.Value.art; set => look.Value.art = value; }
+
+    /// <summary>Changes whenever what <see cref="Draw"/> would draw over <paramref name="view"/> does (for a host keeping it in a picture).</summary>
+    internal static long Signature(Rect view)
+    {
+        var l = look.Value;
+        return HashCode.Combine(view, l.color, l.art is { } a ? RuntimeHelpers.GetHashCode(a) : 0, l.art?.texture.contentVersion ?? 0);
+    }
 
     /// <summary>Lay the picture over the parts of <paramref name="view"/> outside the screen (0, 0, w, h), in one draw.</summary>
     internal static void Draw(IGraphics graphics, Rect view, int screenW, int screenH)

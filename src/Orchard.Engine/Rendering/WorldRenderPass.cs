@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orchard.Engine;
 
 /// <summary>
@@ -30,10 +32,19 @@ public sealed class WorldRenderPass : IRenderPass
         var cam = Camera.main;
         if (cam is null) return;
         var projection = cam.DrawProjection();
-        DrawBackground(graphics, cam.backgroundColor);
-
         var list = WorldRenderers.InDrawOrder();
-        for (var i = 0; i < list.Count; i++)
+        var still = StaticRun(list, projection, cam.backgroundColor, out var signature);
+        var first = 0;
+        if (still == 0) DrawBackground(graphics, cam.backgroundColor);
+        else if (graphics.BeginStaticLayer(signature))
+        {
+            DrawBackground(graphics, cam.backgroundColor);
+            for (; first < still; first++) list[first].Render(graphics, projection, buffers);
+            graphics.EndStaticLayer();
+        }
+        else first = still;
+
+        for (var i = first; i < list.Count; i++)
         {
             var r = list[i];
             // Registration follows the enable hooks; this guards objects destroyed without them (a reset).
@@ -49,6 +60,43 @@ public sealed class WorldRenderPass : IRenderPass
             }
             catch (Exception e) { Log.Exception(e); }
         }
+    }
+
+    /// <summary>
+    /// How many renderers at the start of the draw order make the still layer (static sprites, none carried
+    /// by a moving body), and a signature of everything they and the background draw.
+    /// </summary>
+    private static int StaticRun(List<Renderer> list, in CameraProjection projection, Color background, out long signature)
+    {
+        var hash = new HashCode();
+        hash.Add(projection.CenterX);
+        hash.Add(projection.CenterY);
+        hash.Add(projection.PixelsPerUnitX);
+        hash.Add(projection.PixelsPerUnitY);
+        hash.Add(projection.HalfScreenW);
+        hash.Add(projection.HalfScreenH);
+        hash.Add(background);
+        var n = 0;
+        for (; n < list.Count; n++)
+        {
+            if (list[n] is not SpriteRenderer { isStatic: true } r || r.registryIndex < 0 || r.IsDestroyed || !r.gameObject.activeInHierarchy) break;
+            if (r.sharedMaterial is not null || r.sprite is not { } sprite) break;
+            var t = r.transform;
+            hash.Add(RuntimeHelpers.GetHashCode(r));
+            hash.Add(RuntimeHelpers.GetHashCode(sprite));
+            hash.Add(sprite.texture.contentVersion);
+            hash.Add(r.color);
+            hash.Add(r.flipX);
+            hash.Add(r.flipY);
+            hash.Add(r.drawMode);
+            hash.Add(r.size);
+            hash.Add(t.position);
+            hash.Add(t.lossyScale);
+            hash.Add(t.rotation.zDegrees);
+        }
+        hash.Add(n);
+        signature = hash.ToHashCode();
+        return n;
     }
 
     private static IDrawPoseSource? CarrierOf(Renderer r)

@@ -110,6 +110,7 @@ public static class GameSceneTemplate
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = picture;
         sr.sortingOrder = -100;
+        sr.isStatic = true;
         return true;
     }
 
@@ -184,6 +185,8 @@ public static class GameSceneTemplate
         sr.sprite = BoardArt.Resolve(art, "Crate" + name);
         sr.color = colour;
         sr.sortingOrder = order;
+        // The crate stands still: its back joins the backdrop's kept picture (the walls, drawn over the pieces, cannot).
+        sr.isStatic = true;
         if (!collide) return go;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = Vector2.one;
