@@ -11,6 +11,9 @@ public static class CrateFullViewTemplate
 {
     public const string Address = "CrateFullView";
 
+    /// <summary>The card's centre: its title bar clears the toasts' strip (<see cref="ToastViewTemplate.RestY"/>).</summary>
+    public const float CardY = -100f;
+
     private static readonly Color Amber = new(0.86f, 0.48f, 0.08f, 1f);
 
     public static GameObject Build(Func<string, Sprite?>? art = null)
@@ -22,7 +25,8 @@ public static class CrateFullViewTemplate
 
         // Lighter than a settings shade: the crate emptying behind the card is part of the moment.
         AddBackdrop("Dim", root.transform, new Color(0.10f, 0.06f, 0.04f, 0.4f));
-        var card = AddImage("Panel", root.transform, new Vector2(0, 40), new Vector2(800, 940), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
+        // Under the toasts' band, so a message that is up as the crate fills leaves the card readable.
+        var card = AddImage("Panel", root.transform, new Vector2(0, CardY), new Vector2(800, 940), Art(art, "UI_Panel"), cornerScale: 1.6f, raycast: true);
         view.card = card.rectTransform;
         var bar = AddImage("TitleBar", card.transform, new Vector2(0, 470), new Vector2(600, 128), Art(art, "UI_Panel_Title"), cornerScale: 1.4f);
         AddShadowLabel("Title", bar.transform, new Vector2(0, 4), new Vector2(540, 100), "UI/CrateFull/Title", "Crate full!", 58, Color.white);
