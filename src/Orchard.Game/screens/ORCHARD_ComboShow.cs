@@ -83,6 +83,8 @@ public class ORCHARD_ComboShow : MonoBehaviour
     protected override void LateUpdate()
     {
         if (seeThrough is null) return;
+        // Nothing to look through while it is hidden: the board is not walked every frame for nothing.
+        if (animator is { currentStateName: "Hidden" }) { seeThrough.alpha = 1f; return; }
         var target = FruitBehind() ? SeeThroughAlpha : 1f;
         seeThrough.alpha = Mathf.MoveTowards(seeThrough.alpha, target, Time.unscaledDeltaTime * 8f);
     }

@@ -275,6 +275,9 @@ public sealed class GameViewTests : IDisposable
         world.StartBoard();
         var combo = world.OpenGameView().comboShow!;
         world.Host.Frames(40); // the scene is looked up every half second
+        EventCenter.TriggerEvent(EventID.MergeChainEnd, 2);
+        world.Host.Frames(2);
+        Assert.Equal("Show", combo.animator!.currentStateName);
         Assert.Equal(1f, combo.seeThrough!.alpha);
         var cam = Camera.main!;
         var centre = combo.area!.position; // an overlay canvas: screen pixels
