@@ -239,7 +239,8 @@ public sealed unsafe class RaylibHost : IFrameHost
         {
             $"gl: {GlStrings.Renderer ?? "renderer unknown"}; OpenGL {GlStrings.Version ?? "version unknown"}",
             $"window: {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} (framebuffer {Rl.Raylib.GetRenderWidth()}x{Rl.Raylib.GetRenderHeight()}) at {windowedX},{windowedY}",
-            $"monitor {monitor} of {Rl.Raylib.GetMonitorCount()}: {Rl.Raylib.GetMonitorWidth(monitor)}x{Rl.Raylib.GetMonitorHeight(monitor)}, {Rl.Raylib.GetMonitorRefreshRate(monitor)} Hz",
+            $"monitor {monitor} of {Rl.Raylib.GetMonitorCount()}: {Rl.Raylib.GetMonitorWidth(monitor)}x{Rl.Raylib.GetMonitorHeight(monitor)}, {Rl.Raylib.GetMonitorRefreshRate(monitor)} Hz"
+                + (WindowPlacement.WorkAreas() is { Length: > 0 } areas ? $", work area {areas[Math.Clamp(monitor, 0, areas.Length - 1)]}" : ""),
             "input: " + windowInput.Source,
         };
     }

@@ -19,12 +19,13 @@ public static unsafe partial class StartupChecks
         ("the OpenSSL library", new[] { "libssl.so.3", "libssl.so.1.1" }, "libssl3"),
     };
 
-    public const string OldGl = "OpenGL 3.3 is not available: the graphics driver offers an older version; "
-        + "update the driver (Debian, Ubuntu: sudo apt install libgl1-mesa-dri)";
+    /// <summary>The sentence for a GL older than 3.3, with this system's way to a newer one.</summary>
+    public static string OldGl => "OpenGL 3.3 is not available: the graphics driver offers an older version; update the driver"
+        + (OperatingSystem.IsLinux() ? " (Debian, Ubuntu: sudo apt install libgl1-mesa-dri)" : " (Windows Update, or the graphics card maker's)");
 
     /// <summary>
-    /// The first thing missing, as one sentence, or null when the window can be tried. Off Linux only the
-    /// game's own raylib is asked here: Windows and macOS carry the rest, and GL is checked as the window opens.
+    /// The first thing missing, as one sentence, or null when the window can be tried. Off Linux the game's
+    /// own raylib and, on Windows, a GL 3.3 context are asked: the systems carry the rest.
     /// </summary>
     public static string? Problem()
     {
@@ -32,6 +33,8 @@ public static unsafe partial class StartupChecks
             return OperatingSystem.IsLinux()
                 ? "the game's libraylib.so could not be loaded: it needs glibc 2.35 or later (Debian 12, Ubuntu 22.04 or newer); else reinstall the game"
                 : "the game's raylib library could not be loaded: reinstall the game";
+        if (OperatingSystem.IsWindows()) return WglProbe.Problem();
+        // macOS offers OpenGL 3.3 core (up to 4.1) on every Mac it runs on.
         if (!OperatingSystem.IsLinux()) return null;
         return Problem(static file => NativeLibrary.TryLoad(file, out _), DisplayProbe.Reason, GlProbe.Problem);
     }
@@ -120,6 +123,69 @@ public static unsafe partial class StartupChecks
         {
             failed = true;
             return 0;
+        }
+    }
+
+    /// <summary>
+    /// Windows: a GL 3.3 core context asked of WGL as the window library asks for raylib's, on a hidden
+    /// window of its own (a failed ask inside raylib takes the process down).
+    /// </summary>
+    private static partial class WglProbe
+    {
+        private const string User = "user32.dll", Gdi = "gdi32.dll", Gl = "opengl32.dll";
+
+        [LibraryImport(User, EntryPoint = "CreateWindowExW", StringMarshalling = StringMarshalling.Utf16)]
+        private static partial nint CreateWindow(int exStyle, string className, string title, uint style, int x, int y, int w, int h, nint parent, nint menu, nint instance, nint param);
+        [LibraryImport(User)] private static partial int DestroyWindow(nint window);
+        [LibraryImport(User)] private static partial nint GetDC(nint window);
+        [LibraryImport(User)] private static partial int ReleaseDC(nint window, nint dc);
+        [LibraryImport(Gdi)] private static partial int ChoosePixelFormat(nint dc, byte* descriptor);
+        [LibraryImport(Gdi)] private static partial int SetPixelFormat(nint dc, int format, byte* descriptor);
+        [LibraryImport(Gl)] private static partial nint wglCreateContext(nint dc);
+        [LibraryImport(Gl)] private static partial int wglMakeCurrent(nint dc, nint context);
+        [LibraryImport(Gl)] private static partial int wglDeleteContext(nint context);
+        [LibraryImport(Gl, StringMarshalling = StringMarshalling.Utf8)] private static partial nint wglGetProcAddress(string name);
+
+        public static string? Problem()
+        {
+            const uint Popup = 0x80000000; // WS_POPUP, never shown
+            var window = CreateWindow(0, "STATIC", "", Popup, 0, 0, 1, 1, 0, 0, 0, 0);
+            if (window == 0) return null; // no window to ask on: raylib's own attempt will say
+            var dc = GetDC(window);
+            nint legacy = 0;
+            try
+            {
+                // PIXELFORMATDESCRIPTOR: size, version 1, drawn to a window with OpenGL, double-buffered; 32-bit RGBA, 24-bit depth.
+                var descriptor = stackalloc byte[40];
+                new Span<byte>(descriptor, 40).Clear();
+                *(ushort*)descriptor = 40;
+                *(ushort*)(descriptor + 2) = 1;
+                *(uint*)(descriptor + 4) = 0x4 | 0x20 | 0x1;
+                descriptor[9] = 32;
+                descriptor[23] = 24;
+                var format = ChoosePixelFormat(dc, descriptor);
+                if (format == 0 || SetPixelFormat(dc, format, descriptor) == 0) return OldGl;
+                legacy = wglCreateContext(dc);
+                if (legacy == 0 || wglMakeCurrent(dc, legacy) == 0) return OldGl;
+                var create = (delegate* unmanaged<nint, nint, int*, nint>)wglGetProcAddress("wglCreateContextAttribsARB");
+                if (create == null) return OldGl;
+                int* version = stackalloc int[] { 0x2091, 3, 0x2092, 3, 0x9126, 1, 0 }; // 3.3, core profile
+                var context = create(dc, 0, version);
+                if (context == 0) return OldGl;
+                _ = wglDeleteContext(context);
+                return null;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null; // a system without these is not one raylib opens a window on either; it will say
+            }
+            finally
+            {
+                _ = wglMakeCurrent(0, 0);
+                if (legacy != 0) _ = wglDeleteContext(legacy);
+                _ = ReleaseDC(window, dc);
+                _ = DestroyWindow(window);
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Orchard.Engine.Hosting;
@@ -6,7 +7,7 @@ namespace Orchard.Engine.Hosting;
 /// Where the window opens: inside a monitor's work area (the screen less its panels), so a saved place
 /// from a larger or since-removed monitor, or a requested size larger than the screen, still opens whole.
 /// </summary>
-internal static unsafe class WindowPlacement
+internal static unsafe partial class WindowPlacement
 {
     /// <summary>A rectangle in desktop pixels, origin top-left.</summary>
     internal readonly record struct Area(int X, int Y, int Width, int Height)
@@ -55,6 +56,7 @@ internal static unsafe class WindowPlacement
         {
             int ax = 0, ay = 0, aw = 0, ah = 0;
             if (monitors != null && i < glfwCount) workarea(monitors[i], &ax, &ay, &aw, &ah);
+            else if (OperatingSystem.IsWindows()) (ax, ay, aw, ah) = WindowsWorkArea(i);
             if (aw <= 0 || ah <= 0)
             {
                 var p = Rl.Raylib.GetMonitorPosition(i);
@@ -63,6 +65,37 @@ internal static unsafe class WindowPlacement
             areas[i] = new Area(ax, ay, aw, ah);
         }
         return Array.FindAll(areas, static a => a.Width > 0 && a.Height > 0).Length == areas.Length ? areas : Array.Empty<Area>();
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MonitorInfo
+    {
+        public int size;
+        public int monitorLeft, monitorTop, monitorRight, monitorBottom;
+        public int workLeft, workTop, workRight, workBottom;
+        public int flags;
+    }
+
+    [LibraryImport("user32.dll")] private static partial nint MonitorFromPoint(long point, int flags);
+    [LibraryImport("user32.dll")] private static partial nint MonitorFromWindow(nint window, int flags);
+    [LibraryImport("user32.dll", EntryPoint = "GetMonitorInfoW")] private static partial int GetMonitorInfo(nint monitor, MonitorInfo* info);
+
+    /// <summary>
+    /// Windows: the work area (the monitor less the taskbar and docked bars) of raylib's monitor
+    /// <paramref name="index"/>, asked of the system for the monitor the window is on when it is that one,
+    /// else for the one at the monitor's centre; zero where the system does not say.
+    /// </summary>
+    private static (int, int, int, int) WindowsWorkArea(int index)
+    {
+        const int NoDefault = 0;
+        var p = Rl.Raylib.GetMonitorPosition(index);
+        int w = Rl.Raylib.GetMonitorWidth(index), h = Rl.Raylib.GetMonitorHeight(index);
+        var monitor = index == Rl.Raylib.GetCurrentMonitor() ? MonitorFromWindow((nint)Rl.Raylib.GetWindowHandle(), NoDefault) : 0;
+        // A POINT passed by value: x in the low half, y in the high half.
+        if (monitor == 0) monitor = MonitorFromPoint((uint)((int)p.X + w / 2) | ((long)((int)p.Y + h / 2) << 32), NoDefault);
+        var info = new MonitorInfo { size = sizeof(MonitorInfo) };
+        if (monitor == 0 || GetMonitorInfo(monitor, &info) == 0) return (0, 0, 0, 0);
+        return (info.workLeft, info.workTop, info.workRight - info.workLeft, info.workBottom - info.workTop);
     }
 
     private static nint* GlfwMonitors(out int count, out delegate* unmanaged[Cdecl]<nint, int*, int*, int*, int*, void> workarea)
