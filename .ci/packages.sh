@@ -34,6 +34,17 @@ import sys, zipfile
 for path, name in ((sys.argv[1], "win"), (sys.argv[2], "mac")):
     with zipfile.ZipFile(path) as z:
         open(f"{sys.argv[3]}/{name}.txt", "w").write("\n".join(i.filename.rstrip("/") for i in z.infolist()) + "\n")
+        if name == "win":
+            # A window program (no console) that tells Windows it draws sharp on every monitor and who it is.
+            exe = z.read(next(n for n in z.namelist() if n.endswith("/Orchard.exe")))
+            pe = int.from_bytes(exe[0x3C:0x40], "little")
+            if int.from_bytes(exe[pe + 24 + 68:pe + 24 + 70], "little") != 2: sys.exit("packages: Orchard.exe is not a window program")
+            for need in (b"PerMonitorV2", b"{8e0f7a12-bfb3-4fe8-b9a5-48fd50a15a9a}", b'name="Orchard'):
+                if need not in exe: sys.exit(f"packages: Orchard.exe's manifest lacks {need.decode()}")
+            for key in ("ProductName", "CompanyName", "FileDescription", "LegalCopyright", "ProductVersion", "FileVersion"):
+                at = exe.find(key.encode("utf-16-le") + b"\0\0")
+                value = exe[at + 2 * len(key) + 2:at + 2 * len(key) + 130].decode("utf-16-le", "replace").lstrip("\0").split("\0")[0] if at >= 0 else ""
+                if not value.strip(): sys.exit(f"packages: Orchard.exe's version information has no {key}")
         if name == "mac":
             mode = z.getinfo("Orchard.app/Contents/MacOS/Orchard").external_attr >> 16
             if not mode & 0o100: sys.exit("packages: the macOS program is not executable in the zip")

@@ -26,12 +26,28 @@ wait_for() { # pattern seconds
   for _ in $(seq 1 $(($2 * 5))); do grep -q "$1" "$OUT" && return 0; kill -0 "$GAME_PID" 2>/dev/null || return 1; sleep 0.2; done
   return 1
 }
-fell() { grep -c '^smoke: fell' "$OUT"; }
-# Each stroke waits until the next fruit can be dropped (it pops in after a drop; a merge's target
-# animation holds input a moment), then a little more for the drop before it to be counted.
-settle() {
-  sleep 0.8
-  for _ in $(seq 1 50); do [ "$(grep -c '^smoke: ready' "$OUT")" -gt "$(fell)" ] && return; sleep 0.2; done
+fell() { grep -ac '^smoke: fell' "$OUT"; }
+held() { grep -ac '^smoke: held' "$OUT"; }
+# The next fruit ready to drop: it pops in after a drop, and a target's fly-in holds the board a moment.
+wait_ready() {
+  sleep 0.3
+  for _ in $(seq 1 50); do [ "$(grep -aE '^smoke: (ready|fell|held)' "$OUT" | tail -1)" = "smoke: ready" ] && return; sleep 0.2; done
+}
+# stroke N COMMAND...: one quick stroke that must drop fruit N (N fallen in all). A loaded machine can take
+# seconds to show the drop; one that never comes is given up after 10 s. Only when the game says it held
+# the board meanwhile (the stroke was ignored by design) is the stroke sent again, at most 3 times.
+repeats=0
+stroke() {
+  local n=$1 tries=0 h; shift
+  while :; do
+    h=$(held)
+    "$@"
+    for _ in $(seq 1 50); do [ "$(fell)" -ge "$n" ] || [ "$(held)" -gt "$h" ] && break; sleep 0.2; done
+    [ "$(fell)" -lt "$n" ] && [ "$(held)" -gt "$h" ] && [ "$tries" -lt 3 ] || break
+    tries=$((tries + 1)); repeats=$((repeats + 1))
+    wait_ready
+  done
+  wait_ready
 }
 
 wait_for '^smoke: ready' 90 || { echo "quick-input: the board never became playable"; tail -20 "$OUT"; exit 1; }
@@ -39,20 +55,21 @@ win=$(xdotool search --sync --onlyvisible --name '^Orchard$' | head -1)
 [ -n "$win" ] || { echo "quick-input: no window named Orchard"; exit 1; }
 xdotool windowfocus --sync "$win" 2>/dev/null || xdotool windowfocus "$win"
 xdotool mousemove --window "$win" 270 480
-settle
+wait_ready
 
 rc=0
 before=$(fell)
-for _ in 1 2 3 4 5; do xdotool mousedown 1 mouseup 1; settle; done
+for i in 1 2 3 4 5; do stroke $((before + i)) xdotool mousedown 1 mouseup 1; done
 clicks=$(( $(fell) - before ))
-echo "quick clicks $clicks/5"
+echo "quick clicks $clicks/5$([ "$repeats" -gt 0 ] && echo " ($repeats sent again: the game held the board)")"
+repeats=0
 [ "$clicks" -eq 5 ] || rc=1
 
 if [ "$clicks_only" -eq 0 ]; then
   before=$(fell)
-  for _ in 1 2 3; do xdotool keydown space keyup space; settle; done
+  for i in 1 2 3; do stroke $((before + i)) xdotool keydown space keyup space; done
   spaces=$(( $(fell) - before ))
-  echo "quick space $spaces/3"
+  echo "quick space $spaces/3$([ "$repeats" -gt 0 ] && echo " ($repeats sent again: the game held the board)")"
   [ "$spaces" -eq 3 ] || rc=1
 
   before=$(fell)

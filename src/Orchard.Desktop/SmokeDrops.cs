@@ -10,7 +10,8 @@ namespace Orchard.Desktop;
 /// pointer takes, across the crate's width, and reports each drop and the board on stdout. Whatever N
 /// (0 too), it says each time a hanging fruit can be dropped ("smoke: ready") and counts every fruit that
 /// leaves the hanging place, however it was dropped ("smoke: fell N"), so a script that clicks or types
-/// can wait for the fruit and count its drops. Not listed in
+/// can wait for the fruit and count its drops; "smoke: held" says the board took its readiness back with
+/// no drop (a stroke then is ignored by design, not lost). Not listed in
 /// --help: it is a test hook (the smoke run, the sound level bench, the quick-input runs).
 /// </summary>
 internal sealed class SmokeDrops : MonoBehaviour
@@ -45,7 +46,16 @@ internal sealed class SmokeDrops : MonoBehaviour
             ready = false;
         }
         hanging = cur;
-        if (!ORCHARD_Raycast.canClick || cur is null || !cur.gameObject.activeInHierarchy || cur.transform.localScale.x < cur.localScale.x) return;
+        if (!ORCHARD_Raycast.canClick || cur is null || !cur.gameObject.activeInHierarchy || cur.transform.localScale.x < cur.localScale.x)
+        {
+            // Readiness taken back without a drop (the target's fly-in holds the board): a stroke now is ignored by design.
+            if (ready)
+            {
+                ready = false;
+                Console.WriteLine("smoke: held");
+            }
+            return;
+        }
         if (!ready)
         {
             ready = true;
