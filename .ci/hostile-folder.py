@@ -5,7 +5,7 @@ For every file of the data folder and every shape (a FIFO, a device, a directory
 /dev/null, /dev/zero, /dev/urandom, a directory and a file outside), a saved installation is written
 (bench folder-seed), the shape planted, and the program run for a few frames under a deadline. Then the
 folder is read back the way the next start reads it (bench folder-child) and compared with what the good
-copy held. Prints one row per case: what the program said, its exit code, values lost, hang, writes
+copy held (a value is lost when it reads as its default although the good copy held another). Prints one row per case: what the program said, its exit code, values lost, hang, writes
 outside the folder.
 
   .ci/hostile-folder.py BENCH_DLL PROGRAM [--wine]
@@ -57,15 +57,20 @@ def values(line):
     return json.loads(line.split(" ", 1)[1])
 
 
+def read_back(data):
+    out = subprocess.run(["dotnet", bench, "folder-child", data, "once"], capture_output=True, text=True, timeout=60).stdout.splitlines()
+    return values(out[0]) if out and out[0].startswith("VALUES ") else {}
+
+
+# The program plays while it runs (the board settles and merges, counters move), so a value is lost when
+# it reads back as its default although the good copy held something else.
+empty = tempfile.mkdtemp(prefix="orchard-hostile-defaults-")
+defaults = read_back(empty)
+shutil.rmtree(empty, ignore_errors=True)
+
+
 def lost(got, good):
-    n = 0
-    for k, v in good.items():
-        if k == "GameLayoutData":
-            # The board settles and may merge while the program runs: lost only when it comes back empty.
-            n += got.get(k) == "[]" and v != "[]"
-        else:
-            n += got.get(k) != v
-    return n
+    return sum(1 for k, v in good.items() if v != defaults[k] and got.get(k, defaults[k]) == defaults[k])
 
 
 print("| case | what the program said | exit | values lost | hung | written outside |")
@@ -101,9 +106,7 @@ for f in files:
         said = " / ".join(l[len("Orchard: "):].split(" (log:")[0] for l in err.splitlines() if l.startswith("Orchard: "))
         said = said.replace(data, "…")
         # Read back as the next start does, with the shape still in place.
-        back = subprocess.run(["dotnet", bench, "folder-child", data, "once"], capture_output=True, text=True, timeout=60).stdout.splitlines()
-        got = values(back[0]) if back and back[0].startswith("VALUES ") else {}
-        n = lost(got, backup if f == "prefs.json" else main)
+        n = lost(read_back(data), backup if f == "prefs.json" else main)
         wrote = snapshot(outside) != before
         totals["lost"] += n
         totals["hung"] += hung

@@ -459,7 +459,9 @@ public sealed class PreferenceStore : IDisposable
         {
             mainIsWhole = true;
             onDisk = main.generation;
-            if (Join(OverCap(), Foreign()) is { } kept) Log.Alert(kept);
+            // A backup that is not a file (a FIFO, a link, a directory) or does not parse is replaced by this one at the next save.
+            var badBackup = backup.exists && !backup.Parsed ? $"the preference backup {BackupPath} is unreadable ({backup.error}); the next save replaces it with the current file" : null;
+            if (Join(badBackup, Join(OverCap(), Foreign())) is { } kept) Log.Alert(kept);
             return;
         }
 
