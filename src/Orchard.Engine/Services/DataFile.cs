@@ -175,16 +175,27 @@ public static partial class DataFile
     /// </summary>
     public static (ulong device, ulong inode)? IdentityOf(string path)
     {
-        if (OperatingSystem.IsWindows()) return null;
-        return UnixIdentity(path, null);
+        ArgumentNullException.ThrowIfNull(path);
+        if (!OperatingSystem.IsWindows()) return UnixIdentity(path, null);
+        // No access asked, so a file another process holds without sharing can still be looked at.
+        using var h = CreateFileW(path, 0, 7 /* share read, write, delete */, IntPtr.Zero, 3 /* OPEN_EXISTING */,
+            0x02000000 | 0x00200000 /* BACKUP_SEMANTICS | OPEN_REPARSE_POINT */, IntPtr.Zero);
+        return h.IsInvalid ? null : WindowsIdentity(h);
     }
 
     /// <inheritdoc cref="IdentityOf(string)"/>
     public static (ulong device, ulong inode)? IdentityOf(SafeFileHandle handle)
     {
         ArgumentNullException.ThrowIfNull(handle);
-        if (OperatingSystem.IsWindows()) return null;
-        return UnixIdentity(null, handle);
+        return OperatingSystem.IsWindows() ? WindowsIdentity(handle) : UnixIdentity(null, handle);
+    }
+
+    // BY_HANDLE_FILE_INFORMATION: the volume's serial number at 28, the file index at 44 (high) and 48 (low).
+    private static (ulong, ulong)? WindowsIdentity(SafeFileHandle handle)
+    {
+        Span<byte> info = stackalloc byte[52];
+        if (GetFileInformationByHandle(handle, info) == 0) return null;
+        return (BitConverter.ToUInt32(info.Slice(28, 4)), ((ulong)BitConverter.ToUInt32(info.Slice(44, 4)) << 32) | BitConverter.ToUInt32(info.Slice(48, 4)));
     }
 
     /// <summary>
@@ -415,6 +426,12 @@ public static partial class DataFile
 
     [LibraryImport("kernel32")]
     private static partial int GetFileType(SafeFileHandle handle);
+
+    [LibraryImport("kernel32", StringMarshalling = StringMarshalling.Utf16, SetLastError = true)]
+    private static partial SafeFileHandle CreateFileW(string path, uint access, uint share, IntPtr security, uint disposition, uint flags, IntPtr template);
+
+    [LibraryImport("kernel32", SetLastError = true)]
+    private static partial int GetFileInformationByHandle(SafeFileHandle handle, Span<byte> info);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int open(string path, int flags, int mode);

@@ -92,8 +92,9 @@ public sealed partial class DataFolderLock : IDisposable
 
     private bool StillTheOneHeld()
     {
-        // Windows keeps a file open without delete sharing from being removed or replaced; only its presence is worth asking.
-        if (OperatingSystem.IsWindows()) return File.Exists(FilePath);
+        // Windows keeps a file held without delete sharing from being removed, but not every file system
+        // under it does (Wine's, for one): the file at the name must be the one held.
+        if (heldIdentity is null) return File.Exists(FilePath);
         var now = DataFile.IdentityOf(FilePath);
         return now is not null && now == heldIdentity;
     }
@@ -123,7 +124,7 @@ public sealed partial class DataFolderLock : IDisposable
                 else Problem = $"the lock file {FilePath} could not be locked (error {errno})";
                 return;
             }
-            heldIdentity = OperatingSystem.IsWindows() ? null : DataFile.IdentityOf(h);
+            heldIdentity = DataFile.IdentityOf(h);
             handle = h;
             h = null;
         }
