@@ -263,7 +263,7 @@ internal static class FolderFuzz
         if (!hold)
         {
             Console.Out.WriteLine($"SAVED {PlayerPrefs.WriteFailure} {JsonSerializer.Serialize(GameValues.ReadAll())}");
-            PlayerPrefs.Close();
+            // As the program ends: the lock is let go first, and the flush at process exit comes after it.
             return 0;
         }
         Console.Out.WriteLine("READY");
@@ -275,7 +275,6 @@ internal static class FolderFuzz
             Console.Out.WriteLine($"SAVED {PlayerPrefs.WriteFailure} {JsonSerializer.Serialize(GameValues.ReadAll())}");
             Console.Out.Flush();
         }
-        PlayerPrefs.Close();
         return 0;
     }
 

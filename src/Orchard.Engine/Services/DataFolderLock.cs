@@ -159,9 +159,13 @@ public sealed partial class DataFolderLock : IDisposable
         heldIdentity = null;
     }
 
+    /// <summary>
+    /// Let go of the folder. A lock that guarded its folder's writes goes on refusing them: this process no
+    /// longer holds the folder, so a late write (a flush as the process exits) must not land there.
+    /// </summary>
     public void Dispose()
     {
-        guards.TryRemove(new KeyValuePair<string, DataFolderLock>(Folder, this));
+        stoppedSaving = true;
         Release();
     }
 }

@@ -110,6 +110,12 @@ public sealed class DataFolderLockTests
         Assert.False(File.Exists(Path.Combine(data.Path, "elsewhere")));
         Assert.Single(data.Lines, line => line.StartsWith(DataFolderLock.InUseMessage, StringComparison.Ordinal));
         Assert.DoesNotContain(data.Lines, line => line.Contains("can't be saved", StringComparison.Ordinal));
+
+        // The program lets go of its lock before the process ends; the flush at exit comes after.
+        l.Dispose();
+        PlayerPrefs.SetInt("merges", 39);
+        PlayerPrefs.Close();
+        Assert.Equal(before, File.ReadAllBytes(data.PrefsFile));
     }
 
     [Fact]
