@@ -48,8 +48,7 @@ public static partial class DataFile
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var temp = path + TempSuffix;
-        WriteTemp(temp, content);
+        var temp = WriteTemp(path + TempSuffix, content);
         MakeRoom(path);
         try
         {
@@ -66,30 +65,43 @@ public static partial class DataFile
 
     /// <summary>
     /// Write <paramref name="content"/> to a new file at <paramref name="tempPath"/>, flushed to disk, for the
-    /// caller to rename into place. Whatever was left at that name (a killed write, a planted link) is removed
-    /// first, never written through.
+    /// caller to rename into place; returns the name written. Whatever was left at that name (a killed write,
+    /// a planted link) is removed first, never written through; when it cannot be removed (a FIFO some file
+    /// systems will not let go of), a fresh name beside it is used instead.
     /// </summary>
-    public static void WriteTemp(string tempPath, ReadOnlySpan<byte> content)
+    public static string WriteTemp(string tempPath, ReadOnlySpan<byte> content)
     {
         ArgumentNullException.ThrowIfNull(tempPath);
         var folder = Path.GetDirectoryName(Path.GetFullPath(tempPath))!;
         // Nothing is written into a folder another copy holds, not even a temporary file.
         DataFolderLock.CheckWrite(folder);
         Directory.CreateDirectory(folder);
-        TryDelete(tempPath);
-        MakeRoom(tempPath);
-        using var handle = CreateNew(tempPath);
+        Clear(tempPath, removeFile: true);
+        SafeFileHandle handle;
         try
         {
-            RandomAccess.Write(handle, content, 0);
-            RandomAccess.FlushToDisk(handle);
+            handle = CreateNew(tempPath);
         }
-        catch
+        catch (IOException)
         {
-            handle.Dispose();
-            TryDelete(tempPath);
-            throw;
+            tempPath = $"{tempPath}-{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6))}";
+            handle = CreateNew(tempPath);
         }
+        using (handle)
+        {
+            try
+            {
+                RandomAccess.Write(handle, content, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            catch
+            {
+                handle.Dispose();
+                TryDelete(tempPath);
+                throw;
+            }
+        }
+        return tempPath;
     }
 
     /// <summary>
@@ -111,14 +123,28 @@ public static partial class DataFile
     }
 
     /// <summary>
-    /// Let a rename land on <paramref name="path"/>: a directory there (which no rename of a file can
-    /// replace) is moved aside as <c>path.bad-&lt;utc&gt;</c>, kept as it was. Links and files are left for
-    /// the rename to replace. Returns the name it was moved to, or null when nothing was moved.
+    /// Let a rename land on <paramref name="path"/> without going through what is there: a link is removed
+    /// (the link, never its target: some file systems rename into a linked directory, or over the linked
+    /// file), a FIFO or a device is removed, a directory is moved aside as <c>path.bad-&lt;utc&gt;</c>, kept
+    /// as it was. A regular file is left for the rename to replace. Returns the name a directory was moved
+    /// to, or null.
     /// </summary>
-    public static string? MakeRoom(string path)
+    public static string? MakeRoom(string path) => Clear(path, removeFile: false);
+
+    private static string? Clear(string path, bool removeFile)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (new FileInfo(path).LinkTarget is not null || !Directory.Exists(path)) return null;
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null)
+        {
+            TryDelete(path);
+            return null;
+        }
+        if (!Directory.Exists(path))
+        {
+            if (removeFile || NotAFile(path) is not null) TryDelete(path);
+            return null;
+        }
 #pragma warning disable RS0030 // something set aside is named by the moment it was found: the wall clock is the point
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
@@ -240,6 +266,11 @@ public static partial class DataFile
             {
                 throw new IOException("it is a directory");
             }
+            catch (IOException e) when (e.HResult == unchecked((int)0x80070057))
+            {
+                // ERROR_INVALID_PARAMETER: what Wine says of a FIFO or a device
+                throw new IOException("it is not a regular file (a device or a pipe)", e);
+            }
         }
         var fd = open(path, ORdOnly | ONoFollow | ONonBlock | OCloExec, 0);
         if (fd < 0)
@@ -288,12 +319,13 @@ public static partial class DataFile
     {
         try
         {
-            // Deleting a link removes the link, never its target.
-            if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Delete(path);
+            // Deleting a link removes the link, never its target; a link to a directory is a directory to Windows.
+            if (new FileInfo(path).LinkTarget is not null && Directory.Exists(path) && OperatingSystem.IsWindows()) Directory.Delete(path);
+            else File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The exclusive create that follows reports what is in the way.
+            // The exclusive create or the rename that follows reports what is in the way.
         }
     }
 

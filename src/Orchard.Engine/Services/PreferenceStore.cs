@@ -644,18 +644,18 @@ public sealed class PreferenceStore : IDisposable
 
     private void WriteFile(byte[] content, int writtenGeneration)
     {
-        DataFile.WriteTemp(TempPath, content);
+        var temp = DataFile.WriteTemp(TempPath, content);
         KeepStranger();
         if (mainIsWhole && File.Exists(FilePath))
         {
             // The current file decoded whole (or we wrote it), so it becomes the backup; the main
             // path never stops naming a complete file.
             DataFile.MakeRoom(BackupPath);
-            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
         }
         else
         {
-            File.Move(TempPath, FilePath, overwrite: true);
+            File.Move(temp, FilePath, overwrite: true);
         }
         DataFile.SyncFolder(Directory);
         mainIsWhole = true;
