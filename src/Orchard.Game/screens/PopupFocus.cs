@@ -47,12 +47,17 @@ public class PopupFocus : MonoBehaviour
         else if (focused is not null && (Input.GetKeyDown(KeyCode.GamepadA) || Input.GetKeyDown(KeyCode.Return))) Press(focused);
     }
 
-    /// <summary>The controls that can take the focus: the settings' open panel if one is up, else the top pop-up.</summary>
+    /// <summary>The controls that can take the focus: the settings' open question or panel if one is up, else the top pop-up.</summary>
     private static Transform? Scope()
     {
         var top = GameViewKeys.TopPopup();
         if (top is not Component view) return null;
-        if (view is ORCHARD_SettingView settings && GameViewKeys.TopPanel(settings) is { } panel) return panel.transform;
+        if (view is ORCHARD_SettingView settings)
+        {
+            // The New game question covers the whole card: the controls under its shade are out of reach.
+            if (settings.newGamePanel is { activeSelf: true } question) return question.transform;
+            if (GameViewKeys.TopPanel(settings) is { } panel) return panel.transform;
+        }
         return view.transform;
     }
 

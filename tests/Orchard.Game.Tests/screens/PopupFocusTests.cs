@@ -108,6 +108,38 @@ public sealed class PopupFocusTests : IDisposable
         Assert.NotEqual(PopupFocus.Swell, control.transform.localScale.x, 3);
     }
 
+    [Fact]
+    public void While_the_new_game_question_is_up_the_keys_walk_its_two_answers_only()
+    {
+        world.StartBoard();
+        var view = world.OpenGameView();
+        var focus = view.gameObject.GetComponent<PopupFocus>()!;
+        world.Host.PressKey(KeyCode.Escape);
+        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count == 1, 10));
+        world.Host.Seconds(0.5f);
+        var settings = world.SettingViews()[0];
+        for (var i = 0; i < 20 && focus.Focused != settings.newGameButton; i++) { world.Host.PressKey(KeyCode.Tab); world.Host.Frame(); }
+        Assert.Same(settings.newGameButton, focus.Focused);
+        world.Host.PressKey(KeyCode.Return);
+        world.Host.Frames(2);
+        Assert.True(settings.newGamePanel!.activeSelf);
+
+        var seen = new HashSet<Selectable>();
+        foreach (var key in new[] { KeyCode.Tab, KeyCode.Tab, KeyCode.Tab, KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.DownArrow })
+        {
+            world.Host.PressKey(key);
+            world.Host.Frame();
+            if (focus.Focused is { } f) seen.Add(f);
+        }
+        Assert.Equal(new HashSet<Selectable> { settings.newGameCancelButton!, settings.newGameConfirmButton! }, seen);
+
+        for (var i = 0; i < 3 && focus.Focused != settings.newGameCancelButton; i++) { world.Host.PressKey(KeyCode.Tab); world.Host.Frame(); }
+        world.Host.PressKey(KeyCode.Return);
+        world.Host.Frames(2);
+        Assert.False(settings.newGamePanel.activeSelf);
+        Assert.False(settings.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(KeyCode.Space)]
     [InlineData(KeyCode.Return)]
