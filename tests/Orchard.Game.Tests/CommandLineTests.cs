@@ -69,4 +69,12 @@ public sealed class CommandLineTests
         Assert.Equal(new[] { "en", "zh-Hans" }, GameLanguages.In(Path.Combine(AppContext.BaseDirectory, "StreamingAssets")));
         Assert.Null(GameLanguages.In(Path.Combine(AppContext.BaseDirectory, "no-such-folder")));
     }
+
+    [Theory]
+    [InlineData("1.0.0+ea6429d2208ff711fa882d2d6e6447b399a7dd32", "1.0.0", "ea6429d2208f")]
+    [InlineData("1.2.3+abc", "1.2.3", "abc")]
+    [InlineData("1.0.0", "1.0.0", "unknown")] // built outside git: no commit to name
+    [InlineData("1.0.0+", "1.0.0", "unknown")]
+    public void The_version_line_takes_the_commit_from_the_informational_version(string informational, string version, string commit) =>
+        Assert.Equal((version, commit), AppIdentity.Split(informational));
 }
