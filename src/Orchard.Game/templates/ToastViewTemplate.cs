@@ -1,13 +1,13 @@
 
 namespace Orchard.Game.Templates;
 
-/// <summary>"ToastView": a dark rounded strip with one line of light text, resting in the upper third.</summary>
+/// <summary>"ToastView": a dark rounded strip with one line of light text, resting under the top bar.</summary>
 public static class ToastViewTemplate
 {
     public const string Address = "ToastView";
 
-    /// <summary>Where the strip rests, from the screen's centre.</summary>
-    public const float RestY = 520f;
+    /// <summary>Where the strip rests, from the screen's centre: above the hanging fruit, so a toast never hides the aim.</summary>
+    public const float RestY = 700f;
 
     public static GameObject Build(Func<string, Sprite?>? art)
     {

@@ -1,5 +1,6 @@
 using Orchard.Engine;
 using Orchard.Engine.Services;
+using Orchard.Engine.UI;
 using Xunit;
 using Orchard.Game.Board;
 using Orchard.Game.Core;
@@ -267,6 +268,33 @@ public sealed class GameViewTests : IDisposable
         var right = count.rectTransform.anchoredPosition.x - count.rectTransform.sizeDelta.x * 0.5f + count.preferredWidth;
         Assert.InRange((left + right) * 0.5f, -2f, 2f);
         Assert.True(left >= -280 && right <= 280, "inside the panel");
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void A_toast_leaves_every_fruit_that_can_hang_in_sight(int w, int h)
+    {
+        world.StartBoard();
+        world.OpenGameView();
+        world.Host.Resize(w, h);
+        world.Host.Frames(2);
+        Playbook.ORCHARD_ToastView.Show("Two of a kind merge into the next", 3f);
+        world.Host.Seconds(0.5f);
+        var toast = (RectTransform)EngineObject.FindObjectOfType<Playbook.ORCHARD_ToastView>()!.toast!;
+        var corners = new Vector3[4];
+        toast.GetWorldCorners(corners); // an overlay canvas: screen pixels
+        var cam = Camera.main!;
+        // The smallest and largest kinds the spawner hangs, and the wildcard.
+        foreach (var kind in new[] { PieceType.Piece_1, PieceType.Piece_4, PieceType.Piece_Omnipotent })
+        {
+            var fruit = world.Place(kind, 0f, BoardLayout.StartY);
+            fruit.rigidBody!.simulated = false;
+            world.Host.Frame();
+            var c = cam.WorldToScreenPoint(fruit.transform.position);
+            var r = MathF.Abs(cam.WorldToScreenPoint(fruit.transform.position + new Vector3(fruit.transform.lossyScale.x * 0.5f, 0, 0)).x - c.x);
+            Assert.True(c.y + r < corners[0].y, $"{kind}: the fruit's top {c.y + r:0} reaches the toast's foot {corners[0].y:0}");
+        }
     }
 
     [Fact]
