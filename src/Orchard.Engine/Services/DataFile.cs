@@ -49,9 +49,9 @@ public static partial class DataFile
     {
         ArgumentNullException.ThrowIfNull(path);
         var temp = WriteTemp(path + TempSuffix, content);
-        MakeRoom(path);
         try
         {
+            MakeRoom(path);
             // A rename replaces whatever is at the name (a link included) without following it.
             File.Move(temp, path, overwrite: true);
         }
@@ -76,10 +76,10 @@ public static partial class DataFile
         // Nothing is written into a folder another copy holds, not even a temporary file.
         DataFolderLock.CheckWrite(folder);
         Directory.CreateDirectory(folder);
-        Clear(tempPath, removeFile: true);
         SafeFileHandle handle;
         try
         {
+            Clear(tempPath, removeFile: true);
             handle = CreateNew(tempPath);
         }
         catch (IOException)
@@ -134,6 +134,9 @@ public static partial class DataFile
     private static string? Clear(string path, bool removeFile)
     {
         ArgumentNullException.ThrowIfNull(path);
+        // Wine removes or moves a linked directory itself when asked to remove or move the link: a link
+        // there is left alone, and nothing is written at its name.
+        if (OperatingSystem.IsWindows() && IsReparsePoint(path)) throw new IOException($"{path} is a link; it is left as it is");
         var info = new FileInfo(path);
         if (info.LinkTarget is not null)
         {
@@ -171,7 +174,8 @@ public static partial class DataFile
         ArgumentNullException.ThrowIfNull(to);
         if (OperatingSystem.IsWindows())
         {
-            if (Directory.Exists(from) && new FileInfo(from).LinkTarget is null) Directory.Move(from, to);
+            if (IsReparsePoint(from)) throw new IOException($"{from} is a link; it is left as it is");
+            if (Directory.Exists(from)) Directory.Move(from, to);
             else File.Move(from, to);
             return;
         }
@@ -180,6 +184,18 @@ public static partial class DataFile
             var errno = Marshal.GetLastPInvokeError();
             if (errno == ENoEnt) throw new FileNotFoundException($"{from} is missing", from);
             throw OpenError(to, errno);
+        }
+    }
+
+    private static bool IsReparsePoint(string path)
+    {
+        try
+        {
+            return (File.GetAttributes(path) & FileAttributes.ReparsePoint) != 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -319,9 +335,8 @@ public static partial class DataFile
     {
         try
         {
-            // Deleting a link removes the link, never its target; a link to a directory is a directory to Windows.
-            if (new FileInfo(path).LinkTarget is not null && Directory.Exists(path) && OperatingSystem.IsWindows()) Directory.Delete(path);
-            else File.Delete(path);
+            // Deleting a link removes the link, never its target (Windows links are never deleted: see Clear).
+            if (!(OperatingSystem.IsWindows() && IsReparsePoint(path))) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

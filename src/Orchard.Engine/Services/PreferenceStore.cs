@@ -655,6 +655,7 @@ public sealed class PreferenceStore : IDisposable
         }
         else
         {
+            DataFile.MakeRoom(FilePath);
             File.Move(temp, FilePath, overwrite: true);
         }
         DataFile.SyncFolder(Directory);
