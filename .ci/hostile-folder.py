@@ -86,6 +86,8 @@ for f in files:
         main, backup = values(seed[0]), values(seed[1])
         target = os.path.join(data, f)
         if os.path.lexists(target): os.remove(target)
+        # A temporary name matters only when its file is written: a kept device id never is.
+        if f == "device-id.tmp": os.remove(os.path.join(data, "device-id"))
         try:
             plant(target, shape, outside)
         except Exception as e:

@@ -81,6 +81,8 @@ internal static class FolderFuzz
             File.WriteAllText(Path.Combine(outside, "victim"), "{\"width\":700,\"height\":900}");
             var target = Path.Combine(dir, file);
             if (File.Exists(target)) File.Delete(target);
+            // A temporary name matters only when its file is written: a kept device id never is.
+            if (file == SystemInfo.DeviceIdFileName + DataFile.TempSuffix) File.Delete(Path.Combine(dir, SystemInfo.DeviceIdFileName));
             if (!Plant(target, shape, outside)) return;
             var before = Snapshot(outside);
             result.Cases++;
