@@ -651,7 +651,16 @@ public sealed class PreferenceStore : IDisposable
             // The current file decoded whole (or we wrote it), so it becomes the backup; the main
             // path never stops naming a complete file.
             DataFile.MakeRoom(BackupPath);
-            File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
+            try
+            {
+                File.Replace(temp, FilePath, BackupPath, ignoreMetadataErrors: true);
+            }
+            catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && File.Exists(temp))
+            {
+                // Something at the backup's name that cannot be replaced (a FIFO under Wine): the new file
+                // still takes the main name, and the backup waits for a name it can have.
+                File.Move(temp, FilePath, overwrite: true);
+            }
         }
         else
         {
