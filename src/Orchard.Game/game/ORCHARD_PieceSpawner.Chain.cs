@@ -96,6 +96,8 @@ public partial class ORCHARD_PieceSpawner
     private void EndChain(MergeChain c)
     {
         GameScene.Instance?.LoseJudgment();
+        // Fruits that meet while a full crate is emptied are not the player's combo.
+        if (GameScene.Instance is { isClearing: true }) return;
         EventCenter.TriggerEvent(EventID.MergeChainEnd, c.length);
     }
 

@@ -72,6 +72,28 @@ public sealed class MergeTests
         Assert.Equal(2, PlayerData.FruitCollideNumber);
     }
 
+    [Fact]
+    public void Fruits_that_meet_while_a_full_crate_empties_merge_but_end_no_chain()
+    {
+        using var b = new Board();
+        var (_, chains) = ListenToChains();
+        var r = Board.R(PieceType.Piece_1);
+        b.Place(PieceType.Piece_3, 3f, BoardLayout.StartY + 0.2f, simulated: false);
+        var pair = new[]
+        {
+            b.Place(PieceType.Piece_1, -1f, b.FloorTop + r, simulated: false),
+            b.Place(PieceType.Piece_1, -1f + 2f * r - 0.02f, b.FloorTop + r, simulated: false),
+        };
+        Assert.True(b.Scene.LoseJudgment());
+        Assert.True(b.Scene.isClearing);
+        var merges = PlayerData.FruitCollideNumber;
+        foreach (var p in pair) p.rigidBody!.simulated = true;
+        Assert.True(b.Host.RunUntil(() => PlayerData.FruitCollideNumber > merges, 30));
+        b.Host.Seconds(4f); // past the clear and any chain's quiet time
+        Assert.False(b.Scene.isClearing);
+        Assert.Empty(chains);
+    }
+
     /// <summary>Two equal pieces overlapping now (touching, as the physics world sees circles).</summary>
     private static bool Touching(ORCHARD_Piece a, ORCHARD_Piece b) =>
         a.gameObject.activeInHierarchy && b.gameObject.activeInHierarchy
