@@ -26,8 +26,9 @@ public sealed class PersistenceTrialTests
     [Fact]
     public void A_game_killed_while_playing_always_leaves_a_saved_board()
     {
-        // Killed well into play, when it saves a board every few frames.
-        var r = CrashTrials.Run(3, seed: 99, killMinMs: 1200, killMaxMs: 1800);
+        // Killed well into play, when it saves a board every few frames: some saves first, however slowly a
+        // loaded machine starts the child, then a random moment.
+        var r = CrashTrials.Run(3, seed: 99, killMinMs: 200, killMaxMs: 800, savesBeforeClock: 4);
         Assert.Equal(3, r.Trials);
         Assert.True(r.Lost == 0, string.Join("\n", r.Faults));
         Assert.All(r.SavesPerTrial, n => Assert.True(n > 3, $"only {n} boards saved before the kill"));

@@ -35,7 +35,11 @@ public static class CrashTrials
         public readonly List<string> Faults = new();
     }
 
-    public static Result Run(int trials, int seed, int killMinMs = 20, int killMaxMs = 3000)
+    /// <param name="savesBeforeClock">
+    /// Boards the child must have announced before the kill's clock starts: a kill "well into play" on a
+    /// loaded machine, where the child's start-up and first drops take longer than on an idle one.
+    /// </param>
+    public static Result Run(int trials, int seed, int killMinMs = 20, int killMaxMs = 3000, int savesBeforeClock = 0)
     {
         var rng = new System.Random(seed);
         var result = new Result();
@@ -57,7 +61,7 @@ public static class CrashTrials
                 announced[lastGood] = 0;
                 // From the first frame on: during start-up, the loading view, play and its saves.
                 var killAfter = rng.Next(killMinMs, killMaxMs);
-                var saves = RunChild(dir, seed * 1000 + t, killAfter, announced, result);
+                var saves = RunChild(dir, seed * 1000 + t, killAfter, savesBeforeClock, announced, result);
                 result.SavesPerTrial.Add(saves);
                 result.KillAfterMs.Add(killAfter);
                 if (File.Exists(Path.Combine(dir, PreferenceStore.FileName + ".tmp"))) result.KilledMidWrite++;
@@ -100,7 +104,7 @@ public static class CrashTrials
         return result;
     }
 
-    private static int RunChild(string dir, int seed, int killAfterMs, ConcurrentDictionary<string, byte> announced, Result result)
+    private static int RunChild(string dir, int seed, int killAfterMs, int savesBeforeClock, ConcurrentDictionary<string, byte> announced, Result result)
     {
         var psi = ChildProcess.Start(ChildCommand, typeof(CrashTrials).Assembly.Location);
         psi.ArgumentList.Add(dir);
@@ -111,6 +115,9 @@ public static class CrashTrials
         var ready = new ManualResetEventSlim();
 #pragma warning restore CA2000
         var saves = 0;
+#pragma warning disable CA2000 // as above
+        var enoughSaves = new ManualResetEventSlim(savesBeforeClock == 0);
+#pragma warning restore CA2000
         var stderr = new StringBuilder();
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
         p.BeginErrorReadLine();
@@ -119,10 +126,15 @@ public static class CrashTrials
             string? line;
             while ((line = p.StandardOutput.ReadLine()) is not null)
             {
-                if (line.StartsWith("L ", StringComparison.Ordinal)) { announced[line[2..]] = 0; saves++; }
+                if (line.StartsWith("L ", StringComparison.Ordinal))
+                {
+                    announced[line[2..]] = 0;
+                    if (++saves >= savesBeforeClock) enoughSaves.Set();
+                }
                 else if (line == "READY") ready.Set();
             }
             ready.Set();
+            enoughSaves.Set();
         }) { IsBackground = true };
         reader.Start();
 
@@ -130,6 +142,8 @@ public static class CrashTrials
             throw new InvalidOperationException("the child did not start within 30 s");
         if (p.HasExited)
             throw new InvalidOperationException($"the child ended by itself (exit {p.ExitCode}): {stderr}");
+        if (!enoughSaves.Wait(TimeSpan.FromSeconds(60)))
+            throw new InvalidOperationException($"the child saved {saves} boards in 60 s, fewer than {savesBeforeClock}");
 #pragma warning disable RS0030 // the kill comes a random real time into the child's run: that moment is what the trial varies
         Thread.Sleep(killAfterMs);
 #pragma warning restore RS0030
