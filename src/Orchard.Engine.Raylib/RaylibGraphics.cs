@@ -317,7 +317,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             freed = true;
         }
         // Large arrays return to the system only with a full collection, which a game that makes no garbage never starts.
-        if (freed) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        if (freed)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // The GL driver of a software renderer keeps textures in the C heap: hand back the pages its freed copies held.
+            if (OperatingSystem.IsLinux()) _ = NativeHeap.Trim();
+        }
     }
 
     /// <summary>Whether every texture coordinate lies on the image (none repeats it or runs off its edge).</summary>
