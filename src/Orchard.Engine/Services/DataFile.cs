@@ -136,7 +136,15 @@ public static partial class DataFile
         ArgumentNullException.ThrowIfNull(path);
         // Wine removes or moves a linked directory itself when asked to remove or move the link: a link
         // there is left alone, and nothing is written at its name.
-        if (OperatingSystem.IsWindows() && IsReparsePoint(path)) throw new IOException($"{path} is a link; it is left as it is");
+        if (OperatingSystem.IsWindows())
+        {
+            if (IsReparsePoint(path)) throw new IOException($"{path} is a link; it is left as it is");
+            // Wine shows a link to a file as the file itself and deletes the file it points to: nothing found
+            // at a name is deleted there. A temporary name that is taken gives way to a fresh one instead.
+            if (removeFile && (File.Exists(path) || NotAFile(path) is not null)) throw new IOException($"{path} is taken");
+            if (!Directory.Exists(path)) return null;
+            return MoveDirectoryAside(path);
+        }
         var info = new FileInfo(path);
         if (info.LinkTarget is not null)
         {
@@ -148,6 +156,11 @@ public static partial class DataFile
             if (removeFile || NotAFile(path) is not null) TryDelete(path);
             return null;
         }
+        return MoveDirectoryAside(path);
+    }
+
+    private static string? MoveDirectoryAside(string path)
+    {
 #pragma warning disable RS0030 // something set aside is named by the moment it was found: the wall clock is the point
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
@@ -166,6 +179,31 @@ public static partial class DataFile
         }
         return null;
     }
+
+    /// <summary>
+    /// Keep what is at <paramref name="from"/> as <paramref name="to"/> and free its name. On Windows a file is
+    /// copied, not moved (Wine moves the file a link points to, from wherever it is, when asked to move the
+    /// link); elsewhere it is renamed.
+    /// </summary>
+    public static void SetAside(string from, string to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        if (!OperatingSystem.IsWindows() || Directory.Exists(from) || IsReparsePoint(from) || new FileInfo(from).Length > MaxCopyBytes)
+        {
+            Rename(from, to);
+            return;
+        }
+        File.Copy(from, to, overwrite: false);
+        // The name is freed with a file of our own renamed over it, so a link there is replaced, never followed.
+        var blank = $"{from}.tmp-{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6))}";
+        CreateNew(blank).Dispose();
+        File.Move(blank, from, overwrite: true);
+        File.Delete(from);
+    }
+
+    // Past this a damaged file set aside on Windows is moved rather than copied.
+    private const long MaxCopyBytes = 64L << 20;
 
     /// <summary>Rename whatever is at <paramref name="from"/> (a file, a link itself, a directory, a FIFO) to <paramref name="to"/>.</summary>
     public static void Rename(string from, string to)

@@ -630,7 +630,7 @@ public sealed class PreferenceStore : IDisposable
             if (File.Exists(target)) continue;
             try
             {
-                DataFile.Rename(path, target);
+                DataFile.SetAside(path, target);
                 return target;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
