@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Orchard.Engine.Ads;
 
 /// <summary>
@@ -8,7 +10,7 @@ internal static class PixelFont
 {
     public const int GlyphWidth = 5, GlyphHeight = 7, Advance = 6;
 
-    private static readonly Dictionary<char, byte[]> Glyphs = Build(new Dictionary<char, string>
+    private static readonly FrozenDictionary<char, byte[]> Glyphs = Build(new Dictionary<char, string>
     {
         ['A'] = "01110,10001,10001,11111,10001,10001,10001", ['B'] = "11110,10001,10001,11110,10001,10001,11110",
         ['C'] = "01110,10001,10000,10000,10000,10001,01110", ['D'] = "11110,10001,10001,10001,10001,10001,11110",
@@ -36,7 +38,7 @@ internal static class PixelFont
         ['*'] = "00000,00100,10101,01110,10101,00100,00000", [' '] = "00000,00000,00000,00000,00000,00000,00000",
     });
 
-    private static Dictionary<char, byte[]> Build(Dictionary<char, string> source)
+    private static FrozenDictionary<char, byte[]> Build(Dictionary<char, string> source)
     {
         var result = new Dictionary<char, byte[]>();
         foreach (var (c, rows) in source)
@@ -46,7 +48,7 @@ internal static class PixelFont
             for (var r = 0; r < GlyphHeight; r++) g[r] = Convert.ToByte(parts[r], 2);
             result[c] = g;
         }
-        return result;
+        return result.ToFrozenDictionary();
     }
 
     /// <summary>

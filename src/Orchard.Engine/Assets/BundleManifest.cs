@@ -16,7 +16,7 @@ public sealed class BundleManifest
 
     public static string FileName(string packageName) => packageName + ".manifest.json";
 
-    private static readonly EngineJson Json = new(new JsonSerializerOptions
+    private static readonly BundleManifestJson Json = new(new JsonSerializerOptions
     {
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter<BundleEntryKind>() },

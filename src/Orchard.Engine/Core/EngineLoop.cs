@@ -37,9 +37,6 @@ public static class EngineLoop
     /// <summary>Systems that run after the tasks in step 5 (the tweens).</summary>
     public static List<IFrameSystem> FrameSystems => S.frameSystems;
 
-    /// <summary>Called when the scene is reset, before the new world is made, for what outlives a world (files to flush).</summary>
-    public static event Action? Resetting;
-
     public static void AddFixedStepSystem(IFixedStepSystem s) { if (!S.fixedStepSystems.Contains(s)) S.fixedStepSystems.Add(s); }
     public static void AddFrameSystem(IFrameSystem s) { if (!S.frameSystems.Contains(s)) S.frameSystems.Add(s); }
 
@@ -127,7 +124,6 @@ public static class EngineLoop
     public static void Reset()
     {
         SceneRegistry.DestroyAll(false);
-        Resetting?.Invoke();
         EngineWorld.Replace();
         Log.Enabled = true;
     }

@@ -67,7 +67,7 @@ public sealed class EngineWorld
         var i = local.slot;
         if (i >= cells.Length) Array.Resize(ref cells, Math.Max(i + 1, cells.Length * 2));
         if (cells[i] is WorldLocal<T>.Cell c) return c;
-        c = new WorldLocal<T>.Cell(this, local.Initial());
+        c = local.NewCell(this);
         cells[i] = c;
         if (!local.kept && c.value is IDisposable d) owned.Add(d);
         if (local.kept) keptSlots.Add(i);

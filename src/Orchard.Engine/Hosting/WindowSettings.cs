@@ -25,7 +25,7 @@ public sealed class WindowSettings
 
     public bool fullscreen { get; set; }
 
-    private static readonly EngineJson Json = new(new JsonSerializerOptions
+    private static readonly WindowSettingsJson Json = new(new JsonSerializerOptions
     {
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,

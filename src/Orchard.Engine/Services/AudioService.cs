@@ -54,7 +54,8 @@ public static class AudioService
 
     private static readonly Ticker ticker = new();
     // The service's state in each engine world. A reset carries it over to the next world (the sound device
-    // and the loaded clips stay open); Reset below stops what was playing and forgets the run's listeners.
+    // and the loaded clips stay open), handing it over through Reset below: it stops what was playing and
+    // forgets the run's listeners.
     private sealed class State
     {
         public readonly Dictionary<string, CachedClip> clips = new(StringComparer.Ordinal);
@@ -69,7 +70,7 @@ public static class AudioService
         public Action<string, bool>? clipStarted;
     }
 
-    private static readonly WorldLocal<State> state = new(static () => new State(), keptOnReset: true);
+    private static readonly WorldLocal<State> state = new(static () => new State(), keptOnReset: true, handOver: static _ => Reset());
     private static State S => state.Value;
 
     private static Dictionary<string, CachedClip> clips => S.clips;
@@ -84,8 +85,6 @@ public static class AudioService
 
     /// <summary>Opens the platform's sound device (null: none); the window host installs it. Without one the service is silent.</summary>
     internal static Func<IAudioBackend?>? deviceOpener;
-
-    static AudioService() => EngineLoop.Resetting += Reset;
 
     /// <summary>Makes clip loaders. Set by the program before it plays anything.</summary>
     public static AudioClipLoaderPoolBase? LoaderPool { get => S.loaderPool; set => S.loaderPool = value; }

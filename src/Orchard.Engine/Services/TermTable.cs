@@ -24,7 +24,7 @@ public sealed class TermTable
 
     internal sealed record Doc(string language, string name, Dictionary<string, string> terms);
 
-    private static readonly EngineJson Json = new(new JsonSerializerOptions
+    private static readonly TermTableJson Json = new(new JsonSerializerOptions
     {
         WriteIndented = true,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,

@@ -64,7 +64,7 @@ public sealed class Sequence : Tween
 
     internal void AddCallback(float at, TweenCallback callback)
     {
-        var cb = TweenPool<SequenceCallback>.Get();
+        var cb = TweenPool<SequenceCallback>.Get(static () => new SequenceCallback());
         cb.active = true;
         cb.callback = callback;
         cb.isSequenced = true;

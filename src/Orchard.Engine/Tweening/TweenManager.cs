@@ -8,24 +8,29 @@ namespace Orchard.Engine.Tweening;
 internal sealed class TweenManager : IFrameSystem
 {
     internal static readonly TweenManager Instance = new();
-    // Each engine world runs its own tweens.
-    private sealed class Run
+    // Each engine world runs its own tweens. A retired world's tweens read as killed to whoever still holds
+    // them (components of the old scene), so none of them moves again.
+    private sealed class Run : IDisposable
     {
         public readonly List<Tween> active = new();
         public readonly List<Tween> toRecycle = new();
         public bool dirty;
         public bool ticking;
+
+        public void Dispose()
+        {
+            foreach (var t in active)
+            {
+                t.active = false;
+                t.inList = false;
+            }
+            active.Clear();
+            toRecycle.Clear();
+        }
     }
 
     private static readonly WorldLocal<Run> run = new(static () => new Run());
 
-    static TweenManager()
-    {
-        TweenPool<Sequence>.Create = static () => new Sequence();
-        TweenPool<SequenceCallback>.Create = static () => new SequenceCallback();
-        TweenPool<PathTweener>.Create = static () => new PathTweener();
-        EngineLoop.Resetting += Clear;
-    }
 
     private static List<Tween> active => run.Value.active;
     private static List<Tween> toRecycle => run.Value.toRecycle;
@@ -38,22 +43,21 @@ internal sealed class TweenManager : IFrameSystem
 
     internal static TweenerCore<T> NewTweener<T>() where T : struct
     {
-        TweenPool<TweenerCore<T>>.Create ??= static () => new TweenerCore<T>();
-        var t = TweenPool<TweenerCore<T>>.Get();
+        var t = TweenPool<TweenerCore<T>>.Get(static () => new TweenerCore<T>());
         Activate(t);
         return t;
     }
 
     internal static PathTweener NewPath()
     {
-        var t = TweenPool<PathTweener>.Get();
+        var t = TweenPool<PathTweener>.Get(static () => new PathTweener());
         Activate(t);
         return t;
     }
 
     internal static Sequence NewSequence()
     {
-        var s = TweenPool<Sequence>.Get();
+        var s = TweenPool<Sequence>.Get(static () => new Sequence());
         Activate(s);
         return s;
     }
@@ -148,10 +152,9 @@ internal sealed class TweenManager : IFrameSystem
     {
         if (active.Capacity < tweeners + sequences) active.Capacity = tweeners + sequences;
         if (toRecycle.Capacity < tweeners + sequences) toRecycle.Capacity = tweeners + sequences;
-        TweenPool<TweenerCore<Vector3>>.Create ??= static () => new TweenerCore<Vector3>();
-        TweenPool<TweenerCore<Vector3>>.Reserve(tweeners);
-        TweenPool<Sequence>.Reserve(sequences);
-        TweenPool<SequenceCallback>.Reserve(sequences);
+        TweenPool<TweenerCore<Vector3>>.Reserve(tweeners, static () => new TweenerCore<Vector3>());
+        TweenPool<Sequence>.Reserve(sequences, static () => new Sequence());
+        TweenPool<SequenceCallback>.Reserve(sequences, static () => new SequenceCallback());
     }
 
     /// <summary>Run an operation on every live root tween whose target or id matches (null matches all).</summary>
@@ -180,16 +183,4 @@ internal sealed class TweenManager : IFrameSystem
         return c;
     }
 
-    private static void Clear()
-    {
-        for (var i = 0; i < active.Count; i++)
-        {
-            active[i].active = false;
-            active[i].inList = false;
-        }
-        active.Clear();
-        toRecycle.Clear();
-        dirty = false;
-        ticking = false;
-    }
 }

@@ -9,22 +9,20 @@ internal static class TweenPool<T> where T : Tween
     private static readonly WorldLocal<Stack<T>> pool = new(static () => new Stack<T>());
     private static Stack<T> free => pool.Value;
 
-    /// <summary>Makes a new object when the pool is empty (tween constructors are internal).</summary>
-    public static Func<T> Create = null!;
-
     public static int Count => free.Count;
 
-    public static T Get()
+    /// <param name="create">Makes a new object when the pool is empty (tween constructors are internal).</param>
+    public static T Get(Func<T> create)
     {
-        var t = free.Count > 0 ? free.Pop() : Create();
+        var t = free.Count > 0 ? free.Pop() : create();
         t.Reset();
         return t;
     }
 
     public static void Return(T t) => free.Push(t);
 
-    public static void Reserve(int count)
+    public static void Reserve(int count, Func<T> create)
     {
-        while (free.Count < count) free.Push(Create());
+        while (free.Count < count) free.Push(create());
     }
 }

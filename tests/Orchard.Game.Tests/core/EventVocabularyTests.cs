@@ -9,7 +9,7 @@ public sealed class EventVocabularyTests
     [Fact]
     public void The_game_names_every_event_it_raises_or_hears()
     {
-        var root = LayerTests.SourceRoot();
+        var root = FolderArrows.SourceOf("Orchard.Game");
         var bare = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
             .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
