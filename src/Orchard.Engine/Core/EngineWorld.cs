@@ -6,6 +6,12 @@ namespace Orchard.Engine;
 /// (<see cref="EngineLoop.Reset"/>) rather than each part clearing itself. The static names the game uses
 /// read the current world. What a world holds that owns a resource (<see cref="IDisposable"/>) is disposed
 /// when the world is replaced.
+/// <para>
+/// Threads: the game, its hooks, tweens, tasks and callbacks run on the main thread, and only the main
+/// thread replaces a world. Other threads may read world values (the start-up workers decode the game
+/// files and the font's pages while the window opens, and log as they go; the sound device's thread never
+/// touches them): making a world's cells is locked for that. A value that two threads change must guard itself.
+/// </para>
 /// </summary>
 public sealed class EngineWorld
 {
@@ -62,16 +68,23 @@ public sealed class EngineWorld
 
     internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
 
+    // A value's first read in a world makes its cell. The start-up worker reads engine values while the main
+    // thread does, so making cells (and growing the array) is locked; a cell once made is read without one.
+    private readonly Lock cellsLock = new();
+
     internal WorldLocal<T>.Cell CellOf<T>(WorldLocal<T> local)
     {
-        var i = local.slot;
-        if (i >= cells.Length) Array.Resize(ref cells, Math.Max(i + 1, cells.Length * 2));
-        if (cells[i] is WorldLocal<T>.Cell c) return c;
-        c = local.NewCell(this);
-        cells[i] = c;
-        if (!local.kept && c.value is IDisposable d) owned.Add(d);
-        if (local.kept) keptSlots.Add(i);
-        return c;
+        lock (cellsLock)
+        {
+            var i = local.slot;
+            if (i >= cells.Length) Array.Resize(ref cells, Math.Max(i + 1, cells.Length * 2));
+            if (cells[i] is WorldLocal<T>.Cell c) return c;
+            c = local.NewCell(this);
+            cells[i] = c;
+            if (!local.kept && c.value is IDisposable d) owned.Add(d);
+            if (local.kept) keptSlots.Add(i);
+            return c;
+        }
     }
 
     // Slots whose cells the next world takes over.
@@ -84,6 +97,7 @@ public sealed class EngineWorld
 
     private EngineWorld Successor()
     {
+        using var _ = cellsLock.EnterScope();
         var next = new EngineWorld();
         foreach (var i in keptSlots)
         {
