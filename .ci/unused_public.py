@@ -1,10 +1,11 @@
 #!/usr/bin/env python3
-"""Public members of the engine that no code outside the tests names: a name count, for a figure.
+"""Public members of the engine that no code names: a name count, for a figure.
 
 A member counts as unused when its name occurs in the code of src/, tools/ and bench/ (comments left out,
 strings kept: a name given as text is a use) no more often than it is declared. Overrides and operators are
 left out (the base declares the name). It is a count by name, so a name declared in two places and used in
-one hides both; read the list before deleting anything. Prints the count; --list prints the members too.
+one hides both; read the list before deleting anything. Prints two counts, the members no code names at
+all and those only the tests name (on their own line); --list prints the members too.
 Never fails the build: it only reports.
 """
 import os
@@ -14,6 +15,7 @@ import sys
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 SURFACE = ["src/Orchard.Engine", "src/Orchard.Engine.Raylib"]
 CALLERS = ["src", "tools", "bench"]
+TESTS = ["tests"]
 
 MODIFIERS = r"(?:(?:static|readonly|virtual|abstract|sealed|new|const|unsafe|extern|partial|required|event|async|ref|volatile)\s+)*"
 TYPE = r"[\w.]+(?:<[^=;(){}]*?>)?(?:\[[,\s]*\])*\??(?:\s*\*)*"
@@ -53,12 +55,18 @@ def without_comments(text):
     return "".join(out)
 
 
-def main():
+def token_counts(folders):
     counts = {}
-    for path in sources(CALLERS):
+    for path in sources(folders):
         with open(path, encoding="utf-8") as f:
             for token in TOKEN.findall(without_comments(f.read())):
                 counts[token] = counts.get(token, 0) + 1
+    return counts
+
+
+def main():
+    counts = token_counts(CALLERS)
+    in_tests = token_counts(TESTS)
 
     declared = []
     for path in sources(SURFACE):
@@ -74,13 +82,17 @@ def main():
     per_name = {}
     for name, _, _ in declared:
         per_name[name] = per_name.get(name, 0) + 1
-    unused = [d for d in declared if counts.get(d[0], 0) <= per_name[d[0]]]
+    outside_tests = [d for d in declared if counts.get(d[0], 0) <= per_name[d[0]]]
+    nowhere = [d for d in outside_tests if in_tests.get(d[0], 0) == 0]
+    tests_only = [d for d in outside_tests if in_tests.get(d[0], 0) > 0]
 
-    share = 100.0 * len(unused) / len(declared) if declared else 0.0
-    print(f"unused public engine members: {len(unused)} of {len(declared)} ({share:.0f}%)")
+    print(f"unused public engine members: {len(nowhere)} of {len(declared)} named nowhere")
+    print(f"public engine members only the tests name: {len(tests_only)}")
     if "--list" in sys.argv:
-        for name, path, number in sorted(unused, key=lambda d: (d[1], d[2])):
-            print(f"  {path}:{number} {name}")
+        for title, members in (("named nowhere", nowhere), ("only in tests", tests_only)):
+            print(f" {title}:")
+            for name, path, number in sorted(members, key=lambda d: (d[1], d[2])):
+                print(f"  {path}:{number} {name}")
     return 0
 
 

@@ -335,9 +335,6 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         return true;
     }
 
-    /// <summary>Atlas pages in use (diagnostics).</summary>
-    public int AtlasPages => atlas.PageCount;
-
     public void PushClip(Rect r)
     {
         clips.Push(r);

@@ -72,14 +72,6 @@ public abstract class MonoBehaviour : Behaviour
         CoroutineScheduler.AddDelayed(call);
     }
 
-    /// <summary>Call <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(Action action, float delay, float repeatRate)
-    {
-        var call = new DelayedCall(this, action, Time.timeAsDouble + delay, repeatRate);
-        (delayedCalls ??= new List<DelayedCall>()).Add(call);
-        CoroutineScheduler.AddDelayed(call);
-    }
-
     public void CancelInvoke()
     {
         if (delayedCalls is null) return;

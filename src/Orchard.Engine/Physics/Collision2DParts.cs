@@ -11,12 +11,6 @@ public static class Collision2DParts
         /// <summary>This side's collider.</summary>
         public Collider2D otherCollider => (Collider2D)collision.thisSide;
 
-        /// <summary>The other side's body (null for a collider without one).</summary>
-        public Rigidbody2D? rigidbody => (Rigidbody2D?)collision.otherBody;
-
-        /// <summary>This side's body.</summary>
-        public Rigidbody2D? otherRigidbody => (Rigidbody2D?)collision.thisBody;
-
         public ContactPoint2D GetContact(int index)
         {
             if ((uint)index >= (uint)collision.contactCount) throw new ArgumentOutOfRangeException(nameof(index));

@@ -124,16 +124,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         rb.previousPosition = rb.currentPosition;
         rb.previousRotation = rb.currentRotation;
         // Asleep where the last step left it, with nothing to do: most of a settled pile.
-        if (rb.settled && !b.Awake && !rb.hasMoveTarget && !rb.hasRotationTarget) return;
+        if (rb.settled && !b.Awake) return;
         if (b.BodyType == BodyType.Static) return;
-        if (rb.hasMoveTarget || rb.hasRotationTarget)
-        {
-            if (rb.hasMoveTarget)
-                b.LinearVelocity = new AVector2((rb.moveTarget.x - b.Position.X) / dt, (rb.moveTarget.y - b.Position.Y) / dt);
-            if (rb.hasRotationTarget)
-                b.AngularVelocity = (rb.rotationTarget * Mathf.Deg2Rad - b.Rotation) / dt;
-            b.Awake = true;
-        }
         var scale = rb.gravityScale;
         if (b.BodyType == BodyType.Dynamic && scale != 1f && scale != 0f && b.Awake)
         {
@@ -148,15 +140,6 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         // Asleep since a step that wrote its place: the library has not moved it since.
         if (rb.settled && !b.Awake) return;
         rb.settled = !b.Awake;
-        if (rb.hasMoveTarget || rb.hasRotationTarget)
-        {
-            if (b.BodyType == BodyType.Kinematic)
-            {
-                if (rb.hasMoveTarget) b.LinearVelocity = AVector2.Zero;
-                if (rb.hasRotationTarget) b.AngularVelocity = 0;
-            }
-            rb.hasMoveTarget = rb.hasRotationTarget = false;
-        }
         var t = rb.transform;
         var p = b.Position;
         var deg = b.Rotation * Mathf.Rad2Deg;

@@ -19,7 +19,6 @@ public readonly struct RaycastHit2D
         this.fraction = fraction;
     }
 
-    public Rigidbody2D? rigidbody => collider?.attachedRigidbody;
     public Transform? transform => collider?.transform;
 
     public static implicit operator bool(RaycastHit2D hit) => hit.collider is not null;

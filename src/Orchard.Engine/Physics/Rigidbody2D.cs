@@ -36,10 +36,6 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
     internal bool hasSynced;
     internal Vector2 previousPosition, currentPosition;
     internal float previousRotation, currentRotation;
-    internal Vector2 moveTarget;
-    internal bool hasMoveTarget;
-    internal float rotationTarget;
-    internal bool hasRotationTarget;
     internal bool restOnEnable;
 
     private static PhysicsWorld World => PhysicsWorld.Instance;
@@ -213,30 +209,8 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
         b.Awake = true;
     }
 
-    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
-    {
-        if (Ready() is not { } b || !b.Enabled || b.BodyType != BodyType.Dynamic) return;
-        if (mode == ForceMode2D.Impulse) b.ApplyAngularImpulse(torque);
-        else b.ApplyTorque(torque);
-    }
-
-    /// <summary>Move through the world to this position during the next step (kinematic bodies push others on the way).</summary>
-    public void MovePosition(Vector2 target)
-    {
-        moveTarget = target;
-        hasMoveTarget = true;
-    }
-
-    /// <summary>Turn to this angle in degrees during the next step.</summary>
-    public void MoveRotation(float degrees)
-    {
-        rotationTarget = degrees;
-        hasRotationTarget = true;
-    }
-
     public bool IsSleeping() => Ready() is { } b && b.Enabled && !b.Awake;
     public bool IsAwake() => Ready() is { } b && b.Enabled && b.Awake;
-    public void WakeUp() { if (Ready() is { } b && b.Enabled) b.Awake = true; }
     public void Sleep() { if (Ready() is { } b && b.Enabled && b.BodyType != BodyType.Static) b.Awake = false; }
 
     /// <summary>The body with pending changes applied, when the world can take them now.</summary>
@@ -290,6 +264,6 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
     {
         base.ResetAfterClone();
         body = null;
-        registered = listed = settled = inDirtyList = hasSynced = hasMoveTarget = hasRotationTarget = restOnEnable = false;
+        registered = listed = settled = inDirtyList = hasSynced = restOnEnable = false;
     }
 }

@@ -131,12 +131,6 @@ public sealed class SpawnPool : MonoBehaviour
         }
     }
 
-    /// <summary>Whether this pool has an entry of this name.</summary>
-    public bool HasEntry(string name) => byName.ContainsKey(name);
-
-    /// <summary>The template of an entry, or null.</summary>
-    public GameObject? GetPrefab(string name) => byName.TryGetValue(name, out var e) ? e.config.prefab : null;
-
     public Transform? Spawn(string name) => Spawn(name, Vector3.zero, Quaternion.identity, null);
 
     public Transform? Spawn(string name, Vector3 pos) => Spawn(name, pos, Quaternion.identity, null);

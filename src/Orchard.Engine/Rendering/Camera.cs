@@ -17,18 +17,12 @@ public sealed class Camera : MonoBehaviour
         set => size = value;
     }
 
-    /// <summary>Always true: the world is drawn without perspective.</summary>
-    public bool orthographic => true;
-
     /// <summary>Width over height of the view; the screen's unless set.</summary>
     public float aspect
     {
         get => fixedAspect ?? (float)pixelWidth / pixelHeight;
         set => fixedAspect = value;
     }
-
-    /// <summary>Go back to the screen's aspect.</summary>
-    public void ResetAspect() => fixedAspect = null;
 
     /// <summary>Fills the screen before the world is drawn (transparent: not filled).</summary>
     public Color backgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f, 1f);
@@ -85,10 +79,6 @@ public sealed class Camera : MonoBehaviour
         var s = WorldToScreenPoint(position);
         return new Vector3(s.x / pixelWidth, s.y / pixelHeight, s.z);
     }
-
-    public Vector3 ScreenToViewportPoint(Vector3 position) => new(position.x / pixelWidth, position.y / pixelHeight, position.z);
-
-    public Vector3 ViewportToScreenPoint(Vector3 position) => new(position.x * pixelWidth, position.y * pixelHeight, position.z);
 
     internal CameraProjection Projection() =>
         new(transform.position, size, aspect, pixelWidth, pixelHeight);

@@ -45,12 +45,6 @@ public sealed class LineRenderer : Renderer
         points[index] = position;
     }
 
-    public Vector3 GetPosition(int index)
-    {
-        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), $"index {index} outside the {count} positions");
-        return points[index];
-    }
-
     public void SetPositions(Vector3[] positions)
     {
         ArgumentNullException.ThrowIfNull(positions);

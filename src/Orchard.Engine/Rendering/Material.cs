@@ -47,9 +47,6 @@ public sealed class Material
     public void SetTexture(string property, Texture2D value) { textures[property] = value; parameterVersion++; }
     public bool HasProperty(string property) => floats.ContainsKey(property) || vectors.ContainsKey(property) || textures.ContainsKey(property);
 
-    /// <summary>The extra textures, for the host to bind.</summary>
-    public IReadOnlyDictionary<string, Texture2D> Textures => textures;
-
     // The drawing host walks the concrete maps (struct enumerators, no allocation per draw) and
     // re-uploads uniforms only when the version moved.
     internal Dictionary<string, float> FloatMap => floats;

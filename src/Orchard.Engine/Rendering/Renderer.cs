@@ -66,9 +66,6 @@ public abstract class Renderer : MonoBehaviour
         set { shared = value; ownsMaterial = value is not null; }
     }
 
-    /// <summary>True while registered for drawing (enabled on an active live object).</summary>
-    public bool isVisible => registryIndex >= 0;
-
     /// <summary>
     /// Part of the still picture under everything (a backdrop, a frame): while the first renderers in draw
     /// order are all static, the window host draws them once into a picture of the window and copies that

@@ -61,9 +61,6 @@ public static class GameSettings
         return defaultValue;
     }
 
-    /// <summary>True when the setting has a value from the environment or the settings file.</summary>
-    public static bool IsSet(string name) => TryGet(name, out _);
-
     /// <summary>The environment variable that overrides a setting.</summary>
     public static string EnvironmentName(string name)
     {

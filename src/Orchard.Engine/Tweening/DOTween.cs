@@ -89,7 +89,7 @@ public static class DOTween
     /// <summary>A new empty sequence, playing from the next frame.</summary>
     public static Sequence Sequence() => TweenManager.NewSequence();
 
-    /// <summary>Kill every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
+    /// <summary>Kill every tween whose target is <paramref name="targetOrId"/>; returns how many.</summary>
     public static int Kill(object targetOrId, bool complete = false)
     {
         if (targetOrId is null) return 0;
@@ -102,7 +102,7 @@ public static class DOTween
     public static int Pause(object targetOrId) => targetOrId is null ? 0 : TweenManager.ForEach(targetOrId, PauseOp);
     public static int Play(object targetOrId) => targetOrId is null ? 0 : TweenManager.ForEach(targetOrId, PlayOp);
 
-    /// <summary>Whether a live tween has this target or id (and, if asked, is playing).</summary>
+    /// <summary>Whether a live tween has this target (and, if asked, is playing).</summary>
     public static bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false) =>
         targetOrId is not null && TweenManager.ForEach(targetOrId, alsoCheckIfIsPlaying ? IsPlayingOp : AnyOp) > 0;
 

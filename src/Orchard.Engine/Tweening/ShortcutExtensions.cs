@@ -12,9 +12,6 @@ public static class ShortcutExtensions
     public static TweenerCore<float> DOMoveY(this Transform target, float endValue, float duration, bool snapping = false) =>
         DOTween.Make(TransformAccess.PositionY, target, endValue, duration).SetSnapping(snapping);
 
-    public static TweenerCore<Vector3> DOLocalMove(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
-        DOTween.Make(TransformAccess.LocalPosition, target, endValue, duration).SetSnapping(snapping);
-
     public static TweenerCore<float> DOLocalMoveX(this Transform target, float endValue, float duration, bool snapping = false) =>
         DOTween.Make(TransformAccess.LocalPositionX, target, endValue, duration).SetSnapping(snapping);
 
@@ -28,9 +25,6 @@ public static class ShortcutExtensions
     /// <summary>Tween the local scale to a uniform value.</summary>
     public static TweenerCore<Vector3> DOScale(this Transform target, float endValue, float duration) =>
         DOTween.Make(TransformAccess.LocalScale, target, new Vector3(endValue, endValue, endValue), duration);
-
-    public static TweenerCore<float> DOScaleX(this Transform target, float endValue, float duration) =>
-        DOTween.Make(TransformAccess.LocalScaleX, target, endValue, duration);
 
     /// <summary>Rotate (about z; the game is 2D) to the world Euler angles given.</summary>
     public static TweenerCore<float> DORotate(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
@@ -51,10 +45,6 @@ public static class ShortcutExtensions
     public static Tweener DOPunchScale(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Path(TransformAccess.LocalScale, target).Punch(punch, duration, vibrato, elasticity);
 
-    /// <summary>Punch the local position by <paramref name="punch"/> and let it swing back.</summary>
-    public static Tweener DOPunchPosition(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false) =>
-        Path(TransformAccess.LocalPosition, target).Punch(punch, duration, vibrato, elasticity).SetSnapping(snapping);
-
     /// <summary>Shake the local position randomly in the xy plane, back to where it was at the end.</summary>
     public static Tweener DOShakePosition(this Transform target, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         DOShakePosition(target, duration, new Vector3(strength, strength, strength), vibrato, randomness, snapping, fadeOut);
@@ -66,20 +56,9 @@ public static class ShortcutExtensions
         return t.SetSnapping(snapping);
     }
 
-    /// <summary>Shake the local scale.</summary>
-    public static Tweener DOShakeScale(this Transform target, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
-    {
-        var t = Path(TransformAccess.LocalScale, target);
-        t.BuildShake(new Vector3(strength, strength, strength), Math.Max(0, duration), vibrato, randomness, true, fadeOut);
-        return t;
-    }
-
     /// <summary>Kill every tween bound to this component; returns how many.</summary>
     public static int DOKill(this Component target, bool complete = false) => DOTween.Kill(target, complete);
 
-    public static int DOComplete(this Component target) => DOTween.Complete(target);
-    public static int DOPause(this Component target) => DOTween.Pause(target);
-    public static int DOPlay(this Component target) => DOTween.Play(target);
 
     private static PathTweener Path(PropertyAccess<Vector3> access, Transform target)
     {

@@ -14,8 +14,6 @@ public abstract class Tween
     /// <summary>The object the tween is bound to (for <see cref="DOTween.Kill"/>); a destroyed engine object kills it.</summary>
     public object? target { get; internal set; }
 
-    /// <summary>An optional id that <see cref="DOTween.Kill"/> and friends match as well as the target.</summary>
-    public object? id { get; internal set; }
 
     internal float delay;
     internal float duration;
@@ -28,7 +26,7 @@ public abstract class Tween
     internal bool autoKill = true;
     internal bool recyclable = true;
     internal bool isRelative;
-    internal TweenCallback? onStart, onPlay, onPause, onUpdate, onStepComplete, onComplete, onKill, onRewind;
+    internal TweenCallback? onPlay, onUpdate, onStepComplete, onComplete, onKill;
 
     internal bool active;
     internal bool isPlaying;
@@ -62,12 +60,12 @@ public abstract class Tween
     internal virtual void Reset()
     {
         timeScale = 1f;
-        target = null; id = null;
+        target = null;
         delay = 0; duration = 0; loops = 1; loopType = DOTween.defaultLoopType;
         easeType = DOTween.defaultEaseType; easeOvershootOrAmplitude = DOTween.defaultEaseOvershootOrAmplitude; easePeriod = 0;
         isIndependentUpdate = DOTween.defaultUpdateIndependent;
         autoKill = DOTween.defaultAutoKill; recyclable = DOTween.defaultRecyclable; isRelative = false;
-        onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
+        onPlay = onUpdate = onStepComplete = onComplete = onKill = null;
         active = false; isPlaying = false; isSequenced = false; sequenceParent = null;
         startupDone = false; delayComplete = true; isComplete = false; playedOnce = false;
         elapsedDelay = 0; fullPosition = 0; position = 0; completedLoops = 0;
@@ -105,8 +103,6 @@ public abstract class Tween
         {
             startupDone = true;
             if (!Startup()) { TweenManager.KillFromInside(this); return; }
-            if (fireCallbacks) Fire(onStart);
-            if (!active) return;
         }
         var s = ++stamp;
         if (to < 0) to = 0;

@@ -34,10 +34,7 @@ public static class TweenExtensions
     public static T Pause<T>(this T t) where T : Tween
     {
         if (Controllable(t) && t.isPlaying)
-        {
             t.isPlaying = false;
-            Tween.Fire(t.onPause);
-        }
         return t;
     }
 
@@ -49,12 +46,6 @@ public static class TweenExtensions
             if (t.playedOnce) Tween.Fire(t.onPlay);
         }
         return t;
-    }
-
-    public static void TogglePause(this Tween? t)
-    {
-        if (!Controllable(t)) return;
-        if (t!.isPlaying) t.Pause(); else t.Play();
     }
 
     /// <summary>Back to the start and play again (the start values of started tweens are shown at once).</summary>
@@ -78,19 +69,6 @@ public static class TweenExtensions
             tw.elapsedDelay = 0;
             tw.delayComplete = tw.delay <= 0;
         }
-        Tween.Fire(tw.onRewind);
-    }
-
-    /// <summary>Jump to <paramref name="to"/> seconds (loops included) without callbacks.</summary>
-    public static void Goto(this Tween? t, float to, bool andPlay = false)
-    {
-        if (!Controllable(t)) return;
-        var tw = t!;
-        tw.delayComplete = true;
-        tw.GotoInternal(Math.Max(0, to), false);
-        if (!tw.active) return;
-        tw.isPlaying = andPlay && !tw.isComplete;
-        if (tw.isComplete && tw.autoKill && andPlay) TweenManager.Kill(tw, true);
     }
 
     /// <summary>True until the tween is killed (an auto-kill tween dies when it completes).</summary>
@@ -111,18 +89,6 @@ public static class TweenExtensions
     {
         if (t is null || !t.active) return 0;
         return includeLoops ? (float)t.fullPosition : t.position;
-    }
-
-    public static float ElapsedPercentage(this Tween? t, bool includeLoops = true)
-    {
-        if (t is null || !t.active) return 0;
-        if (includeLoops)
-        {
-            if (t.loops < 0) return t.duration > 0 ? t.position / t.duration : 1;
-            var full = t.FullDuration;
-            return full > 0 ? (float)(t.fullPosition / full) : 1;
-        }
-        return t.duration > 0 ? t.position / t.duration : 1;
     }
 
     public static int Loops(this Tween? t) => t is not null && t.active ? t.loops : 0;

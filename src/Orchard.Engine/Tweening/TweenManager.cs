@@ -157,7 +157,7 @@ internal sealed class TweenManager : IFrameSystem
         TweenPool<SequenceCallback>.Reserve(sequences, static () => new SequenceCallback());
     }
 
-    /// <summary>Run an operation on every live root tween whose target or id matches (null matches all).</summary>
+    /// <summary>Run an operation on every live root tween whose target matches (null matches all).</summary>
     internal static int ForEach(object? targetOrId, Func<Tween, bool> op)
     {
         var count = 0;
@@ -166,7 +166,7 @@ internal sealed class TweenManager : IFrameSystem
         {
             var t = active[i];
             if (!t.active || t.isSequenced) continue;
-            if (targetOrId is not null && !ReferenceEquals(t.target, targetOrId) && !(t.id is not null && t.id.Equals(targetOrId))) continue;
+            if (targetOrId is not null && !ReferenceEquals(t.target, targetOrId)) continue;
             if (op(t)) count++;
         }
         return count;

@@ -66,12 +66,6 @@ public static class TweenSettingsExtensions
         return t;
     }
 
-    public static T SetId<T>(this T t, object? id) where T : Tween
-    {
-        if (Settable(t)) t.id = id;
-        return t;
-    }
-
     /// <summary>False keeps the tween alive after it completes (so it can be restarted); kill it yourself.</summary>
     public static T SetAutoKill<T>(this T t, bool autoKillOnCompletion = true) where T : Tween
     {
@@ -93,14 +87,11 @@ public static class TweenSettingsExtensions
         return t;
     }
 
-    public static T OnStart<T>(this T t, TweenCallback? action) where T : Tween { if (Settable(t)) t.onStart = action; return t; }
     public static T OnPlay<T>(this T t, TweenCallback? action) where T : Tween { if (Settable(t)) t.onPlay = action; return t; }
-    public static T OnPause<T>(this T t, TweenCallback? action) where T : Tween { if (Settable(t)) t.onPause = action; return t; }
     public static T OnUpdate<T>(this T t, TweenCallback? action) where T : Tween { if (Settable(t)) t.onUpdate = action; return t; }
     public static T OnStepComplete<T>(this T t, TweenCallback? action) where T : Tween { if (Settable(t)) t.onStepComplete = action; return t; }
     public static T OnComplete<T>(this T t, TweenCallback? action) where T : Tween { if (Settable(t)) t.onComplete = action; return t; }
     public static T OnKill<T>(this T t, TweenCallback? action) where T : Tween { if (Settable(t)) t.onKill = action; return t; }
-    public static T OnRewind<T>(this T t, TweenCallback? action) where T : Tween { if (Settable(t)) t.onRewind = action; return t; }
 
     /// <summary>Snap the tweened vector to whole numbers.</summary>
     public static T SetSnapping<T>(this T t, bool snapping = true) where T : Tweener

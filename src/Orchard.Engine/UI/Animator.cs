@@ -33,8 +33,6 @@ public sealed class Animator : MonoBehaviour
 
     public void SetTrigger(string name) => pendingTriggers.Add(name);
 
-    public void ResetTrigger(string name) => pendingTriggers.Remove(name);
-
     public bool IsTriggerSet(string name) => pendingTriggers.Contains(name);
 
     /// <summary>Play a state from its start (now, without waiting for the update).</summary>

@@ -20,15 +20,11 @@ public static class DOTweenModuleUI
     public static TweenerCore<Vector2> DOAnchorPos(this RectTransform target, Vector2 endValue, float duration, bool snapping = false) =>
         DOTween.Make(AnchorPos, target, endValue, duration).SetSnapping(snapping);
 
-    public static TweenerCore<Vector2> DOSizeDelta(this RectTransform target, Vector2 endValue, float duration, bool snapping = false) =>
-        DOTween.Make(Size, target, endValue, duration).SetSnapping(snapping);
-
     private static readonly PropertyAccess<float> GroupAlpha = new GroupAlphaAccess();
     private static readonly PropertyAccess<float> GraphicAlpha = new GraphicAlphaAccess();
     private static readonly PropertyAccess<Color> GraphicColor = new GraphicColorAccess();
     private static readonly PropertyAccess<float> Fill = new FillAccess();
     private static readonly PropertyAccess<Vector2> AnchorPos = new AnchorPosAccess();
-    private static readonly PropertyAccess<Vector2> Size = new SizeAccess();
 
     private sealed class GroupAlphaAccess : PropertyAccess<float>
     {
@@ -60,9 +56,4 @@ public static class DOTweenModuleUI
         public override void Set(object t, Vector2 v) => ((RectTransform)t).anchoredPosition = v;
     }
 
-    private sealed class SizeAccess : PropertyAccess<Vector2>
-    {
-        public override Vector2 Get(object t) => ((RectTransform)t).sizeDelta;
-        public override void Set(object t, Vector2 v) => ((RectTransform)t).sizeDelta = v;
-    }
 }

@@ -126,18 +126,6 @@ public sealed class RectTransform : Transform
 
     public enum Axis { Horizontal, Vertical }
 
-    /// <summary>Set the size along one axis, keeping the anchors.</summary>
-    public void SetSizeWithCurrentAnchors(Axis axis, float size)
-    {
-        Resolve();
-        var parentSize = parentRectUsed.size;
-        var sd = sizeDeltaValue;
-        var i = (int)axis;
-        var span = i == 0 ? (anchorMaxValue.x - anchorMinValue.x) * parentSize.x : (anchorMaxValue.y - anchorMinValue.y) * parentSize.y;
-        if (i == 0) sd.x = size - span; else sd.y = size - span;
-        sizeDelta = sd;
-    }
-
     /// <summary>Re-resolve against the parent's current rectangle (a no-op when it did not change).</summary>
     internal void Resolve()
     {

@@ -42,8 +42,6 @@ public class Text : Graphic
     /// <summary>Line height in canvas units.</summary>
     public int fontSize { get => fontSizeValue; set { var v = Math.Max(0, value); if (fontSizeValue == v) return; fontSizeValue = v; SetVerticesDirty(); } }
     public TextAnchor alignment { get => alignmentValue; set { if (alignmentValue == value) return; alignmentValue = value; SetVerticesDirty(); } }
-    public HorizontalWrapMode horizontalOverflow { get => horizontalOverflowValue; set { if (horizontalOverflowValue == value) return; horizontalOverflowValue = value; SetVerticesDirty(); } }
-    public VerticalWrapMode verticalOverflow { get => verticalOverflowValue; set { if (verticalOverflowValue == value) return; verticalOverflowValue = value; SetVerticesDirty(); } }
     public float lineSpacing { get => lineSpacingValue; set { if (lineSpacingValue == value) return; lineSpacingValue = value; SetVerticesDirty(); } }
 
     public override Texture2D? mainTexture => font?.texture;
