@@ -10,7 +10,6 @@ internal static class TransformAccess
     public static readonly PropertyAccess<float> PositionY = new AxisAccess(false, 1);
     public static readonly PropertyAccess<float> LocalPositionX = new AxisAccess(true, 0);
     public static readonly PropertyAccess<float> LocalPositionY = new AxisAccess(true, 1);
-    public static readonly PropertyAccess<float> LocalScaleX = new ScaleAxisAccess(0);
 
     public static PropertyAccess<float> Rotation(bool local, RotateMode mode) => (local, mode) switch
     {
