@@ -45,6 +45,11 @@ public sealed class StateRuleTests
         ["Orchard.Engine.Hosting.GlfwInputHook::Pending"] = "events the native callbacks queue between two polls of the one window",
         ["Orchard.Engine.Hosting.RaylibGraphics::PendingUnload"] = "textures a finaliser let go, freed on the one GL context's thread",
         ["Orchard.Engine.Hosting.QuietNativeOutput::<Enabled>k__BackingField"] = "whether the process's native stderr is filtered",
+        // The program's log file: one per process, opened before the first world and closed at exit.
+        ["Orchard.Desktop.PlayerLog::<FilePath>k__BackingField"] = "the process's log file",
+        ["Orchard.Desktop.PlayerLog::<Folder>k__BackingField"] = "the process's log folder",
+        ["Orchard.Desktop.PlayerLog::<Problem>k__BackingField"] = "why the process has no log file",
+        ["Orchard.Desktop.PlayerLog::file"] = "the process's open log file",
         // Tables written once, in their initialiser.
         ["Orchard.Game.Data.SecurePrefsEntryCheck::KnownKinds"] = "the value kind of each known key, a constant table",
     };
