@@ -13,7 +13,7 @@ import re
 import sys
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
-SURFACE = ["src/Orchard.Engine", "src/Orchard.Engine.Raylib"]
+SURFACE = ["src/Orchard.Engine", "src/Orchard.Backends.Raylib"]
 CALLERS = ["src", "tools", "bench"]
 TESTS = ["tests"]
 

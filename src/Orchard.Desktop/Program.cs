@@ -1,3 +1,4 @@
+using Orchard.Backends.Raylib;
 using Orchard.Engine;
 using Orchard.Engine.Ads;
 using Orchard.Engine.Assets;

@@ -10,7 +10,7 @@ public sealed class EngineAssemblyTests
         static string[] References(Type t) => Array.ConvertAll(t.Assembly.GetReferencedAssemblies(), a => a.Name ?? "");
 
         Assert.DoesNotContain(References(typeof(EngineLoop)), n => n.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase));
-        Assert.Contains("Raylib-cs", References(typeof(Hosting.RaylibHost)));
+        Assert.Contains("Raylib-cs", References(typeof(Orchard.Backends.Raylib.RaylibHost)));
     }
 
     [Theory]

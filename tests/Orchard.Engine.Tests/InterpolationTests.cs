@@ -1,3 +1,4 @@
+using Orchard.Backends.Raylib;
 using Orchard.Engine.Hosting;
 using Xunit;
 

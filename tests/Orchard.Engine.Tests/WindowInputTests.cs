@@ -1,3 +1,4 @@
+using Orchard.Backends.Raylib;
 using System.Runtime.InteropServices;
 using Orchard.Engine.Hosting;
 using Xunit;

@@ -1,7 +1,8 @@
+using Orchard.Backends.Raylib;
 using Orchard.Engine.Hosting;
 using Xunit;
 using Rl = Raylib_cs;
-using Area = Orchard.Engine.Hosting.WindowPlacement.Area;
+using Area = Orchard.Backends.Raylib.WindowPlacement.Area;
 
 namespace Orchard.Engine.Tests;
 

@@ -37,14 +37,14 @@ public sealed class StateRuleTests
         ["Orchard.Engine.Services.AudioService::deviceOpener"] = "opens the process's sound device; the window host installs it",
         ["Orchard.Engine.Services.PlayerPrefs::exitHooked"] = "the process-exit flush is hooked once per process",
         ["Orchard.Engine.Services.PlayerPrefs::entryCheck"] = "the game's entry decoder, installed once at start",
-        ["Orchard.Engine.Hosting.DisplayProbe::held"] = "the one X display connection the probe keeps open",
-        ["Orchard.Engine.Hosting.GlfwFunctions::addresses"] = "GLFW's function addresses in the loaded library",
-        ["Orchard.Engine.Hosting.GlfwFunctions::looked"] = "whether those addresses were looked up",
-        ["Orchard.Engine.Hosting.GlfwInputHook::raylibKey"] = "raylib's own key callback, chained after ours",
-        ["Orchard.Engine.Hosting.GlfwInputHook::raylibMouseButton"] = "raylib's own mouse button callback, chained after ours",
-        ["Orchard.Engine.Hosting.GlfwInputHook::Pending"] = "events the native callbacks queue between two polls of the one window",
-        ["Orchard.Engine.Hosting.RaylibGraphics::PendingUnload"] = "textures a finaliser let go, freed on the one GL context's thread",
-        ["Orchard.Engine.Hosting.QuietNativeOutput::<Enabled>k__BackingField"] = "whether the process's native stderr is filtered",
+        ["Orchard.Backends.Raylib.DisplayProbe::held"] = "the one X display connection the probe keeps open",
+        ["Orchard.Backends.Raylib.GlfwFunctions::addresses"] = "GLFW's function addresses in the loaded library",
+        ["Orchard.Backends.Raylib.GlfwFunctions::looked"] = "whether those addresses were looked up",
+        ["Orchard.Backends.Raylib.GlfwInputHook::raylibKey"] = "raylib's own key callback, chained after ours",
+        ["Orchard.Backends.Raylib.GlfwInputHook::raylibMouseButton"] = "raylib's own mouse button callback, chained after ours",
+        ["Orchard.Backends.Raylib.GlfwInputHook::Pending"] = "events the native callbacks queue between two polls of the one window",
+        ["Orchard.Backends.Raylib.RaylibGraphics::PendingUnload"] = "textures a finaliser let go, freed on the one GL context's thread",
+        ["Orchard.Backends.Raylib.QuietNativeOutput::<Enabled>k__BackingField"] = "whether the process's native stderr is filtered",
         // The program's log file: one per process, opened before the first world and closed at exit.
         ["Orchard.Desktop.PlayerLog::<FilePath>k__BackingField"] = "the process's log file",
         ["Orchard.Desktop.PlayerLog::<Folder>k__BackingField"] = "the process's log folder",
@@ -97,7 +97,7 @@ public sealed class StateRuleTests
         if (assemblies.Length == 0)
             assemblies =
             [
-                typeof(EngineWorld).Assembly.Location, typeof(Orchard.Engine.Hosting.RaylibHost).Assembly.Location,
+                typeof(EngineWorld).Assembly.Location, typeof(Orchard.Backends.Raylib.RaylibHost).Assembly.Location,
                 typeof(ORCHARD_Main).Assembly.Location, typeof(Orchard.Desktop.CommandLine).Assembly.Location,
             ];
         var found = new HashSet<string>(StringComparer.Ordinal);

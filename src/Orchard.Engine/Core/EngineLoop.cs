@@ -40,6 +40,17 @@ public static class EngineLoop
     public static void AddFixedStepSystem(IFixedStepSystem s) { if (!S.fixedStepSystems.Contains(s)) S.fixedStepSystems.Add(s); }
     public static void AddFrameSystem(IFrameSystem s) { if (!S.frameSystems.Contains(s)) S.frameSystems.Add(s); }
 
+    /// <summary>
+    /// A host starts its run: not quitting, and a quit left over from an earlier run in this world (tests run
+    /// several) no longer ends this one.
+    /// </summary>
+    public static void BeginRun()
+    {
+        Application.QuitRequested = false;
+        Application.isQuitting = false;
+        Application.isPlaying = true;
+    }
+
     /// <summary>Run one frame of <paramref name="realDelta"/> seconds.</summary>
     public static void RunFrame(float realDelta, IFrameHost host)
     {
@@ -128,7 +139,8 @@ public static class EngineLoop
         Log.Enabled = true;
     }
 
-    internal static bool QuitRequested => Application.QuitRequested;
+    /// <summary>Whether the game asked to quit (<see cref="Application.Quit"/>): the host ends its loop after this frame.</summary>
+    public static bool QuitRequested => Application.QuitRequested;
 
     internal static void Register(MonoBehaviour m)
     {

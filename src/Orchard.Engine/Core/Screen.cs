@@ -37,5 +37,5 @@ public static class Screen
     }
 
     /// <summary>Called by a host that shows more than the screen (see <see cref="viewRect"/>).</summary>
-    internal static void SetView(Rect view) => viewRect = view;
+    public static void SetView(Rect view) => viewRect = view;
 }

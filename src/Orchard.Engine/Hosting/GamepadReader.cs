@@ -5,7 +5,7 @@ namespace Orchard.Engine.Hosting;
 /// a pad that appears is read from that frame on, one that goes releases whatever it held. Buttons
 /// held on several pads count once, so the game sees one press and one release.
 /// </summary>
-internal sealed class GamepadReader
+public sealed class GamepadReader
 {
     public const int Slots = 4;
 

@@ -4,7 +4,7 @@ namespace Orchard.Engine;
 /// Nested clip rectangles in screen pixels for an <see cref="IGraphics"/>: each push is cut to the one
 /// below it, so a child never draws outside its parent's clip.
 /// </summary>
-internal sealed class ClipStack
+public sealed class ClipStack
 {
     private readonly List<Rect> clips = new();
 

@@ -49,8 +49,11 @@ public sealed class Material
 
     // The drawing host walks the concrete maps (struct enumerators, no allocation per draw) and
     // re-uploads uniforms only when the version moved.
-    internal Dictionary<string, float> FloatMap => floats;
-    internal Dictionary<string, Vector4> VectorMap => vectors;
-    internal Dictionary<string, Texture2D> TextureMap => textures;
-    internal int parameterVersion;
+    // What a graphics backend reads to bind the material's parameters.
+    public MaterialParameters<float> FloatMap => new(floats);
+    public MaterialParameters<Vector4> VectorMap => new(vectors);
+    public MaterialParameters<Texture2D> TextureMap => new(textures);
+
+    /// <summary>Changes with every parameter set, so a backend binds them again only when they changed.</summary>
+    public int parameterVersion { get; private set; }
 }

@@ -43,7 +43,7 @@ public static class ScreenMargins
     }
 
     /// <summary>Lay the picture over the parts of <paramref name="view"/> outside the screen (0, 0, w, h), in one draw.</summary>
-    internal static void Draw(IGraphics graphics, Rect view, int screenW, int screenH)
+    public static void Draw(IGraphics graphics, Rect view, int screenW, int screenH)
     {
         float w = screenW, h = screenH;
         if (view.xMin >= 0 && view.yMin >= 0 && view.xMax <= w && view.yMax <= h) return;

@@ -83,8 +83,13 @@ public static class AudioService
     private static bool deviceFailed { get => S.deviceFailed; set => S.deviceFailed = value; }
     private static bool musicHeld { get => S.musicHeld; set => S.musicHeld = value; }
 
-    /// <summary>Opens the platform's sound device (null: none); the window host installs it. Without one the service is silent.</summary>
-    internal static Func<IAudioBackend?>? deviceOpener;
+    private static Func<IAudioBackend?>? deviceOpener;
+
+    /// <summary>
+    /// How to open the platform's sound device (it returns null when there is none); a window host installs it
+    /// once, before anything plays. Without one the service is silent.
+    /// </summary>
+    public static void UseDevice(Func<IAudioBackend?> opener) => deviceOpener = opener ?? throw new ArgumentNullException(nameof(opener));
 
     /// <summary>Makes clip loaders. Set by the program before it plays anything.</summary>
     public static AudioClipLoaderPoolBase? LoaderPool { get => S.loaderPool; set => S.loaderPool = value; }

@@ -1,7 +1,7 @@
 namespace Orchard.Engine.Services;
 
 /// <summary>The device side of the audio service. Absent when no device opened: the service then plays nothing.</summary>
-internal interface IAudioBackend
+public interface IAudioBackend
 {
     object? LoadSound(AudioClip clip);
     /// <summary>Start one voice of the sound; returns the voice's slot.</summary>

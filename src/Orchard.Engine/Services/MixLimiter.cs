@@ -6,7 +6,7 @@ namespace Orchard.Engine.Services;
 /// loudest sample of a frame needs and comes back slowly, so the mix never passes the ceiling and the
 /// turn-down is not heard as a click. Runs on the sound device's own thread; allocates nothing.
 /// </summary>
-internal sealed class MixLimiter
+public sealed class MixLimiter
 {
     /// <summary>−1 dBFS: the highest the mix may reach.</summary>
     public const float Ceiling = 0.891f;

@@ -1,3 +1,4 @@
+using Orchard.Backends.Raylib;
 using Orchard.Engine.Assets;
 using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;

@@ -1,5 +1,5 @@
+using Orchard.Backends.Raylib;
 using Orchard.Engine;
-using Orchard.Engine.Hosting;
 using Orchard.Engine.UI;
 using Raylib_cs;
 using Xunit;

@@ -1,6 +1,6 @@
 using Rl = Raylib_cs;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// The window's keyboard, mouse and gamepads as the game's input, every press and release in order (see

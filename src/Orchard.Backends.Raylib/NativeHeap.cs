@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>The C library's heap (Linux, glibc).</summary>
 internal static partial class NativeHeap

@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// Every mouse button and key event of the window, in the order they happened, from whichever hook this

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// Runs a native call with the process's stdout and stderr pointed at /dev/null. Native libraries print

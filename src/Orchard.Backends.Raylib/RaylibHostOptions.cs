@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>How the desktop window starts. Unset values come from the saved window settings, else defaults.</summary>
 public sealed class RaylibHostOptions

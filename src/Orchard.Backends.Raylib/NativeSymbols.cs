@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// Addresses of functions a loaded native library holds but does not export. Raylib links its window

@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// Gives fully transparent texels the colour of the nearest visible ones (alpha stays 0). Bilinear

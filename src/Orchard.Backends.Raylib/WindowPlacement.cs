@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// Where the window opens: inside a monitor's work area (the screen less its panels), so a saved place

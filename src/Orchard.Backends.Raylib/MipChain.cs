@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// A texture's mipmaps made on the CPU, each level the 2 × 2 average of the one above (halving with

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>The GLSL type of a declared uniform; values must be uploaded with exactly this type.</summary>
 internal enum UniformKind { Float, Vec2, Vec3, Vec4, Int, IVec2, IVec3, IVec4, Sampler2D }

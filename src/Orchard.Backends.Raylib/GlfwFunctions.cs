@@ -1,6 +1,6 @@
 using Rl = Raylib_cs;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// The few functions of the window library inside raylib that raylib itself does not offer, found once

@@ -1,7 +1,7 @@
 using Orchard.Engine.Services;
 using Orchard.Engine.UI;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>Plugs raylib's parts into the engine (the sound device, the glyph rasteriser) and the services' asset kinds.</summary>
 public static class RaylibServices
@@ -10,7 +10,7 @@ public static class RaylibServices
     public static void Install()
     {
         ServiceAssetKinds.Register();
-        AudioService.deviceOpener = RaylibAudioBackend.TryOpen;
+        AudioService.UseDevice(RaylibAudioBackend.TryOpen);
         Font.rasterizer ??= RaylibGlyphRasterizer.Instance;
     }
 }

@@ -1,8 +1,9 @@
 using System.Runtime.InteropServices;
 using Orchard.Engine.UI;
 using Raylib_cs;
+using Rl = Raylib_cs;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>Glyphs through raylib's font loader (stb_truetype); needs no window.</summary>
 public sealed class RaylibGlyphRasterizer : IGlyphRasterizer
@@ -18,7 +19,7 @@ public sealed class RaylibGlyphRasterizer : IGlyphRasterizer
         GlyphInfo* infos;
         fixed (byte* d = face)
         fixed (int* c = codepoints)
-            infos = Raylib.LoadFontData(d, face.Length, pixelSize, c, codepoints.Length, FontType.Default);
+            infos = Rl.Raylib.LoadFontData(d, face.Length, pixelSize, c, codepoints.Length, FontType.Default);
         if (infos is null) return null;
         try
         {
@@ -38,6 +39,6 @@ public sealed class RaylibGlyphRasterizer : IGlyphRasterizer
             }
             return result;
         }
-        finally { Raylib.UnloadFontData(infos, codepoints.Length); }
+        finally { Rl.Raylib.UnloadFontData(infos, codepoints.Length); }
     }
 }

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// What the current GL context says it is, for the player's log. Raylib keeps these to its own info log;

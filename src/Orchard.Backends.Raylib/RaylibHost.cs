@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// The desktop host: a raylib window that runs the frame loop. The game lays out on a virtual screen
@@ -87,10 +87,7 @@ public sealed unsafe class RaylibHost : IFrameHost
         WindowOpened?.Invoke(DescribeWindow());
         try
         {
-            // A fresh run: a quit left over from an earlier one (tests run several) must not end this one.
-            Application.QuitRequested = false;
-            Application.isQuitting = false;
-            Application.isPlaying = true;
+            EngineLoop.BeginRun();
             frameNumber = 0;
             firstPixelsReported = false;
             steadyFrom = 0;
@@ -123,7 +120,7 @@ public sealed unsafe class RaylibHost : IFrameHost
                     frameStart = now;
                     frameNumber++;
                     EngineLoop.RunFrame(dt, this);
-                    if (Application.QuitRequested || captureDone) break;
+                    if (EngineLoop.QuitRequested || captureDone) break;
                     // A scripted run's second half is its steady part (start-up is over by then).
                     if (frames is { } half && frameNumber == half / 2)
                     {
@@ -157,7 +154,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             graphics.Dispose();
             if (postTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(postTarget);
             postTarget = default;
-            Services.AudioService.CloseDevice();
+            Orchard.Engine.Services.AudioService.CloseDevice();
             // raylib keeps its window flags past CloseWindow: a later window of this process (tests open
             // several) would start out "full screen" and its first F11 would do nothing.
             if (Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode)) Rl.Raylib.ToggleBorderlessWindowed();
@@ -375,7 +372,7 @@ public sealed unsafe class RaylibHost : IFrameHost
             FirstPixels?.Invoke();
             // Sound when a device opens; silent (one log line) when none does. Opened after the first
             // picture, which does not wait for it; nothing plays before the game is entered.
-            Services.AudioService.OpenDevice();
+            Orchard.Engine.Services.AudioService.OpenDevice();
         }
     }
 

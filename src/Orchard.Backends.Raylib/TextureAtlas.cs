@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Rl = Raylib_cs;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// Textures packed into shared pages, so a frame of many sprites and labels draws from a handful of textures

@@ -2,8 +2,9 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Orchard.Engine.Services;
 using Raylib_cs;
+using Rl = Raylib_cs;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// raylib's audio device. A music stream keeps reading its file while it plays, so its bytes live in native
@@ -32,9 +33,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         try
         {
             // Without a sound card the sound library lists every device it tried; the service logs one line instead.
-            if (!Raylib.IsAudioDeviceReady()) Hosting.QuietNativeOutput.Run(static () => { Raylib.InitAudioDevice(); return 0; });
-            if (!Raylib.IsAudioDeviceReady()) return null;
-            Raylib.AttachAudioMixedProcessor(&LimitMix);
+            if (!Rl.Raylib.IsAudioDeviceReady()) QuietNativeOutput.Run(static () => { Rl.Raylib.InitAudioDevice(); return 0; });
+            if (!Rl.Raylib.IsAudioDeviceReady()) return null;
+            Rl.Raylib.AttachAudioMixedProcessor(&LimitMix);
             return new RaylibAudioBackend();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -48,14 +49,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Wave wave;
         fixed (byte* p = clip.wavData)
         fixed (byte* type = ".wav\0"u8)
-            wave = Raylib.LoadWaveFromMemory((sbyte*)type, p, clip.wavData.Length);
-        if (wave.SampleCount == 0) { Raylib.UnloadWave(wave); return null; }
-        var main = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        if (!Raylib.IsSoundValid(main)) return null;
+            wave = Rl.Raylib.LoadWaveFromMemory((sbyte*)type, p, clip.wavData.Length);
+        if (wave.SampleCount == 0) { Rl.Raylib.UnloadWave(wave); return null; }
+        var main = Rl.Raylib.LoadSoundFromWave(wave);
+        Rl.Raylib.UnloadWave(wave);
+        if (!Rl.Raylib.IsSoundValid(main)) return null;
         var set = new SoundSet { main = main, voices = new Sound[Voices] };
         set.voices[0] = main;
-        for (var i = 1; i < Voices; i++) set.voices[i] = Raylib.LoadSoundAlias(main);
+        for (var i = 1; i < Voices; i++) set.voices[i] = Rl.Raylib.LoadSoundAlias(main);
         return set;
     }
 
@@ -65,31 +66,31 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         // Overlapping plays (a merge chain) each get a voice; the oldest is reused when all are busy.
         var slot = -1;
         for (var i = 0; i < set.voices.Length; i++)
-            if (!Raylib.IsSoundPlaying(set.voices[i])) { slot = i; break; }
+            if (!Rl.Raylib.IsSoundPlaying(set.voices[i])) { slot = i; break; }
         if (slot < 0) { slot = set.next; set.next = (set.next + 1) % set.voices.Length; }
-        Raylib.SetSoundVolume(set.voices[slot], volume);
-        Raylib.SetSoundPitch(set.voices[slot], pitch);
-        Raylib.PlaySound(set.voices[slot]);
+        Rl.Raylib.SetSoundVolume(set.voices[slot], volume);
+        Rl.Raylib.SetSoundPitch(set.voices[slot], pitch);
+        Rl.Raylib.PlaySound(set.voices[slot]);
         return slot;
     }
 
     public void StopSound(object sound, int slot)
     {
         var set = (SoundSet)sound;
-        if (slot >= 0 && slot < set.voices.Length) Raylib.StopSound(set.voices[slot]);
+        if (slot >= 0 && slot < set.voices.Length) Rl.Raylib.StopSound(set.voices[slot]);
     }
 
     public bool IsSoundPlaying(object sound, int slot)
     {
         var set = (SoundSet)sound;
-        return slot >= 0 && slot < set.voices.Length && Raylib.IsSoundPlaying(set.voices[slot]);
+        return slot >= 0 && slot < set.voices.Length && Rl.Raylib.IsSoundPlaying(set.voices[slot]);
     }
 
     public void UnloadSound(object sound)
     {
         var set = (SoundSet)sound;
-        for (var i = 1; i < set.voices.Length; i++) Raylib.UnloadSoundAlias(set.voices[i]);
-        Raylib.UnloadSound(set.main);
+        for (var i = 1; i < set.voices.Length; i++) Rl.Raylib.UnloadSoundAlias(set.voices[i]);
+        Rl.Raylib.UnloadSound(set.main);
         set.voices = Array.Empty<Sound>();
     }
 
@@ -100,8 +101,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         clip.wavData.AsSpan().CopyTo(new Span<byte>(data, length));
         Music music;
         fixed (byte* type = ".wav\0"u8)
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, length);
-        if (!Raylib.IsMusicValid(music)) { NativeMemory.Free(data); return null; }
+            music = Rl.Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, length);
+        if (!Rl.Raylib.IsMusicValid(music)) { NativeMemory.Free(data); return null; }
         music.Looping = loop;
         return new MusicStream { music = music, data = data };
     }
@@ -109,32 +110,32 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void PlayMusic(object music, float volume)
     {
         var m = (MusicStream)music;
-        Raylib.SetMusicVolume(m.music, volume);
-        Raylib.PlayMusicStream(m.music);
+        Rl.Raylib.SetMusicVolume(m.music, volume);
+        Rl.Raylib.PlayMusicStream(m.music);
     }
 
-    public void SetMusicVolume(object music, float volume) => Raylib.SetMusicVolume(((MusicStream)music).music, volume);
-    public void PauseMusic(object music) => Raylib.PauseMusicStream(((MusicStream)music).music);
-    public void ResumeMusic(object music) => Raylib.ResumeMusicStream(((MusicStream)music).music);
-    public void UpdateMusic(object music) => Raylib.UpdateMusicStream(((MusicStream)music).music);
-    public bool IsMusicPlaying(object music) => Raylib.IsMusicStreamPlaying(((MusicStream)music).music);
-    public float MusicTimePlayed(object music) => Raylib.GetMusicTimePlayed(((MusicStream)music).music);
+    public void SetMusicVolume(object music, float volume) => Rl.Raylib.SetMusicVolume(((MusicStream)music).music, volume);
+    public void PauseMusic(object music) => Rl.Raylib.PauseMusicStream(((MusicStream)music).music);
+    public void ResumeMusic(object music) => Rl.Raylib.ResumeMusicStream(((MusicStream)music).music);
+    public void UpdateMusic(object music) => Rl.Raylib.UpdateMusicStream(((MusicStream)music).music);
+    public bool IsMusicPlaying(object music) => Rl.Raylib.IsMusicStreamPlaying(((MusicStream)music).music);
+    public float MusicTimePlayed(object music) => Rl.Raylib.GetMusicTimePlayed(((MusicStream)music).music);
 
     public void UnloadMusic(object music)
     {
         var m = (MusicStream)music;
         if (m.data == null) return;
-        Raylib.StopMusicStream(m.music);
-        Raylib.UnloadMusicStream(m.music);
+        Rl.Raylib.StopMusicStream(m.music);
+        Rl.Raylib.UnloadMusicStream(m.music);
         NativeMemory.Free(m.data);
         m.data = null;
     }
 
     public void Close()
     {
-        if (!Raylib.IsAudioDeviceReady()) return;
-        Raylib.DetachAudioMixedProcessor(&LimitMix);
-        Raylib.CloseAudioDevice();
+        if (!Rl.Raylib.IsAudioDeviceReady()) return;
+        Rl.Raylib.DetachAudioMixedProcessor(&LimitMix);
+        Rl.Raylib.CloseAudioDevice();
     }
 
     // Only the device's thread touches it.

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// Whether a window can be opened at all. Raylib crashes the process when its window system fails to

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Rl = Raylib_cs;
 
-namespace Orchard.Engine.Hosting;
+namespace Orchard.Backends.Raylib;
 
 /// <summary>
 /// <see cref="IGraphics"/> over rlgl's batch: indexed triangles become immediate-mode triangles,
