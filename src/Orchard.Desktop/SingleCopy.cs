@@ -1,4 +1,4 @@
-using Orchard.Engine.Services;
+using Orchard.Engine;
 
 namespace Orchard.Desktop;
 

@@ -1,6 +1,6 @@
+using Orchard.Backends.Raylib;
 using System.Buffers.Binary;
 using System.Text;
-using Orchard.Engine.Hosting;
 using Xunit;
 
 namespace Orchard.Engine.Tests;

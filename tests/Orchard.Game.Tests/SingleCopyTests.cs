@@ -1,3 +1,4 @@
+using Orchard.Engine;
 using System.Diagnostics;
 using Orchard.Engine.Services;
 using Xunit;

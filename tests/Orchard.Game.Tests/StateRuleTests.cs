@@ -42,14 +42,17 @@ public sealed class StateRuleTests
         ["Orchard.Backends.Raylib.GlfwFunctions::looked"] = "whether those addresses were looked up",
         ["Orchard.Backends.Raylib.GlfwInputHook::raylibKey"] = "raylib's own key callback, chained after ours",
         ["Orchard.Backends.Raylib.GlfwInputHook::raylibMouseButton"] = "raylib's own mouse button callback, chained after ours",
-        ["Orchard.Backends.Raylib.GlfwInputHook::Pending"] = "events the native callbacks queue between two polls of the one window",
         ["Orchard.Backends.Raylib.RaylibGraphics::PendingUnload"] = "textures a finaliser let go, freed on the one GL context's thread",
+        ["Orchard.Backends.Raylib.WindowEventStream::Pending"] = "events the native callbacks and the window procedure queue between two polls of the one window",
+        ["Orchard.Backends.Raylib.WindowProcedureHook::previous"] = "the one window's own procedure, handed every message on",
         ["Orchard.Backends.Raylib.QuietNativeOutput::<Enabled>k__BackingField"] = "whether the process's native stderr is filtered",
         // The program's log file: one per process, opened before the first world and closed at exit.
         ["Orchard.Desktop.PlayerLog::<FilePath>k__BackingField"] = "the process's log file",
         ["Orchard.Desktop.PlayerLog::<Folder>k__BackingField"] = "the process's log folder",
         ["Orchard.Desktop.PlayerLog::<Problem>k__BackingField"] = "why the process has no log file",
         ["Orchard.Desktop.PlayerLog::file"] = "the process's open log file",
+        // The data folders this process holds the lock of: one lock per folder per process, by the system's rules.
+        ["Orchard.Engine.DataFolderLock::guards"] = "the locks this process holds, by folder; the system's locks are per process",
         // Tables written once, in their initialiser.
         ["Orchard.Game.Data.SecurePrefsEntryCheck::KnownKinds"] = "the value kind of each known key, a constant table",
     };

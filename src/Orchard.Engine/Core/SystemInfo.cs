@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Orchard.Engine.Services;
 
 namespace Orchard.Engine;
 

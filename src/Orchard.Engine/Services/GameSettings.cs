@@ -26,6 +26,7 @@ public static class GameSettings
     {
         public Dictionary<string, string>? file;
         public string? fileDir;
+        public int generation;
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
@@ -123,19 +124,19 @@ public static class GameSettings
             return false;
         }
         if (S.file is not null && S.fileDir == dir) S.file[name] = value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
-        Generation++;
+        S.generation++;
         return true;
     }
 
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Counts <see cref="Reload"/>s and writes, so a caller keeping a value read from here knows when to read it again.</summary>
-    public static int Generation { get; private set; }
+    public static int Generation => S.generation;
 
     /// <summary>Read the settings file again on the next access.</summary>
     public static void Reload()
     {
-        Generation++;
+        S.generation++;
         S.file = null;
         S.fileDir = null;
     }

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine;
 
 /// <summary>
 /// One copy of the game per data folder: an exclusive lock on <see cref="FileName"/> in the folder, held

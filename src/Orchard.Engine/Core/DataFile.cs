@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine;
 
 /// <summary>
 /// How every file in the data folder is opened. Anything may sit at a file's name (a link to elsewhere,

@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Services;
+namespace Orchard.Engine;
 
 /// <summary>
 /// A write to the data folder refused because this process no longer holds the folder's lock (another
