@@ -46,7 +46,7 @@ internal sealed class BoardRun
         return n;
     }
 
-    public bool IsEscaped(ORCHARD_Piece p)
+    public static bool IsEscaped(ORCHARD_Piece p)
     {
         if (!p.gameObject.activeInHierarchy) return false;
         var pos = p.transform.position;

@@ -168,8 +168,8 @@ internal static class EntryFuzz
             case "base64-edit":
                 var text = value[1..];
                 var at = rng.Next(text.TrimEnd('=').Length);
-                const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/";
-                var c = alphabet[rng.Next(alphabet.Length)];
+                const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/";
+                var c = Alphabet[rng.Next(Alphabet.Length)];
                 if (c == text[at]) c = c == 'A' ? 'B' : 'A';
                 strings[key] = marker + text[..at] + c + text[(at + 1)..];
                 break;

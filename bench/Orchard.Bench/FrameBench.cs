@@ -134,19 +134,19 @@ internal static class FrameBench
     {
         var rng = new System.Random(seed);
         var list = new List<LevelItemConfig>(Pieces);
-        const float r0 = 0.37f;
-        var left = -BoardLayout.InnerHalfWidth + r0;
-        var y = BoardLayout.FloorY + r0;
+        const float R0 = 0.37f;
+        var left = -BoardLayout.InnerHalfWidth + R0;
+        var y = BoardLayout.FloorY + R0;
         var row = 0;
         while (list.Count < Pieces - 1)
         {
-            for (var x = left + (row % 2) * r0; x <= -left && list.Count < Pieces - 1; x += 2 * r0)
+            for (var x = left + (row % 2) * R0; x <= -left && list.Count < Pieces - 1; x += 2 * R0)
             {
                 // A little jitter, so the pile does not stand as a perfect lattice.
                 var jitter = (float)(rng.NextDouble() - 0.5) * 0.02f;
                 list.Add(new LevelItemConfig(new Vector3(x + jitter, y, 0), 0, true, false));
             }
-            y += r0 * 1.74f;
+            y += R0 * 1.74f;
             row++;
         }
         list.Add(new LevelItemConfig(new Vector3(0, BoardLayout.StartY, 0), 0, false, false));

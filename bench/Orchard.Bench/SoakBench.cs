@@ -201,7 +201,7 @@ internal static class SoakBench
         if (escaped > 0)
         {
             result.EscapedPieces += escaped;
-            var where = string.Join(", ", sp.allPiece.Where(p => run.IsEscaped(p)).Select(p => $"{p.ID} at ({p.transform.position.x:0.00}, {p.transform.position.y:0.00}) simulated {p.rigidBody?.simulated}"));
+            var where = string.Join(", ", sp.allPiece.Where(BoardRun.IsEscaped).Select(p => $"{p.ID} at ({p.transform.position.x:0.00}, {p.transform.position.y:0.00}) simulated {p.rigidBody?.simulated}"));
             result.Fail($"{escaped} pieces outside the crate: {where}");
         }
 

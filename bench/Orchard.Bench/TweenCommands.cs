@@ -31,13 +31,13 @@ internal static class TweenCommands
     {
         Log.Enabled = false;
         var host = TweenBenchmark.Populate();
-        const int frames = 10_000;
+        const int Frames = 10_000;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) host.Frame();
+        for (var i = 0; i < Frames; i++) host.Frame();
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{TweenBenchmark.Running} tweens: {clock.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {(double)bytes / frames:F1} bytes allocated/frame");
+        Console.WriteLine($"{TweenBenchmark.Running} tweens: {clock.Elapsed.TotalMilliseconds * 1000 / Frames:F1} us/frame, {(double)bytes / Frames:F1} bytes allocated/frame");
         return bytes == 0 ? 0 : 1;
     }
 }

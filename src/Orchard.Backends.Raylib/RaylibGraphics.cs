@@ -247,9 +247,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         float s0 = 0, t0 = 0, sw = 1, th = 1;
         if (place is not null)
         {
-            const float page = TextureAtlas.PageSize;
+            const float Page = TextureAtlas.PageSize;
             textureId = place.Page.Id;
-            (s0, t0, sw, th) = (place.X / page, place.Y / page, place.W / page, place.H / page);
+            (s0, t0, sw, th) = (place.X / Page, place.Y / Page, place.W / Page, place.H / Page);
         }
         else textureId = Upload(tex);
         if (textureId != lastTexture)
@@ -329,9 +329,9 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     /// <summary>Whether every texture coordinate lies on the image (none repeats it or runs off its edge).</summary>
     private static bool InsideImage(ReadOnlySpan<Vertex> vertices)
     {
-        const float lo = -1e-3f, hi = 1 + 1e-3f;
+        const float Lo = -1e-3f, Hi = 1 + 1e-3f;
         foreach (ref readonly var v in vertices)
-            if (v.uv.x < lo || v.uv.x > hi || v.uv.y < lo || v.uv.y > hi) return false;
+            if (v.uv.x < Lo || v.uv.x > Hi || v.uv.y < Lo || v.uv.y > Hi) return false;
         return true;
     }
 

@@ -12,19 +12,19 @@ internal static class EffectPainter
         using var s = Surface(size, size);
         var c = s.Canvas;
         c.Scale(size / 256f);
-        const float cx = 128, cy = 128;
+        const float Cx = 128, Cy = 128;
         using (var ring = Stroke(C(f.light, 200), 10))
-            c.DrawCircle(cx, cy, 78, ring);
-        using (var glow = Radial(cx, cy, 110, (C(f.light, 150), 0f), (C(f.body, 60), 0.6f), (C(f.body, 0), 1f)))
-            c.DrawCircle(cx, cy, 110, glow);
+            c.DrawCircle(Cx, Cy, 78, ring);
+        using (var glow = Radial(Cx, Cy, 110, (C(f.light, 150), 0f), (C(f.body, 60), 0.6f), (C(f.body, 0), 1f)))
+            c.DrawCircle(Cx, Cy, 110, glow);
         var rnd = new System.Random(100 + kind);
-        const int drops = 14;
-        for (var i = 0; i < drops; i++)
+        const int Drops = 14;
+        for (var i = 0; i < Drops; i++)
         {
-            var a = (i + (float)rnd.NextDouble() * 0.5f) * MathF.PI * 2 / drops;
+            var a = (i + (float)rnd.NextDouble() * 0.5f) * MathF.PI * 2 / Drops;
             var d = 84 + (float)rnd.NextDouble() * 26;
             var rr = 6 + (float)rnd.NextDouble() * 8;
-            var x = cx + MathF.Cos(a) * d; var y = cy + MathF.Sin(a) * d;
+            var x = Cx + MathF.Cos(a) * d; var y = Cy + MathF.Sin(a) * d;
             // A teardrop pointing back to the centre.
             c.Save();
             c.Translate(x, y);
@@ -45,7 +45,7 @@ internal static class EffectPainter
             {
                 var a = (float)rnd.NextDouble() * MathF.PI * 2;
                 var d = 40 + (float)rnd.NextDouble() * 40;
-                using var st = Star(cx + MathF.Cos(a) * d, cy + MathF.Sin(a) * d, 10, 3, 4, 0);
+                using var st = Star(Cx + MathF.Cos(a) * d, Cy + MathF.Sin(a) * d, 10, 3, 4, 0);
                 c.DrawPath(st, spark);
             }
         c.Flush();

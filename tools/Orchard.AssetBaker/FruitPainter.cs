@@ -42,21 +42,21 @@ internal static class FruitPainter
         var c = s.Canvas;
         c.Scale(size / 256f);
         // Everything below is drawn on a 256 × 256 canvas: centre (128, 128), body radius 122.
-        const float cx = 128, cy = 128, r = 122;
+        const float Cx = 128, Cy = 128, R = 122;
         var f = Kinds[kind - 1];
         switch (kind)
         {
-            case 1: Blueberry(c, cx, cy, r, f); break;
-            case 2: Lime(c, cx, cy, r, f); break;
-            case 3: Kiwi(c, cx, cy, r, f); break;
-            case 4: Plum(c, cx, cy, r, f); break;
-            case 5: Lemon(c, cx, cy, r, f); break;
-            case 6: Peach(c, cx, cy, r, f); break;
-            case 7: Orange(c, cx, cy, r, f); break;
-            case 8: Pomegranate(c, cx, cy, r, f); break;
-            case 9: Coconut(c, cx, cy, r, f); break;
-            case 10: DragonFruit(c, cx, cy, r, f); break;
-            case 11: Melon(c, cx, cy, r, f); break;
+            case 1: Blueberry(c, Cx, Cy, R, f); break;
+            case 2: Lime(c, Cx, Cy, R, f); break;
+            case 3: Kiwi(c, Cx, Cy, R, f); break;
+            case 4: Plum(c, Cx, Cy, R, f); break;
+            case 5: Lemon(c, Cx, Cy, R, f); break;
+            case 6: Peach(c, Cx, Cy, R, f); break;
+            case 7: Orange(c, Cx, Cy, R, f); break;
+            case 8: Pomegranate(c, Cx, Cy, R, f); break;
+            case 9: Coconut(c, Cx, Cy, R, f); break;
+            case 10: DragonFruit(c, Cx, Cy, R, f); break;
+            case 11: Melon(c, Cx, Cy, R, f); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind));
         }
         c.Flush();
@@ -68,18 +68,18 @@ internal static class FruitPainter
         using var s = Surface(size, size);
         var c = s.Canvas;
         c.Scale(size / 256f);
-        const float cx = 128, cy = 128, r = 122;
-        Shadow(c, cx, cy, r);
+        const float Cx = 128, Cy = 128, R = 122;
+        Shadow(c, Cx, Cy, R);
         using (var sweep = new SKPaint
         {
             IsAntialias = true,
-            Shader = SKShader.CreateSweepGradient(new SKPoint(cx, cy),
+            Shader = SKShader.CreateSweepGradient(new SKPoint(Cx, Cy),
                 new[] { C(0xff5f6d), C(0xffc05a), C(0xfff36b), C(0x6de87a), C(0x5ac8ff), C(0x9a7bff), C(0xff5f6d) }, null),
         })
-            c.DrawCircle(cx, cy, r, sweep);
-        using (var glow = Radial(cx, cy, r, (C(0xffffff, 235), 0f), (C(0xffffff, 120), 0.45f), (C(0xffffff, 0), 1f)))
-            c.DrawCircle(cx, cy, r, glow);
-        using (var star = Star(cx, cy, r * 0.55f, r * 0.24f, 5))
+            c.DrawCircle(Cx, Cy, R, sweep);
+        using (var glow = Radial(Cx, Cy, R, (C(0xffffff, 235), 0f), (C(0xffffff, 120), 0.45f), (C(0xffffff, 0), 1f)))
+            c.DrawCircle(Cx, Cy, R, glow);
+        using (var star = Star(Cx, Cy, R * 0.55f, R * 0.24f, 5))
         {
             using var fill = Fill(C(0xffffff));
             using var edge = Stroke(C(0xffb830), 6);
@@ -90,7 +90,7 @@ internal static class FruitPainter
             using (var sp = Star(x, y, sz, sz * 0.3f, 4, 0))
             using (var p = Fill(C(0xffffff, 230)))
                 c.DrawPath(sp, p);
-        Outline(c, cx, cy, r, C(0x8a5ad0));
+        Outline(c, Cx, Cy, R, C(0x8a5ad0));
         s.Canvas.Flush();
         return Pixels(s, size, size);
     }
@@ -313,11 +313,11 @@ internal static class FruitPainter
         Shadow(c, cx, cy, r);
         using (var rind = Radial(cx, cy, r, (C(0xffb040), 0.85f), (C(0xe8700c), 1f))) c.DrawCircle(cx, cy, r, rind);
         using (var pith = Fill(C(0xfff1cf))) c.DrawCircle(cx, cy, r * 0.86f, pith);
-        const int segs = 10;
-        for (var i = 0; i < segs; i++)
+        const int Segs = 10;
+        for (var i = 0; i < Segs; i++)
         {
-            var a0 = i * 360f / segs + 3.2f;
-            var sweep = 360f / segs - 6.4f;
+            var a0 = i * 360f / Segs + 3.2f;
+            var sweep = 360f / Segs - 6.4f;
             var b = new SKPathBuilder();
             b.MoveTo(cx, cy);
             b.ArcTo(new SKRect(cx - r * 0.8f, cy - r * 0.8f, cx + r * 0.8f, cy + r * 0.8f), a0, sweep, false);

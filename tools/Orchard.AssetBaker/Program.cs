@@ -145,18 +145,18 @@ internal static class Program
             File.WriteAllBytes(Path.Combine(dir, s.name + ".png"), data.ToArray());
         }
         // One sheet of everything on a mid-grey ground, to look at the set side by side.
-        const int cell = 200, cols = 8;
-        var rows = (sprites.Count + cols - 1) / cols;
-        using var surface = SKSurface.Create(new SKImageInfo(cols * cell, rows * cell))!;
+        const int Cell = 200, Cols = 8;
+        var rows = (sprites.Count + Cols - 1) / Cols;
+        using var surface = SKSurface.Create(new SKImageInfo(Cols * Cell, rows * Cell))!;
         surface.Canvas.Clear(new SKColor(120, 130, 140));
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
             var info = new SKImageInfo(s.width, s.height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             using var img = SKImage.FromPixelCopy(info, s.rgba);
-            var k = Math.Min(1f, (cell - 16f) / Math.Max(s.width, s.height));
+            var k = Math.Min(1f, (Cell - 16f) / Math.Max(s.width, s.height));
             var w = s.width * k; var h = s.height * k;
-            var x = i % cols * cell + (cell - w) / 2; var y = i / cols * cell + (cell - h) / 2;
+            var x = i % Cols * Cell + (Cell - w) / 2; var y = i / Cols * Cell + (Cell - h) / 2;
             surface.Canvas.DrawImage(img, new SKRect(x, y, x + w, y + h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
         }
         using var sheet = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 100);

@@ -242,10 +242,10 @@ internal static class UiPainter
     private static void DrawGear(SKCanvas c)
     {
         var b = new SKPathBuilder();
-        const int teeth = 8;
-        for (var i = 0; i < teeth * 4; i++)
+        const int Teeth = 8;
+        for (var i = 0; i < Teeth * 4; i++)
         {
-            var a = (i * 360f / (teeth * 4) - 90) * MathF.PI / 180f;
+            var a = (i * 360f / (Teeth * 4) - 90) * MathF.PI / 180f;
             var r = (i % 4) is 0 or 1 ? 54f : 42f;
             var p = new SKPoint(64 + MathF.Cos(a) * r, 64 + MathF.Sin(a) * r);
             if (i == 0) b.MoveTo(p); else b.LineTo(p);

@@ -30,8 +30,8 @@ internal sealed class OverlayLabels
         var font = Font.defaultFont;
         if (font is null || text.Length == 0) return;
         font.RequestCharactersInTexture(text);
-        const float wide = 4000f;
-        var rect = centred ? new Rect(x - wide * 0.5f, y, wide, height) : new Rect(x, y, wide, height);
+        const float Wide = 4000f;
+        var rect = centred ? new Rect(x - Wide * 0.5f, y, Wide, height) : new Rect(x, y, Wide, height);
         labels.Add(new Label
         {
             text = text, rect = rect, size = Math.Max(1, (int)MathF.Round(height * 1.25f)), color = color,

@@ -134,6 +134,7 @@ public sealed class HeadlessHost : IFrameHost
     /// </summary>
     public void ShowView(Rect view) => pendingInput.Enqueue(_ => Screen.SetView(view));
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "a host's operations are called on the host a test made")]
     public void Focus(bool focused) => EngineLoop.NotifyFocus(focused);
 
     void IFrameHost.PollInput(InputState input)
@@ -157,5 +158,6 @@ public sealed class HeadlessHost : IFrameHost
     }
 
     /// <summary>Quit as a window close would.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "a host's operations are called on the host a test made")]
     public void Quit() => EngineLoop.Quit();
 }

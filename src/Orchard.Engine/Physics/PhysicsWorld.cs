@@ -93,7 +93,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         Flush();
         world.Gravity = new AVector2(Physics2D.gravity.x, Physics2D.gravity.y);
         SyncTransforms();
-        for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
+        for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i]);
         iterations.VelocityIterations = Physics2D.velocityIterations;
         iterations.PositionIterations = Physics2D.positionIterations;
         iterations.TOIVelocityIterations = Physics2D.velocityIterations;
@@ -118,7 +118,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         Flush();
     }
 
-    private void BeforeStep(Rigidbody2D rb, float dt)
+    private static void BeforeStep(Rigidbody2D rb)
     {
         if (rb.body is not { Enabled: true } b) return;
         rb.previousPosition = rb.currentPosition;
@@ -134,7 +134,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    private void AfterBodyStep(Rigidbody2D rb)
+    private static void AfterBodyStep(Rigidbody2D rb)
     {
         if (rb.body is not { Enabled: true } b || b.BodyType == BodyType.Static) return;
         // Asleep since a step that wrote its place: the library has not moved it since.

@@ -30,12 +30,12 @@ public static class BurstTemplate
         ring.sortingOrder = 6;
         burst.ring = ring;
 
-        // Big drops of the fruit's own colour, smaller pale and deep ones between them, at uneven reaches.
-        const int drops = 12;
+        // Big Drops of the fruit's own colour, smaller pale and deep ones between them, at uneven reaches.
+        const int Drops = 12;
         var tones = new[] { colour, Color.Lerp(colour, Color.white, 0.45f), Color.Lerp(colour, Color.black, 0.3f) };
-        for (var i = 0; i < drops; i++)
+        for (var i = 0; i < Drops; i++)
         {
-            var a = i * MathF.PI * 2f / drops + 0.2f + 0.15f * (i % 2);
+            var a = i * MathF.PI * 2f / Drops + 0.2f + 0.15f * (i % 2);
             var d = new GameObject("Drop" + i, go.transform);
             var sr = d.AddComponent<SpriteRenderer>();
             sr.sprite = BoardArt.Resolve(art, "Dot");

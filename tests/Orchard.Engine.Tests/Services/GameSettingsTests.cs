@@ -97,12 +97,12 @@ public sealed class GameSettingsTests
     {
         using var data = new DataFolder(loadConfig: false);
         var path = Path.Combine(data.Path, GameSettings.FileName);
-        const string broken = "{ \"testKeep\": \"Zq9#secret\" Zq9 }";
-        File.WriteAllText(path, broken);
+        const string Broken = "{ \"testKeep\": \"Zq9#secret\" Zq9 }";
+        File.WriteAllText(path, Broken);
         GameSettings.Reload();
         using var log = new LogCapture();
         Assert.False(GameSettings.SetNumber("testVolume", 35));
-        Assert.Equal(broken, File.ReadAllText(path)); // left for the player to mend
+        Assert.Equal(Broken, File.ReadAllText(path)); // left for the player to mend
         Assert.DoesNotContain(log.Lines, l => l.Contains("Zq9", StringComparison.Ordinal));
 
         File.Delete(path);

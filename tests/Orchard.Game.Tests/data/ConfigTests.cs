@@ -115,15 +115,15 @@ public sealed class ConfigTests
         Random.InitState(1234);
         var s = LoadFixture().supplementConfig;
         var counts = new int[12];
-        const int n = 20000;
-        for (var i = 0; i < n; i++) counts[s.NextSpawnType(maxType)]++;
+        const int N = 20000;
+        for (var i = 0; i < N; i++) counts[s.NextSpawnType(maxType)]++;
 
         var expected = new[] { 0.6, 0.3, 0.1 };
         for (var k = 0; k < counts.Length; k++)
         {
             var offset = k - lowest;
             var p = offset is >= 0 and < 3 ? expected[offset] : 0;
-            Assert.InRange(counts[k] / (double)n, p - 0.02, p + 0.02);
+            Assert.InRange(counts[k] / (double)N, p - 0.02, p + 0.02);
             if (p == 0) Assert.Equal(0, counts[k]);
         }
     }

@@ -152,7 +152,7 @@ public sealed class SecurePrefsTests
     [Fact]
     public void Entries_of_another_key_text_are_said_at_every_start_and_kept_until_it_returns()
     {
-        const string otherKey = "0123456789abcdef0123456789ABCDEF";
+        const string OtherKey = "0123456789abcdef0123456789ABCDEF";
         using var data = new DataFolder();
         SecurePrefs.SetInt("a", 1);
         SecurePrefs.SetInt("b", 2);
@@ -166,7 +166,7 @@ public sealed class SecurePrefsTests
         {
             try
             {
-                Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", otherKey);
+                Environment.SetEnvironmentVariable("ORCHARD_PREFS_CIPHER_KEY", OtherKey);
                 data.Restart();
                 body();
             }

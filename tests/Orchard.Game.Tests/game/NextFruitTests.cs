@@ -38,16 +38,16 @@ public sealed class NextFruitTests
         using var data = new DataFolder();
         var s = ConfigHolder.Config!.supplementConfig;
         Orchard.Engine.Random.InitState(2024);
-        const int n = 100_000;
+        const int N = 100_000;
         var counts = new int[12];
-        for (var i = 0; i < n; i++) counts[s.NextSpawnType(9)]++;
+        for (var i = 0; i < N; i++) counts[s.NextSpawnType(9)]++;
         // The window over the highest kind (capped at the upper limit): weights 50, 30, 10, 10 from Piece_2 up.
         var weights = new[] { 0, 50, 30, 10, 10, 0, 0, 0, 0, 0, 0, 0 };
         var chi = 0.0;
         for (var k = 0; k < counts.Length; k++)
         {
             if (weights[k] == 0) { Assert.Equal(0, counts[k]); continue; }
-            var expected = n * weights[k] / 100.0;
+            var expected = N * weights[k] / 100.0;
             chi += (counts[k] - expected) * (counts[k] - expected) / expected;
         }
         // Three degrees of freedom: 16.27 is the 0.1 % point.

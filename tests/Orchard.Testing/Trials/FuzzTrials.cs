@@ -378,9 +378,9 @@ public static class FuzzTrials
 
     private static string FlipChar(string s, System.Random rng)
     {
-        const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=!é";
+        const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=!é";
         var i = rng.Next(s.Length);
-        var c = alphabet[rng.Next(alphabet.Length)];
+        var c = Alphabet[rng.Next(Alphabet.Length)];
         if (c == s[i]) c = c == 'A' ? 'B' : 'A';
         return s[..i] + c + s[(i + 1)..];
     }
