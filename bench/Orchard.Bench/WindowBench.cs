@@ -1,8 +1,8 @@
+using Orchard.Backends.Raylib;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
-using Orchard.Engine.Hosting;
 using Orchard.Engine.Services;
 
 namespace Orchard.Bench;

@@ -1,4 +1,4 @@
-using Orchard.Engine.Hosting;
+using Orchard.Backends.Raylib;
 using Xunit;
 
 namespace Orchard.Engine.Tests;

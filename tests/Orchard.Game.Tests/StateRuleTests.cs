@@ -45,6 +45,7 @@ public sealed class StateRuleTests
         ["Orchard.Backends.Raylib.RaylibGraphics::PendingUnload"] = "textures a finaliser let go, freed on the one GL context's thread",
         ["Orchard.Backends.Raylib.WindowEventStream::Pending"] = "events the native callbacks and the window procedure queue between two polls of the one window",
         ["Orchard.Backends.Raylib.WindowProcedureHook::previous"] = "the one window's own procedure, handed every message on",
+        ["Orchard.Backends.Raylib.StartupChecks/GlProbe::failed"] = "what X's error handler saw during the one GL probe before the window opens",
         ["Orchard.Backends.Raylib.QuietNativeOutput::<Enabled>k__BackingField"] = "whether the process's native stderr is filtered",
         // The program's log file: one per process, opened before the first world and closed at exit.
         ["Orchard.Desktop.PlayerLog::<FilePath>k__BackingField"] = "the process's log file",

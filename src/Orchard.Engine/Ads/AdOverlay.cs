@@ -1,3 +1,5 @@
+using Orchard.Engine.UI;
+
 namespace Orchard.Engine.Ads;
 
 /// <summary>

@@ -228,7 +228,7 @@ public sealed class Font
             defaultFontFailed = true;
             S.defaultFontProblem = $"the UI font is missing or unreadable in {folder} ({e.Message})";
             Log.Error(S.defaultFontProblem);
-            defaultFontValue = CreateBaked("dot capitals", Orchard.Engine.Ads.PixelFont.Baked(8));
+            defaultFontValue = CreateBaked("dot capitals", PixelFont.Baked(8));
         }
         return defaultFontValue;
     }

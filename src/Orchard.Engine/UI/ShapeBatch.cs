@@ -1,4 +1,4 @@
-namespace Orchard.Engine.Ads;
+namespace Orchard.Engine.UI;
 
 /// <summary>Plain-colour quads gathered into one triangle draw; the buffers are reused every frame.</summary>
 internal sealed class ShapeBatch

@@ -1,6 +1,6 @@
 using System.Collections.Frozen;
 
-namespace Orchard.Engine.Ads;
+namespace Orchard.Engine.UI;
 
 /// <summary>
 /// A 5 × 7 capitals-and-digits font drawn as quads, so the SDK's own screens read without the UI text
@@ -55,9 +55,9 @@ internal static class PixelFont
     /// The glyphs as one baked page, each dot <paramref name="dot"/> pixels square, lower case drawn as
     /// upper: the UI font of last resort, when the shipped one is missing.
     /// </summary>
-    internal static UI.BakedGlyphs Baked(int dot)
+    internal static BakedGlyphs Baked(int dot)
     {
-        var page = new List<UI.BakedGlyph>();
+        var page = new List<BakedGlyph>();
         int w = GlyphWidth * dot, h = GlyphHeight * dot;
         foreach (var (c, rows) in Glyphs)
         {
@@ -68,10 +68,10 @@ internal static class PixelFont
                 if (((rows[r] >> (GlyphWidth - 1 - col)) & 1) == 0) continue;
                 for (var y = r * dot; y < (r + 1) * dot; y++) alpha.AsSpan(y * w + col * dot, dot).Fill(255);
             }
-            page.Add(new UI.BakedGlyph(c, w, h, 0, dot, Advance * dot, alpha));
-            if (char.IsAsciiLetterUpper(c)) page.Add(new UI.BakedGlyph(char.ToLowerInvariant(c), w, h, 0, dot, Advance * dot, alpha));
+            page.Add(new BakedGlyph(c, w, h, 0, dot, Advance * dot, alpha));
+            if (char.IsAsciiLetterUpper(c)) page.Add(new BakedGlyph(char.ToLowerInvariant(c), w, h, 0, dot, Advance * dot, alpha));
         }
-        return UI.BakedGlyphs.Parse(UI.BakedGlyphs.Write((GlyphHeight + 2) * dot, new[] { page }));
+        return BakedGlyphs.Parse(BakedGlyphs.Write((GlyphHeight + 2) * dot, new[] { page }));
     }
 
     /// <summary>Whether every character of <paramref name="text"/> has a glyph here (lower case counts as upper).</summary>
