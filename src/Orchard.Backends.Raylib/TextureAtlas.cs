@@ -45,8 +45,6 @@ internal sealed unsafe class TextureAtlas
     private readonly ConditionalWeakTable<Texture2D, object> seen = new();
     private static readonly object Seen = new();
 
-    public int PageCount => pages.Count;
-
     public static bool Fits(Texture2D t) =>
         t.width <= MaxSide && t.height <= MaxSide && t.wrapMode == TextureWrapMode.Clamp && t.filterMode != FilterMode.Point && t.mipmaps;
 

@@ -36,7 +36,7 @@ public static class ScreenMargins
     public static Sprite? art { get => look.Value.art; set => look.Value.art = value; }
 
     /// <summary>Changes whenever what <see cref="Draw"/> would draw over <paramref name="view"/> does (for a host keeping it in a picture).</summary>
-    internal static long Signature(Rect view)
+    public static long Signature(Rect view)
     {
         var l = look.Value;
         return HashCode.Combine(view, l.color, l.art is { } a ? RuntimeHelpers.GetHashCode(a) : 0, l.art?.texture.contentVersion ?? 0);
