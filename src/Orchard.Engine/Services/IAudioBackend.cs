@@ -1,6 +1,9 @@
 namespace Orchard.Engine.Services;
 
-/// <summary>The device side of the audio service. Absent when no device opened: the service then plays nothing.</summary>
+/// <summary>
+/// The device side of the audio service, part of the contract a backend implements (installed with
+/// <see cref="AudioService.UseDevice"/>). Absent when no device opened: the service then plays nothing.
+/// </summary>
 public interface IAudioBackend
 {
     object? LoadSound(AudioClip clip);
