@@ -245,7 +245,7 @@ internal static class FolderFuzz
             Console.Out.WriteLine("REFUSED");
             return Orchard.Desktop.Program.ExitAlreadyRunning;
         }
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Application.persistentDataPath = dir;
         SecurePrefs.InstallEntryCheck();
         _ = GameSettings.GetString("Language", "");

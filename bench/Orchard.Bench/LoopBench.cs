@@ -22,7 +22,7 @@ internal static class LoopBench
     public static int Run()
     {
         Log.Enabled = false;
-        var host = new HeadlessHost { FrameTime = 1f / 60f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 1f / 60f };
         for (var i = 0; i < Components; i++) new GameObject("c" + i).AddComponent<Spinner>();
         for (var i = 0; i < Tweens; i++)
             new GameObject("t" + i).transform.DOScale(1.2f, 0.5f + i * 0.01f).SetLoops(-1, LoopType.Yoyo);

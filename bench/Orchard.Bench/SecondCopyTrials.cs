@@ -131,7 +131,7 @@ internal static class SecondCopyTrials
         // The program's own step, so the trial measures what a player's second copy does.
         using var folderLock = Orchard.Desktop.SingleCopy.TakeOrRefuse(dir);
         if (folderLock is null) return ExitAlreadyRunning;
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Log.WriteToConsole = false;
         Application.persistentDataPath = dir;
         Orchard.Engine.Random.InitState(seed);

@@ -66,7 +66,7 @@ internal static class StartupBench
     {
         if (args.Length < 1) { Console.Error.WriteLine("usage: startup-child DIR"); return 2; }
         var mainMs = SinceStart();
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Log.WriteToConsole = false;
         Application.persistentDataPath = args[0];
         Localization.Initialize(null);

@@ -21,7 +21,7 @@ public class TweenBenchmark
     /// <summary>A fresh scene with <see cref="Running"/> tweens that run for a long time.</summary>
     public static HeadlessHost Populate()
     {
-        var host = new HeadlessHost { FrameTime = 1f / 60f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 1f / 60f };
         DOTween.SetTweensCapacity(400, 250);
         for (var i = 0; i < Running; i++)
         {

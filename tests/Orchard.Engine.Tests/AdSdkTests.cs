@@ -45,7 +45,7 @@ public sealed class AdSdkTests
 
     private static (HeadlessHost host, EventLog log) Initialised(float fill = 1f)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         AdSimulation.FillRate = fill;
         AdSimulation.LoadSeconds = 1.5f;
         AdSimulation.VideoSeconds = 5f;
@@ -74,7 +74,7 @@ public sealed class AdSdkTests
     [Fact]
     public void Initialising_takes_a_moment_and_needs_a_key()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var log = new EventLog();
         var errors = new List<string>();
         Log.ErrorRaised += errors.Add;
@@ -305,7 +305,7 @@ public sealed class AdSdkTests
         var close = AdSimulation.CloseControlRect;
         Assert.Contains(Enumerable.Range(0, v.Length / 4), q => v[q * 4].position.x == close.x && v[q * 4].position.y == close.y);
 
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         Assert.DoesNotContain(pass, RenderPipeline.Passes);
     }
 
@@ -354,7 +354,7 @@ public sealed class AdSdkTests
     {
         var (host, log) = Initialised();
         MaxSdk.LoadRewardedAd(Rewarded);
-        host = new HeadlessHost();
+        host = new HeadlessHost(fresh: true);
         Assert.False(MaxSdk.IsInitialized());
         Assert.False(Input.isCaptured);
         MaxSdk.SetSdkKey("k");
@@ -384,7 +384,7 @@ public sealed class AdSdkTests
     [Fact]
     public void Settings_come_from_the_environment_unless_set()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         Environment.SetEnvironmentVariable("ORCHARD_ADS_FILL_RATE", "0.25");
         Environment.SetEnvironmentVariable("ORCHARD_ADS_VIDEO_SECONDS", "nonsense");
         try
@@ -401,7 +401,7 @@ public sealed class AdSdkTests
             GameSettings.Reload();
             AdSimulation.CommandLineFillRate = 0f;
             Assert.Equal(0f, AdSimulation.FillRate);
-            _ = new HeadlessHost();
+            _ = new HeadlessHost(fresh: true);
             Assert.Equal(0f, AdSimulation.FillRate); // the command line outlives a reset
         }
         finally

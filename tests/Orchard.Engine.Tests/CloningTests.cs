@@ -20,7 +20,7 @@ public sealed class CloningTests
     [Fact]
     public void A_copy_owns_its_collections_with_references_into_its_own_tree()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var root = GameObject.CreateTemplate("root");
         var child = new GameObject("child");
         child.transform.SetParent(root.transform);

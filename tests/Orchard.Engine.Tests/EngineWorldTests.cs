@@ -25,7 +25,7 @@ public sealed class EngineWorldTests
     [Fact]
     public void A_reset_starts_every_world_value_afresh_and_disposes_what_the_old_world_owned()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         counter.Value++;
         var held = resource.Value;
         Time.timeScale = 0.5f;
@@ -45,14 +45,14 @@ public sealed class EngineWorldTests
     [Fact]
     public void Components_and_tasks_of_the_old_world_never_run_in_the_new_one()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var spinner = new GameObject("s").AddComponent<Spinner>();
         var delayedRan = false;
         spinner.Invoke(() => delayedRan = true, 0.5f);
         host.Frames(2);
         var before = spinner.updates;
 
-        host = new HeadlessHost(); // resets
+        host = new HeadlessHost(fresh: true); // resets
         host.Seconds(1);
 
         Assert.Equal(before, spinner.updates);

@@ -42,7 +42,7 @@ public sealed class HostingTests
     [Fact]
     public void Window_settings_round_trip_and_a_bad_file_gives_defaults_with_one_log_line()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var dir = Directory.CreateTempSubdirectory("orchard-window-settings-");
         var lines = new List<string>();
         void OnLine(LogLevel level, string text) => lines.Add(text);

@@ -32,7 +32,7 @@ public sealed class InputEventTests
 
     private static (HeadlessHost host, Probe probe, Button button) Scene()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var button = UIFactory.Button("Go", canvas.transform, Vector2.zero, new Vector2(200, 200));
         var probe = new GameObject("probe").AddComponent<Probe>();

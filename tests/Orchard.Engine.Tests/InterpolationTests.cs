@@ -68,7 +68,7 @@ public sealed class InterpolationTests
     [Fact]
     public void A_falling_spinning_body_is_drawn_between_its_last_two_steps_for_every_alpha()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var (ball, rb, rec) = Scene(host);
         var log = ball.AddComponent<StepLog>();
         log.body = rb;
@@ -117,7 +117,7 @@ public sealed class InterpolationTests
     {
         static Vector2 Run(bool draw)
         {
-            var host = new HeadlessHost();
+            var host = new HeadlessHost(fresh: true);
             var (_, rb, _) = Scene(host);
             if (!draw) host.Graphics = null;
             rb.angularVelocity = 90f;
@@ -133,7 +133,7 @@ public sealed class InterpolationTests
     [Fact]
     public void A_body_moved_by_hand_is_drawn_where_it_was_put_in_that_frame()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var (ball, rb, rec) = Scene(host);
         host.Frames(5);
 
@@ -164,7 +164,7 @@ public sealed class InterpolationTests
     [Fact]
     public void A_picture_put_on_a_moving_body_is_carried_from_the_next_frame()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var (ball, rb, rec) = Scene(host);
         var art = ball.transform.Find("art")!;
         art.SetParent(null, true); // stands alone first

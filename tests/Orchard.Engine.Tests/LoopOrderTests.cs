@@ -22,7 +22,7 @@ public sealed class LoopOrderTests
     [Fact]
     public void Hooks_run_in_frame_order_and_destroy_waits_for_the_end_of_the_frame()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Recorder.Calls.Clear();
         var go = new GameObject("r");
         go.AddComponent<Recorder>();
@@ -54,7 +54,7 @@ public sealed class LoopOrderTests
     [Fact]
     public void A_component_switched_off_before_its_first_frame_starts_once_when_it_is_switched_on_again()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var pooled = new GameObject("pooled").AddComponent<Starter>();
         pooled.gameObject.SetActive(false); // a pool's copy made in advance
         var early = new GameObject("early").AddComponent<Starter>();
@@ -98,7 +98,7 @@ public sealed class LoopOrderTests
     [Fact]
     public void Task_waits_end_at_the_expected_frames()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         host.FrameTime = 0.05f;
         var w = new GameObject("w").AddComponent<Waiter>();
         host.Frame(); // frame 1

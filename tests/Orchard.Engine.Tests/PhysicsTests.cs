@@ -37,7 +37,7 @@ public sealed class PhysicsTests
     /// <summary>A floor with ball "a" resting on it and ball "b" held above it, both logging their contacts.</summary>
     private static (HeadlessHost host, GameObject a, GameObject b, ContactLog logA, ContactLog logB) RestingAndAbove(float aboveY)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Floor();
         var a = Ball("a", new Vector2(0, 0.5f));
         var b = Ball("b", new Vector2(0, aboveY));
@@ -47,7 +47,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_ball_falls_under_gravity_lands_on_the_floor_and_goes_to_sleep()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Floor();
         var ball = Ball("ball", new Vector2(0, 5));
         var rb = ball.GetComponent<Rigidbody2D>()!;
@@ -66,7 +66,7 @@ public sealed class PhysicsTests
     [Fact]
     public void Scaled_balls_that_roll_keep_their_shapes_and_come_to_rest()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Floor();
         var balls = new List<GameObject>();
         for (var i = 0; i < 5; i++)
@@ -115,7 +115,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_body_that_is_not_simulated_is_neither_hit_by_rays_nor_touched()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Floor();
         var hanging = Ball("hanging", new Vector2(0, 2f));
         var rb = hanging.GetComponent<Rigidbody2D>()!;
@@ -141,7 +141,7 @@ public sealed class PhysicsTests
     [Fact]
     public void Bodies_placed_on_the_same_point_are_pushed_apart_instead_of_hanging()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Floor();
         var a = Ball("a", new Vector2(0, 1f));
         var b = Ball("b", new Vector2(0, 1f));
@@ -206,7 +206,7 @@ public sealed class PhysicsTests
     [Fact]
     public void Impulse_changes_velocity_by_impulse_over_mass_and_render_position_lies_between_steps()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Physics2D.gravity = Vector2.zero;
         var ball = Ball("ball", new Vector2(0, 0));
         var rb = ball.GetComponent<Rigidbody2D>()!;
@@ -228,7 +228,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_shape_rebuilt_while_its_body_is_off_and_moved_sits_on_the_body_when_it_comes_back()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Floor();
         var ball = Ball("ball", new Vector2(-3, 5));
         var rb = ball.GetComponent<Rigidbody2D>()!;
@@ -249,7 +249,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_ball_rolling_along_the_floor_touches_it_once()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Floor();
         var ball = Ball("ball", new Vector2(-6, 0.55f));
         ball.transform.localScale = new Vector3(0.96f, 0.96f, 1);
@@ -264,7 +264,7 @@ public sealed class PhysicsTests
     [Fact]
     public void A_ray_asked_again_sees_every_change_since_it_was_last_cast()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Floor();
         var ball = Ball("ball", new Vector2(-3, 0.5f));
         host.Frames(2);
@@ -286,7 +286,7 @@ public sealed class PhysicsTests
     [Fact]
     public void Writing_the_place_a_body_already_has_or_moving_what_has_no_physics_changes_nothing_the_physics_watches()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Floor();
         var ball = Ball("ball", new Vector2(1, 0.5f));
         var child = new GameObject("child");

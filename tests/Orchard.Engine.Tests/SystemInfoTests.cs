@@ -13,13 +13,13 @@ public sealed class SystemInfoTests
         var b = a + "-other";
         try
         {
-            _ = new HeadlessHost();
+            _ = new HeadlessHost(fresh: true);
             Application.persistentDataPath = a;
             var id = SystemInfo.deviceUniqueIdentifier;
             Assert.Matches("^[0-9a-f]{32}$", id);
             Assert.Equal(id, File.ReadAllText(Path.Combine(a, SystemInfo.DeviceIdFileName)));
 
-            _ = new HeadlessHost(); // a new run reads the file again
+            _ = new HeadlessHost(fresh: true); // a new run reads the file again
             Application.persistentDataPath = a;
             Assert.Equal(id, SystemInfo.deviceUniqueIdentifier);
 
@@ -27,7 +27,7 @@ public sealed class SystemInfoTests
             Assert.NotEqual(id, SystemInfo.deviceUniqueIdentifier);
 
             File.WriteAllText(Path.Combine(a, SystemInfo.DeviceIdFileName), "garbage");
-            _ = new HeadlessHost();
+            _ = new HeadlessHost(fresh: true);
             Application.persistentDataPath = a;
             var fresh = SystemInfo.deviceUniqueIdentifier;
             Assert.Matches("^[0-9a-f]{32}$", fresh);

@@ -42,7 +42,7 @@ public sealed class WindowHostTests
     private static IDisposable ClaimScreenAndReset()
     {
         var screen = TestDisplay.Claim();
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         return screen;
     }
 

@@ -133,7 +133,7 @@ public sealed class WindowInputTests
     {
         using var screen = TestDisplay.Claim();
         Assert.SkipWhen(!XWindowEvents.Available(), "the X library is not installed");
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var display = XWindowEvents.XOpenDisplay(0);
         Assert.NotEqual(0, display);
         Player? player = null;

@@ -55,7 +55,7 @@ public sealed class WindowPlacementTests
         var lines = new List<string>();
         (Area Window, Area Screen) Open(RaylibHostOptions options)
         {
-            _ = new HeadlessHost();
+            _ = new HeadlessHost(fresh: true);
             Where? where = null;
             using var log = new LogCapture();
             Assert.Equal(RaylibHost.ExitOk, new RaylibHost(options).Run(() => where = new GameObject("where").AddComponent<Where>()));

@@ -31,7 +31,7 @@ public sealed class WorldRenderingTests
     [InlineData(333, 1001, 12.5f, 0.25f, 7f)]
     public void Screen_and_world_points_map_both_ways_and_the_edges_are_where_the_size_says(int w, int h, float size, float cx, float cy)
     {
-        var host = new HeadlessHost(w, h);
+        var host = new HeadlessHost(fresh: true, w, h);
         var cam = MakeCamera(size, new Vector3(cx, cy, -10));
         var aspect = (float)w / h;
         Assert.Equal(aspect, cam.aspect, 4);
@@ -68,7 +68,7 @@ public sealed class WorldRenderingTests
     [Fact]
     public void Main_camera_is_the_tagged_enabled_one()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         Assert.Null(Camera.main);
         var other = new GameObject("other").AddComponent<Camera>();
         Assert.Same(other, Camera.main);
@@ -103,7 +103,7 @@ public sealed class WorldRenderingTests
     [Fact]
     public void Renderers_draw_after_the_background_by_layer_then_order_then_enable_order()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var rec = host.RecordDrawing();
         MakeCamera(5, new Vector3(0, 0, -10));
         SortingLayer.SetLayers("Back", "Default", "Front");
@@ -137,7 +137,7 @@ public sealed class WorldRenderingTests
     [Fact]
     public void Nothing_is_drawn_without_a_camera_and_a_clear_background_is_not_filled()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var rec = host.RecordDrawing();
         MakeSprite("s", 0, Vector3.zero);
         host.Frame();
@@ -153,7 +153,7 @@ public sealed class WorldRenderingTests
     public void Sprite_quad_follows_position_rotation_scale_pivot_and_flips()
     {
         // 1080×1920 with size 5: 192 pixels per world unit, world origin at the screen centre.
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var rec = host.RecordDrawing();
         var cam = MakeCamera(5, new Vector3(0, 0, -10));
         cam.backgroundColor = Color.clear;
@@ -210,7 +210,7 @@ public sealed class WorldRenderingTests
     [Fact]
     public void A_sliced_sprite_fills_its_size_with_unstretched_borders_that_shrink_when_the_size_is_smaller()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var rec = host.RecordDrawing();
         var cam = MakeCamera(5, new Vector3(0, 0, -10));
         cam.backgroundColor = Color.clear;
@@ -243,7 +243,7 @@ public sealed class WorldRenderingTests
     [Fact]
     public void Line_is_a_strip_of_its_width_and_a_tiled_texture_scrolls_with_the_offset()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var rec = host.RecordDrawing();
         var cam = MakeCamera(5, new Vector3(0, 0, -10));
         cam.backgroundColor = Color.clear;
@@ -302,7 +302,7 @@ public sealed class WorldRenderingTests
     [Fact]
     public void A_polyline_keeps_its_width_at_the_corner()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var rec = host.RecordDrawing();
         MakeCamera(5, new Vector3(0, 0, -10)).backgroundColor = Color.clear;
         var line = new GameObject("line").AddComponent<LineRenderer>();
@@ -327,7 +327,7 @@ public sealed class WorldRenderingTests
     [Fact]
     public void Drawing_a_steady_scene_allocates_nothing()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var rec = host.RecordDrawing();
         MakeCamera(5, new Vector3(0, 0, -10));
         for (var i = 0; i < 50; i++) MakeSprite("s" + i, i % 7, new Vector3(i * 0.1f, 0, 0));

@@ -17,7 +17,7 @@ public sealed class Board : IDisposable
     public Board(bool guide = false, bool start = true)
     {
         Data = new DataFolder();
-        Host = new HeadlessHost(reset: false);
+        Host = new HeadlessHost(fresh: false);
         if (!guide) PlayerData.Guide_Game = false;
         if (start) Start();
     }
@@ -37,7 +37,7 @@ public sealed class Board : IDisposable
     public void Restart(bool guide = false)
     {
         Data.Restart();
-        Host = new HeadlessHost(reset: false);
+        Host = new HeadlessHost(fresh: false);
         if (!guide) PlayerData.Guide_Game = false;
         Start();
     }

@@ -34,7 +34,7 @@ public sealed class DataFolder : IDisposable
 
     private void Start()
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(fresh: true);
         Application.persistentDataPath = Path;
         if (loadConfig) ConfigHolder.Load();
     }

@@ -14,7 +14,7 @@ namespace Orchard.Testing;
 /// </summary>
 public sealed class ScreenScene : IDisposable
 {
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new(fresh: true);
 
     public ScreenScene()
     {

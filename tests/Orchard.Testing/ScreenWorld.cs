@@ -36,7 +36,7 @@ public sealed class ScreenWorld : IDisposable
 
     private void Start()
     {
-        Host = new HeadlessHost(reset: false);
+        Host = new HeadlessHost(fresh: false);
         Sounds.Clear();
         AssetSystem.Initialize();
         Package = AssetSystem.CreatePackage("DefaultPackage");

@@ -20,7 +20,7 @@ public sealed class StartupScene : IDisposable
     public StartupScene(Action? beforeFirstFrame = null)
     {
         previousData = Application.persistentDataPath;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(fresh: true);
         Directory.CreateDirectory(DataPath);
         Application.persistentDataPath = DataPath;
         Log.ErrorRaised += OnError;

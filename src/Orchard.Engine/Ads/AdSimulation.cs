@@ -33,7 +33,7 @@ public static class AdSimulation
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
     /// <summary>The desktop's <c>--ads-fill X</c>: wins over the settings, survives engine resets.</summary>
     private static readonly WorldLocal<float?> CommandLineFillRateInWorld = new(static () => default, keptOnReset: true);
@@ -42,33 +42,33 @@ public static class AdSimulation
     /// <summary>Share of loads that succeed, in [0, 1].</summary>
     public static float FillRate
     {
-        get => Math.Clamp(S.fillRate ?? CommandLineFillRate ?? GameSettings.GetFloat(FillRateSetting, DefaultFillRate), 0f, 1f);
-        set => S.fillRate = value;
+        get => Math.Clamp(Current.fillRate ?? CommandLineFillRate ?? GameSettings.GetFloat(FillRateSetting, DefaultFillRate), 0f, 1f);
+        set => Current.fillRate = value;
     }
 
     /// <summary>Seconds from a load request to its loaded or load-failed event.</summary>
     public static float LoadSeconds
     {
-        get => Math.Max(0f, S.loadSeconds ?? GameSettings.GetFloat(LoadSecondsSetting, DefaultLoadSeconds));
-        set => S.loadSeconds = value;
+        get => Math.Max(0f, Current.loadSeconds ?? GameSettings.GetFloat(LoadSecondsSetting, DefaultLoadSeconds));
+        set => Current.loadSeconds = value;
     }
 
     /// <summary>Length of a simulated video; the reward comes only when it has played through.</summary>
     public static float VideoSeconds
     {
-        get => Math.Max(0f, S.videoSeconds ?? GameSettings.GetFloat(VideoSecondsSetting, DefaultVideoSeconds));
-        set => S.videoSeconds = value;
+        get => Math.Max(0f, Current.videoSeconds ?? GameSettings.GetFloat(VideoSecondsSetting, DefaultVideoSeconds));
+        set => Current.videoSeconds = value;
     }
 
     /// <summary>Share of show requests on a loaded ad that fail to display, in [0, 1].</summary>
     public static float DisplayFailureRate
     {
-        get => Math.Clamp(S.displayFailureRate ?? GameSettings.GetFloat(DisplayFailureRateSetting, DefaultDisplayFailureRate), 0f, 1f);
-        set => S.displayFailureRate = value;
+        get => Math.Clamp(Current.displayFailureRate ?? GameSettings.GetFloat(DisplayFailureRateSetting, DefaultDisplayFailureRate), 0f, 1f);
+        set => Current.displayFailureRate = value;
     }
 
     /// <summary>What the simulated videos show, drawn by the game with its own art; null: a plain placeholder.</summary>
-    public static IAdVideoScene? VideoScene { get => S.videoScene; set => S.videoScene = value; }
+    public static IAdVideoScene? VideoScene { get => Current.videoScene; set => Current.videoScene = value; }
 
     /// <summary>True while a full-screen ad covers the window.</summary>
     public static bool IsAdShown => AdSimulator.Instance.Current is not null;
@@ -83,8 +83,8 @@ public static class AdSimulation
     public static string DebugReport() => AdSimulator.Instance.DebugReport();
 
     /// <summary>Restart the simulation's own random sequence (fill and display outcomes) from a seed.</summary>
-    public static void InitState(int seed) => S.random = new System.Random(seed);
+    public static void InitState(int seed) => Current.random = new System.Random(seed);
 
     /// <summary>True with probability <paramref name="p"/>.</summary>
-    internal static bool Chance(float p) => p >= 1f || (p > 0f && S.random.NextDouble() < p);
+    internal static bool Chance(float p) => p >= 1f || (p > 0f && Current.random.NextDouble() < p);
 }

@@ -22,12 +22,12 @@ public static class AssetSystem
     }
 
     private static readonly WorldLocal<Packages> state = new(static () => new Packages());
-    private static Packages S => state.Value;
-    private static Dictionary<string, AssetPackage> packages => S.byName;
+    private static Packages Current => state.Value;
+    private static Dictionary<string, AssetPackage> packages => Current.byName;
 
-    public static bool Initialized { get => S.initialized; private set => S.initialized = value; }
+    public static bool Initialized { get => Current.initialized; private set => Current.initialized = value; }
 
-    public static AssetPackage? DefaultPackage { get => S.defaultPackage; private set => S.defaultPackage = value; }
+    public static AssetPackage? DefaultPackage { get => Current.defaultPackage; private set => Current.defaultPackage = value; }
 
     /// <summary>Bring the system up (logging goes to the engine logger). Calling it again does nothing.</summary>
     public static void Initialize() => Initialized = true;

@@ -11,14 +11,14 @@ internal static class CoroutineScheduler
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
 
 
 
     public static void Start(Coroutine c)
     {
-        if (c.Step()) S.running.Add(c);
+        if (c.Step()) Current.running.Add(c);
     }
 
     /// <summary>An inner task ended: its waiter continues in the same frame.</summary>
@@ -28,23 +28,23 @@ internal static class CoroutineScheduler
         c.Step();
     }
 
-    public static void AddDelayed(DelayedCall d) => S.delayed.Add(d);
+    public static void AddDelayed(DelayedCall d) => Current.delayed.Add(d);
 
     public static void Tick()
     {
-        var n = S.running.Count;
-        for (var i = 0; i < n && i < S.running.Count; i++)
+        var n = Current.running.Count;
+        for (var i = 0; i < n && i < Current.running.Count; i++)
         {
-            var c = S.running[i];
+            var c = Current.running[i];
             if (c.isDone || c.waitingForChild || !c.Ready()) continue;
             c.Step();
         }
-        S.running.RemoveAll(static c => c.isDone);
+        Current.running.RemoveAll(static c => c.isDone);
 
-        n = S.delayed.Count;
-        for (var i = 0; i < n && i < S.delayed.Count; i++)
+        n = Current.delayed.Count;
+        for (var i = 0; i < n && i < Current.delayed.Count; i++)
         {
-            var d = S.delayed[i];
+            var d = Current.delayed[i];
             if (d.cancelled || d.owner.IsDestroyed) { d.cancelled = true; continue; }
             if (Time.timeAsDouble + 1e-6 < d.dueTime) continue;
             if (d.repeatRate > 0) d.dueTime += d.repeatRate;
@@ -55,6 +55,6 @@ internal static class CoroutineScheduler
             }
             Safe.Call(d.action);
         }
-        S.delayed.RemoveAll(static d => d.cancelled);
+        Current.delayed.RemoveAll(static d => d.cancelled);
     }
 }

@@ -29,16 +29,16 @@ public static class EngineLoop
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
     /// <summary>Systems that step with the fixed clock (the physics world). Called after the fixed-update hooks.</summary>
-    public static List<IFixedStepSystem> FixedStepSystems => S.fixedStepSystems;
+    public static List<IFixedStepSystem> FixedStepSystems => Current.fixedStepSystems;
 
     /// <summary>Systems that run after the tasks in step 5 (the tweens).</summary>
-    public static List<IFrameSystem> FrameSystems => S.frameSystems;
+    public static List<IFrameSystem> FrameSystems => Current.frameSystems;
 
-    public static void AddFixedStepSystem(IFixedStepSystem s) { if (!S.fixedStepSystems.Contains(s)) S.fixedStepSystems.Add(s); }
-    public static void AddFrameSystem(IFrameSystem s) { if (!S.frameSystems.Contains(s)) S.frameSystems.Add(s); }
+    public static void AddFixedStepSystem(IFixedStepSystem s) { if (!Current.fixedStepSystems.Contains(s)) Current.fixedStepSystems.Add(s); }
+    public static void AddFrameSystem(IFrameSystem s) { if (!Current.frameSystems.Contains(s)) Current.frameSystems.Add(s); }
 
     /// <summary>
     /// A host starts its run: not quitting, and a quit left over from an earlier run in this world (tests run
@@ -72,28 +72,28 @@ public static class EngineLoop
         RunPendingStarts();
 
         // 4. fixed steps
-        S.accumulator += Time.deltaTime;
+        Current.accumulator += Time.deltaTime;
         var step = Time.fixedDeltaTime;
-        while (S.accumulator + 1e-9 >= step)
+        while (Current.accumulator + 1e-9 >= step)
         {
-            S.accumulator -= step;
+            Current.accumulator -= step;
             Time.inFixedTimeStep = true;
             Time.fixedTime += step;
-            Run(S.fixedUpdaters, static m => m.FixedUpdate());
-            for (var i = 0; i < S.fixedStepSystems.Count; i++) S.fixedStepSystems[i].Step(step);
+            Run(Current.fixedUpdaters, static m => m.FixedUpdate());
+            for (var i = 0; i < Current.fixedStepSystems.Count; i++) Current.fixedStepSystems[i].Step(step);
             Time.inFixedTimeStep = false;
-            for (var i = 0; i < S.fixedStepSystems.Count; i++) S.fixedStepSystems[i].AfterStep();
+            for (var i = 0; i < Current.fixedStepSystems.Count; i++) Current.fixedStepSystems[i].AfterStep();
         }
-        if (S.accumulator < 0) S.accumulator = 0;
-        Time.fixedAlpha = (float)(S.accumulator / step);
+        if (Current.accumulator < 0) Current.accumulator = 0;
+        Time.fixedAlpha = (float)(Current.accumulator / step);
 
         // 5. updates, tasks, delayed calls, tweens
-        Run(S.updaters, static m => m.Update());
+        Run(Current.updaters, static m => m.Update());
         CoroutineScheduler.Tick();
-        for (var i = 0; i < S.frameSystems.Count; i++) S.frameSystems[i].Tick(Time.deltaTime, Time.unscaledDeltaTime);
+        for (var i = 0; i < Current.frameSystems.Count; i++) Current.frameSystems[i].Tick(Time.deltaTime, Time.unscaledDeltaTime);
 
         // 6. late update
-        Run(S.lateUpdaters, static m => m.LateUpdate());
+        Run(Current.lateUpdaters, static m => m.LateUpdate());
 
         // 7. draw
         host.Draw();
@@ -103,16 +103,16 @@ public static class EngineLoop
     }
 
     /// <summary>Step 7, for hosts: call the overlay hooks.</summary>
-    public static void RunOnGui() => Run(S.guiDrawers, static m => m.OnGUI());
+    public static void RunOnGui() => Run(Current.guiDrawers, static m => m.OnGUI());
 
     /// <summary>Tell components the window gained or lost focus.</summary>
     public static void NotifyFocus(bool focused)
     {
         if (Application.isFocused == focused) return;
         Application.isFocused = focused;
-        for (var i = 0; i < S.focusListeners.Count; i++)
+        for (var i = 0; i < Current.focusListeners.Count; i++)
         {
-            var m = S.focusListeners[i];
+            var m = Current.focusListeners[i];
             if (m is null) continue;
             try { m.OnApplicationFocus(focused); } catch (Exception e) { Log.Exception(e); }
         }
@@ -147,12 +147,12 @@ public static class EngineLoop
         if (m.inUpdateLists) return;
         m.inUpdateLists = true;
         var h = m.hooks;
-        if (h.Update) S.updaters.Add(m);
-        if (h.FixedUpdate) S.fixedUpdaters.Add(m);
-        if (h.LateUpdate) S.lateUpdaters.Add(m);
-        if (h.OnGUI) S.guiDrawers.Add(m);
-        if (h.OnApplicationFocus) S.focusListeners.Add(m);
-        if (!m.started) S.pendingStart.Add(m);
+        if (h.Update) Current.updaters.Add(m);
+        if (h.FixedUpdate) Current.fixedUpdaters.Add(m);
+        if (h.LateUpdate) Current.lateUpdaters.Add(m);
+        if (h.OnGUI) Current.guiDrawers.Add(m);
+        if (h.OnApplicationFocus) Current.focusListeners.Add(m);
+        if (!m.started) Current.pendingStart.Add(m);
     }
 
     internal static void Unregister(MonoBehaviour m)
@@ -160,20 +160,20 @@ public static class EngineLoop
         if (!m.inUpdateLists) return;
         m.inUpdateLists = false;
         var h = m.hooks;
-        if (h.Update) Remove(S.updaters, m);
-        if (h.FixedUpdate) Remove(S.fixedUpdaters, m);
-        if (h.LateUpdate) Remove(S.lateUpdaters, m);
-        if (h.OnGUI) Remove(S.guiDrawers, m);
-        if (h.OnApplicationFocus) Remove(S.focusListeners, m);
+        if (h.Update) Remove(Current.updaters, m);
+        if (h.FixedUpdate) Remove(Current.fixedUpdaters, m);
+        if (h.LateUpdate) Remove(Current.lateUpdaters, m);
+        if (h.OnGUI) Remove(Current.guiDrawers, m);
+        if (h.OnApplicationFocus) Remove(Current.focusListeners, m);
         // Disabled before its first frame (a pooled copy made in advance): it waits for its next enable,
         // not in the list every frame walks. Enabling registers it again.
         if (!m.started)
         {
-            var i = S.pendingStart.IndexOf(m);
+            var i = Current.pendingStart.IndexOf(m);
             if (i >= 0)
             {
-                if (S.starting) S.pendingStart[i] = null;
-                else S.pendingStart.RemoveAt(i);
+                if (Current.starting) Current.pendingStart[i] = null;
+                else Current.pendingStart.RemoveAt(i);
             }
         }
     }
@@ -182,30 +182,30 @@ public static class EngineLoop
     {
         var i = list.IndexOf(m);
         if (i < 0) return;
-        if (S.iterating) list[i] = null; // compacted after the pass
+        if (Current.iterating) list[i] = null; // compacted after the pass
         else list.RemoveAt(i);
     }
 
     private static void RunPendingStarts()
     {
-        if (S.pendingStart.Count == 0) return;
-        var outer = S.starting;
-        S.starting = true;
-        for (var i = 0; i < S.pendingStart.Count; i++)
+        if (Current.pendingStart.Count == 0) return;
+        var outer = Current.starting;
+        Current.starting = true;
+        for (var i = 0; i < Current.pendingStart.Count; i++)
         {
-            var m = S.pendingStart[i];
+            var m = Current.pendingStart[i];
             if (m is null || m.started || !m.enableHookRan || m.IsDestroyed) continue;
             m.started = true;
             Safe.Call(m, static x => x.Start());
         }
-        S.starting = outer;
-        if (!outer) S.pendingStart.RemoveAll(static m => m is null || m.started || m.IsDestroyed);
+        Current.starting = outer;
+        if (!outer) Current.pendingStart.RemoveAll(static m => m is null || m.started || m.IsDestroyed);
     }
 
     private static void Run(List<MonoBehaviour?> list, Action<MonoBehaviour> hook)
     {
-        var outer = S.iterating;
-        S.iterating = true;
+        var outer = Current.iterating;
+        Current.iterating = true;
         var n = list.Count;
         for (var i = 0; i < n && i < list.Count; i++)
         {
@@ -214,7 +214,7 @@ public static class EngineLoop
             try { hook(m); }
             catch (Exception e) { Log.Exception(e); }
         }
-        S.iterating = outer;
+        Current.iterating = outer;
         if (!outer) list.RemoveAll(static m => m is null);
     }
 }

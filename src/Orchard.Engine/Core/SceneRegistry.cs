@@ -13,7 +13,7 @@ internal static class SceneRegistry
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
 
 
@@ -21,32 +21,32 @@ internal static class SceneRegistry
     public static void AddRoot(GameObject go)
     {
         if (go.isTemplateRoot || go.IsDestroyed) return;
-        if (S.rootSet.Add(go)) S.roots.Add(go);
+        if (Current.rootSet.Add(go)) Current.roots.Add(go);
     }
 
     public static void RemoveRoot(GameObject go)
     {
-        if (S.rootSet.Remove(go)) S.roots.Remove(go);
+        if (Current.rootSet.Remove(go)) Current.roots.Remove(go);
     }
 
-    public static bool IsLiveRoot(GameObject go) => S.rootSet.Contains(go);
+    public static bool IsLiveRoot(GameObject go) => Current.rootSet.Contains(go);
 
-    public static void QueueDestroy(EngineObject obj) => S.destroyQueue.Add(obj);
+    public static void QueueDestroy(EngineObject obj) => Current.destroyQueue.Add(obj);
 
-    public static void DestroyLater(EngineObject obj, double delay) => S.destroyLater.Add((obj, Time.timeAsDouble + delay));
+    public static void DestroyLater(EngineObject obj, double delay) => Current.destroyLater.Add((obj, Time.timeAsDouble + delay));
 
     /// <summary>Frame step 8: destroy everything destroyed this frame (and due delayed destroys).</summary>
     public static void FlushDestroyed()
     {
-        for (var i = S.destroyLater.Count - 1; i >= 0; i--)
+        for (var i = Current.destroyLater.Count - 1; i >= 0; i--)
         {
-            if (S.destroyLater[i].due > Time.timeAsDouble + 1e-6) continue;
-            EngineObject.Destroy(S.destroyLater[i].obj);
-            S.destroyLater.RemoveAt(i);
+            if (Current.destroyLater[i].due > Time.timeAsDouble + 1e-6) continue;
+            EngineObject.Destroy(Current.destroyLater[i].obj);
+            Current.destroyLater.RemoveAt(i);
         }
         // Hooks may destroy more objects; those go in the same pass.
-        for (var i = 0; i < S.destroyQueue.Count; i++) DestroyNow(S.destroyQueue[i]);
-        S.destroyQueue.Clear();
+        for (var i = 0; i < Current.destroyQueue.Count; i++) DestroyNow(Current.destroyQueue[i]);
+        Current.destroyQueue.Clear();
     }
 
     public static void DestroyNow(EngineObject obj)
@@ -74,15 +74,15 @@ internal static class SceneRegistry
     /// <summary>Destroy every live object (quit, or a fresh scene for tests).</summary>
     public static void DestroyAll(bool keepSurvivors)
     {
-        for (var i = S.roots.Count - 1; i >= 0; i--)
+        for (var i = Current.roots.Count - 1; i >= 0; i--)
         {
-            if (i >= S.roots.Count) continue;
-            var go = S.roots[i];
+            if (i >= Current.roots.Count) continue;
+            var go = Current.roots[i];
             if (keepSurvivors && go.survivesSceneChange) continue;
             DestroyNow(go);
         }
-        S.destroyQueue.Clear();
-        if (!keepSurvivors) S.destroyLater.Clear();
+        Current.destroyQueue.Clear();
+        if (!keepSurvivors) Current.destroyLater.Clear();
     }
 
     public static GameObject? Find(string name)
@@ -91,7 +91,7 @@ internal static class SceneRegistry
         {
             var first = name[..name.IndexOf('/', StringComparison.Ordinal)];
             var rest = name[(name.IndexOf('/', StringComparison.Ordinal) + 1)..];
-            foreach (var r in S.roots)
+            foreach (var r in Current.roots)
                 if (r.name == first && r.activeSelf && r.transform.Find(rest) is { } t && t.gameObject.activeInHierarchy) return t.gameObject;
             return null;
         }
@@ -103,7 +103,7 @@ internal static class SceneRegistry
     /// <summary>The first active object, roots in order and depth first, whose name (or tag) is <paramref name="key"/>.</summary>
     private static GameObject? FindActive(string key, bool byTag)
     {
-        foreach (var r in S.roots)
+        foreach (var r in Current.roots)
         {
             var found = FindIn(r, key, byTag);
             if (found is not null) return found;
@@ -125,7 +125,7 @@ internal static class SceneRegistry
 
     public static T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var r in S.roots)
+        foreach (var r in Current.roots)
         {
             var c = r.GetComponentInChildren<T>(includeInactive);
             if (c is null) continue;
@@ -137,6 +137,6 @@ internal static class SceneRegistry
 
     public static void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
     {
-        foreach (var r in S.roots) r.GetComponentsInChildren(results, includeInactive);
+        foreach (var r in Current.roots) r.GetComponentsInChildren(results, includeInactive);
     }
 }

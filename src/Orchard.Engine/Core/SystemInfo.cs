@@ -18,7 +18,7 @@ public static class SystemInfo
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
     /// <summary>
     /// An identifier of this installation: 32 lowercase hex digits drawn from the system's secure random
@@ -30,10 +30,10 @@ public static class SystemInfo
         get
         {
             var dir = Application.persistentDataPath;
-            if (S.cachedId is not null && S.cachedFor == dir) return S.cachedId;
-            S.cachedId = ReadOrCreate(dir);
-            S.cachedFor = dir;
-            return S.cachedId;
+            if (Current.cachedId is not null && Current.cachedFor == dir) return Current.cachedId;
+            Current.cachedId = ReadOrCreate(dir);
+            Current.cachedFor = dir;
+            return Current.cachedId;
         }
     }
 

@@ -32,9 +32,14 @@ public sealed class HeadlessHost : IFrameHost
         return r;
     }
 
-    public HeadlessHost(int width = 1080, int height = 1920, bool reset = true)
+    /// <param name="fresh">
+    /// Start from a new engine world (an empty scene, a fresh clock and fresh world values), or, false, go on
+    /// in the current one (a second host over a scene a test already built). Said at every call, so a reader
+    /// sees which.
+    /// </param>
+    public HeadlessHost(bool fresh, int width = 1080, int height = 1920)
     {
-        if (reset) EngineLoop.Reset();
+        if (fresh) EngineLoop.Reset();
         Services.ServiceAssetKinds.Register();
         Screen.SetSize(width, height);
         // A headless run never touches the player's real data folder unless a caller chose one.

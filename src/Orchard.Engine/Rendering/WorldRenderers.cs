@@ -18,21 +18,21 @@ internal static class WorldRenderers
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
     private static readonly DrawOrderComparer comparer = new();
 
-    public static IReadOnlyList<Camera> Cameras => S.cameras;
+    public static IReadOnlyList<Camera> Cameras => Current.cameras;
 
-    public static void MarkOrderDirty() => S.orderDirty = true;
+    public static void MarkOrderDirty() => Current.orderDirty = true;
 
     public static void Add(Renderer r)
     {
         if (r.registryIndex >= 0) return;
-        r.registryIndex = S.renderers.Count;
-        r.registrationSeq = ++S.nextSeq;
-        S.renderers.Add(r);
-        S.orderDirty = true;
+        r.registryIndex = Current.renderers.Count;
+        r.registrationSeq = ++Current.nextSeq;
+        Current.renderers.Add(r);
+        Current.orderDirty = true;
         WorldRenderPass.EnsureInstalled();
     }
 
@@ -41,36 +41,36 @@ internal static class WorldRenderers
         var i = r.registryIndex;
         if (i < 0) return;
         // Swap-remove: the draw order comes from the sort, not from this list.
-        var last = S.renderers.Count - 1;
+        var last = Current.renderers.Count - 1;
         if (i != last)
         {
-            S.renderers[i] = S.renderers[last];
-            S.renderers[i].registryIndex = i;
+            Current.renderers[i] = Current.renderers[last];
+            Current.renderers[i].registryIndex = i;
         }
-        S.renderers.RemoveAt(last);
+        Current.renderers.RemoveAt(last);
         r.registryIndex = -1;
-        S.orderDirty = true;
+        Current.orderDirty = true;
     }
 
     public static void AddCamera(Camera c)
     {
-        if (!S.cameras.Contains(c)) S.cameras.Add(c);
+        if (!Current.cameras.Contains(c)) Current.cameras.Add(c);
         WorldRenderPass.EnsureInstalled();
     }
 
-    public static void RemoveCamera(Camera c) => S.cameras.Remove(c);
+    public static void RemoveCamera(Camera c) => Current.cameras.Remove(c);
 
     /// <summary>The enabled renderers in draw order.</summary>
     public static List<Renderer> InDrawOrder()
     {
-        if (S.orderDirty)
+        if (Current.orderDirty)
         {
-            S.sorted.Clear();
-            S.sorted.AddRange(S.renderers);
-            S.sorted.Sort(comparer);
-            S.orderDirty = false;
+            Current.sorted.Clear();
+            Current.sorted.AddRange(Current.renderers);
+            Current.sorted.Sort(comparer);
+            Current.orderDirty = false;
         }
-        return S.sorted;
+        return Current.sorted;
     }
 
     private sealed class DrawOrderComparer : IComparer<Renderer>

@@ -71,17 +71,17 @@ public static class AudioService
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State(), keptOnReset: true, handOver: static _ => Reset());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
-    private static Dictionary<string, CachedClip> clips => S.clips;
-    private static List<Voice> voices => S.voices;
-    private static Stack<Voice> freeVoices => S.freeVoices;
-    private static HashSet<string> reported => S.reported;
-    private static IAudioBackend? backend { get => S.backend; set => S.backend = value; }
-    private static MusicTrack? music { get => S.music; set => S.music = value; }
-    private static bool noPoolReported { get => S.noPoolReported; set => S.noPoolReported = value; }
-    private static bool deviceFailed { get => S.deviceFailed; set => S.deviceFailed = value; }
-    private static bool musicHeld { get => S.musicHeld; set => S.musicHeld = value; }
+    private static Dictionary<string, CachedClip> clips => Current.clips;
+    private static List<Voice> voices => Current.voices;
+    private static Stack<Voice> freeVoices => Current.freeVoices;
+    private static HashSet<string> reported => Current.reported;
+    private static IAudioBackend? backend { get => Current.backend; set => Current.backend = value; }
+    private static MusicTrack? music { get => Current.music; set => Current.music = value; }
+    private static bool noPoolReported { get => Current.noPoolReported; set => Current.noPoolReported = value; }
+    private static bool deviceFailed { get => Current.deviceFailed; set => Current.deviceFailed = value; }
+    private static bool musicHeld { get => Current.musicHeld; set => Current.musicHeld = value; }
 
     private static Func<IAudioBackend?>? deviceOpener;
 
@@ -92,10 +92,10 @@ public static class AudioService
     public static void UseDevice(Func<IAudioBackend?> opener) => deviceOpener = opener ?? throw new ArgumentNullException(nameof(opener));
 
     /// <summary>Makes clip loaders. Set by the program before it plays anything.</summary>
-    public static AudioClipLoaderPoolBase? LoaderPool { get => S.loaderPool; set => S.loaderPool = value; }
+    public static AudioClipLoaderPoolBase? LoaderPool { get => Current.loaderPool; set => Current.loaderPool = value; }
 
     /// <summary>Raised when a clip starts (name, is music); also without a device, so screens can be tested.</summary>
-    public static event Action<string, bool>? ClipStarted { add => S.clipStarted += value; remove => S.clipStarted -= value; }
+    public static event Action<string, bool>? ClipStarted { add => Current.clipStarted += value; remove => Current.clipStarted -= value; }
 
     /// <summary>Music switch (persisted, default on). Off pauses music that allows it; on starts or resumes it.</summary>
     public static bool MusicEnabled
@@ -140,10 +140,10 @@ public static class AudioService
     /// </summary>
     public static float MusicVolume
     {
-        get => S.musicVolume ??= StoredVolume(MusicVolumeSetting, DefaultMusicVolume);
+        get => Current.musicVolume ??= StoredVolume(MusicVolumeSetting, DefaultMusicVolume);
         set
         {
-            S.musicVolume = Quantise(value);
+            Current.musicVolume = Quantise(value);
             if (music is { native: { } n } t && backend is not null) backend.SetMusicVolume(n, EffectiveMusicVolume(t));
         }
     }
@@ -151,17 +151,17 @@ public static class AudioService
     /// <summary>The sound-effect volume, 0..1, over every sound ("SoundVolume"; default 100); applies to sounds started after the change.</summary>
     public static float SoundVolume
     {
-        get => S.soundVolume ??= StoredVolume(SoundVolumeSetting, DefaultSoundVolume);
-        set => S.soundVolume = Quantise(value);
+        get => Current.soundVolume ??= StoredVolume(SoundVolumeSetting, DefaultSoundVolume);
+        set => Current.soundVolume = Quantise(value);
     }
 
     /// <summary>Keep both volumes in the settings file (a slider let go). False when the file could not be written.</summary>
     public static bool SaveVolumes()
     {
         var ok = true;
-        if (S.musicVolume is { } m && MathF.Abs(m - StoredVolume(MusicVolumeSetting, DefaultMusicVolume)) > 1e-4f)
+        if (Current.musicVolume is { } m && MathF.Abs(m - StoredVolume(MusicVolumeSetting, DefaultMusicVolume)) > 1e-4f)
             ok &= GameSettings.SetNumber(MusicVolumeSetting, MathF.Round(m * 100f));
-        if (S.soundVolume is { } v && MathF.Abs(v - StoredVolume(SoundVolumeSetting, DefaultSoundVolume)) > 1e-4f)
+        if (Current.soundVolume is { } v && MathF.Abs(v - StoredVolume(SoundVolumeSetting, DefaultSoundVolume)) > 1e-4f)
             ok &= GameSettings.SetNumber(SoundVolumeSetting, MathF.Round(v * 100f));
         return ok;
     }
@@ -266,7 +266,7 @@ public static class AudioService
                 else backend.PlayMusic(t.native, EffectiveMusicVolume(t));
             }
             Invoke(t.onBegan);
-            S.clipStarted?.Invoke(t.name, true);
+            Current.clipStarted?.Invoke(t.name, true);
         }
         else if (t.paused && audible)
         {
@@ -355,7 +355,7 @@ public static class AudioService
             else v.slot = backend.PlaySound(c.native, vol, pitch);
         }
         voices.Add(v);
-        S.clipStarted?.Invoke(c.name, false);
+        Current.clipStarted?.Invoke(c.name, false);
     }
 
     /// <summary>Stop every voice of a sound (loops included); their end callbacks do not run.</summary>
@@ -475,8 +475,8 @@ public static class AudioService
         reported.Clear();
         noPoolReported = false;
         musicHeld = false;
-        S.musicVolume = S.soundVolume = null; // the next world reads its own settings file
+        Current.musicVolume = Current.soundVolume = null; // the next world reads its own settings file
         LoaderPool = null;
-        S.clipStarted = null;
+        Current.clipStarted = null;
     }
 }

@@ -30,7 +30,7 @@ public static class GameSettings
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
     public static string GetString(string name, string defaultValue) => TryGet(name, out var v) ? v : defaultValue;
 
@@ -123,22 +123,22 @@ public static class GameSettings
             Log.Warning($"Settings file {path} could not be written ({e.Message}); {name} was not saved");
             return false;
         }
-        if (S.file is not null && S.fileDir == dir) S.file[name] = value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
-        S.generation++;
+        if (Current.file is not null && Current.fileDir == dir) Current.file[name] = value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value.ToJsonString();
+        Current.generation++;
         return true;
     }
 
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Counts <see cref="Reload"/>s and writes, so a caller keeping a value read from here knows when to read it again.</summary>
-    public static int Generation => S.generation;
+    public static int Generation => Current.generation;
 
     /// <summary>Read the settings file again on the next access.</summary>
     public static void Reload()
     {
-        S.generation++;
-        S.file = null;
-        S.fileDir = null;
+        Current.generation++;
+        Current.file = null;
+        Current.fileDir = null;
     }
 
     private static bool TryGet(string name, out string value)
@@ -155,10 +155,10 @@ public static class GameSettings
     private static Dictionary<string, string> FileValues()
     {
         var dir = Application.persistentDataPath;
-        if (S.file is not null && S.fileDir == dir) return S.file;
-        S.fileDir = dir;
-        S.file = Read(Path.Combine(dir, FileName));
-        return S.file;
+        if (Current.file is not null && Current.fileDir == dir) return Current.file;
+        Current.fileDir = dir;
+        Current.file = Read(Path.Combine(dir, FileName));
+        return Current.file;
     }
 
     private static Dictionary<string, string> Read(string path) =>

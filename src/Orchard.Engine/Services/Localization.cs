@@ -31,27 +31,27 @@ public static class Localization
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
     /// <summary>Finds the table of a language code; null when there is none. Replaceable (tools, tests).</summary>
-    public static Func<string, TermTable?> TableLoader { get => S.tableLoader; set => S.tableLoader = value; }
+    public static Func<string, TermTable?> TableLoader { get => Current.tableLoader; set => Current.tableLoader = value; }
 
     /// <summary>Raised when <see cref="CurrentLanguage"/> changes.</summary>
-    public static event Action? LanguageChanged { add => S.languageChanged += value; remove => S.languageChanged -= value; }
+    public static event Action? LanguageChanged { add => Current.languageChanged += value; remove => Current.languageChanged -= value; }
 
     public static string TableAddress(string language) => "Terms_" + language;
 
     /// <summary>The language asked for (a code such as "en" or "zh-Hans").</summary>
     public static string CurrentLanguage
     {
-        get => S.current;
+        get => Current.current;
         set
         {
             var code = Normalize(value);
-            if (code == S.current) return;
-            S.current = code;
-            S.resolved = null;
-            S.languageChanged?.Invoke();
+            if (code == Current.current) return;
+            Current.current = code;
+            Current.resolved = null;
+            Current.languageChanged?.Invoke();
         }
     }
 
@@ -60,10 +60,10 @@ public static class Localization
     {
         get
         {
-            if (S.resolved is not null) return S.resolved;
-            var r = Resolve(S.current);
+            if (Current.resolved is not null) return Current.resolved;
+            var r = Resolve(Current.current);
             // Remember only an answer backed by a table: tables may arrive once the package is ready.
-            if (S.tables.ContainsKey(r)) S.resolved = r;
+            if (Current.tables.ContainsKey(r)) Current.resolved = r;
             return r;
         }
     }
@@ -72,8 +72,8 @@ public static class Localization
     public static void AddTable(TermTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        S.tables[Normalize(table.language)] = table;
-        S.resolved = null;
+        Current.tables[Normalize(table.language)] = table;
+        Current.resolved = null;
     }
 
     /// <summary>
@@ -84,7 +84,7 @@ public static class Localization
     public static string GetTranslation(string term, bool fixForRTL = true, int maxLineLengthForRTL = 0, bool ignoreRTLnumbers = true, bool applyParameters = false, string? overrideLanguage = null)
     {
         if (TryGetTranslation(term, out var text, overrideLanguage)) return text;
-        if (S.missingReported.Add(term)) Log.Error($"localization: no text for term '{term}' in '{overrideLanguage ?? S.current}' or '{FallbackLanguage}'");
+        if (Current.missingReported.Add(term)) Log.Error($"localization: no text for term '{term}' in '{overrideLanguage ?? Current.current}' or '{FallbackLanguage}'");
         return term;
     }
 
@@ -121,7 +121,7 @@ public static class Localization
     public static void SetLanguage(string? language)
     {
         CurrentLanguage = language ?? DetectSystemLanguage();
-        GameSettings.SetString(SettingName, language is null ? Automatic : S.current);
+        GameSettings.SetString(SettingName, language is null ? Automatic : Current.current);
     }
 
     /// <summary>
@@ -182,11 +182,11 @@ public static class Localization
 
     private static TermTable? Table(string code)
     {
-        if (S.tables.TryGetValue(code, out var t)) return t;
+        if (Current.tables.TryGetValue(code, out var t)) return t;
         TermTable? loaded = null;
         try { loaded = TableLoader(code); }
         catch (Exception e) { Log.Exception(e); }
-        if (loaded is not null) S.tables[code] = loaded;
+        if (loaded is not null) Current.tables[code] = loaded;
         return loaded;
     }
 

@@ -48,10 +48,10 @@ public sealed class Font
     }
 
     private static readonly WorldLocal<Setup> setup = new(static () => new Setup(), keptOnReset: true);
-    private static Setup S => setup.Value;
+    private static Setup Current => setup.Value;
 
-    private static Font? defaultFontValue { get => S.defaultFont; set => S.defaultFont = value; }
-    private static bool defaultFontFailed { get => S.defaultFontFailed; set => S.defaultFontFailed = value; }
+    private static Font? defaultFontValue { get => Current.defaultFont; set => Current.defaultFont = value; }
+    private static bool defaultFontFailed { get => Current.defaultFontFailed; set => Current.defaultFontFailed = value; }
 
     private List<byte[]>? faces;
     private readonly string[] facePaths;
@@ -143,18 +143,18 @@ public sealed class Font
     /// Turns face files into glyph bitmaps for characters on no baked page; the window host installs one.
     /// Without it only baked glyphs are drawn.
     /// </summary>
-    public static IGlyphRasterizer? rasterizer { get => S.rasterizer; set => S.rasterizer = value; }
+    public static IGlyphRasterizer? rasterizer { get => Current.rasterizer; set => Current.rasterizer = value; }
 
     private bool warnedNoRasterizer;
 
     /// <summary>Folder the shipped fonts are copied to next to the program.</summary>
-    public static string fontDirectory { get => S.fontDirectory; set => S.fontDirectory = value; }
+    public static string fontDirectory { get => Current.fontDirectory; set => Current.fontDirectory = value; }
 
     /// <summary>Face files of the UI font, Latin first, in <see cref="fontDirectory"/>.</summary>
     public static readonly string[] DefaultFaces = { "Comfortaa-Bold.ttf", "NotoSansSC-Bold.otf" };
 
-    private static Task<(Font? Font, string? Error)>? preload { get => S.preload; set => S.preload = value; }
-    private static string? preloadFolder { get => S.preloadFolder; set => S.preloadFolder = value; }
+    private static Task<(Font? Font, string? Error)>? preload { get => Current.preload; set => Current.preload = value; }
+    private static string? preloadFolder { get => Current.preloadFolder; set => Current.preloadFolder = value; }
 
     /// <summary>
     /// Build <see cref="defaultFont"/> from its baked pages on a worker thread now (call it before the window
@@ -195,7 +195,7 @@ public sealed class Font
     {
         // Read by every label each frame: the slow path is a method of its own, so its closure is not made here.
         get => defaultFontValue is not null || defaultFontFailed ? defaultFontValue : LoadDefault();
-        set { defaultFontValue = value; defaultFontFailed = false; S.defaultFontProblem = null; preload = null; }
+        set { defaultFontValue = value; defaultFontFailed = false; Current.defaultFontProblem = null; preload = null; }
     }
 
     /// <summary>Why the UI font could not be loaded (the text then draws in plain dot capitals), or null.</summary>
@@ -204,7 +204,7 @@ public sealed class Font
         get
         {
             _ = defaultFont;
-            return S.defaultFontProblem;
+            return Current.defaultFontProblem;
         }
     }
 
@@ -226,8 +226,8 @@ public sealed class Font
         {
             // Capitals drawn from dots still let the player read why the game cannot go on.
             defaultFontFailed = true;
-            S.defaultFontProblem = $"the UI font is missing or unreadable in {folder} ({e.Message})";
-            Log.Error(S.defaultFontProblem);
+            Current.defaultFontProblem = $"the UI font is missing or unreadable in {folder} ({e.Message})";
+            Log.Error(Current.defaultFontProblem);
             defaultFontValue = CreateBaked("dot capitals", PixelFont.Baked(8));
         }
         return defaultFontValue;

@@ -27,7 +27,7 @@ public static class GUI
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
     private static readonly OverlayPass Pass = new();
 
     static GUI()
@@ -41,11 +41,11 @@ public static class GUI
         if (string.IsNullOrEmpty(text)) return;
         var font = style.font ?? Font.defaultFont;
         if (font is null) return;
-        if (S.pendingFrame != Time.frameCount) { S.pending.Clear(); S.pendingFrame = Time.frameCount; }
+        if (Current.pendingFrame != Time.frameCount) { Current.pending.Clear(); Current.pendingFrame = Time.frameCount; }
         font.RequestCharactersInTexture(text);
         // Flip to the engine's bottom-left screen convention.
         var r = new Rect(position.x, Screen.height - position.y - position.height, position.width, position.height);
-        S.pending.Add(new LabelRequest
+        Current.pending.Add(new LabelRequest
         {
             rect = r, text = text, font = font, fontSize = style.fontSize, color = style.normal.textColor,
             alignment = style.alignment, wrap = style.wordWrap,
@@ -53,7 +53,7 @@ public static class GUI
     }
 
     /// <summary>How many labels were asked for in this frame.</summary>
-    public static int PendingLabelCount => S.pendingFrame == Time.frameCount ? S.pending.Count : 0;
+    public static int PendingLabelCount => Current.pendingFrame == Time.frameCount ? Current.pending.Count : 0;
 
     private sealed class OverlayPass : IRenderPass
     {
@@ -66,15 +66,15 @@ public static class GUI
         public void Render(IGraphics graphics)
         {
             // Labels asked for since the last picture; those of an older frame are dropped.
-            if (S.pendingFrame >= Time.frameCount - 1)
-                (S.drawing, S.pending) = (S.pending, S.drawing);
-            S.pending.Clear();
-            for (var i = 0; i < S.drawing.Count; i++)
+            if (Current.pendingFrame >= Time.frameCount - 1)
+                (Current.drawing, Current.pending) = (Current.pending, Current.drawing);
+            Current.pending.Clear();
+            for (var i = 0; i < Current.drawing.Count; i++)
             {
-                var l = S.drawing[i];
+                var l = Current.drawing[i];
                 drawer.Draw(graphics, l.text, l.font, l.fontSize, l.color, l.alignment, l.rect, l.wrap);
             }
-            S.drawing.Clear();
+            Current.drawing.Clear();
         }
     }
 }

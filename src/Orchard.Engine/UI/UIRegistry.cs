@@ -26,9 +26,9 @@ internal static class UIRegistry
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
-    internal static List<Entry> Entries => S.entries;
+    internal static List<Entry> Entries => Current.entries;
 
     internal static readonly CanvasRenderPass Pass = new();
 
@@ -39,36 +39,36 @@ internal static class UIRegistry
 
     public static void Register(Canvas c)
     {
-        if (S.Canvases.Contains(c)) return;
-        c.registrationIndex = ++S.registrations;
-        S.Canvases.Add(c);
+        if (Current.Canvases.Contains(c)) return;
+        c.registrationIndex = ++Current.registrations;
+        Current.Canvases.Add(c);
         EventSystem.EnsureExists();
     }
 
-    public static void Unregister(Canvas c) => S.Canvases.Remove(c);
+    public static void Unregister(Canvas c) => Current.Canvases.Remove(c);
 
     public static void UpdateLayouts()
     {
-        for (var i = 0; i < S.Canvases.Count; i++) S.Canvases[i].UpdateRootLayout();
+        for (var i = 0; i < Current.Canvases.Count; i++) Current.Canvases[i].UpdateRootLayout();
     }
 
     /// <summary>Rebuild <see cref="Entries"/> in drawing order.</summary>
     public static void Collect()
     {
-        S.Groups.Clear();
-        for (var i = 0; i < S.Canvases.Count; i++)
+        Current.Groups.Clear();
+        for (var i = 0; i < Current.Canvases.Count; i++)
         {
-            var c = S.Canvases[i];
+            var c = Current.Canvases[i];
             if (c.IsDestroyed || !c.isActiveAndEnabled || !c.sortsItself) continue;
             // Insertion keeps equal orders in enabling order.
-            var j = S.Groups.Count;
-            while (j > 0 && Compare(S.Groups[j - 1], c) > 0) j--;
-            S.Groups.Insert(j, c);
+            var j = Current.Groups.Count;
+            while (j > 0 && Compare(Current.Groups[j - 1], c) > 0) j--;
+            Current.Groups.Insert(j, c);
         }
         Entries.Clear();
-        for (var i = 0; i < S.Groups.Count; i++)
+        for (var i = 0; i < Current.Groups.Count; i++)
         {
-            var g = S.Groups[i];
+            var g = Current.Groups[i];
             InheritedGroupState(g.transform.parent, out var alpha, out var blocks);
             Visit(g.transform, g, g.eventCamera, alpha, blocks);
         }

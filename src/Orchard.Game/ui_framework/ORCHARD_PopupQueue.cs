@@ -24,27 +24,27 @@ public static class ORCHARD_PopupQueue
     }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
-    private static State S => state.Value;
+    private static State Current => state.Value;
 
 
     /// <summary>The key of the pop-up that is up, or null.</summary>
-    public static string? Showing => S.showing;
+    public static string? Showing => Current.showing;
 
-    public static int WaitingCount => S.waiting.Count;
+    public static int WaitingCount => Current.waiting.Count;
 
     /// <summary>Show now if nothing is up, else after what is up and what waits already; it has the screen for <paramref name="seconds"/>.</summary>
     public static void Enqueue(string key, float seconds, Action show)
     {
-        if (S.showing is null) { Begin(key, seconds, show); return; }
-        for (var i = 0; i < S.waiting.Count; i++)
+        if (Current.showing is null) { Begin(key, seconds, show); return; }
+        for (var i = 0; i < Current.waiting.Count; i++)
         {
-            if (S.waiting[i].Key != key) continue;
-            S.waiting[i] = new Entry(key, seconds, show);
+            if (Current.waiting[i].Key != key) continue;
+            Current.waiting[i] = new Entry(key, seconds, show);
             return;
         }
-        if (S.showing == key && float.IsPositiveInfinity(seconds)) return; // already held up
-        if (S.waiting.Count >= MaxWaiting) S.waiting.RemoveAt(0);
-        S.waiting.Add(new Entry(key, seconds, show));
+        if (Current.showing == key && float.IsPositiveInfinity(seconds)) return; // already held up
+        if (Current.waiting.Count >= MaxWaiting) Current.waiting.RemoveAt(0);
+        Current.waiting.Add(new Entry(key, seconds, show));
     }
 
     /// <summary>A pop-up that stays until <see cref="Release"/> (the remove hint), holding the others back meanwhile.</summary>
@@ -53,31 +53,31 @@ public static class ORCHARD_PopupQueue
     /// <summary>The pop-up of <paramref name="key"/> is done: the next one's turn, or it no longer waits.</summary>
     public static void Release(string key)
     {
-        if (S.showing == key) { Next(); return; }
-        for (var i = S.waiting.Count - 1; i >= 0; i--)
-            if (S.waiting[i].Key == key) S.waiting.RemoveAt(i);
+        if (Current.showing == key) { Next(); return; }
+        for (var i = Current.waiting.Count - 1; i >= 0; i--)
+            if (Current.waiting[i].Key == key) Current.waiting.RemoveAt(i);
     }
 
     private static void Begin(string key, float seconds, Action show)
     {
-        S.showing = key;
-        var mine = ++S.turn;
+        Current.showing = key;
+        var mine = ++Current.turn;
         try { show(); }
         catch (Exception e) { Log.Error($"pop-up '{key}' failed to show: {e.Message}"); }
         // It may have released itself while showing.
-        if (S.turn != mine || float.IsPositiveInfinity(seconds)) return;
-        var queue = S;
+        if (Current.turn != mine || float.IsPositiveInfinity(seconds)) return;
+        var queue = Current;
         // A delay of an older engine world never moves this one's queue on.
-        DOVirtual.DelayedCall(seconds + Gap, () => { if (ReferenceEquals(queue, S) && queue.turn == mine) Next(); });
+        DOVirtual.DelayedCall(seconds + Gap, () => { if (ReferenceEquals(queue, Current) && queue.turn == mine) Next(); });
     }
 
     private static void Next()
     {
-        S.showing = null;
-        S.turn++;
-        if (S.waiting.Count == 0) return;
-        var e = S.waiting[0];
-        S.waiting.RemoveAt(0);
+        Current.showing = null;
+        Current.turn++;
+        if (Current.waiting.Count == 0) return;
+        var e = Current.waiting[0];
+        Current.waiting.RemoveAt(0);
         Begin(e.Key, e.Seconds, e.Show);
     }
 }

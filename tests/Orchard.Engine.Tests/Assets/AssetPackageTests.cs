@@ -15,7 +15,7 @@ public sealed class AssetPackageTests : IDisposable
 
     private (HeadlessHost host, AssetPackage package, List<string> errors) Start(BundleFixture fx, IDecryptionService? decryption)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var errors = log.Errors;
         AssetSystem.Initialize();
         var package = AssetSystem.CreatePackage("DefaultPackage");
@@ -153,7 +153,7 @@ public sealed class AssetPackageTests : IDisposable
     [Fact]
     public void Templates_are_built_once_reference_counted_and_unloaded_only_when_unused()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         AssetSystem.Initialize();
         var package = AssetSystem.CreatePackage("DefaultPackage");
         AssetSystem.SetDefaultPackage(package);
@@ -218,7 +218,7 @@ public sealed class AssetPackageTests : IDisposable
     [Fact]
     public void A_missing_manifest_fails_initialisation_but_templates_still_load()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         AssetSystem.Initialize();
         var package = AssetSystem.CreatePackage("DefaultPackage");
         var init = package.InitializeAsync(new OfflinePlayModeParameters { BundleDirectory = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid()) });

@@ -50,7 +50,7 @@ public sealed class SpawnPoolTests
     [Fact]
     public void A_pool_in_a_template_registers_preloads_and_recycles_instances()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Tracked.Awakes = 0;
         SceneWithPool("PiecesPool", new PoolEntry(PieceTemplate("Piece_1"), 2), new PoolEntry(PieceTemplate("Piece_2")));
         var pool = PoolManager.Pools["PiecesPool"];
@@ -91,7 +91,7 @@ public sealed class SpawnPoolTests
     [Fact]
     public void Unknown_names_log_once_and_give_null()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         SceneWithPool("FxPool", new PoolEntry(PieceTemplate("Fruit_1")));
         var pool = PoolManager.Pools["FxPool"];
         var lines = new List<string>();
@@ -118,7 +118,7 @@ public sealed class SpawnPoolTests
     [Fact]
     public void Pools_leave_the_registry_when_destroyed_or_on_reset()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var scene = SceneWithPool("PiecesPool");
         Assert.True(PoolManager.Pools.ContainsKey("PiecesPool"));
         EngineObject.Destroy(scene);
@@ -126,14 +126,14 @@ public sealed class SpawnPoolTests
         Assert.False(PoolManager.Pools.ContainsKey("PiecesPool"));
 
         SceneWithPool("FxPool");
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         Assert.Equal(0, PoolManager.Pools.Count);
     }
 
     [Fact]
     public void Pools_made_in_code_and_timed_despawns()
     {
-        var host = new HeadlessHost { FrameTime = 0.1f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.1f };
         var pool = PoolManager.Pools.Create("FxPool");
         Assert.Same(pool, PoolManager.Pools["FxPool"]);
         pool.Add(PieceTemplate("Fruit_1"), name: "Burst", despawnAfter: 0.5f);
@@ -162,7 +162,7 @@ public sealed class SpawnPoolTests
     [Fact]
     public void Recycling_a_warm_entry_allocates_nothing()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var pool = PoolManager.Pools.Create("PiecesPool");
         var template = GameObject.CreateTemplate("Piece_3");
         template.AddComponent<Quiet>();

@@ -20,7 +20,7 @@ public sealed class AudioServiceTests : IDisposable
 
     public AudioServiceTests()
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(fresh: true);
         ServiceSettings.Store = new MemorySettingsStore();
         AssetSystem.Initialize();
         package = AssetSystem.CreatePackage("DefaultPackage");

@@ -10,7 +10,7 @@ public sealed class LocalizationTests : IDisposable
 
     public LocalizationTests()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         ServiceSettings.Store = new MemorySettingsStore();
         Localization.TableLoader = _ => null;
         Localization.AddTable(new TermTable("en", "English", new Dictionary<string, string> { ["Script/A"] = "Apple", ["Script/B"] = "Banana" }));

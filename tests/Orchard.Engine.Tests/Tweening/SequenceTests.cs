@@ -20,7 +20,7 @@ public sealed class SequenceTests
     [Fact]
     public void Interval_then_two_scale_tweens_each_starting_where_the_last_ended()
     {
-        var host = new HeadlessHost { FrameTime = 0.01f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.01f };
         var t = new GameObject("piece").transform;
         t.localScale = new Vector3(2, 2, 2);
         var s = PopIn(t, 0.5f);
@@ -37,7 +37,7 @@ public sealed class SequenceTests
     [Fact]
     public void One_long_frame_crosses_every_step_in_order()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var t = new GameObject("piece").transform;
         var order = new List<string>();
         var s = PopIn(t, 0.5f).AppendCallback(() => order.Add("end:" + t.localScale.x)).OnComplete(() => order.Add("complete"));
@@ -52,7 +52,7 @@ public sealed class SequenceTests
     [Fact]
     public void Callbacks_after_intervals_fire_one_per_step_even_when_frames_skip()
     {
-        var host = new HeadlessHost { FrameTime = 0.05f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.05f };
         var cleared = new List<int>();
         var s = DOTween.Sequence();
         for (var i = 4; i >= 0; i--)
@@ -70,7 +70,7 @@ public sealed class SequenceTests
     [Fact]
     public void Join_Insert_and_Prepend_place_tweens_on_the_timeline()
     {
-        var host = new HeadlessHost { FrameTime = 0.1f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.1f };
         float a = 0, b = 0, c = 0, d = 0;
         var s = DOTween.Sequence()
             .Append(DOTween.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear))   // 0..1   → 0.5..1.5 after prepend
@@ -92,7 +92,7 @@ public sealed class SequenceTests
     public void Restarting_from_on_complete_loops_and_calls_at_time_zero_run_each_time()
     {
         // a loading bar: show a tip, empty the bar, fill it in 1 s; on completion restart until told to stop
-        var host = new HeadlessHost { FrameTime = 0.1f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.1f };
         var tips = 0; var fill = 0f; var stop = false; var closed = false;
         Sequence? loop = null;
         loop = DOTween.Sequence()
@@ -117,7 +117,7 @@ public sealed class SequenceTests
     [Fact]
     public void Sequences_nest_and_run_in_parallel()
     {
-        var host = new HeadlessHost { FrameTime = 0.05f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.05f };
         var done = new List<int>();
         var all = DOTween.Sequence();
         var xs = new float[3];
@@ -144,7 +144,7 @@ public sealed class SequenceTests
     [Fact]
     public void A_started_sequence_cannot_change_and_a_killed_one_kills_its_children()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Log.WriteToConsole = false;
         var x = 0f; var calls = 0;
         var s = DOTween.Sequence().AppendInterval(1f).AppendCallback(() => calls++);
@@ -166,7 +166,7 @@ public sealed class SequenceTests
     [Fact]
     public void Sequence_whose_callback_destroys_the_tweened_object()
     {
-        var host = new HeadlessHost { FrameTime = 0.1f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.1f };
         var root = new GameObject("overlay");
         var s = DOTween.Sequence().AppendInterval(0.2f)
             .Append(root.transform.DOScale(0f, 0.5f))
@@ -185,7 +185,7 @@ public sealed class SequenceTests
     public void Looping_sequences_replay_their_children_and_calls(LoopType type, float midSecondCycle, int calls, float end)
     {
         // 1 s cycles: a linear 0→1 tween, a call at 0.5 s; three cycles
-        var host = new HeadlessHost { FrameTime = 0.25f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.25f };
         var x = 0f; var n = 0; var steps = 0;
         DOTween.Sequence()
             .Append(DOTween.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear))

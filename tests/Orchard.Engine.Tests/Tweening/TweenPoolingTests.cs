@@ -10,7 +10,7 @@ public sealed class TweenPoolingTests
     [Fact]
     public void Killed_tweens_are_reused_and_running_500_allocates_nothing_per_frame()
     {
-        var host = new HeadlessHost { FrameTime = 0.01f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.01f };
         DOTween.SetTweensCapacity(400, 250);
         var ts = new Transform[500];
         for (var i = 0; i < ts.Length; i++) ts[i] = new GameObject("t" + i).transform;
@@ -34,7 +34,7 @@ public sealed class TweenPoolingTests
     [Fact]
     public void A_new_tween_reuses_a_dead_one_only_after_the_frame_it_died_in()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var x = 0f;
         var first = DOTween.To(() => x, v => x = v, 1f, 1f);
         first.Kill();

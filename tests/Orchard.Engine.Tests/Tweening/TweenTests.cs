@@ -6,7 +6,7 @@ namespace Orchard.Engine.Tests.Tweening;
 
 public sealed class TweenTests
 {
-    private static HeadlessHost Host(float frame = 0.1f) => new() { FrameTime = frame };
+    private static HeadlessHost Host(float frame = 0.1f) => new(fresh: true) { FrameTime = frame };
 
     [Fact]
     public void Value_tween_follows_its_ease_completes_once_and_dies()

@@ -15,7 +15,7 @@ public sealed class AnimatorTests
     [Fact]
     public void Triggers_play_their_states_events_fire_once_and_states_chain()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var go = new GameObject("Panel", new RectTransform(), null);
         var group = go.AddComponent<CanvasGroup>();
         var closer = go.AddComponent<Closer>();

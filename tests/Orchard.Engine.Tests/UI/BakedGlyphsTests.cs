@@ -21,7 +21,7 @@ public sealed class BakedGlyphsTests
     [Fact]
     public void A_baked_font_has_its_first_page_at_once_and_takes_a_later_page_whole_when_one_of_its_characters_is_asked_for()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var font = Font.CreateBaked("baked", BakedGlyphs.Parse(TwoPages()));
         Assert.Equal(32, font.baseSize);
         Assert.True(font.TryGetGlyph('B', out var b));
@@ -40,7 +40,7 @@ public sealed class BakedGlyphsTests
     [Fact]
     public void A_character_on_no_page_comes_from_the_face_files_read_only_then()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var missingFace = Path.Combine(Path.GetTempPath(), "no-such-face.ttf");
         var font = Font.CreateBaked("baked", BakedGlyphs.Parse(TwoPages()), missingFace, Path.Combine(Font.fontDirectory, "Comfortaa-Bold.ttf"));
         Assert.True(font.TryGetGlyph('A', out _)); // no file read for this: the missing one would have been logged
@@ -71,7 +71,7 @@ public sealed class BakedGlyphsTests
     [Fact]
     public void The_default_font_falls_back_to_its_face_files_when_the_baked_pages_are_damaged()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var dir = Directory.CreateTempSubdirectory("orchard-fonts-");
         var folder = Font.fontDirectory;
         try

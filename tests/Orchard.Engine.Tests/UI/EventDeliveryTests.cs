@@ -10,7 +10,7 @@ public sealed class EventDeliveryTests
 
     private static (HeadlessHost host, Image target) Scene()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var img = UIFactory.Image("Target", canvas.transform, Vector2.zero, new Vector2(200, 200));
         host.Frame();
@@ -20,7 +20,7 @@ public sealed class EventDeliveryTests
     [Fact]
     public void The_pointer_shows_a_hand_only_over_something_that_takes_a_click_now()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var button = UIFactory.Button("Play", canvas.transform, new Vector2(0, 300), new Vector2(300, 120), label: "Play");
         var label = button.GetComponentInChildren<Text>()!;
@@ -130,7 +130,7 @@ public sealed class EventDeliveryTests
     [Fact]
     public void Toggle_flips_on_click_and_notifies_only_on_change()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var toggle = UIFactory.Toggle("T", canvas.transform, Vector2.zero, new Vector2(100, 100));
         var seen = new List<bool>();
@@ -148,7 +148,7 @@ public sealed class EventDeliveryTests
     [Fact]
     public void Cloned_controls_start_without_the_originals_listeners()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var button = UIFactory.Button("B", canvas.transform, Vector2.zero, new Vector2(100, 100));
         var clicks = 0;

@@ -8,7 +8,7 @@ public sealed class GraphicGeometryTests
 {
     private static Image NewImage(Vector2 size, Sprite sprite, Image.Type type)
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var img = UIFactory.Image("I", canvas.transform, Vector2.zero, size, sprite);
         img.type = type;

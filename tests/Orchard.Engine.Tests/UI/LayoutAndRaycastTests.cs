@@ -9,7 +9,7 @@ public sealed class LayoutAndRaycastTests
     [Fact]
     public void Root_canvas_covers_the_screen_and_children_follow_their_anchors()
     {
-        _ = new HeadlessHost(540, 960); // half the design: scale 0.5
+        _ = new HeadlessHost(fresh: true, 540, 960); // half the design: scale 0.5
         var canvas = UIFactory.Canvas("Root");
         var root = (RectTransform)canvas.transform;
         Assert.Equal(new Vector2(1080, 1920), root.rect.size);
@@ -29,7 +29,7 @@ public sealed class LayoutAndRaycastTests
         Assert.Equal(new Vector3(525, 460, 0), corners[2]);
 
         // Changing the parent's size keeps offsets: the panel grows with it.
-        _ = new HeadlessHost(1080, 2400, reset: false);
+        _ = new HeadlessHost(fresh: false, 1080, 2400);
         Canvas.ForceUpdateCanvases();
         Assert.Equal(new Vector2(10, 20), panel.offsetMin);
         Assert.Equal(new Vector2(-30, -40), panel.offsetMax);
@@ -39,7 +39,7 @@ public sealed class LayoutAndRaycastTests
     [Fact]
     public void A_root_canvas_under_a_plain_layout_parent_still_covers_the_screen()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var holder = new GameObject("UI", new RectTransform(), null);
         var canvas = UIFactory.Canvas("GameUIRoot");
         canvas.transform.SetParent(holder.transform, false);
@@ -52,7 +52,7 @@ public sealed class LayoutAndRaycastTests
     [Fact]
     public void Instantiated_template_resolves_against_its_new_parent()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var root = UIFactory.Canvas("Root").transform;
         var template = GameObject.CreateTemplate("View", new RectTransform());
         UIFactory.Stretch((RectTransform)template.transform);
@@ -70,7 +70,7 @@ public sealed class LayoutAndRaycastTests
     [Fact]
     public void Raycast_finds_every_graphic_front_to_back_across_canvases()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var back = UIFactory.Canvas("Back", sortingOrder: 1);
         var front = UIFactory.Canvas("Front", sortingOrder: 5);
         var a = UIFactory.Image("A", back.transform, Vector2.zero, new Vector2(400, 400));
@@ -103,7 +103,7 @@ public sealed class LayoutAndRaycastTests
     [Fact]
     public void Canvas_groups_block_or_pass_ray_casts_and_inactive_objects_are_not_hit()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var panel = UIFactory.Rect("Panel", canvas.transform, Vector2.zero, new Vector2(500, 500));
         var group = panel.gameObject.AddComponent<CanvasGroup>();
@@ -128,7 +128,7 @@ public sealed class LayoutAndRaycastTests
     [Fact]
     public void Canvas_pass_draws_by_sorting_order_with_group_alpha_in_screen_pixels()
     {
-        _ = new HeadlessHost(540, 960);
+        _ = new HeadlessHost(fresh: true, 540, 960);
         var high = UIFactory.Canvas("High", 3);
         var low = UIFactory.Canvas("Low", 0);
         UIFactory.Image("H", high.transform, Vector2.zero, new Vector2(100, 100), color: Color.red);

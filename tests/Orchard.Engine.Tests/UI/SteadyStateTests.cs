@@ -17,7 +17,7 @@ public sealed class SteadyStateTests
     [Fact]
     public void A_steady_ui_frame_with_pointer_hover_and_drawing_allocates_nothing()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         UiShowcase.Build();
         var g = new NullGraphics();
         host.DrawHook = () => RenderPipeline.Render(g);

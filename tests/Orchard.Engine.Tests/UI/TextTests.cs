@@ -13,7 +13,7 @@ public sealed class TextTests
 
     private static Text Label(string text, Vector2 size, TextAnchor align = TextAnchor.UpperLeft)
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var t = UIFactory.Text("L", canvas.transform, Vector2.zero, size, text, 40, align);
         t.Rebuild();
@@ -53,7 +53,7 @@ public sealed class TextTests
     [Fact]
     public void Characters_asked_for_before_a_rasteriser_is_installed_are_drawn_once_it_is()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         Font.rasterizer = null;
         var font = Font.CreateFromFiles("late", 32, Path.Combine(Font.fontDirectory, "Comfortaa-Bold.ttf"), Path.Combine(Font.fontDirectory, "NotoSansSC-Bold.otf"));
         using (new LogCapture()) Assert.False(font.RequestCharactersInTexture("设置"));
@@ -65,7 +65,7 @@ public sealed class TextTests
     [Fact]
     public void A_no_break_space_the_faces_lack_is_the_plain_space_and_not_reported_missing()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         using var log = new LogCapture();
         var font = Font.CreateFromFiles("nbsp", 32, Path.Combine(Font.fontDirectory, "Comfortaa-Bold.ttf"), Path.Combine(Font.fontDirectory, "NotoSansSC-Bold.otf"));
         Assert.True(font.RequestCharactersInTexture("1\u00A0000\u202Fkm"));

@@ -10,7 +10,7 @@ public sealed class UiTweenTests
     [Fact]
     public void Ui_shortcuts_drive_fade_fill_colour_and_anchored_position()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var img = UIFactory.Image("I", canvas.transform, Vector2.zero, new Vector2(100, 100));
         img.type = Image.Type.Filled;

@@ -35,7 +35,7 @@ public sealed class BakedBundleTests
 
     private static (HeadlessHost, AssetPackage) Open(string identifier)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         AssetSystem.Initialize();
         var package = AssetSystem.CreatePackage("DefaultPackage");
         AssetSystem.SetDefaultPackage(package);

@@ -14,7 +14,7 @@ public sealed class MaxAdsManagerTests : IDisposable
 
     public MaxAdsManagerTests()
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(fresh: true);
         Application.persistentDataPath = dataDir;
         AdSimulation.FillRate = 1f;
         AdSimulation.LoadSeconds = 1.5f;
@@ -27,7 +27,7 @@ public sealed class MaxAdsManagerTests : IDisposable
     {
         Log.LineLogged -= OnLine;
         Application.persistentDataPath = oldDataDir;
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         try { Directory.Delete(dataDir, true); } catch (DirectoryNotFoundException) { }
     }
 

@@ -8,7 +8,7 @@ public sealed class AudioClipLoaderTests
     [Fact]
     public void Async_load_calls_back_once_with_the_clip_or_once_with_false()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         using var folder = new BundleFixture();
         folder.StartPackage(host);
         var pool = new AudioClipLoaderPool();
@@ -26,7 +26,7 @@ public sealed class AudioClipLoaderTests
     [Fact]
     public void Unload_gives_back_the_handle_of_the_last_load_and_a_reused_loader_keeps_one()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         using var folder = new BundleFixture();
         var package = folder.StartPackage(host);
         var pool = new AudioClipLoaderPool();

@@ -22,7 +22,7 @@ public sealed class BundleDecryptionTests
     [InlineData(false)]
     public void A_bundle_for_this_identifier_opens_sync_and_async(bool sync)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         using var folder = new BundleFixture();
         folder.StartPackage(host);
         var handle = sync ? AssetSystem.LoadAssetSync<Sprite>("Piece_1") : AssetSystem.LoadAssetAsync<Sprite>("Piece_1");
@@ -47,7 +47,7 @@ public sealed class BundleDecryptionTests
         {
             foreach (var sync in new[] { true, false })
             {
-                var host = new HeadlessHost();
+                var host = new HeadlessHost(fresh: true);
                 errors.Clear();
                 using var folder = new BundleFixture(damage == Damage.OtherIdentifier ? "org.example.other" : null);
                 var bytes = File.ReadAllBytes(folder.BundlePath);

@@ -10,7 +10,7 @@ public sealed class EventCenterTests
     [Fact]
     public void Listeners_run_in_order_and_a_throwing_one_does_not_stop_the_rest()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         Log.WriteToConsole = false;
         var seen = new List<string>();
         EventCenter.TriggerEvent(EventID.MergeChainEnd, 4); // nobody listening: nothing happens
@@ -25,7 +25,7 @@ public sealed class EventCenterTests
     [Fact]
     public void Signature_clashes_throw_and_leave_the_table_as_it_was()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var calls = 0;
         Action<int> counter = _ => calls++;
         EventCenter.AddListener(EventID.MergeChainEnd, counter);
@@ -47,7 +47,7 @@ public sealed class EventCenterTests
     [Fact]
     public void Duplicates_count_twice_and_an_emptied_id_takes_a_new_signature()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var calls = 0;
         Action hint = () => calls++;
         EventCenter.AddListener(EventID.PropHintOn, hint);
@@ -67,7 +67,7 @@ public sealed class EventCenterTests
     [Fact]
     public void Listeners_added_during_a_trigger_hear_only_the_next_one()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var late = 0;
         EventCenter.AddListener<int>(EventID.MergeWaveStart, _ => EventCenter.AddListener<int>(EventID.MergeWaveStart, _ => late++));
         EventCenter.TriggerEvent(EventID.MergeWaveStart, 1);

@@ -18,7 +18,7 @@ public sealed class SingletonTests
     [Fact]
     public void Instance_is_made_once_on_its_own_surviving_object()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var a = Board.Instance!;
         var b = Board.Instance!;
         Assert.Same(a, b);
@@ -30,7 +30,7 @@ public sealed class SingletonTests
     [Fact]
     public void An_instance_placed_in_the_scene_is_found_and_a_destroyed_one_replaced()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var placed = new GameObject("GameScene").AddComponent<Board>();
         Assert.Same(placed, Board.Instance);
         Assert.Equal(1, placed.inits);
@@ -46,7 +46,7 @@ public sealed class SingletonTests
     [Fact]
     public void A_stray_copy_being_destroyed_does_not_unbind_the_instance()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var real = Menu.Instance!;
         var stray = new GameObject("stray").AddComponent<Menu>();
         EngineObject.Destroy(stray.gameObject);
@@ -57,14 +57,14 @@ public sealed class SingletonTests
     [Fact]
     public void After_quit_nothing_is_made()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var b = Board.Instance!;
         host.Quit();
         Assert.True(b.IsDestroyed);
         Assert.True(Board.IsApplicationQuit);
         Assert.Null(Board.Instance);
         Assert.Empty(EngineObject.FindObjectsOfType<Board>(true));
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         Assert.False(Board.IsApplicationQuit);
     }
 }

@@ -11,7 +11,7 @@ public sealed class TimerManagerTests
     [Fact]
     public void Calls_once_per_interval_then_finishes_one_interval_after_the_last_call()
     {
-        var host = new HeadlessHost { FrameTime = 0.25f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.25f };
         var callsAt = new List<float>();
         var t = new Timer(1f, 2, () => callsAt.Add(Time.time), true);
         host.Frames(4);
@@ -31,7 +31,7 @@ public sealed class TimerManagerTests
     [Fact]
     public void A_long_frame_gives_one_call_and_the_rest_follow_one_per_frame()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var calls = 0;
         var t = new Timer(0.1f, -1, () => calls++, true);
         t.Begin();
@@ -48,7 +48,7 @@ public sealed class TimerManagerTests
     [Fact]
     public void Unscaled_timers_run_at_time_scale_zero_and_pause_keeps_progress()
     {
-        var host = new HeadlessHost { FrameTime = 0.25f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.25f };
         var scaled = 0; var unscaled = 0;
         var a = new Timer(1f, -1, () => scaled++, true);
         var b = new Timer(1f, -1, () => unscaled++, false);
@@ -70,7 +70,7 @@ public sealed class TimerManagerTests
     [Fact]
     public void Repeat_count_zero_never_calls_and_a_failing_callback_does_not_hold_up_the_others()
     {
-        var host = new HeadlessHost { FrameTime = 0.25f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.25f };
         Log.WriteToConsole = false;
         var calls = 0;
         var never = new Timer(0.5f, 0, () => calls += 100, true);
@@ -88,7 +88,7 @@ public sealed class TimerManagerTests
     [InlineData(false)]
     public void A_stopped_timer_started_again_ticks(bool withBegin)
     {
-        var host = new HeadlessHost { FrameTime = 0.25f };
+        var host = new HeadlessHost(fresh: true) { FrameTime = 0.25f };
         var calls = 0;
         var t = new Timer(0.5f, -1, () => calls++, true);
         t.Begin();

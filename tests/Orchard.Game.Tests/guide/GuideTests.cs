@@ -10,7 +10,7 @@ public sealed class GuideTests
     /// <summary>A highlight mask over a screen-wide canvas, with a 100 × 60 control under it.</summary>
     private sealed class Highlight
     {
-        public readonly HeadlessHost Host = new();
+        public readonly HeadlessHost Host = new(fresh: true);
         public readonly Canvas Canvas;
         public readonly GuideController Controller;
         public readonly RectTransform Control;
@@ -112,7 +112,7 @@ public sealed class GuideTests
     [InlineData(true, false, "材质未赋值")]
     public void A_controller_without_its_image_or_materials_says_why_and_highlights_nothing(bool image, bool materials, string error)
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var lines = new List<string>();
         void OnLine(LogLevel level, string text) { if (level == LogLevel.Error) lines.Add(text); }
         Log.LineLogged += OnLine;

@@ -16,7 +16,7 @@ public sealed class TermCoverageTests
     [InlineData("zh-Hans")]
     public void The_shipped_term_tables_answer_every_term_the_game_asks_for_and_the_font_draws_them(string language)
     {
-        var host = new Orchard.Engine.Hosting.HeadlessHost();
+        var host = new Orchard.Engine.Hosting.HeadlessHost(fresh: true);
         AssetSystem.Initialize();
         var package = AssetSystem.CreatePackage("DefaultPackage");
         AssetSystem.SetDefaultPackage(package);

@@ -15,7 +15,7 @@ public sealed class AdaptationTests
     [Fact]
     public void Safe_area_panel_takes_the_safe_anchors_and_edge_elements_reach_back_out()
     {
-        var host = new HeadlessHost(1080, 2340);
+        var host = new HeadlessHost(fresh: true, 1080, 2340);
         Screen.SetSize(1080, 2340, new Rect(0, 90, 1080, 2160));
         var canvas = UIFactory.Canvas("Root");
         // Built inactive, as a template would be, so the adapter runs when the panel comes alive.
@@ -56,7 +56,7 @@ public sealed class AdaptationTests
     [Fact]
     public void Full_screen_safe_area_changes_nothing()
     {
-        var host = new HeadlessHost(1080, 1920);
+        var host = new HeadlessHost(fresh: true, 1080, 1920);
         var canvas = UIFactory.Canvas("Root");
         var panel = Panel(canvas.transform);
         var adapter = panel.gameObject.AddComponent<ORCHARD_UIAdapter>();
@@ -75,7 +75,7 @@ public sealed class AdaptationTests
     [InlineData(1080, 1920, 10f)]
     public void Camera_keeps_the_design_width(int w, int h, float size)
     {
-        var host = new HeadlessHost(w, h);
+        var host = new HeadlessHost(fresh: true, w, h);
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.orthographicSize = 10;
         var adaptive = new GameObject("Adapt").AddComponent<CameraAdaptive>();
@@ -90,7 +90,7 @@ public sealed class AdaptationTests
     [Fact]
     public void Camera_adaptive_without_a_camera_only_logs_the_ratios()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         new GameObject("Adapt").AddComponent<CameraAdaptive>();
         using var log = new LogCapture();
         host.Frame();

@@ -11,7 +11,7 @@ public sealed class BinderAndInputTests
 
     private static (PrefabBinder binder, Button button, Image image) BinderScene()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var button = UIFactory.Button("Button_Play", canvas.transform, Vector2.zero, new Vector2(200, 100));
         var image = UIFactory.Image("Image_Fill", canvas.transform, new Vector2(0, 300), new Vector2(200, 40));
@@ -58,7 +58,7 @@ public sealed class BinderAndInputTests
     [Fact]
     public void A_binder_copied_with_its_template_points_at_the_copy()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var template = GameObject.CreateTemplate("View", new RectTransform());
         var img = UIFactory.Image("Image_Fill", template.transform, Vector2.zero, new Vector2(10, 10));
         template.AddComponent<PrefabBinder>().Bind("Image_Fill", img);
@@ -75,7 +75,7 @@ public sealed class BinderAndInputTests
     [Fact]
     public void EventPermeate_forwards_a_click_to_its_target_only_when_the_pointer_is_over_it()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var control = UIFactory.Button("Control", canvas.transform, Vector2.zero, new Vector2(200, 100));
         var clicks = 0;
@@ -99,7 +99,7 @@ public sealed class BinderAndInputTests
     [InlineData(0f, 1, 1)]
     public void A_pressed_button_stays_disabled_for_its_delay(float delay, int minFrames, int maxFrames)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var button = UIFactory.Button("Btn", canvas.transform, Vector2.zero, new Vector2(200, 100));
         button.gameObject.AddComponent<ORCHARD_AvoidBtnDoubleClick>().delayTime = delay;
@@ -122,7 +122,7 @@ public sealed class BinderAndInputTests
     [Fact]
     public void Listeners_turn_events_into_callbacks()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var img = UIFactory.Image("Target", canvas.transform, Vector2.zero, new Vector2(200, 100));
         var seen = new List<string>();

@@ -11,7 +11,7 @@ public sealed class MeshEffectTests
 
     private static Image ImageWith(Image.Type type, Vector2 size, Sprite? sprite = null)
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var img = UIFactory.Image("I", canvas.transform, Vector2.zero, size, sprite ?? SpriteOf(40, 40));
         img.type = type;
@@ -134,7 +134,7 @@ public sealed class MeshEffectTests
     [Fact]
     public void Text_circle_moves_each_glyph_along_the_arc_by_its_distance_from_the_centre()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var label = UIFactory.Text("T", canvas.transform, Vector2.zero, new Vector2(600, 100), "WWWWW", 40, TextAnchor.MiddleCenter);
         label.Rebuild();

@@ -18,7 +18,7 @@ public sealed class PositionConvertTests
     [Fact]
     public void Overlay_ui_takes_screen_points_as_they_are_and_world_points_go_through_the_main_camera()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         MainCamera();
         var canvas = UIFactory.Canvas("GameUIRoot");
         var button = UIFactory.Rect("Prop", canvas.transform, new Vector2(300, -700), new Vector2(150, 150));
@@ -40,7 +40,7 @@ public sealed class PositionConvertTests
     [Fact]
     public void A_camera_mode_canvas_gives_the_manager_its_camera_and_hits_through_it()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var cam = MainCamera();
         var canvas = UIFactory.Canvas("GameUIRoot");
         canvas.renderMode = RenderMode.ScreenSpaceCamera;

@@ -21,7 +21,7 @@ public sealed class RewardRootSoundTests
     [Fact]
     public void Only_the_reward_root_plays_popup_and_it_does_so_at_request_time()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         ServiceSettings.Store = new MemorySettingsStore();
         AudioService.SoundEnabled = true;
         var asked = new AskedClips();

@@ -30,7 +30,7 @@ public sealed class ViewRootTests
 
     private static (HeadlessHost host, TestViewRoot root) Scene(int baseOrder = 5)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         AssetSystem.Initialize();
         if (!AssetSystem.ContainsPackage("DefaultPackage")) AssetSystem.CreatePackage("DefaultPackage");
         TemplateRegistry.Register("AlphaView", () => ViewTemplate<ORCHARD_AlphaView>("AlphaView"));

@@ -9,7 +9,7 @@ public sealed class WidgetTests
 {
     private static (HeadlessHost host, ORCHARD_QUILAnimation anim, Image image, Sprite[] frames) Flipbook(int frames, bool loop = false)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var image = UIFactory.Image("Anim", canvas.transform, Vector2.zero, new Vector2(100, 100));
         var anim = image.gameObject.AddComponent<ORCHARD_QUILAnimation>();
@@ -90,7 +90,7 @@ public sealed class WidgetTests
     [Fact]
     public void Custom_toggle_shows_its_look_after_the_callers_callback()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var toggle = UIFactory.Toggle("Toggle_Music", canvas.transform, Vector2.zero, new Vector2(100, 100));
         var custom = toggle.gameObject.AddComponent<ORCHARD_CustomToggle>();
@@ -116,7 +116,7 @@ public sealed class WidgetTests
     [InlineData(0.25f, 0.25f)]
     public void Slider_clamps_and_places_the_knob_along_the_fill(float value, float expected)
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var canvas = UIFactory.Canvas("Root");
         var fill = UIFactory.Image("Fill", canvas.transform, Vector2.zero, new Vector2(400, 20));
         fill.type = Image.Type.Filled;
@@ -133,7 +133,7 @@ public sealed class WidgetTests
     [Fact]
     public void Frame_rate_label_averages_over_its_interval_and_draws_on_screen()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         var fps = new GameObject("FPS").AddComponent<ORCHARD_FPS>();
         host.Seconds(1.1f);
         Assert.Equal("60.00FPS", fps.label);
@@ -152,7 +152,7 @@ public sealed class WidgetTests
     [Fact]
     public void Post_processing_hands_its_material_to_the_pipeline_while_enabled()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(fresh: true);
         var cam = new GameObject("Main Camera");
         cam.AddComponent<Camera>();
         var pp = cam.AddComponent<CustomPostProcessing>();

@@ -94,7 +94,7 @@ public static class BundleFuzz
         void OnError(string text) { if (text.Contains("Exception", StringComparison.Ordinal) && text.Contains("   at ", StringComparison.Ordinal)) exceptions++; }
         PlayerPrefs.Close();
         BoardTemplates.Clear();
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Log.ForceEnabled = true;
         Log.WriteToConsole = false;
         Application.persistentDataPath = data;

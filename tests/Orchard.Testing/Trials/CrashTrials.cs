@@ -166,7 +166,7 @@ public static class CrashTrials
             Console.Error.WriteLine("usage: crash-child DIR SEED");
             return 2;
         }
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Log.WriteToConsole = false;
         Application.persistentDataPath = args[0];
         Orchard.Engine.Random.InitState(seed);

@@ -20,7 +20,7 @@ public static class TrialData
     public static HeadlessHost Start(string dir, bool loadConfig = true)
     {
         PlayerPrefs.Close();
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(fresh: true);
         Log.WriteToConsole = false;
         Application.persistentDataPath = dir;
         if (loadConfig) ConfigHolder.Load();
