@@ -20,6 +20,8 @@ public sealed class ContainmentTests
     public void Shuffling_a_crowded_board_keeps_every_piece_in_the_crate(int seed)
     {
         using var b = new Board();
+        // The game's own draws (marked fruits, the next kind) from the same seed, so each case is one board.
+        Orchard.Engine.Random.InitState(seed);
         var rng = new System.Random(seed);
         for (var i = 0; i < 26; i++)
         {
