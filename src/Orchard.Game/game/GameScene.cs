@@ -14,6 +14,13 @@ public class GameScene : ORCHARD_MonoSingleton<GameScene>
     public ORCHARD_PieceSpawner pieceSpawner = null!;
     public ORCHARD_Raycast raycast = null!;
     /// <summary>The saved board is rebuilt.</summary>
+    /// <summary>
+    /// The board a screen follows, looked up (at most every 30th frame while there is none) rather than
+    /// asked of the singleton, which would make a board where none could be built.
+    /// </summary>
+    public static GameScene? Follow(GameScene? known) =>
+        IsNull(known) && Time.frameCount % 30 == 0 ? FindObjectOfType<GameScene>() : known;
+
     public static event Action? LoadLevelEvent { add => handlers.Value.loadLevel += value; remove => handlers.Value.loadLevel -= value; }
     /// <summary>Right after <see cref="LoadLevelEvent"/>.</summary>
     public static event Action? LoadLevelCompletedEvent { add => handlers.Value.loadLevelCompleted += value; remove => handlers.Value.loadLevelCompleted -= value; }

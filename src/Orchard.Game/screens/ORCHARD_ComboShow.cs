@@ -92,8 +92,7 @@ public class ORCHARD_ComboShow : MonoBehaviour
     /// <summary>Whether a fruit on the board (falling or at rest) overlaps the pop-up's panel on screen.</summary>
     public bool FruitBehind()
     {
-        // Looked up, not asked of the singleton, which would make a board where none could be built.
-        if (IsNull(scene) && Time.frameCount % 30 == 0) scene = FindObjectOfType<GameScene>();
+        scene = GameScene.Follow(scene);
         if (area is null || Camera.main is not { } cam || scene is not { IsDestroyed: false }) return false;
         area.GetWorldCorners(corners); // an overlay canvas: world is screen pixels
         float x0 = corners[0].x, y0 = corners[0].y, x1 = corners[2].x, y1 = corners[2].y;

@@ -71,8 +71,7 @@ public sealed class ORCHARD_FruitLadder : MonoBehaviour
     protected override void LateUpdate()
     {
         Layout(false);
-        // Looked up, not asked of the singleton, which would make a board where none could be built.
-        if (IsNull(scene) && Time.frameCount % 30 == 0) scene = FindObjectOfType<GameScene>();
+        scene = GameScene.Follow(scene);
         var clearing = scene is { IsDestroyed: false, isClearing: true };
         if (clearing && !wasClearing) shownCrates = -1;
         wasClearing = clearing;

@@ -32,8 +32,7 @@ public sealed class ORCHARD_NextFruitView : MonoBehaviour
             barSlot?.SetActive(!wide);
             sideSlot?.SetActive(wide);
         }
-        // Looked up, not asked of the singleton, which would make a board where none could be built.
-        if (IsNull(scene) && Time.frameCount % 30 == 0) scene = FindObjectOfType<GameScene>();
+        scene = GameScene.Follow(scene);
         if (scene is not { IsDestroyed: false, pieceSpawner: { } spawner }) return;
         var kind = (int)spawner.NextKind;
         if (kind == shown || kind < 0 || kind >= sprites.Count) return;

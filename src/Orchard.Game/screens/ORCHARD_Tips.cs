@@ -81,8 +81,7 @@ public sealed class ORCHARD_Tips : MonoBehaviour
             waiting = Tip.None;
         }
         if ((asked & Tip.RedLine) != 0) return;
-        // Looked up, not asked of the singleton, which would make a board where none could be built.
-        if (IsNull(scene) && Time.frameCount % 30 == 0) scene = FindObjectOfType<GameScene>();
+        scene = GameScene.Follow(scene);
         if (scene is { IsDestroyed: false, redLine: { } line } && line.gameObject.activeInHierarchy) Offer(Tip.RedLine);
     }
 
