@@ -11,9 +11,6 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
     private static nint held;
 
     /// <summary>The connection the last successful check holds open; 0 when none.</summary>
@@ -38,14 +35,15 @@ public static partial class DisplayProbe
 
     private static bool CanOpen()
     {
+        // The connection an earlier check opened still answers: the start-up checks and the window both ask.
+        if (held != 0) return true;
         try
         {
             // X explains a refusal on stderr itself; the caller says it in one line.
             var connection = QuietNativeOutput.Run(static () => XOpenDisplay(0));
             if (connection == 0) return false;
-            // Kept open (the newest one): a bare X server resets when its last client leaves and refuses
-            // connections meanwhile, so closing it here could turn away the window that opens next.
-            if (held != 0) _ = XCloseDisplay(held);
+            // Kept open: a bare X server resets when its last client leaves and refuses connections
+            // meanwhile, so closing it here could turn away the window that opens next.
             held = connection;
             return true;
         }
