@@ -27,6 +27,17 @@ public sealed class PopupFocusTests : IDisposable
         return world.SettingViews()[0];
     }
 
+    /// <summary>A board under way, and its settings opened from the keyboard.</summary>
+    private (PopupFocus Focus, ORCHARD_SettingView Settings) SettingsByEscape()
+    {
+        world.StartBoard();
+        var focus = world.OpenGameView().gameObject.GetComponent<PopupFocus>()!;
+        world.Host.PressKey(KeyCode.Escape);
+        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count == 1, 10));
+        world.Host.Seconds(0.5f);
+        return (focus, world.SettingViews()[0]);
+    }
+
     [Fact]
     public void The_d_pad_walks_every_control_of_the_settings_and_A_flips_a_switch_without_dropping_a_fruit()
     {
@@ -73,13 +84,7 @@ public sealed class PopupFocusTests : IDisposable
     [Fact]
     public void Enter_on_a_focused_button_opens_its_panel_and_the_focus_moves_into_it()
     {
-        world.StartBoard();
-        var view = world.OpenGameView();
-        var focus = view.gameObject.GetComponent<PopupFocus>()!;
-        world.Host.PressKey(KeyCode.Escape);
-        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count == 1, 10));
-        world.Host.Seconds(0.5f);
-        var settings = world.SettingViews()[0];
+        var (focus, settings) = SettingsByEscape();
         var privacy = settings.privateButton!;
         var rest = privacy.transform.localScale;
 
@@ -111,13 +116,7 @@ public sealed class PopupFocusTests : IDisposable
     [Fact]
     public void While_the_new_game_question_is_up_the_keys_walk_its_two_answers_only()
     {
-        world.StartBoard();
-        var view = world.OpenGameView();
-        var focus = view.gameObject.GetComponent<PopupFocus>()!;
-        world.Host.PressKey(KeyCode.Escape);
-        Assert.True(world.Host.RunUntil(() => world.SettingViews().Count == 1, 10));
-        world.Host.Seconds(0.5f);
-        var settings = world.SettingViews()[0];
+        var (focus, settings) = SettingsByEscape();
         for (var i = 0; i < 20 && focus.Focused != settings.newGameButton; i++) { world.Host.PressKey(KeyCode.Tab); world.Host.Frame(); }
         Assert.Same(settings.newGameButton, focus.Focused);
         world.Host.PressKey(KeyCode.Return);
