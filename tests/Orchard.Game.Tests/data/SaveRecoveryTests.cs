@@ -40,14 +40,10 @@ public sealed class SaveRecoveryTests
     public void A_damaged_file_starts_with_what_the_backup_holds_and_never_becomes_the_backup(Damage damage, bool backupBoard, int collides)
     {
         using var data = new DataFolder();
-        var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
         PlayerData.SetGameLayout(Board(4));
         PlayerData.FruitCollideNumber = BackupCollides;
         PlayerPrefs.Save();
-        PlayerData.SetGameLayout(Board(6));
-        PlayerData.FruitCollideNumber = MainCollides;
-        PlayerPrefs.Save();
-        PlayerPrefs.Close();
+        var main = SaveSixAndClose(data);
         var goodBackup = File.ReadAllBytes(main + ".bak");
         var damaged = Damaged(File.ReadAllBytes(main), damage);
         File.WriteAllBytes(main, damaged);
@@ -77,11 +73,7 @@ public sealed class SaveRecoveryTests
     public void A_damaged_entry_no_backup_holds_reads_as_its_default_and_is_said_once()
     {
         using var data = new DataFolder();
-        var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
-        PlayerData.SetGameLayout(Board(6));
-        PlayerData.FruitCollideNumber = MainCollides;
-        PlayerPrefs.Save();
-        PlayerPrefs.Close();
+        var main = SaveSixAndClose(data);
         File.WriteAllBytes(main, Damaged(File.ReadAllBytes(main), Damage.BoardBitFlipped));
 
         data.Restart();
@@ -150,11 +142,7 @@ public sealed class SaveRecoveryTests
     public void Two_copies_near_the_cap_merge_within_it_the_game_first_and_saving_goes_on()
     {
         using var data = new DataFolder();
-        var main = System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
-        PlayerData.SetGameLayout(Board(6));
-        PlayerData.FruitCollideNumber = MainCollides;
-        PlayerPrefs.Save();
-        PlayerPrefs.Close();
+        var main = SaveSixAndClose(data);
         var cap = SecurePrefsEntryCheck.Instance.MaxEntries;
         byte[] Padded(bool withBoard, string junk)
         {
@@ -182,6 +170,16 @@ public sealed class SaveRecoveryTests
         Assert.Equal(6, PlayerData.GetGameLayout().Count);
         Assert.Equal(MainCollides + 1, PlayerData.FruitCollideNumber);
         Assert.Empty(data.Lines);
+    }
+
+    /// <summary>The six-piece board saved with the main copy's count and the store closed; the main file's path.</summary>
+    private static string SaveSixAndClose(DataFolder data)
+    {
+        PlayerData.SetGameLayout(Board(6));
+        PlayerData.FruitCollideNumber = MainCollides;
+        PlayerPrefs.Save();
+        PlayerPrefs.Close();
+        return System.IO.Path.Combine(data.Path, PreferenceStore.FileName);
     }
 
     private static List<LevelItemConfig> Board(int n)
