@@ -47,8 +47,7 @@ public sealed class WorldRenderPass : IRenderPass
         for (var i = first; i < list.Count; i++)
         {
             var r = list[i];
-            // Registration follows the enable hooks; this guards objects destroyed without them (a reset).
-            if (r.registryIndex < 0 || r.IsDestroyed || !r.gameObject.activeInHierarchy) continue;
+            if (!IsLive(r)) continue;
             try
             {
                 // Bodies are drawn between their last two physics steps, so motion is smooth at any
@@ -79,7 +78,7 @@ public sealed class WorldRenderPass : IRenderPass
         var n = 0;
         for (; n < list.Count; n++)
         {
-            if (list[n] is not SpriteRenderer { isStatic: true } r || r.registryIndex < 0 || r.IsDestroyed || !r.gameObject.activeInHierarchy) break;
+            if (list[n] is not SpriteRenderer { isStatic: true } r || !IsLive(r)) break;
             if (r.sharedMaterial is not null || r.sprite is not { } sprite) break;
             var t = r.transform;
             hash.Add(RuntimeHelpers.GetHashCode(r));
@@ -98,6 +97,9 @@ public sealed class WorldRenderPass : IRenderPass
         signature = hash.ToHashCode();
         return n;
     }
+
+    // Registration follows the enable hooks; this guards objects destroyed without them (a reset).
+    private static bool IsLive(Renderer r) => r.registryIndex >= 0 && !r.IsDestroyed && r.gameObject.activeInHierarchy;
 
     private static IDrawPoseSource? CarrierOf(Renderer r)
     {
