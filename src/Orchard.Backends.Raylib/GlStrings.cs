@@ -13,13 +13,21 @@ internal static unsafe class GlStrings
     public static string? Renderer => Get(GlRenderer);
     public static string? Version => Get(GlVersion);
 
-    private static string? Get(uint name)
+    // Looked up once: the start asks the version twice (the 3.3 check, the log) and the renderer once.
+    private static readonly nint GetString = Find();
+
+    private static nint Find()
     {
         var library = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var gl) || !NativeLibrary.TryGetExport(gl, "glGetString", out var f)) return null;
-        var text = ((delegate* unmanaged<uint, byte*>)f)(name);
+        return NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var f) ? f : 0;
+    }
+
+    private static string? Get(uint name)
+    {
+        if (GetString == 0) return null;
+        var text = ((delegate* unmanaged<uint, byte*>)GetString)(name);
         return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
     }
 }
