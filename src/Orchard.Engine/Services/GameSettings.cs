@@ -103,10 +103,10 @@ public static class GameSettings
         {
             var root = new JsonObject();
             // A FIFO, a link or a directory at the name holds no settings: the new file takes its place.
-            if (DataFile.NotAFile(path) is null && DataFile.Read(path, MaxFileBytes) is { } existing)
+            if (DataFile.NotAFile(path) is null && DataFile.Read(path, MaxFileBytes) is { } existing && !IsBlank(existing))
             {
                 // A file the reader ignores is left for the player to mend, never overwritten with a partial copy.
-                if (Read(path, quiet: true) is null) { Log.Warning($"Settings file {path} is not valid; {name} was not saved"); return false; }
+                if (Parse(existing, path, quiet: true) is null) { Log.Warning($"Settings file {path} is not valid; {name} was not saved"); return false; }
                 root = JsonNode.Parse(existing, documentOptions: ReadOptions)!.AsObject();
             }
             root[name] = value;
@@ -161,13 +161,9 @@ public static class GameSettings
         return Current.file;
     }
 
-    private static Dictionary<string, string> Read(string path) =>
-        Read(path, quiet: false) ?? new Dictionary<string, string>(StringComparer.Ordinal);
-
-    /// <summary>The file's values; null when it is not a valid settings file (said in one line unless quiet).</summary>
-    private static Dictionary<string, string>? Read(string path, bool quiet)
+    /// <summary>The file's values; none when it is missing or not a valid settings file (said in one line).</summary>
+    private static Dictionary<string, string> Read(string path)
     {
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
         byte[]? bytes;
         try
         {
@@ -175,10 +171,21 @@ public static class GameSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!quiet) Log.Alert($"the settings file {path} is ignored: {e.Message}; every setting has its default");
-            return null;
+            Log.Alert($"the settings file {path} is ignored: {e.Message}; every setting has its default");
+            bytes = null;
         }
-        if (bytes is null) return result;
+        return (bytes is null ? null : Parse(bytes, path, quiet: false)) ?? new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+
+    // An empty file (one an editor or a full disk left behind) holds no settings: it reads as no file, so the
+    // player's next choice is written in its place instead of being refused as a damaged file.
+    private static bool IsBlank(byte[] bytes) => bytes.AsSpan().IndexOfAnyExcept(" \t\r\n"u8) < 0;
+
+    /// <summary>A file's values; null when it is not a valid settings file (said in one line unless quiet).</summary>
+    private static Dictionary<string, string>? Parse(byte[] bytes, string path, bool quiet)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (IsBlank(bytes)) return result;
         try
         {
             using var doc = JsonDocument.Parse(bytes, ReadOptions);

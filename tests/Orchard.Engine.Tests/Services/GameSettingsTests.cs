@@ -110,4 +110,21 @@ public sealed class GameSettingsTests
         Assert.True(GameSettings.SetNumber("testVolume", 40)); // no file yet: one is made
         Assert.Contains("\"testVolume\": 40", File.ReadAllText(path));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" \r\n\t ")]
+    public void An_empty_file_reads_as_no_file_and_takes_the_next_choice(string content)
+    {
+        using var data = new DataFolder(loadConfig: false);
+        var path = Path.Combine(data.Path, GameSettings.FileName);
+        File.WriteAllText(path, content);
+        GameSettings.Reload();
+
+        Assert.Equal(7, GameSettings.GetInt("testVolume", 7));
+        Assert.Empty(data.Lines);
+        Assert.True(GameSettings.SetNumber("testVolume", 35));
+        GameSettings.Reload();
+        Assert.Equal(35, GameSettings.GetInt("testVolume", 0));
+    }
 }
