@@ -10,7 +10,8 @@ outside the folder.
 
   .ci/hostile-folder.py BENCH_DLL PROGRAM [--wine]
 
-PROGRAM is the published Orchard (or Orchard.exe with --wine, run by wine64 with Z: paths).
+PROGRAM is the published Orchard (or Orchard.exe with --wine, run by wine64 with Z: paths). Exits 1 when
+any case lost a value, hung, crashed or wrote outside the folder.
 """
 import json, os, shutil, subprocess, sys, tempfile
 
@@ -117,3 +118,4 @@ for f in files:
         print(f"| {f} as {shape} | {said or '(nothing)'} | {code} | {n} | {'yes' if hung else 'no'} | {'YES' if wrote else 'no'} |", flush=True)
         shutil.rmtree(work, ignore_errors=True)
 print(f"\ntotals: {totals}")
+sys.exit(1 if any(totals.values()) else 0)
