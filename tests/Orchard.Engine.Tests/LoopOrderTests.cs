@@ -39,6 +39,50 @@ public sealed class LoopOrderTests
         Assert.True(go.IsDestroyed);
     }
 
+    private sealed class Ticker : MonoBehaviour
+    {
+        public static readonly List<string> Log = new();
+        public Action<int>? onUpdate;
+        protected internal override void Update()
+        {
+            Log.Add(name);
+            onUpdate?.Invoke(Time.frameCount);
+        }
+        protected internal override void LateUpdate() => Log.Add(name + "'");
+    }
+
+    [Fact]
+    public void Components_switched_off_and_on_by_another_during_a_pass_keep_the_order_and_miss_only_that_pass()
+    {
+        var host = new HeadlessHost(fresh: true);
+        Ticker.Log.Clear();
+        var a = new GameObject("a").AddComponent<Ticker>();
+        var b = new GameObject("b").AddComponent<Ticker>();
+        var c = new GameObject("c").AddComponent<Ticker>();
+        a.onUpdate = frame =>
+        {
+            if (frame == 2) b.enabled = false;
+            if (frame == 3) b.enabled = true;
+            if (frame == 5) { c.enabled = false; c.enabled = true; } // off and on in one pass: it waits for the next
+        };
+        var frames = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            Ticker.Log.Clear();
+            host.Frame(0.001f);
+            frames.Add(string.Join(" ", Ticker.Log));
+        }
+        Assert.Equal(new[]
+        {
+            "a b c a' b' c'",
+            "a c a' c'",
+            "a c a' c' b'", // switched on in this pass: too late for its update, in time for the late one
+            "a c b a' c' b'",
+            "a b a' b' c'",
+            "a b c a' b' c'",
+        }, frames);
+    }
+
     private sealed class Starter : MonoBehaviour
     {
         public int starts;

@@ -312,4 +312,41 @@ public sealed class PhysicsTests
         t.position = t.position + new Vector3(0.5f, 0, 0);
         Assert.NotEqual(stamp, Physics2D.changeCount);
     }
+    public static TheoryData<string> Wakes => new() { "velocity", "impulse", "spin", "teleport", "switched off and on" };
+
+    [Theory]
+    [MemberData(nameof(Wakes))]
+    public void A_body_woken_on_a_board_that_has_long_slept_moves_its_object_again(string wake)
+    {
+        var host = new HeadlessHost(fresh: true);
+        Floor();
+        var ball = Ball("ball", new Vector2(0, 0.5f));
+        Ball("neighbour", new Vector2(2, 0.5f));
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        host.Seconds(3f);
+        Assert.True(rb.IsSleeping());
+        var t = ball.transform;
+        var (y0, turn0) = (t.position.y, t.rotation.zDegrees);
+
+        switch (wake)
+        {
+            case "velocity": rb.velocity = new Vector2(0, 5f); break;
+            case "impulse": rb.AddForce(new Vector2(0, 5f * rb.mass), ForceMode2D.Impulse); break;
+            case "spin": rb.angularVelocity = 360f; break;
+            case "teleport": t.position = new Vector3(0, 3f, 0); y0 = 3f; break;
+            case "switched off and on":
+                ball.SetActive(false);
+                host.Frames(1);
+                t.position = new Vector3(0, 3f, 0);
+                y0 = 3f;
+                ball.SetActive(true);
+                break;
+        }
+        host.Seconds(0.3f);
+
+        if (wake == "spin") Assert.NotEqual(turn0, t.rotation.zDegrees);
+        else if (y0 > 1f) Assert.InRange(t.position.y, 0.6f, y0 - 0.2f); // falling again
+        else Assert.True(t.position.y > y0 + 0.2f, $"{wake}: still at {t.position.y}");
+        Assert.Equal(rb.position.y, t.position.y, 4);
+    }
 }

@@ -32,29 +32,36 @@ internal static class CoroutineScheduler
 
     public static void Tick()
     {
-        var n = Current.running.Count;
-        for (var i = 0; i < n && i < Current.running.Count; i++)
+        var running = Current.running;
+        var n = running.Count;
+        // Compacted only when a task ended: most frames every task is still waiting.
+        var ended = false;
+        for (var i = 0; i < n && i < running.Count; i++)
         {
-            var c = Current.running[i];
-            if (c.isDone || c.waitingForChild || !c.Ready()) continue;
+            var c = running[i];
+            if (c.isDone) { ended = true; continue; }
+            if (c.waitingForChild || !c.Ready()) continue;
             c.Step();
+            ended |= c.isDone;
         }
-        Current.running.RemoveAll(static c => c.isDone);
+        if (ended) running.RemoveAll(static c => c.isDone);
 
-        n = Current.delayed.Count;
-        for (var i = 0; i < n && i < Current.delayed.Count; i++)
+        var delayed = Current.delayed;
+        n = delayed.Count;
+        var cancelled = false;
+        for (var i = 0; i < n && i < delayed.Count; i++)
         {
-            var d = Current.delayed[i];
-            if (d.cancelled || d.owner.IsDestroyed) { d.cancelled = true; continue; }
+            var d = delayed[i];
+            if (d.cancelled || d.owner.IsDestroyed) { d.cancelled = cancelled = true; continue; }
             if (Time.timeAsDouble + 1e-6 < d.dueTime) continue;
             if (d.repeatRate > 0) d.dueTime += d.repeatRate;
             else
             {
-                d.cancelled = true;
+                d.cancelled = cancelled = true;
                 d.owner.delayedCalls?.Remove(d);
             }
             Safe.Call(d.action);
         }
-        Current.delayed.RemoveAll(static d => d.cancelled);
+        if (cancelled) delayed.RemoveAll(static d => d.cancelled);
     }
 }

@@ -15,11 +15,11 @@ public static class EngineLoop
     /// <summary>What each engine world holds of this; a new world starts it afresh.</summary>
     private sealed class State
     {
-        public List<MonoBehaviour?> updaters = new();
-        public List<MonoBehaviour?> fixedUpdaters = new();
-        public List<MonoBehaviour?> lateUpdaters = new();
-        public List<MonoBehaviour?> guiDrawers = new();
-        public List<MonoBehaviour?> focusListeners = new();
+        public HookList updaters = new();
+        public HookList fixedUpdaters = new();
+        public HookList lateUpdaters = new();
+        public HookList guiDrawers = new();
+        public HookList focusListeners = new();
         public List<MonoBehaviour?> pendingStart = new();
         public List<IFixedStepSystem> fixedStepSystems = new();
         public List<IFrameSystem> frameSystems = new();
@@ -27,6 +27,20 @@ public static class EngineLoop
         public double accumulator;
         public bool iterating;
     }
+
+    /// <summary>The components with one hook; a component taken out while the list is walked leaves a hole, closed after the walk.</summary>
+    private sealed class HookList
+    {
+        public readonly List<MonoBehaviour?> items = new();
+        public bool holes;
+    }
+
+    // The hooks as types, so each walk calls its hook directly rather than through a delegate.
+    private interface IHook { void Call(MonoBehaviour m); }
+    private readonly struct UpdateHook : IHook { public void Call(MonoBehaviour m) => m.Update(); }
+    private readonly struct FixedUpdateHook : IHook { public void Call(MonoBehaviour m) => m.FixedUpdate(); }
+    private readonly struct LateUpdateHook : IHook { public void Call(MonoBehaviour m) => m.LateUpdate(); }
+    private readonly struct GuiHook : IHook { public void Call(MonoBehaviour m) => m.OnGUI(); }
 
     private static readonly WorldLocal<State> state = new(static () => new State());
     private static State Current => state.Value;
@@ -60,40 +74,36 @@ public static class EngineLoop
         host.PollInput(Input.State);
 
         // 2. time
-        var unscaled = Math.Clamp(realDelta, 0f, Time.MaximumDeltaTime);
-        Time.frameCount++;
-        Time.unscaledDeltaTime = unscaled;
-        Time.deltaTime = unscaled * Time.timeScale;
-        Time.unscaledTimeAsDouble += unscaled;
-        Time.timeAsDouble += Time.deltaTime;
-        Time.realtimeSinceStartup += realDelta;
+        var delta = Time.Advance(realDelta);
 
         // 3. start hooks
         RunPendingStarts();
 
         // 4. fixed steps
-        Current.accumulator += Time.deltaTime;
+        var s = Current;
+        s.accumulator += delta;
         var step = Time.fixedDeltaTime;
-        while (Current.accumulator + 1e-9 >= step)
+        while (s.accumulator + 1e-9 >= step)
         {
-            Current.accumulator -= step;
-            Time.inFixedTimeStep = true;
-            Time.fixedTime += step;
-            Run(Current.fixedUpdaters, static m => m.FixedUpdate());
-            for (var i = 0; i < Current.fixedStepSystems.Count; i++) Current.fixedStepSystems[i].Step(step);
+            s.accumulator -= step;
+            Time.BeginFixedStep(step);
+            Run<FixedUpdateHook>(s.fixedUpdaters);
+            for (var i = 0; i < s.fixedStepSystems.Count; i++) s.fixedStepSystems[i].Step(step);
             Time.inFixedTimeStep = false;
-            for (var i = 0; i < Current.fixedStepSystems.Count; i++) Current.fixedStepSystems[i].AfterStep();
+            for (var i = 0; i < s.fixedStepSystems.Count; i++) s.fixedStepSystems[i].AfterStep();
         }
-        if (Current.accumulator < 0) Current.accumulator = 0;
-        Time.fixedAlpha = (float)(Current.accumulator / step);
+        if (s.accumulator < 0) s.accumulator = 0;
+        Time.fixedAlpha = (float)(s.accumulator / step);
 
         // 5. updates, tasks, delayed calls, tweens
-        Run(Current.updaters, static m => m.Update());
+        Run<UpdateHook>(s.updaters);
         CoroutineScheduler.Tick();
-        for (var i = 0; i < Current.frameSystems.Count; i++) Current.frameSystems[i].Tick(Time.deltaTime, Time.unscaledDeltaTime);
+        // Read again: a hook may have changed the time scale.
+        var (scaled, unscaled) = (Time.deltaTime, Time.unscaledDeltaTime);
+        for (var i = 0; i < s.frameSystems.Count; i++) s.frameSystems[i].Tick(scaled, unscaled);
 
         // 6. late update
-        Run(Current.lateUpdaters, static m => m.LateUpdate());
+        Run<LateUpdateHook>(s.lateUpdaters);
 
         // 7. draw
         host.Draw();
@@ -103,16 +113,17 @@ public static class EngineLoop
     }
 
     /// <summary>Step 7, for hosts: call the overlay hooks.</summary>
-    public static void RunOnGui() => Run(Current.guiDrawers, static m => m.OnGUI());
+    public static void RunOnGui() => Run<GuiHook>(Current.guiDrawers);
 
     /// <summary>Tell components the window gained or lost focus.</summary>
     public static void NotifyFocus(bool focused)
     {
         if (Application.isFocused == focused) return;
         Application.isFocused = focused;
-        for (var i = 0; i < Current.focusListeners.Count; i++)
+        var listeners = Current.focusListeners.items;
+        for (var i = 0; i < listeners.Count; i++)
         {
-            var m = Current.focusListeners[i];
+            var m = listeners[i];
             if (m is null) continue;
             try { m.OnApplicationFocus(focused); } catch (Exception e) { Log.Exception(e); }
         }
@@ -147,12 +158,13 @@ public static class EngineLoop
         if (m.inUpdateLists) return;
         m.inUpdateLists = true;
         var h = m.hooks;
-        if (h.Update) Current.updaters.Add(m);
-        if (h.FixedUpdate) Current.fixedUpdaters.Add(m);
-        if (h.LateUpdate) Current.lateUpdaters.Add(m);
-        if (h.OnGUI) Current.guiDrawers.Add(m);
-        if (h.OnApplicationFocus) Current.focusListeners.Add(m);
-        if (!m.started) Current.pendingStart.Add(m);
+        var s = Current;
+        if (h.Update) s.updaters.items.Add(m);
+        if (h.FixedUpdate) s.fixedUpdaters.items.Add(m);
+        if (h.LateUpdate) s.lateUpdaters.items.Add(m);
+        if (h.OnGUI) s.guiDrawers.items.Add(m);
+        if (h.OnApplicationFocus) s.focusListeners.items.Add(m);
+        if (!m.started) s.pendingStart.Add(m);
     }
 
     internal static void Unregister(MonoBehaviour m)
@@ -178,12 +190,16 @@ public static class EngineLoop
         }
     }
 
-    private static void Remove(List<MonoBehaviour?> list, MonoBehaviour m)
+    private static void Remove(HookList list, MonoBehaviour m)
     {
-        var i = list.IndexOf(m);
+        var i = list.items.IndexOf(m);
         if (i < 0) return;
-        if (Current.iterating) list[i] = null; // compacted after the pass
-        else list.RemoveAt(i);
+        if (Current.iterating)
+        {
+            list.items[i] = null;
+            list.holes = true;
+        }
+        else list.items.RemoveAt(i);
     }
 
     private static void RunPendingStarts()
@@ -202,19 +218,24 @@ public static class EngineLoop
         if (!outer) Current.pendingStart.RemoveAll(static m => m is null || m.started || m.IsDestroyed);
     }
 
-    private static void Run(List<MonoBehaviour?> list, Action<MonoBehaviour> hook)
+    private static void Run<THook>(HookList hooks) where THook : struct, IHook
     {
-        var outer = Current.iterating;
-        Current.iterating = true;
+        var s = Current;
+        var outer = s.iterating;
+        s.iterating = true;
+        var list = hooks.items;
         var n = list.Count;
         for (var i = 0; i < n && i < list.Count; i++)
         {
             var m = list[i];
             if (m is null || !m.started || !m.enableHookRan) continue;
-            try { hook(m); }
+            try { default(THook).Call(m); }
             catch (Exception e) { Log.Exception(e); }
         }
-        Current.iterating = outer;
-        if (!outer) list.RemoveAll(static m => m is null);
+        // The state this pass began with, even if a hook replaced the world.
+        s.iterating = outer;
+        if (outer || !hooks.holes) return;
+        hooks.holes = false;
+        list.RemoveAll(static m => m is null);
     }
 }

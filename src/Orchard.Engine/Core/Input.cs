@@ -31,6 +31,9 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => !State.Captured && State.ReleasedThisFrame.Contains(key);
 
     /// <summary>Any key, pad button or pointer button went down this frame.</summary>
+    /// <summary>Whether any key, button or mouse button is held.</summary>
+    public static bool anyKey => !State.Captured && (State.PointerHeld || State.Held.Count > 0);
+
     public static bool anyKeyDown => !State.Captured && (State.PointerPressedThisFrame || State.PressedThisFrame.Count > 0);
 
     /// <summary>True while an overlay holds the input, so the game sees no presses.</summary>

@@ -42,4 +42,27 @@ public static class Time
 
     /// <summary>True while fixed-update hooks and the physics step run.</summary>
     public static bool inFixedTimeStep { get => C.inFixedTimeStep; internal set => C.inFixedTimeStep = value; }
+
+    /// <summary>A frame of <paramref name="realDelta"/> seconds begins: unscaled = real capped at <see cref="MaximumDeltaTime"/>,
+    /// scaled = unscaled × <see cref="timeScale"/>. Returns the scaled delta.</summary>
+    internal static float Advance(float realDelta)
+    {
+        var c = C;
+        var unscaled = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        c.frameCount++;
+        c.unscaledDeltaTime = unscaled;
+        c.deltaTime = unscaled * c.scale;
+        c.unscaledTimeAsDouble += unscaled;
+        c.timeAsDouble += c.deltaTime;
+        c.realtimeSinceStartup += realDelta;
+        return c.deltaTime;
+    }
+
+    /// <summary>A fixed step of <paramref name="step"/> seconds begins.</summary>
+    internal static void BeginFixedStep(float step)
+    {
+        var c = C;
+        c.inFixedTimeStep = true;
+        c.fixedTime += step;
+    }
 }

@@ -75,8 +75,8 @@ public sealed class GamepadReader
     /// <summary>Zero inside the dead zone, then the rest of the travel rescaled to 0…1 so aiming starts gently.</summary>
     private static Vector2 WithoutDeadZone(Vector2 stick)
     {
+        if (stick.sqrMagnitude <= DeadZone * DeadZone) return Vector2.zero;
         var length = stick.magnitude;
-        if (length <= DeadZone) return Vector2.zero;
         var scaled = Math.Min(1f, (length - DeadZone) / (1f - DeadZone));
         return stick * (scaled / length);
     }

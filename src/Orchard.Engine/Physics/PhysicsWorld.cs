@@ -49,6 +49,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     private int pointFoundIndex;
     private SolverIterations iterations;
     private bool flushing;
+    private bool asleep;
 
     // Ray cast result, filled by the callback.
     private Fixture? rayFixture;
@@ -93,17 +94,27 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         Flush();
         world.Gravity = new AVector2(Physics2D.gravity.x, Physics2D.gravity.y);
         SyncTransforms();
-        for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i]);
+        // Every body slept through the last step and nothing has pushed, moved or switched one since: the
+        // library cannot wake a body from a world where none is awake, so both walks would find nothing.
+        var still = asleep;
+        if (!still)
+            for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i]);
         iterations.VelocityIterations = Physics2D.velocityIterations;
         iterations.PositionIterations = Physics2D.positionIterations;
         iterations.TOIVelocityIterations = Physics2D.velocityIterations;
         iterations.TOIPositionIterations = 20;
         world.Step(dt, ref iterations);
+        if (still) return;
         // Writing the bodies' new places into their transforms leaves the two in step: still synced if they were.
         var synced = syncedAt == Transform.changeCount;
-        for (var i = 0; i < bodies.Count; i++) AfterBodyStep(bodies[i]);
+        var resting = true;
+        for (var i = 0; i < bodies.Count; i++) resting &= AfterBodyStep(bodies[i]);
         if (synced) syncedAt = Transform.changeCount;
+        asleep = resting;
     }
+
+    /// <summary>Something may have woken or moved a body: the next step walks them all again.</summary>
+    public void Stir() => asleep = false;
 
     public void AfterStep()
     {
@@ -134,23 +145,27 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    private static void AfterBodyStep(Rigidbody2D rb)
+    /// <summary>Write the body's new place into its transform; true when it lies still and is drawn where it lies.</summary>
+    private static bool AfterBodyStep(Rigidbody2D rb)
     {
-        if (rb.body is not { Enabled: true } b || b.BodyType == BodyType.Static) return;
+        if (rb.body is not { Enabled: true } b) return true;
+        var drawnStill = rb.previousPosition.x == rb.currentPosition.x && rb.previousPosition.y == rb.currentPosition.y && rb.previousRotation == rb.currentRotation;
+        if (b.BodyType == BodyType.Static) return drawnStill;
         // Asleep since a step that wrote its place: the library has not moved it since.
-        if (rb.settled && !b.Awake) return;
+        if (rb.settled && !b.Awake) return drawnStill;
         rb.settled = !b.Awake;
         var t = rb.transform;
         var p = b.Position;
         var deg = b.Rotation * Mathf.Rad2Deg;
         rb.currentPosition = new Vector2(p.X, p.Y);
         rb.currentRotation = deg;
-        if (rb.hasSynced && p.X == rb.syncedPosition.x && p.Y == rb.syncedPosition.y && deg == rb.syncedRotation) return;
+        if (rb.hasSynced && p.X == rb.syncedPosition.x && p.Y == rb.syncedPosition.y && deg == rb.syncedRotation) return false;
         t.position = new Vector3(p.X, p.Y, t.position.z);
         if (!b.FixedRotation || deg != rb.syncedRotation) t.rotation = new Quaternion(deg);
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation.zDegrees;
         rb.hasSynced = true;
+        return false;
     }
 
     /// <summary>Push transforms that game code moved since the last step into their bodies (a teleport).</summary>
@@ -201,8 +216,9 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         if (rb.body is { } b && b.World == world && !world.IsLocked) Teleport(rb, b, rb.transform.position, rb.transform.rotation.zDegrees);
     }
 
-    private static void Teleport(Rigidbody2D rb, Body b, Vector3 p, float degrees)
+    private void Teleport(Rigidbody2D rb, Body b, Vector3 p, float degrees)
     {
+        asleep = false;
         b.SetTransform(new AVector2(p.x, p.y), degrees * Mathf.Deg2Rad);
         if (b.Enabled) b.Awake = true;
         rb.settled = false;
@@ -222,6 +238,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         if (dirtyBodies.Count == 0 && dirtyColliders.Count == 0) return;
         flushing = true;
         syncedAt = -1;
+        asleep = false;
         try
         {
             // Bodies first, so colliders find the body they belong to.

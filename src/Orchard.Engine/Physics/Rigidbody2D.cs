@@ -115,7 +115,9 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
         set
         {
             storedVelocity = value;
-            if (Ready() is { } b && b.BodyType != BodyType.Static) b.LinearVelocity = new AVector2(value.x, value.y);
+            if (Ready() is not { } b || b.BodyType == BodyType.Static) return;
+            b.LinearVelocity = new AVector2(value.x, value.y);
+            World.Stir();
         }
     }
 
@@ -126,7 +128,9 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
         set
         {
             storedAngularVelocity = value;
-            if (Ready() is { } b && b.BodyType != BodyType.Static) b.AngularVelocity = value * Mathf.Deg2Rad;
+            if (Ready() is not { } b || b.BodyType == BodyType.Static) return;
+            b.AngularVelocity = value * Mathf.Deg2Rad;
+            World.Stir();
         }
     }
 
@@ -207,6 +211,7 @@ public sealed class Rigidbody2D : MonoBehaviour, IDrawPoseSource
         if (mode == ForceMode2D.Impulse) b.ApplyLinearImpulse(f);
         else b.ApplyForce(f);
         b.Awake = true;
+        World.Stir();
     }
 
     public bool IsSleeping() => Ready() is { } b && b.Enabled && !b.Awake;

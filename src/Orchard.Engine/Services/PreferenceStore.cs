@@ -108,7 +108,8 @@ public sealed class PreferenceStore : IDisposable
     public string TempPath => FilePath + ".tmp";
 
     /// <summary>True while values changed in memory have not reached the file yet.</summary>
-    public bool IsDirty { get { lock (gate) return dirty; } }
+    // Asked every frame: a read without the lock sees a write at the latest one frame late, and Flush checks again under it.
+    public bool IsDirty => Volatile.Read(ref dirty);
 
     /// <summary>Whether this store has written its file at least once.</summary>
     public bool HasWritten { get; private set; }

@@ -352,8 +352,19 @@ public partial class ORCHARD_PieceSpawner : MonoBehaviour
     private bool IsSpawnPointCovered()
     {
         var startY = pieceStartPos.position.y;
+        // Asked every frame; the pieces only move, come or go when the physics change count says so.
+        var stamp = Physics2D.changeCount;
+        if (stamp == coveredStamp && allPiece.Count == coveredCount && ReferenceEquals(curPiece, coveredHanging) && startY == coveredY) return covered;
+        (coveredStamp, coveredCount, coveredHanging, coveredY) = (stamp, allPiece.Count, curPiece, startY);
+        covered = false;
         foreach (var p in allPiece)
-            if (p != curPiece && p.transform.position.y > startY) return true;
-        return false;
+            if (p != curPiece && p.transform.position.y > startY) { covered = true; break; }
+        return covered;
     }
+
+    private bool covered;
+    private long coveredStamp = -1;
+    private int coveredCount;
+    private ORCHARD_Piece? coveredHanging;
+    private float coveredY;
 }

@@ -75,25 +75,27 @@ public class ORCHARD_Raycast : MonoBehaviour
         if (cam is null) return;
         var screen = Input.mousePosition;
         var world = cam.ScreenToWorldPoint(screen);
-        var overUI = IsPointerOverUIObject(screen);
+        var events = pointer.Value;
 
         // The pointer leads while it moves; the arrow keys take over until it moves again.
         var pointerMoved = screen.x != lastPointer.x || screen.y != lastPointer.y;
         lastPointer = screen;
         if (pointerMoved) keysAiming = false;
-        var keysFree = pointer.Value.keysTaken?.Invoke() != true;
+        var keysFree = events.keysTaken?.Invoke() != true;
         if (keysFree) KeyAim();
         // A pointer outside the window (before it ever came in) has no place to aim at: the fruit hangs where it is.
-        if (followEnabled && !overUI && !keysAiming && Input.mousePresent) pointer.Value.rayCastEvent3?.Invoke(world);
+        if (followEnabled && !keysAiming && Input.mousePresent && !IsPointerOverUIObject(screen)) events.rayCastEvent3?.Invoke(world);
 
         if (keysFree && KeyDrop()) return;
 
+        // Nothing was released this frame: the rest is about releases.
+        if (!Input.GetMouseButtonUp(0) && !Input.GetMouseButtonUp(1)) return;
         var scene = GameScene.Instance;
         if (scene is null) return;
         // A right click leaves the remove mode, as Escape and a tap outside the crate do.
         if (scene.isRemove && Input.GetMouseButtonUp(1)) { scene.CancelRemove(); return; }
         if (!Input.GetMouseButtonUp(0)) return;
-        if (overUI) return;
+        if (IsPointerOverUIObject(screen)) return;
         var hit = Physics2D.Raycast(new Vector2(world.x, world.y), Vector2.zero);
         if (scene.isRemove)
         {
@@ -129,13 +131,16 @@ public class ORCHARD_Raycast : MonoBehaviour
 
     private void KeyAim()
     {
+        // Most frames nothing is held and the stick is centred.
+        var stick = Input.gamepadLeftStick.x;
+        if (stick == 0f && !Input.anyKey) return;
         var dir = 0f;
         if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A)) dir -= 1f;
         if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D)) dir += 1f;
         if (Input.GetKey(KeyCode.GamepadDpadLeft)) dir -= 1f;
         if (Input.GetKey(KeyCode.GamepadDpadRight)) dir += 1f;
         // The stick aims at the speed it is pushed; the keys and the d-pad at full speed.
-        dir = Mathf.Clamp(dir + Input.gamepadLeftStick.x, -1f, 1f);
+        dir = Mathf.Clamp(dir + stick, -1f, 1f);
         if (dir == 0f || spawner is null || IsNull(spawner.curPiece)) return;
         keysAiming = true;
         var p = spawner.curPiece!.transform.position;
@@ -145,6 +150,7 @@ public class ORCHARD_Raycast : MonoBehaviour
     /// <summary>Space, Enter, ↓ or the gamepad's A drop the hanging piece where it is, through the same cooldown.</summary>
     private bool KeyDrop()
     {
+        if (!Input.anyKeyDown) return false;
         if (!(Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.DownArrow)
               || Input.GetKeyDown(KeyCode.GamepadA))) return false;
         if (GameScene.Instance is not { isRemove: false } || isDropCooling || spawner is null || IsNull(spawner.curPiece)) return true;
