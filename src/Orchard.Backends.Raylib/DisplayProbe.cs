@@ -11,6 +11,9 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
+
     private static nint held;
 
     /// <summary>The connection the last successful check holds open; 0 when none.</summary>
@@ -39,6 +42,8 @@ public static partial class DisplayProbe
         if (held != 0) return true;
         try
         {
+            // Before any other X call: the start-up checks and the window library then use X from two threads.
+            _ = XInitThreads();
             // X explains a refusal on stderr itself; the caller says it in one line.
             var connection = QuietNativeOutput.Run(static () => XOpenDisplay(0));
             if (connection == 0) return false;

@@ -8,7 +8,7 @@ namespace Orchard.Backends.Raylib;
 /// </summary>
 internal static unsafe class GlfwFunctions
 {
-    private static readonly string[] Names = { "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetCurrentContext" };
+    private static readonly string[] Names = { "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwGetCurrentContext", "glfwInit" };
     private static nint[]? addresses;
     private static bool looked;
 
@@ -30,6 +30,9 @@ internal static unsafe class GlfwFunctions
 
     /// <summary>Every name the hooks need; CI checks the shipped library still holds them all.</summary>
     internal static IReadOnlyList<string> Needed => Names;
+
+    /// <summary>Starts the window library (raylib's own start later finds it started and goes on).</summary>
+    public static delegate* unmanaged[Cdecl]<int> Init => (delegate* unmanaged[Cdecl]<int>)At(5);
 
     public static delegate* unmanaged[Cdecl]<nint> GetCurrentContext => (delegate* unmanaged[Cdecl]<nint>)At(4);
 

@@ -25,7 +25,8 @@ public static unsafe partial class StartupChecks
 
     /// <summary>
     /// The first thing missing, as one sentence, or null when the window can be tried. Off Linux the game's
-    /// own raylib and, on Windows, a GL 3.3 context are asked: the systems carry the rest.
+    /// own raylib and, on Windows, a GL 3.3 context are asked: the systems carry the rest. On Linux the
+    /// window library starts meanwhile, so a check that passes leaves the window less to do.
     /// </summary>
     public static string? Problem()
     {
@@ -36,7 +37,7 @@ public static unsafe partial class StartupChecks
         if (OperatingSystem.IsWindows()) return WglProbe.Problem();
         // macOS offers OpenGL 3.3 core (up to 4.1) on every Mac it runs on.
         if (!OperatingSystem.IsLinux()) return null;
-        return Problem(static file => NativeLibrary.TryLoad(file, out _), DisplayProbe.Reason, GlProbe.Problem);
+        return Problem(static file => NativeLibrary.TryLoad(file, out _), DisplayProbe.Reason, GlProbe.WhileWindowLibraryStarts);
     }
 
     /// <summary>The Linux checks in order over the given probes: each library, the display, a GL 3.3 context.</summary>
@@ -77,7 +78,30 @@ public static unsafe partial class StartupChecks
 
         private static bool failed;
 
-        public static string? Problem()
+        /// <summary>
+        /// The probe on a worker while this thread starts the window library: loading the GL driver (most
+        /// of the probe) and the library's X set-up (input methods, monitors, most of the rest of the
+        /// time before a window) then overlap instead of following each other. The context is asked for
+        /// only once the library has started: both set X's one process-wide error handler for a while.
+        /// </summary>
+        public static string? WhileWindowLibraryStarts()
+        {
+            using var started = new ManualResetEventSlim();
+            var gl = Task.Run(() => Problem(started));
+            try
+            {
+                var init = GlfwFunctions.Init;
+                // Where the library's functions cannot be found, the window starts it itself.
+                if (init != null) _ = init();
+            }
+            finally
+            {
+                started.Set();
+            }
+            return gl.GetAwaiter().GetResult();
+        }
+
+        private static string? Problem(ManualResetEventSlim mayAsk)
         {
             var display = DisplayProbe.Connection;
             if (display == 0) return null; // the display check has spoken
@@ -89,6 +113,7 @@ public static unsafe partial class StartupChecks
                 if (configs == 0 || count == 0) return "this display has no OpenGL framebuffer for a window: update the graphics driver (Debian, Ubuntu: sudo apt install libgl1-mesa-dri)";
                 try
                 {
+                    mayAsk.Wait();
                     var create = (delegate* unmanaged[Cdecl]<nint, nint, nint, int, int*, nint>)glXGetProcAddressARB("glXCreateContextAttribsARB");
                     if (create == null) return OldGl;
                     int* version = stackalloc int[] { 0x2091, 3, 0x2092, 3, 0x9126, 1, 0 }; // 3.3, core profile
