@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Orchard.Backends.Raylib;
 
 /// <summary>
@@ -8,26 +10,29 @@ namespace Orchard.Backends.Raylib;
 internal static class TextureBleed
 {
     /// <summary>Spread colour <paramref name="passes"/> texels out from the visible ones; the rest take their average colour.</summary>
-    // Run once at start-up over every texel: compiled optimised at once, not first as slow tier-0 code.
+    // Every texture the first frame draws goes through here before it is uploaded, so the walks over all
+    // texels read whole texels and keep divisions out of them; compiled optimised at once, not first as
+    // slow tier-0 code.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Bleed(byte[] rgba, int width, int height, int passes = 8)
     {
         var n = width * height;
+        // Texels as R | G << 8 | B << 16 | A << 24: the byte order of every system the game runs on.
+        var texels = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(0, n * 4));
         // One colour everywhere (a font atlas: white, coverage in alpha) has nothing to spread.
-        if (IsOneColour(rgba, n)) return;
+        if (IsOneColour(texels)) return;
         var known = new bool[n];
-        var frontier = new List<int>();
         long sumR = 0, sumG = 0, sumB = 0, visible = 0;
         for (var i = 0; i < n; i++)
         {
-            if (rgba[i * 4 + 3] == 0) continue;
+            var c = texels[i];
+            if (c >> 24 == 0) continue;
             known[i] = true;
             visible++;
-            sumR += rgba[i * 4]; sumG += rgba[i * 4 + 1]; sumB += rgba[i * 4 + 2];
+            sumR += c & 0xFF; sumG += (c >> 8) & 0xFF; sumB += (c >> 16) & 0xFF;
         }
         if (visible == 0 || visible == n) return;
-        for (var i = 0; i < n; i++)
-            if (known[i] && HasUnknownNeighbour(known, i, width, height)) frontier.Add(i);
+        var frontier = Frontier(known, width, height);
 
         var next = new List<int>();
         var marked = new bool[n];
@@ -59,42 +64,47 @@ internal static class TextureBleed
                     if ((uint)x >= (uint)width || (uint)y >= (uint)height) continue;
                     var k = y * width + x;
                     if (!known[k]) continue;
-                    r += rgba[k * 4]; g += rgba[k * 4 + 1]; b += rgba[k * 4 + 2]; c++;
+                    var t = texels[k];
+                    r += (int)(t & 0xFF); g += (int)((t >> 8) & 0xFF); b += (int)((t >> 16) & 0xFF); c++;
                 }
                 if (c == 0) continue;
-                rgba[j * 4] = (byte)(r / c); rgba[j * 4 + 1] = (byte)(g / c); rgba[j * 4 + 2] = (byte)(b / c);
+                texels[j] = (texels[j] & 0xFF000000) | (uint)(r / c) | (uint)(g / c) << 8 | (uint)(b / c) << 16;
             }
             foreach (var j in next) known[j] = true;
             (frontier, next) = (next, frontier);
         }
 
-        byte ar = (byte)(sumR / visible), ag = (byte)(sumG / visible), ab = (byte)(sumB / visible);
+        var average = (uint)(sumR / visible) | (uint)(sumG / visible) << 8 | (uint)(sumB / visible) << 16;
         for (var i = 0; i < n; i++)
-        {
-            if (known[i]) continue;
-            rgba[i * 4] = ar; rgba[i * 4 + 1] = ag; rgba[i * 4 + 2] = ab;
-        }
+            if (!known[i]) texels[i] = (texels[i] & 0xFF000000) | average;
     }
 
-    private static bool IsOneColour(byte[] rgba, int n)
+    private static bool IsOneColour(ReadOnlySpan<uint> texels)
     {
-        if (n == 0) return true;
-        byte r = rgba[0], g = rgba[1], b = rgba[2];
-        for (var i = 1; i < n; i++)
-            if (rgba[i * 4] != r || rgba[i * 4 + 1] != g || rgba[i * 4 + 2] != b) return false;
+        if (texels.IsEmpty) return true;
+        var first = texels[0] & 0x00FFFFFF;
+        foreach (var c in texels)
+            if ((c & 0x00FFFFFF) != first) return false;
         return true;
     }
 
-    private static bool HasUnknownNeighbour(bool[] known, int i, int width, int height)
+    /// <summary>The known texels with an unknown one among their eight neighbours, row by row.</summary>
+    private static List<int> Frontier(bool[] known, int width, int height)
     {
-        int ix = i % width, iy = i / width;
-        for (var dy = -1; dy <= 1; dy++)
-        for (var dx = -1; dx <= 1; dx++)
+        var frontier = new List<int>();
+        // For each column, whether the three rows around the current one hold an unknown texel there.
+        var open = new bool[width];
+        for (var y = 0; y < height; y++)
         {
-            int x = ix + dx, y = iy + dy;
-            if ((uint)x >= (uint)width || (uint)y >= (uint)height) continue;
-            if (!known[y * width + x]) return true;
+            int above = Math.Max(y - 1, 0) * width, row = y * width, below = Math.Min(y + 1, height - 1) * width;
+            for (var x = 0; x < width; x++)
+                open[x] = !known[above + x] || !known[row + x] || !known[below + x];
+            for (var x = 0; x < width; x++)
+            {
+                if (!known[row + x]) continue;
+                if (open[x] || (x > 0 && open[x - 1]) || (x + 1 < width && open[x + 1])) frontier.Add(row + x);
+            }
         }
-        return false;
+        return frontier;
     }
 }

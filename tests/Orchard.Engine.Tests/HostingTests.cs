@@ -121,7 +121,19 @@ public sealed class HostingTests
         var none = new byte[4 * 4];
         TextureBleed.Bleed(none, 2, 2);
         Assert.All(none, b => Assert.Equal(0, b));
+
+        // Across rows and corners: red visible at the top left of a 5×5, blue at the bottom right.
+        var square = new byte[5 * 5 * 4];
+        square[0] = 255; square[3] = 255;
+        square[24 * 4 + 2] = 255; square[24 * 4 + 3] = 255;
+        TextureBleed.Bleed(square, 5, 5, passes: 1);
+        foreach (var (x, y) in new[] { (1, 0), (0, 1), (1, 1) }) Assert.Equal(new byte[] { 255, 0, 0, 0 }, Texel(square, 5, x, y));
+        foreach (var (x, y) in new[] { (3, 4), (4, 3), (3, 3) }) Assert.Equal(new byte[] { 0, 0, 255, 0 }, Texel(square, 5, x, y));
+        Assert.Equal(new byte[] { 127, 0, 127, 0 }, Texel(square, 5, 2, 2));
+        Assert.Equal(new byte[] { 127, 0, 127, 0 }, Texel(square, 5, 4, 0));
     }
+
+    private static byte[] Texel(byte[] rgba, int width, int x, int y) => rgba[((y * width + x) * 4)..((y * width + x) * 4 + 4)];
 
     [Theory]
     [InlineData(1, 1, 1, 4)]
