@@ -564,7 +564,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (uploadScratch.Length < size) uploadScratch = new byte[size];
         var dst = uploadScratch;
         Buffer.BlockCopy(src, 0, dst, 0, src.Length);
-        TextureBleed.Bleed(dst, t.width, t.height);
+        if (!t.edgesBled) TextureBleed.Bleed(dst, t.width, t.height);
         return dst;
     }
 

@@ -2,10 +2,13 @@ namespace Orchard.Engine.Assets;
 
 /// <summary>
 /// The payload of a sprite entry: size, pixels-per-unit, pivot, nine-slice border, then RGBA8 pixels
-/// (straight alpha, top row first).
+/// (straight alpha, top row first), then one byte 1 when the transparent texels carry their neighbours'
+/// colour (<see cref="Texture2D.edgesBled"/>; a payload without it is read as not bled).
 /// </summary>
-public sealed record SpritePayload(int width, int height, float pixelsPerUnit, Vector2 pivot, Vector4 border, byte[] rgba)
+public sealed record SpritePayload(int width, int height, float pixelsPerUnit, Vector2 pivot, Vector4 border, byte[] rgba, bool edgesBled = false)
 {
+    private const byte EdgesBledMark = 1;
+
     public byte[] Encode()
     {
         using var ms = new MemoryStream(28 + rgba.Length);
@@ -15,6 +18,7 @@ public sealed record SpritePayload(int width, int height, float pixelsPerUnit, V
             w.Write(pivot.x); w.Write(pivot.y);
             w.Write(border.x); w.Write(border.y); w.Write(border.z); w.Write(border.w);
             w.Write(rgba);
+            if (edgesBled) w.Write(EdgesBledMark);
         }
         return ms.ToArray();
     }
@@ -32,12 +36,13 @@ public sealed record SpritePayload(int width, int height, float pixelsPerUnit, V
         var rgba = r.ReadBytes(n);
         if (rgba.Length != n) throw new InvalidDataException("sprite pixels truncated");
         if (!(ppu > 0)) throw new InvalidDataException("sprite pixels-per-unit must be positive");
-        return new SpritePayload(width, height, ppu, pivot, border, rgba);
+        var bled = r.BaseStream.Position < r.BaseStream.Length && r.ReadByte() == EdgesBledMark;
+        return new SpritePayload(width, height, ppu, pivot, border, rgba, bled);
     }
 
     public Sprite ToSprite(string name)
     {
-        var tex = new Texture2D(width, height, rgba, name);
+        var tex = new Texture2D(width, height, rgba, name) { edgesBled = edgesBled };
         return Sprite.Create(tex, new Rect(0, 0, width, height), pivot, pixelsPerUnit, border, name);
     }
 }

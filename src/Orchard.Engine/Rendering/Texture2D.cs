@@ -57,6 +57,13 @@ public sealed class Texture2D
     /// <summary>Bumped when <see cref="pixels"/> change, so the host uploads again.</summary>
     public int contentVersion { get; private set; }
 
+    /// <summary>
+    /// Whether every fully transparent texel already carries the colour of its visible neighbours (see
+    /// <see cref="TextureBleed"/>), as baked sprites do: the host then uploads the pixels as they are.
+    /// False again once the pixels change.
+    /// </summary>
+    public bool edgesBled { get; set; }
+
     public Texture2D(int width, int height, byte[]? rgba = null, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
@@ -83,7 +90,11 @@ public sealed class Texture2D
     }
 
     /// <summary>Mark the pixels changed.</summary>
-    public void Apply() => contentVersion++;
+    public void Apply()
+    {
+        contentVersion++;
+        edgesBled = false;
+    }
 
     /// <summary>A 1 × 1 white texture (plain-colour images and shapes).</summary>
     public static Texture2D whiteTexture { get; } = new(1, 1, new byte[] { 255, 255, 255, 255 }, "white") { isReadable = true }; // every window uploads it

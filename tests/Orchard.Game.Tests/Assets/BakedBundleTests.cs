@@ -60,6 +60,11 @@ public sealed class BakedBundleTests
             Assert.Equal(t.width, sprite.pixelsPerUnit);
             Assert.Equal(0, t.GetPixel(0, 0).a);                                  // outside the round body
             Assert.Equal(1f, t.GetPixel(t.width / 2, t.height / 2).a, 2);         // the body
+            // Baked with the colour already spread into the transparent texels, and marked so: the window uploads them as they are.
+            Assert.True(t.edgesBled, $"{name} is not marked bled");
+            var again = (byte[])t.pixels.Clone();
+            TextureBleed.Bleed(again, t.width, t.height);
+            Assert.True(again.AsSpan().SequenceEqual(t.pixels), $"{name}: bleeding the baked pixels changes them");
             if (k <= 11) { Assert.True(t.width >= previous, $"{name} is smaller than the kind before it"); previous = t.width; }
             // Never magnified on the full-size screen (where the board shows 100 pixels per world unit), and
             // mipmapped so a small window samples a matching level instead of skipping texels.

@@ -1,18 +1,19 @@
 using System.Runtime.InteropServices;
 
-namespace Orchard.Backends.Raylib;
+namespace Orchard.Engine;
 
 /// <summary>
 /// Gives fully transparent texels the colour of the nearest visible ones (alpha stays 0). Bilinear
 /// filtering and mipmaps mix a texel's colour with its neighbours' whatever their alpha, so without
-/// this the transparent black around a round fruit shows as a dark rim when it is drawn smaller.
+/// this the transparent black around a round fruit shows as a dark rim when it is drawn smaller. The
+/// drawing host does it before an upload unless the texture's <see cref="Texture2D.edgesBled"/> says the
+/// pixels were baked so; doing it again changes nothing.
 /// </summary>
-internal static class TextureBleed
+public static class TextureBleed
 {
     /// <summary>Spread colour <paramref name="passes"/> texels out from the visible ones; the rest take their average colour.</summary>
-    // Every texture the first frame draws goes through here before it is uploaded, so the walks over all
-    // texels read whole texels and keep divisions out of them; compiled optimised at once, not first as
-    // slow tier-0 code.
+    // A texture drawn before it is bled waits for this, so the walks over all texels read whole texels and
+    // keep divisions out of them; compiled optimised at once, not first as slow tier-0 code.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void Bleed(byte[] rgba, int width, int height, int passes = 8)
     {
