@@ -22,9 +22,8 @@ for f in "$linux" "$win" "$mac"; do
 done
 top=orchard-$VERSION-linux-x64
 tar -tzf "$linux" | sed 's|/$||' >"$TMP/linux.txt"
-# Every font file and licence the game ships, and the glyph pages baked from them.
-fonts=(ui.glyphs)
-for f in assets/fonts/*; do fonts+=("$(basename "$f")"); done
+# The glyph pages, the one font file the game ships, and the licences of both faces the pages are drawn from.
+fonts=(ui.glyphs Comfortaa-Bold.ttf Comfortaa-OFL.txt NotoSansCJK-OFL.txt)
 has "$TMP/linux.txt" "$top/orchard" "$top/install.sh" "$top/LICENSE" "$top/THIRD-PARTY-NOTICES" "$top/lib/orchard/Orchard" "$top/lib/orchard/libraylib.so" \
   "$top/lib/orchard/StreamingAssets/DefaultPackage.manifest.json" "${fonts[@]/#/$top/lib/orchard/fonts/}" \
   "$top/share/applications/orchard.desktop" "$top/share/metainfo/com.orchard.fruitmerge.metainfo.xml" \
@@ -56,6 +55,8 @@ has "$TMP/win.txt" "$wtop/LICENSE" "$wtop/THIRD-PARTY-NOTICES" "$wtop/Orchard.ex
 has "$TMP/mac.txt" Orchard.app/Contents/Resources/LICENSE Orchard.app/Contents/Resources/THIRD-PARTY-NOTICES Orchard.app/Contents/Info.plist Orchard.app/Contents/MacOS/Orchard Orchard.app/Contents/MacOS/libraylib.dylib \
   Orchard.app/Contents/MacOS/libcoreclr.dylib Orchard.app/Contents/Resources/StreamingAssets/DefaultPackage.manifest.json \
   Orchard.app/Contents/Resources/Orchard.icns "${fonts[@]/#/Orchard.app/Contents/Resources/fonts/}"
+# The CJK face is the baker's source only: the pages carry what the game draws from it.
+if grep -h 'NotoSansSC' "$TMP/linux.txt" "$TMP/win.txt" "$TMP/mac.txt"; then echo "packages: a package carries the CJK face file"; fail=1; fi
 # Only code in Contents/MacOS (code signing seals the rest as resources).
 if grep -E '^Orchard.app/Contents/MacOS/.*/' "$TMP/mac.txt"; then echo "packages: the macOS app keeps the folders above beside its code"; fail=1; fi
 # The app's stated minimum macOS is the newest any of its Mach-O files needs.

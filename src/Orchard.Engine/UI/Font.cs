@@ -2,9 +2,10 @@ namespace Orchard.Engine.UI;
 
 /// <summary>
 /// A font drawn from one atlas texture. Its glyphs come from pages baked ahead of time
-/// (<see cref="BakedGlyphs"/>: no font file is parsed at start-up), else from font files (a rounded
-/// Latin face first, a CJK face behind it: each codepoint from the first file that has it), read only
-/// when a glyph is first missing. Glyphs join the atlas on demand
+/// (<see cref="BakedGlyphs"/>: no font file is parsed at start-up), else from font files (each codepoint
+/// from the first file that has it), read only when a glyph is first missing; the UI font then looks in the
+/// system's fonts (<see cref="SystemFonts"/>), and a character no font has draws as an empty box, so a
+/// path or a message keeps its length. Glyphs join the atlas on demand
 /// (<see cref="RequestCharactersInTexture"/>), which is then repacked; labels rebuild when
 /// <see cref="version"/> changes.
 /// </summary>
@@ -45,6 +46,8 @@ public sealed class Font
         public string fontDirectory = Path.Combine(AppContext.BaseDirectory, "fonts");
         public Task<(Font? Font, string? Error)>? preload;
         public string? preloadFolder;
+        public IReadOnlyList<string>? systemFontFolders;
+        public SystemFonts? systemFonts;
     }
 
     private static readonly WorldLocal<Setup> setup = new(static () => new Setup(), keptOnReset: true);
@@ -64,6 +67,8 @@ public sealed class Font
     // only not looked up yet, so they are tried again once one is.
     private readonly HashSet<int> unrasterized = new();
     private readonly List<int> pending = new();
+    // Only the UI font looks in the system's fonts: a font made from given faces draws from those alone.
+    private bool usesSystemFonts;
 
     public string name { get; }
 
@@ -150,8 +155,21 @@ public sealed class Font
     /// <summary>Folder the shipped fonts are copied to next to the program.</summary>
     public static string fontDirectory { get => Current.fontDirectory; set => Current.fontDirectory = value; }
 
-    /// <summary>Face files of the UI font, Latin first, in <see cref="fontDirectory"/>.</summary>
-    public static readonly string[] DefaultFaces = { "Comfortaa-Bold.ttf", "NotoSansSC-Bold.otf" };
+    /// <summary>
+    /// Face files of the UI font in <see cref="fontDirectory"/>: the Latin face. Its CJK characters are on the
+    /// baked pages; others come from the system's fonts.
+    /// </summary>
+    public static readonly string[] DefaultFaces = { "Comfortaa-Bold.ttf" };
+
+    /// <summary>Folders searched for system fonts; null for the system's usual ones (<see cref="SystemFonts.DefaultFolders"/>).</summary>
+    public static IReadOnlyList<string>? systemFontFolders
+    {
+        get => Current.systemFontFolders;
+        set { Current.systemFontFolders = value; Current.systemFonts = null; }
+    }
+
+    private static SystemFonts TheSystemFonts() =>
+        Current.systemFonts ??= new SystemFonts(Current.systemFontFolders ?? SystemFonts.DefaultFolders());
 
     private static Task<(Font? Font, string? Error)>? preload { get => Current.preload; set => Current.preload = value; }
     private static string? preloadFolder { get => Current.preloadFolder; set => Current.preloadFolder = value; }
@@ -178,7 +196,9 @@ public sealed class Font
         try
         {
             var faces = Array.ConvertAll(DefaultFaces, f => Path.Combine(folder, f));
-            return (CreateBaked(DefaultName, BakedGlyphs.Parse(File.ReadAllBytes(pages)), faces), null);
+            var font = CreateBaked(DefaultName, BakedGlyphs.Parse(File.ReadAllBytes(pages)), faces);
+            font.usesSystemFonts = true;
+            return (font, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -188,8 +208,9 @@ public sealed class Font
 
     /// <summary>
     /// The game's UI font: Comfortaa Bold for Latin text with Noto Sans SC Bold for CJK, from the glyph
-    /// pages the asset baker made (<see cref="BakedGlyphs.FileName"/>), else from the face files. Null
-    /// (with one log line) when neither is there; labels then draw nothing.
+    /// pages the asset baker made (<see cref="BakedGlyphs.FileName"/>), else from the Latin face file; what
+    /// neither has comes from the system's fonts. Null (with one log line) when neither is there; labels then
+    /// draw nothing.
     /// </summary>
     public static Font? defaultFont
     {
@@ -219,6 +240,7 @@ public sealed class Font
         try
         {
             defaultFontValue = CreateFromFiles(DefaultName, 64, Array.ConvertAll(DefaultFaces, f => Path.Combine(folder, f)));
+            defaultFontValue.usesSystemFonts = true;
             // Empty or damaged face files load as a font without a single glyph.
             if (rasterizer is not null && !defaultFontValue.HasCharacter('A')) throw new InvalidDataException("its font files hold no glyphs");
         }
@@ -238,9 +260,10 @@ public sealed class Font
     /// <summary>Whether a face of this font has the codepoint (rasterizing it if needed).</summary>
     public bool HasCharacter(int codepoint)
     {
+        if (missing.Contains(codepoint)) return false;
         if (glyphs.ContainsKey(codepoint)) return true;
         RetryUnrasterizedOnceARasterizerIsIn();
-        if (missing.Contains(codepoint) || unrasterized.Contains(codepoint)) return false;
+        if (unrasterized.Contains(codepoint)) return false;
         pending.Clear();
         pending.Add(codepoint);
         Rasterize();
@@ -258,8 +281,8 @@ public sealed class Font
         {
             var cp = CodepointAt(text, ref i);
             if (IsLayoutOnly(cp)) continue;
-            if (glyphs.ContainsKey(cp) || pending.Contains(cp)) continue;
             if (missing.Contains(cp) || unrasterized.Contains(cp)) { allKnown = false; continue; }
+            if (glyphs.ContainsKey(cp) || pending.Contains(cp)) continue;
             pending.Add(cp);
         }
         if (pending.Count > 0) Rasterize();
@@ -267,7 +290,7 @@ public sealed class Font
         for (var i = 0; i < text.Length; i++)
         {
             var cp = CodepointAt(text, ref i);
-            if (!IsLayoutOnly(cp) && !glyphs.ContainsKey(cp)) return false;
+            if (!IsLayoutOnly(cp) && (!glyphs.ContainsKey(cp) || missing.Contains(cp))) return false;
         }
         return true;
     }
@@ -315,33 +338,70 @@ public sealed class Font
             var bitmaps = rasterizer.Rasterize(faceData[f], baseSize, cps);
             if (bitmaps is null) continue;
             todo.Clear();
-            for (var i = 0; i < cps.Length; i++)
-            {
-                var g = bitmaps[i];
-                // A face without the glyph reports no advance and no bitmap.
-                if (g.advance <= 0 && g.width <= 0) { todo.Add(cps[i]); continue; }
-                var r = new Raster { codepoint = cps[i], offsetX = g.offsetX, offsetY = g.offsetY, advance = g.advance };
-                if (g.width > 0 && g.height > 0 && !char.IsWhiteSpace((char)Math.Min(cps[i], 0xFFFF)))
-                {
-                    r.width = g.width;
-                    r.height = g.height;
-                    r.alpha = g.alpha;
-                }
-                rasters[cps[i]] = r;
-            }
+            Take(cps, bitmaps, todo);
         }
+        // A face without a no-break or other fixed space still has the plain space: it stands in.
+        if (rasters.TryGetValue(' ', out var space))
+            foreach (var cp in todo)
+                if (IsSpaceSeparator(cp)) rasters[cp] = new Raster { codepoint = cp, offsetX = space.offsetX, offsetY = space.offsetY, advance = space.advance };
+        todo.RemoveAll(rasters.ContainsKey);
+        if (todo.Count > 0 && usesSystemFonts && rasterizer is not null) FromSystemFonts(todo);
         foreach (var cp in todo)
         {
-            // A face without a no-break or other fixed space still has the plain space: it stands in.
-            if (IsSpaceSeparator(cp) && rasters.TryGetValue(' ', out var space))
-            {
-                rasters[cp] = new Raster { codepoint = cp, offsetX = space.offsetX, offsetY = space.offsetY, advance = space.advance };
-                continue;
-            }
-            if (rasterizer is null && faceData.Count > 0) unrasterized.Add(cp);
-            else if (missing.Add(cp)) Log.Warning($"Font {name} has no glyph for U+{cp:X4}");
+            if (rasterizer is null && (faceData.Count > 0 || usesSystemFonts)) { unrasterized.Add(cp); continue; }
+            if (missing.Add(cp)) Log.Warning($"Font {name} has no glyph for U+{cp:X4}; it draws as a box");
+            rasters[cp] = Placeholder(cp);
         }
         Pack();
+    }
+
+    /// <summary>Adds the bitmaps a face gave; the codepoints it lacks go to <paramref name="lacking"/>.</summary>
+    private void Take(int[] cps, GlyphBitmap[] bitmaps, List<int> lacking)
+    {
+        for (var i = 0; i < cps.Length; i++)
+        {
+            var g = bitmaps[i];
+            // A face without the glyph reports no advance and no bitmap.
+            if (g.advance <= 0 && g.width <= 0) { lacking.Add(cps[i]); continue; }
+            var r = new Raster { codepoint = cps[i], offsetX = g.offsetX, offsetY = g.offsetY, advance = g.advance };
+            if (g.width > 0 && g.height > 0 && !char.IsWhiteSpace((char)Math.Min(cps[i], 0xFFFF)))
+            {
+                r.width = g.width;
+                r.height = g.height;
+                r.alpha = g.alpha;
+            }
+            rasters[cps[i]] = r;
+        }
+    }
+
+    private void FromSystemFonts(List<int> todo)
+    {
+        var fonts = TheSystemFonts();
+        foreach (var (path, face, found) in fonts.FacesFor(todo.ToArray()))
+        {
+            var cps = found.ToArray();
+            var bitmaps = rasterizer!.Rasterize(face, baseSize, cps);
+            if (bitmaps is null) { fonts.Skip(path, "the glyph rasteriser could not read it"); continue; }
+            var lacking = new List<int>();
+            Take(cps, bitmaps, lacking);
+            Log.Info($"Font {name}: {cps.Length - lacking.Count} characters from {path}");
+        }
+        todo.RemoveAll(rasters.ContainsKey);
+    }
+
+    /// <summary>An empty box the size of a capital: seen, and as wide as a letter.</summary>
+    private Raster Placeholder(int cp)
+    {
+        int top, height, side;
+        if (rasters.TryGetValue('H', out var h) && h.height > 0) (top, height, side) = (h.offsetY, h.height, Math.Max(1, h.offsetX));
+        else (top, height, side) = (baseSize / 4, baseSize * 5 / 8, Math.Max(1, baseSize / 16));
+        var width = Math.Max(3, height * 5 / 8);
+        var stroke = Math.Max(1, (height + 8) / 14);
+        var alpha = new byte[width * height];
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+            if (x < stroke || y < stroke || x >= width - stroke || y >= height - stroke) alpha[y * width + x] = 255;
+        return new Raster { codepoint = cp, width = width, height = height, offsetX = side, offsetY = top, advance = width + 2 * side, alpha = alpha };
     }
 
     private static bool IsSpaceSeparator(int cp) =>

@@ -78,6 +78,10 @@ public sealed class BakedGlyphsTests
         {
             foreach (var f in Font.DefaultFaces) File.Copy(Path.Combine(folder, f), Path.Combine(dir.FullName, f));
             File.WriteAllBytes(Path.Combine(dir.FullName, BakedGlyphs.FileName), TwoPages()[..20]);
+            // The CJK characters then come from a system font.
+            var system = dir.CreateSubdirectory("system").FullName;
+            File.Copy(Path.Combine(folder, "NotoSansSC-Bold.otf"), Path.Combine(system, "NotoSansSC-Bold.otf"));
+            Font.systemFontFolders = new[] { system };
             Font.fontDirectory = dir.FullName;
             Font.defaultFont = null;
             using var log = new LogCapture();
@@ -89,6 +93,7 @@ public sealed class BakedGlyphsTests
         finally
         {
             Font.fontDirectory = folder;
+            Font.systemFontFolders = null;
             Font.defaultFont = null;
             dir.Delete(true);
         }

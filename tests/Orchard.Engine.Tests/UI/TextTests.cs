@@ -47,7 +47,9 @@ public sealed class TextTests
     public void A_codepoint_no_face_has_is_reported_missing()
     {
         var t = Label("ok", new Vector2(400, 100));
-        Assert.False(t.font!.RequestCharactersInTexture("\U0001F600"));
+        Font.systemFontFolders = Array.Empty<string>();
+        try { Assert.False(t.font!.RequestCharactersInTexture("\U0001F600")); }
+        finally { Font.systemFontFolders = null; }
     }
 
     [Fact]
