@@ -251,6 +251,8 @@ public sealed class Font
             Current.defaultFontProblem = $"the UI font is missing or unreadable in {folder} ({e.Message})";
             Log.Error(Current.defaultFontProblem);
             defaultFontValue = CreateBaked("dot capitals", PixelFont.Baked(8));
+            // The message may be in a script the dots lack: a system font can still draw it.
+            defaultFontValue.usesSystemFonts = true;
         }
         return defaultFontValue;
     }
