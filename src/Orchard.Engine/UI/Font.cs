@@ -348,12 +348,15 @@ public sealed class Font
                 if (IsSpaceSeparator(cp)) rasters[cp] = new Raster { codepoint = cp, offsetX = space.offsetX, offsetY = space.offsetY, advance = space.advance };
         todo.RemoveAll(rasters.ContainsKey);
         if (todo.Count > 0 && usesSystemFonts && rasterizer is not null) FromSystemFonts(todo);
+        List<string>? lacking = null;
         foreach (var cp in todo)
         {
             if (rasterizer is null && (faceData.Count > 0 || usesSystemFonts)) { unrasterized.Add(cp); continue; }
-            if (missing.Add(cp)) Log.Warning($"Font {name} has no glyph for U+{cp:X4}; it draws as a box");
+            if (missing.Add(cp)) (lacking ??= new List<string>()).Add($"U+{cp:X4}");
             rasters[cp] = Placeholder(cp);
         }
+        // One line for a whole text's worth: a path in another script lacks many at once.
+        if (lacking is not null) Log.Warning($"Font {name} has no glyph for {string.Join(", ", lacking)}; drawn as boxes");
         Pack();
     }
 

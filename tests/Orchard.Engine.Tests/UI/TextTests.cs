@@ -6,10 +6,17 @@ using Xunit;
 namespace Orchard.Engine.Tests.UI;
 
 [Collection(ProcessWide.Name)]
-public sealed class TextTests
+public sealed class TextTests : IDisposable
 {
-    // These read the face files, as the program does for characters on no baked page.
-    public TextTests() => Font.rasterizer = RaylibGlyphRasterizer.Instance;
+    // These read the face files, as the program does for characters on no baked page; the CJK face beside
+    // them stands for a system font, whatever this machine has.
+    public TextTests()
+    {
+        Font.rasterizer = RaylibGlyphRasterizer.Instance;
+        Font.systemFontFolders = new[] { Font.fontDirectory };
+    }
+
+    public void Dispose() => Font.systemFontFolders = null;
 
     private static Text Label(string text, Vector2 size, TextAnchor align = TextAnchor.UpperLeft)
     {
@@ -48,8 +55,7 @@ public sealed class TextTests
     {
         var t = Label("ok", new Vector2(400, 100));
         Font.systemFontFolders = Array.Empty<string>();
-        try { Assert.False(t.font!.RequestCharactersInTexture("\U0001F600")); }
-        finally { Font.systemFontFolders = null; }
+        Assert.False(t.font!.RequestCharactersInTexture("\U0001F600"));
     }
 
     [Fact]
