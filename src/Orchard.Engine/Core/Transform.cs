@@ -266,7 +266,8 @@ public class Transform : Component
     private void EnsureWorld()
     {
         if (!worldDirty) return;
-        var (s, c) = MathF.SinCos(localRotZ * Mathf.Deg2Rad);
+        // Most transforms are never turned (lines, panels, labels): no sine for them.
+        var (s, c) = localRotZ == 0f ? (0f, 1f) : MathF.SinCos(localRotZ * Mathf.Deg2Rad);
         // local = T * R * S
         float la = c * localScl.x, lb = -s * localScl.y, lc = s * localScl.x, ld = c * localScl.y;
         if (parentTransform is null)

@@ -17,6 +17,8 @@ public sealed class ORCHARD_WarningLine : MonoBehaviour
 
     private float phase;
     private float lineThickness = -1f;
+    // A renderer's object never changes, and the line asks for both every frame.
+    private Transform? lineTransform, glowTransform;
 
     /// <summary>0 at the warning height, 1 at the overflow height.</summary>
     public float Danger { get; private set; }
@@ -32,20 +34,22 @@ public sealed class ORCHARD_WarningLine : MonoBehaviour
         if (phase > MathF.PI * 2f) phase -= MathF.PI * 2f;
         var wave = 0.5f + 0.5f * MathF.Sin(phase);
         var still = FeelSettings.ReduceMotion;
+        var danger = Danger;
         if (line is not null)
         {
             var c = line.color;
             line.color = new Color(c.r, c.g, c.b, 0.7f + 0.3f * wave);
             // The stroke itself swells a little with each beat.
-            var t = line.transform;
-            if (lineThickness < 0f) lineThickness = t.localScale.y;
-            var thick = still ? 1f : 1f + (0.3f + 0.5f * Danger) * wave;
-            t.localScale = new Vector3(t.localScale.x, lineThickness * thick, 1f);
+            var t = lineTransform ??= line.transform;
+            var scale = t.localScale;
+            if (lineThickness < 0f) lineThickness = scale.y;
+            var thick = still ? 1f : 1f + (0.3f + 0.5f * danger) * wave;
+            t.localScale = new Vector3(scale.x, lineThickness * thick, 1f);
         }
         if (glow is null) return;
         var g = glow.color;
-        glow.color = new Color(g.r, g.g, g.b, (0.35f + 0.5f * Danger) * (0.45f + 0.55f * wave));
-        var swell = still ? 1f : 1f + (0.25f + 0.35f * Danger) * wave;
-        glow.transform.localScale = new Vector3(1f, glowScale * swell, 1f);
+        glow.color = new Color(g.r, g.g, g.b, (0.35f + 0.5f * danger) * (0.45f + 0.55f * wave));
+        var swell = still ? 1f : 1f + (0.25f + 0.35f * danger) * wave;
+        (glowTransform ??= glow.transform).localScale = new Vector3(1f, glowScale * swell, 1f);
     }
 }
