@@ -124,13 +124,16 @@ public sealed class SystemFonts
         if (files is not null) return files;
         files = new List<string>();
         foreach (var folder in folders) Walk(folder, 0);
-        files = files.Distinct(StringComparer.Ordinal)
-            .Select((path, order) => (path, order))
-            .OrderBy(f => Rank(Path.GetFileName(f.path)))
-            .ThenBy(f => f.order)
-            .Select(f => f.path)
-            .ToList();
-        return files;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        files.RemoveAll(f => !seen.Add(f));
+        var ranks = new int[files.Count];
+        var order = new int[files.Count];
+        for (var i = 0; i < ranks.Length; i++) (ranks[i], order[i]) = (Rank(Path.GetFileName(files[i])) * MaxFiles + i, i);
+        // A stable order: by rank, then as the folders listed them.
+        Array.Sort(ranks, order);
+        var sorted = new List<string>(order.Length);
+        foreach (var i in order) sorted.Add(files[i]);
+        return files = sorted;
     }
 
     private void Walk(string folder, int depth)
@@ -142,7 +145,9 @@ public sealed class SystemFonts
             if (!dir.Exists) return;
             // A linked folder may lead back up the tree: links are not followed below the folders given.
             if (depth > 0 && dir.LinkTarget is not null) return;
-            foreach (var entry in dir.EnumerateFileSystemInfos().OrderBy(e => e.Name, StringComparer.Ordinal))
+            var entries = dir.GetFileSystemInfos();
+            Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Name, b.Name));
+            foreach (var entry in entries)
             {
                 if (files.Count >= MaxFiles) return;
                 if (entry is DirectoryInfo sub) Walk(sub.FullName, depth + 1);
