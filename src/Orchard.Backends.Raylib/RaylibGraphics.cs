@@ -52,14 +52,16 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     private readonly ConditionalWeakTable<Texture2D, GpuTexture> textures = new();
     private readonly Dictionary<Shader, CompiledShader?> shaders = new(ReferenceEqualityComparer.Instance);
     private readonly ClipStack clips = new();
-    private readonly TextureAtlas atlas = new();
+    private readonly TextureAtlas atlas;
     private readonly Func<Texture2D, byte[]> prepareForAtlas;
 
     private readonly Action<Texture2D> placedOnPage;
 
     public RaylibGraphics()
     {
-        prepareForAtlas = t => Prepare(t, 1);
+        // Kept smaller than it is only where its full pixels can be had again: still held, or decoded again.
+        atlas = new TextureAtlas(t => !ReleaseUploadedPixels || t.isReadable || t.pixelSource is not null);
+        prepareForAtlas = t => Prepare(WithPixels(t), 1);
         placedOnPage = OnPlaced;
     }
 
@@ -245,13 +247,21 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         var place = InsideImage(vertices) ? atlas.Find(tex) : null;
         uint textureId;
         float s0 = 0, t0 = 0, sw = 1, th = 1;
+        var count = indices.Length - indices.Length % 3;
+        // Check before anything reads them, and before rlBegin: throwing between rlBegin and rlEnd would leave the batch half-written.
+        for (var i = 0; i < count; i++)
+            if ((uint)indices[i] >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), $"index {indices[i]} outside the {vertices.Length} vertices");
         if (place is not null)
         {
-            const float Page = TextureAtlas.PageSize;
+            const float PageWidth = TextureAtlas.PageWidth;
+            float pageHeight = place.Page.Height;
             textureId = place.Page.Id;
-            (s0, t0, sw, th) = (place.X / Page, place.Y / Page, place.W / Page, place.H / Page);
+            (s0, t0, sw, th) = (place.X / PageWidth, place.Y / pageHeight, place.W / PageWidth, place.H / pageHeight);
         }
         else textureId = Upload(tex);
+        // How finely the page must hold the image for this draw (a page made at a coarser level is made again).
+        if (TextureAtlas.CanRefine(place) && (place is not null || TextureAtlas.Fits(tex)))
+            atlas.Sampled(tex, place, TextureAtlas.FinestLevel(vertices, indices, count, tex.width, tex.height, scaleX, scaleY));
         if (textureId != lastTexture)
         {
             TextureSwitches++;
@@ -265,10 +275,6 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         }
         else UseShader(null);
 
-        var count = indices.Length - indices.Length % 3;
-        // Check before rlBegin: throwing between rlBegin and rlEnd would leave the batch half-written.
-        for (var i = 0; i < count; i++)
-            if ((uint)indices[i] >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), $"index {indices[i]} outside the {vertices.Length} vertices");
         for (var start = 0; start < count; start += MaxIndicesPerRun)
         {
             var end = Math.Min(count, start + MaxIndicesPerRun);
@@ -317,10 +323,12 @@ internal sealed unsafe class RaylibGraphics : IGraphics
             freed = true;
         }
         // Large arrays return to the system only with a full collection, which a game that makes no garbage never starts.
+        // An ordinary one keeps the freed space committed for later allocations (50 MB after start-up, resident for
+        // good in a game that allocates nothing more); the aggressive kind hands it back.
         if (freed)
         {
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // The GL driver of a software renderer keeps textures in the C heap: hand back the pages its freed copies held.
             if (OperatingSystem.IsLinux()) _ = NativeHeap.Trim();
         }
@@ -488,7 +496,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (!textures.TryGetValue(t, out var gpu))
         {
             // Drawn from a copy of its own after its pixels went with its place on a page: read them back from there.
-            if (!t.hasPixels) t.RestorePixels(atlas.ReadBack(t) ?? throw new InvalidOperationException($"texture '{t.name}' has neither pixels nor a GPU copy"));
+            WithPixels(t);
             gpu = new GpuTexture { Width = t.width, Height = t.height, Version = t.contentVersion };
             Load(gpu, t, bridge: TextureAtlas.Fits(t));
             textures.Add(t, gpu);
@@ -520,6 +528,13 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         }
         if (gpu.Filter != t.filterMode || gpu.Wrap != t.wrapMode) ApplySampling(gpu, t);
         return gpu.Id;
+    }
+
+    /// <summary>The texture, its pixels in memory again if they were let go of: decoded again, or read back from its page.</summary>
+    private Texture2D WithPixels(Texture2D t)
+    {
+        if (!t.ReloadPixels()) t.RestorePixels(atlas.ReadBack(t) ?? throw new InvalidOperationException($"texture '{t.name}' has neither pixels nor a full GPU copy"));
+        return t;
     }
 
     private void Load(GpuTexture gpu, Texture2D t, bool bridge)

@@ -335,6 +335,67 @@ public sealed class WindowHostTests
     }
 
     [Fact]
+    public void A_sprite_first_drawn_small_is_kept_small_on_its_page_and_shows_every_texel_once_drawn_large()
+    {
+        using var screen = ClaimScreenAndReset();
+        var dir = Directory.CreateTempSubdirectory("orchard-levels-");
+        var shot = Path.Combine(dir.FullName, "levels.png");
+        // One-texel stripes: any level but the first averages them to grey.
+        static byte[] Stripes()
+        {
+            var rgba = new byte[256 * 256 * 4];
+            for (var i = 0; i < 256 * 256; i++)
+            {
+                var v = (byte)(i % 2 == 0 ? 0 : 255);
+                (rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]) = (v, v, v, 255);
+            }
+            return rgba;
+        }
+        // One decodes its pixels again (as a bundle's sprites do); the other cannot, so its page keeps it whole.
+        var decoded = new Texture2D(256, 256, Stripes(), "decoded") { pixelSource = Stripes };
+        var plain = new Texture2D(256, 256, Stripes(), "plain");
+        try
+        {
+            var host = new RaylibHost(new RaylibHostOptions { WindowSize = (540, 960), ScreenshotPath = shot, Frames = 40, ReleaseUploadedPixels = true });
+            var code = host.Run(() =>
+            {
+                var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+                cam.orthographicSize = 9.6f; // 50 pixels a unit: a sprite of 50 texels a unit draws texel for pixel
+                cam.backgroundColor = Color.black;
+                var quads = new List<SpriteRenderer>();
+                foreach (var (tex, y) in new[] { (decoded, 3f), (plain, -3f) })
+                {
+                    var q = Quad(tex.name, new Vector3(0, y, 0), Color.white);
+                    q.sprite = Sprite.Create(tex, 50);
+                    q.transform.localScale = new Vector3(0.04f, 0.04f, 1);
+                    quads.Add(q);
+                }
+                var grow = new GameObject("grow").AddComponent<AddAtFrame>();
+                grow.frame = 10;
+                grow.add = () => quads.ForEach(q => q.transform.localScale = Vector3.one);
+            });
+            Assert.Equal(RaylibHost.ExitOk, code);
+            Assert.False(decoded.hasPixels, "the decoded texture kept its pixels");
+            Assert.False(plain.hasPixels, "the plain texture kept its pixels");
+            var img = Rl.Raylib.LoadImage(shot);
+            try
+            {
+                foreach (var (name, y) in new[] { ("decoded", 480 - 150), ("plain", 480 + 150) })
+                    for (var x = 200; x < 204; x++)
+                    {
+                        var (a, b) = (Rl.Raylib.GetImageColor(img, x, y), Rl.Raylib.GetImageColor(img, x + 1, y));
+                        Assert.True(Math.Abs(a.R - b.R) > 200, $"{name}: pixels {x} and {x + 1} are {a.R} and {b.R}, not a stripe each");
+                    }
+            }
+            finally { Rl.Raylib.UnloadImage(img); }
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
     public void The_still_layer_is_drawn_once_copied_while_it_stays_and_drawn_again_when_part_of_it_changes()
     {
         using var screen = ClaimScreenAndReset();

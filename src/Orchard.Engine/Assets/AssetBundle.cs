@@ -75,6 +75,9 @@ public sealed class AssetBundle
         {
             var data = entry.ReadData();
             asset = BundleEntryDecoders.Decode(entry.kind, assetName, data);
+            // The texture keeps its entry, and so the archive the loaded bundle holds anyway: the drawing host may let go of the pixels and decode them again.
+            if (asset is Sprite sprite && entry.kind == BundleEntryKind.Sprite)
+                sprite.texture.pixelSource = () => SpritePayload.Decode(entry.ReadData()).rgba;
             return true;
         }
         catch (InvalidDataException e)

@@ -38,6 +38,21 @@ public sealed class Texture2D
         return true;
     }
 
+    /// <summary>
+    /// Where the pixels can be made again after they were let go of (the asset system sets it on a bundle's
+    /// sprites): a host that keeps only a smaller copy of the texture asks for them when it needs more detail.
+    /// </summary>
+    public Func<byte[]>? pixelSource { get; set; }
+
+    /// <summary>For the drawing host: make the pixels again from <see cref="pixelSource"/>; whether they are in memory now.</summary>
+    public bool ReloadPixels()
+    {
+        if (data is not null) return true;
+        if (pixelSource is null) return false;
+        RestorePixels(pixelSource());
+        return true;
+    }
+
     /// <summary>For the drawing host: the pixels read back from the GPU, for a draw that needs a copy of its own again.</summary>
     public void RestorePixels(byte[] rgba)
     {
