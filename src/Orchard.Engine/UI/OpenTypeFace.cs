@@ -104,6 +104,7 @@ public sealed class OpenTypeFace
     /// </summary>
     public static Func<int, bool> ReadCoverage(string path)
     {
+        CheckIsFile(path);
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.RandomAccess);
         var length = file.Length;
         if (length > MaxFileBytes) throw Bad("it is larger than a font file may be");
@@ -122,6 +123,17 @@ public sealed class OpenTypeFace
         var map = ReadAt(file, cmap.Offset, cmap.Length);
         var (mapAt, format) = CharacterMap(map, 0, map.Length);
         return cp => GlyphIndex(map, mapAt, format, cp) != 0;
+    }
+
+    /// <summary>
+    /// A pipe or a device reports no length, and opening a pipe waits for a writer: only a file with bytes
+    /// in it is opened.
+    /// </summary>
+    public static void CheckIsFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length < 12) throw Bad("it is not a font file");
+        if (info.Length > MaxFileBytes) throw Bad("it is larger than a font file may be");
     }
 
     private static byte[] ReadAt(FileStream file, long at, int count)

@@ -102,6 +102,7 @@ public sealed class SystemFonts
     {
         try
         {
+            OpenTypeFace.CheckIsFile(path);
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             // Checked when the map was read, but the file may have grown since.
             if (file.Length > OpenTypeFace.MaxFileBytes) throw new InvalidDataException("it is larger than a font file may be");

@@ -95,6 +95,22 @@ public sealed class SystemFontsTests : IDisposable
         Assert.True(log.Lines.Count(l => l.Contains("skipped")) <= 1); // a bad face is said once
     }
 
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int mkfifo(byte[] path, uint mode);
+
+    [Fact]
+    public void A_pipe_named_like_a_font_is_passed_over_without_waiting_for_a_writer()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "no named pipes in folders on Windows");
+        var folder = SystemFolder(("noto/NotoSansSC-Bold.otf", Shipped("NotoSansSC-Bold.otf")));
+        Directory.CreateDirectory(Path.Combine(folder, "cjk"));
+        Assert.Equal(0, mkfifo(Encoding.UTF8.GetBytes(Path.Combine(folder, "cjk", "NotoSansCJK-Bold.ttc") + "\0"), Convert.ToUInt32("644", 8)));
+        using var log = new LogCapture();
+        var font = UiFont(folder);
+        Assert.True(font.RequestCharactersInTexture(OffThePages));
+        Assert.Single(log.Lines, l => l.Contains("NotoSansCJK-Bold.ttc") && l.Contains("skipped"));
+    }
+
     [Fact]
     public void A_character_no_font_has_draws_as_a_box_as_wide_as_a_letter()
     {
