@@ -16,25 +16,82 @@ public static class Input
     /// <summary>The current engine world's input, as the host wrote it.</summary>
     internal static InputState State => state.Value;
 
-    public static Vector3 mousePosition => new(State.PointerPosition.x, State.PointerPosition.y, 0);
+    // Each reads the world's input once: these are asked many times a frame.
+    public static Vector3 mousePosition
+    {
+        get
+        {
+            var s = State;
+            return new(s.PointerPosition.x, s.PointerPosition.y, 0);
+        }
+    }
 
     /// <summary>The gamepad's left stick, x right and y up in −1…1; zero when no pad is pushed (or an overlay holds the input).</summary>
-    public static Vector2 gamepadLeftStick => State.Captured ? Vector2.zero : State.GamepadStick;
+    public static Vector2 gamepadLeftStick
+    {
+        get
+        {
+            var s = State;
+            return s.Captured ? Vector2.zero : s.GamepadStick;
+        }
+    }
 
     /// <summary>Button 0 is the pointer (left button, touch); 1 the right button.</summary>
-    public static bool GetMouseButton(int button) => button == 1 ? GetKey(KeyCode.Mouse1) : button == 0 && State.PointerHeld && !State.Captured;
-    public static bool GetMouseButtonDown(int button) => button == 1 ? GetKeyDown(KeyCode.Mouse1) : button == 0 && State.PointerPressedThisFrame && !State.Captured;
-    public static bool GetMouseButtonUp(int button) => button == 1 ? GetKeyUp(KeyCode.Mouse1) : button == 0 && State.PointerReleasedThisFrame && !State.Captured;
+    public static bool GetMouseButton(int button)
+    {
+        var s = State;
+        return button == 1 ? !s.Captured && s.Held.Contains(KeyCode.Mouse1) : button == 0 && s.PointerHeld && !s.Captured;
+    }
 
-    public static bool GetKey(KeyCode key) => !State.Captured && State.Held.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => !State.Captured && State.PressedThisFrame.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => !State.Captured && State.ReleasedThisFrame.Contains(key);
+    public static bool GetMouseButtonDown(int button)
+    {
+        var s = State;
+        return button == 1 ? !s.Captured && s.PressedThisFrame.Contains(KeyCode.Mouse1) : button == 0 && s.PointerPressedThisFrame && !s.Captured;
+    }
+
+    public static bool GetMouseButtonUp(int button)
+    {
+        var s = State;
+        return button == 1 ? !s.Captured && s.ReleasedThisFrame.Contains(KeyCode.Mouse1) : button == 0 && s.PointerReleasedThisFrame && !s.Captured;
+    }
+
+    public static bool GetKey(KeyCode key)
+    {
+        var s = State;
+        return !s.Captured && s.Held.Contains(key);
+    }
+
+    public static bool GetKeyDown(KeyCode key)
+    {
+        var s = State;
+        return !s.Captured && s.PressedThisFrame.Contains(key);
+    }
+
+    public static bool GetKeyUp(KeyCode key)
+    {
+        var s = State;
+        return !s.Captured && s.ReleasedThisFrame.Contains(key);
+    }
+
+    /// <summary>Whether any key, pad button or pointer button is held.</summary>
+    public static bool anyKey
+    {
+        get
+        {
+            var s = State;
+            return !s.Captured && (s.PointerHeld || s.Held.Count > 0);
+        }
+    }
 
     /// <summary>Any key, pad button or pointer button went down this frame.</summary>
-    /// <summary>Whether any key, button or mouse button is held.</summary>
-    public static bool anyKey => !State.Captured && (State.PointerHeld || State.Held.Count > 0);
-
-    public static bool anyKeyDown => !State.Captured && (State.PointerPressedThisFrame || State.PressedThisFrame.Count > 0);
+    public static bool anyKeyDown
+    {
+        get
+        {
+            var s = State;
+            return !s.Captured && (s.PointerPressedThisFrame || s.PressedThisFrame.Count > 0);
+        }
+    }
 
     /// <summary>True while an overlay holds the input, so the game sees no presses.</summary>
     public static bool isCaptured => State.Captured;

@@ -66,7 +66,9 @@ public sealed class Camera : MonoBehaviour
     public Vector3 ScreenToWorldPoint(Vector3 position)
     {
         var c = transform.position;
-        var p = Projection();
+        // The screen's size read once (the projection asks it for the aspect too): the aim asks every frame.
+        var (w, h) = (pixelWidth, pixelHeight);
+        var p = new CameraProjection(c, size, fixedAspect ?? (float)w / h, w, h);
         return new Vector3(c.x + (position.x - p.HalfScreenW) / p.PixelsPerUnitX, c.y + (position.y - p.HalfScreenH) / p.PixelsPerUnitY, c.z + position.z);
     }
 
