@@ -16,13 +16,14 @@ if [ -z "$GAME" ]; then
   GAME=$TMP/publish/Orchard
 fi
 [ -x "$GAME" ] || { echo "smoke: no program at $GAME"; exit 1; }
-# A published folder carries the baked bundles, the UI font's glyph pages and every font file with its licence.
+# A published folder carries the baked bundles, the UI font's glyph pages, its Latin face and the licences of
+# both faces the pages are drawn from; not the CJK face, whose characters the game draws are on the pages.
 dir=$(dirname "$GAME")
 [ -d "$dir/lib/orchard" ] && dir=$dir/lib/orchard # a package's launcher
-for f in StreamingAssets/DefaultPackage.manifest.json fonts/ui.glyphs assets/fonts/*; do
-  f=${f#assets/}
+for f in StreamingAssets/DefaultPackage.manifest.json fonts/ui.glyphs fonts/Comfortaa-Bold.ttf fonts/Comfortaa-OFL.txt fonts/NotoSansCJK-OFL.txt; do
   [ -f "$dir/$f" ] || { echo "smoke: the program's folder $dir lacks $f"; exit 1; }
 done
+[ ! -e "$dir/fonts/NotoSansSC-Bold.otf" ] || { echo "smoke: the program's folder $dir carries the CJK face file"; exit 1; }
 SHOT="$TMP/smoke.png"
 # About ten seconds at 60 frames per second, with two pieces dropped by the game's smoke hook once the
 # board is up. The game exits 4 by itself if the picture is one flat colour.
