@@ -60,9 +60,11 @@ public static unsafe partial class StartupChecks
     }
 
     /// <summary>
-    /// A GL 3.3 core context asked of GLX the way the window library will ask for raylib's, on the display
-    /// connection the display check holds. A refusal comes as an X error (GLXBadFBConfig), which would
-    /// otherwise take the process down; here it is caught and said.
+    /// Whether GLX offers a GL 3.3 core context on the display connection the display check holds. Mesa
+    /// says its highest core version without a context (GLX_MESA_query_renderer, limited as the driver is
+    /// told to be); elsewhere a context is asked for the way the window library will ask for raylib's. A
+    /// refusal of that comes as an X error (GLXBadFBConfig), which would otherwise take the process down;
+    /// here it is caught and said.
     /// </summary>
     private static partial class GlProbe
     {
@@ -75,13 +77,14 @@ public static unsafe partial class StartupChecks
         [LibraryImport(Gl)] private static partial nint glXChooseFBConfig(nint display, int screen, int* attributes, int* count);
         [LibraryImport(Gl, StringMarshalling = StringMarshalling.Utf8)] private static partial nint glXGetProcAddressARB(string name);
         [LibraryImport(Gl)] private static partial void glXDestroyContext(nint display, nint context);
+        [LibraryImport(Gl)] private static partial nint glXQueryExtensionsString(nint display, int screen);
 
         private static bool failed;
 
         /// <summary>
         /// The probe on a worker while this thread starts the window library: loading the GL driver (most
         /// of the probe) and the library's X set-up (input methods, monitors, most of the rest of the
-        /// time before a window) then overlap instead of following each other. The context is asked for
+        /// time before a window) then overlap instead of following each other. A context is asked for
         /// only once the library has started: both set X's one process-wide error handler for a while.
         /// </summary>
         public static string? WhileWindowLibraryStarts()
@@ -109,10 +112,12 @@ public static unsafe partial class StartupChecks
             {
                 int* wanted = stackalloc int[] { 0x8012, 1, 0x8010, 1, 0x8011, 1, 5, 1, 0 }; // X renderable, window, RGBA, double-buffered
                 int count;
-                var configs = glXChooseFBConfig(display, XDefaultScreen(display), wanted, &count);
+                var screen = XDefaultScreen(display);
+                var configs = glXChooseFBConfig(display, screen, wanted, &count);
                 if (configs == 0 || count == 0) return "this display has no OpenGL framebuffer for a window: update the graphics driver (Debian, Ubuntu: sudo apt install libgl1-mesa-dri)";
                 try
                 {
+                    if (CoreVersion(display, screen) is { } core) return core.Major > 3 || (core.Major == 3 && core.Minor >= 3) ? null : OldGl;
                     mayAsk.Wait();
                     var create = (delegate* unmanaged[Cdecl]<nint, nint, nint, int, int*, nint>)glXGetProcAddressARB("glXCreateContextAttribsARB");
                     if (create == null) return OldGl;
@@ -141,6 +146,18 @@ public static unsafe partial class StartupChecks
             {
                 return $"the OpenGL library ({Gl}) has no GLX: install it (Debian, Ubuntu: sudo apt install libgl1 libgl1-mesa-dri)";
             }
+        }
+
+        /// <summary>The highest GL core version the driver says it offers, where it says (Mesa); else null.</summary>
+        private static (uint Major, uint Minor)? CoreVersion(nint display, int screen)
+        {
+            var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, screen));
+            if (extensions is null || !extensions.Split(' ').Contains("GLX_MESA_query_renderer")) return null;
+            var query = (delegate* unmanaged[Cdecl]<nint, int, int, int, uint*, int>)glXGetProcAddressARB("glXQueryRendererIntegerMESA");
+            if (query == null) return null;
+            const int CoreProfileVersion = 0x818B; // GLX_RENDERER_OPENGL_CORE_PROFILE_VERSION_MESA: major, minor
+            uint* version = stackalloc uint[3];
+            return query(display, screen, 0, CoreProfileVersion, version) != 0 ? (version[0], version[1]) : null;
         }
 
         [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
