@@ -73,11 +73,12 @@ public sealed class AssetBundle
         if (!entries.TryGetValue(assetName, out var entry)) { error = "not in the bundle"; return false; }
         try
         {
-            var data = entry.ReadData();
-            asset = BundleEntryDecoders.Decode(entry.kind, assetName, data);
+            asset = entry.kind == BundleEntryKind.Sprite
+                ? BundleEntryDecoders.DecodeSprite(entry, assetName)
+                : BundleEntryDecoders.Decode(entry.kind, assetName, entry.ReadData());
             // The texture keeps its entry, and so the archive the loaded bundle holds anyway: the drawing host may let go of the pixels and decode them again.
             if (asset is Sprite sprite && entry.kind == BundleEntryKind.Sprite)
-                sprite.texture.pixelSource = () => SpritePayload.Decode(entry.ReadData()).rgba;
+                sprite.texture.pixelSource = () => SpritePayload.Decode(entry).rgba;
             return true;
         }
         catch (InvalidDataException e)

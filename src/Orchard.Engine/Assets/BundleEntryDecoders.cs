@@ -8,9 +8,11 @@ public static class BundleEntryDecoders
 {
     private sealed record Decoder(Type Type, Func<string, byte[], object> Decode);
 
+    private static readonly Decoder OwnSprite = new(typeof(Sprite), static (name, data) => SpritePayload.Decode(data).ToSprite(name));
+
     private static readonly Dictionary<BundleEntryKind, Decoder> decoders = new()
     {
-        [BundleEntryKind.Sprite] = new(typeof(Sprite), static (name, data) => SpritePayload.Decode(data).ToSprite(name)),
+        [BundleEntryKind.Sprite] = OwnSprite,
         [BundleEntryKind.Binary] = new(typeof(byte[]), static (_, data) => data),
     };
 
@@ -27,6 +29,14 @@ public static class BundleEntryDecoders
     {
         if (kind == BundleEntryKind.Sprite && type == typeof(Texture2D)) return true;
         lock (decoders) return decoders.TryGetValue(kind, out var d) && type.IsAssignableFrom(d.Type);
+    }
+
+    /// <summary>A sprite entry, its pixels read straight into the texture (unless a decoder of sprites was registered over the own one).</summary>
+    internal static object DecodeSprite(StoredBundleEntry entry, string name)
+    {
+        Decoder? d;
+        lock (decoders) decoders.TryGetValue(BundleEntryKind.Sprite, out d);
+        return d == OwnSprite ? SpritePayload.Decode(entry).ToSprite(name) : Decode(BundleEntryKind.Sprite, name, entry.ReadData());
     }
 
     internal static object Decode(BundleEntryKind kind, string name, byte[] data)

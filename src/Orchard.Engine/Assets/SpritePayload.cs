@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Orchard.Engine.Assets;
 
 /// <summary>
@@ -23,22 +25,60 @@ public sealed record SpritePayload(int width, int height, float pixelsPerUnit, V
         return ms.ToArray();
     }
 
+    private const int HeaderSize = 36;
+
     public static SpritePayload Decode(byte[] data)
     {
-        using var r = new BinaryReader(new MemoryStream(data));
-        var width = r.ReadInt32();
-        var height = r.ReadInt32();
-        if (width <= 0 || height <= 0 || width > 8192 || height > 8192) throw new InvalidDataException("sprite size out of range");
-        var ppu = r.ReadSingle();
-        var pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
-        var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        if (data.Length < HeaderSize) throw new InvalidDataException("sprite pixels truncated");
+        var (width, height, ppu, pivot, border) = Header(data);
         var n = width * height * 4;
-        var rgba = r.ReadBytes(n);
-        if (rgba.Length != n) throw new InvalidDataException("sprite pixels truncated");
-        if (!(ppu > 0)) throw new InvalidDataException("sprite pixels-per-unit must be positive");
-        var bled = r.BaseStream.Position < r.BaseStream.Length && r.ReadByte() == EdgesBledMark;
+        if (data.Length - HeaderSize < n) throw new InvalidDataException("sprite pixels truncated");
+        var rgba = data.AsSpan(HeaderSize, n).ToArray();
+        var bled = data.Length > HeaderSize + n && data[HeaderSize + n] == EdgesBledMark;
         return new SpritePayload(width, height, ppu, pivot, border, rgba, bled);
     }
+
+    /// <summary>
+    /// Straight from the stored entry: the pixels are inflated into the texture's own array, with no
+    /// whole-payload copy in between (a full-screen sprite is 8 MB).
+    /// </summary>
+    internal static SpritePayload Decode(StoredBundleEntry entry)
+    {
+        var length = entry.length;
+        if (length < HeaderSize) throw new InvalidDataException("sprite pixels truncated");
+        using var data = entry.OpenData();
+        Span<byte> header = stackalloc byte[HeaderSize];
+        entry.Read(data, header);
+        var (width, height, ppu, pivot, border) = Header(header);
+        var n = width * height * 4;
+        if (length - HeaderSize < n) throw new InvalidDataException("sprite pixels truncated");
+        var rgba = new byte[n];
+        entry.Read(data, rgba);
+        // What follows the pixels: the bled mark, and anything a later layout adds (read past, as the byte form does).
+        var bled = false;
+        Span<byte> rest = stackalloc byte[256];
+        for (var left = length - HeaderSize - n; left > 0;)
+        {
+            var part = rest[..Math.Min(left, rest.Length)];
+            entry.Read(data, part);
+            if (left == length - HeaderSize - n) bled = part[0] == EdgesBledMark;
+            left -= part.Length;
+        }
+        entry.End(data);
+        return new SpritePayload(width, height, ppu, pivot, border, rgba, bled);
+    }
+
+    private static (int Width, int Height, float Ppu, Vector2 Pivot, Vector4 Border) Header(ReadOnlySpan<byte> h)
+    {
+        var width = BinaryPrimitives.ReadInt32LittleEndian(h);
+        var height = BinaryPrimitives.ReadInt32LittleEndian(h[4..]);
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192) throw new InvalidDataException("sprite size out of range");
+        var ppu = BinaryPrimitives.ReadSingleLittleEndian(h[8..]);
+        if (!(ppu > 0)) throw new InvalidDataException("sprite pixels-per-unit must be positive");
+        return (width, height, ppu, new Vector2(Single(h, 12), Single(h, 16)), new Vector4(Single(h, 20), Single(h, 24), Single(h, 28), Single(h, 32)));
+    }
+
+    private static float Single(ReadOnlySpan<byte> h, int at) => BinaryPrimitives.ReadSingleLittleEndian(h[at..]);
 
     public Sprite ToSprite(string name)
     {

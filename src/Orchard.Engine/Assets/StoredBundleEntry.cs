@@ -23,13 +23,35 @@ public sealed class StoredBundleEntry
     {
         if (!deflated) return archive.AsSpan(offset, storedLength).ToArray();
         var result = new byte[rawLength];
-        using var z = new DeflateStream(new MemoryStream(archive, offset, storedLength, writable: false), CompressionMode.Decompress);
+        using var z = OpenData();
+        Read(z, result);
+        End(z);
+        return result;
+    }
+
+    /// <summary>The payload's length once inflated.</summary>
+    internal int length => deflated ? rawLength : storedLength;
+
+    /// <summary>The payload as a stream, for a reader that takes it in parts (<see cref="Read"/>, then <see cref="End"/>).</summary>
+    internal Stream OpenData()
+    {
+        var stored = new MemoryStream(archive, offset, storedLength, writable: false);
+        return deflated ? new DeflateStream(stored, CompressionMode.Decompress) : stored;
+    }
+
+    /// <summary>Fill <paramref name="into"/> from the payload; a payload that ends first is damage.</summary>
+    internal void Read(Stream data, Span<byte> into)
+    {
         try
         {
-            z.ReadExactly(result);
+            data.ReadExactly(into);
         }
         catch (EndOfStreamException) { throw new InvalidDataException($"entry '{name}' is shorter than recorded"); }
-        if (z.ReadByte() != -1) throw new InvalidDataException($"entry '{name}' is longer than recorded");
-        return result;
+    }
+
+    /// <summary>A payload that goes on past what was read of it is damage.</summary>
+    internal void End(Stream data)
+    {
+        if (data.ReadByte() != -1) throw new InvalidDataException($"entry '{name}' is longer than recorded");
     }
 }
