@@ -34,6 +34,7 @@ public sealed class StateRuleTests
         // Per thread by design: the reason of the last failed bundle read, read by its caller at once.
         ["Orchard.Engine.Assets.AssetBundle::lastError"] = "thread-static: the failure of the read this thread just made",
         // The native side exists once per process: one window, one display connection, one sound device.
+        ["Orchard.Engine.Assets.BundlesAhead::opening"] = "bundle files opened on a worker while the window opens, each taken once by the package that opens that file",
         ["Orchard.Engine.Services.AudioService::deviceOpener"] = "opens the process's sound device; the window host installs it",
         ["Orchard.Engine.Services.PlayerPrefs::exitHooked"] = "the process-exit flush is hooked once per process",
         ["Orchard.Engine.Services.PlayerPrefs::entryCheck"] = "the game's entry decoder, installed once at start",

@@ -8,6 +8,9 @@ public sealed class AssetBundle
 {
     private readonly Dictionary<string, StoredBundleEntry> entries;
 
+    // Sprites decoded before the bundle was handed over (see BundlesAhead); each is taken by its first load.
+    private readonly Dictionary<string, SpritePayload> decodedAhead = new(StringComparer.Ordinal);
+
     public string name { get; }
 
     public bool isUnloaded { get; private set; }
@@ -73,7 +76,8 @@ public sealed class AssetBundle
         if (!entries.TryGetValue(assetName, out var entry)) { error = "not in the bundle"; return false; }
         try
         {
-            asset = entry.kind == BundleEntryKind.Sprite
+            asset = decodedAhead.Remove(assetName, out var payload) ? BundleEntryDecoders.Sprite(payload, assetName)
+                : entry.kind == BundleEntryKind.Sprite
                 ? BundleEntryDecoders.DecodeSprite(entry, assetName)
                 : BundleEntryDecoders.Decode(entry.kind, assetName, entry.ReadData());
             // The texture keeps its entry, and so the archive the loaded bundle holds anyway: the drawing host may let go of the pixels and decode them again.
@@ -88,10 +92,19 @@ public sealed class AssetBundle
         }
     }
 
+    /// <summary>Decode a sprite entry now, for its first load to take; not a sprite, or damaged: its load decodes it and says so.</summary>
+    internal void DecodeAhead(string assetName)
+    {
+        if (!entries.TryGetValue(assetName, out var entry) || entry.kind != BundleEntryKind.Sprite) return;
+        try { decodedAhead[assetName] = SpritePayload.Decode(entry); }
+        catch (InvalidDataException) { }
+    }
+
     /// <summary>Drop the archive bytes. Assets already decoded stay valid.</summary>
     public void Unload(bool unloadAllLoadedObjects = false)
     {
         isUnloaded = true;
         entries.Clear();
+        decodedAhead.Clear();
     }
 }

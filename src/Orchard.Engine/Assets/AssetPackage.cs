@@ -191,6 +191,14 @@ public sealed class AssetPackage
 
         if (bundles.TryGetValue(where.bundle.name, out var loaded)) { LoadFromBundle(handle, loaded); return; }
 
+        if (!pendingBundles.ContainsKey(where.bundle.name) && BundlesAhead.Take(Info(where.bundle)) is { } ahead)
+        {
+            var lb = Adopt(where.bundle, ahead, null, out var error);
+            if (lb is null) Fail(handle, error!);
+            else LoadFromBundle(handle, lb);
+            return;
+        }
+
         if (sync)
         {
             var lb = OpenBundleSync(where.bundle, out var error);

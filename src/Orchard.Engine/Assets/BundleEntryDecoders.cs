@@ -39,6 +39,14 @@ public static class BundleEntryDecoders
         return d == OwnSprite ? SpritePayload.Decode(entry).ToSprite(name) : Decode(BundleEntryKind.Sprite, name, entry.ReadData());
     }
 
+    /// <summary>A sprite decoded ahead (unless a decoder of sprites was registered over the own one, which gets the payload's bytes).</summary>
+    internal static object Sprite(SpritePayload payload, string name)
+    {
+        Decoder? d;
+        lock (decoders) decoders.TryGetValue(BundleEntryKind.Sprite, out d);
+        return d == OwnSprite ? payload.ToSprite(name) : Decode(BundleEntryKind.Sprite, name, payload.Encode());
+    }
+
     internal static object Decode(BundleEntryKind kind, string name, byte[] data)
     {
         Decoder? d;

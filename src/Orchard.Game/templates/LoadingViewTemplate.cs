@@ -10,6 +10,13 @@ public static class LoadingViewTemplate
 {
     public const string Address = "LoadingView";
 
+    /// <summary>
+    /// The sprites the loading screen shows in its first frame, the window margins' with them: the desktop
+    /// decodes them ahead while the window opens.
+    /// </summary>
+    public static IReadOnlyList<string> FirstArt { get; } =
+        new[] { "UI_BackgroundSide", "UI_Background", "UI_LoadingBar_Back", "UI_LoadingBar_FillWide", "UI_Panel_Dark" }.Concat(TitleArt.Art).ToArray();
+
     public static GameObject Build(Func<string, Sprite?>? art)
     {
         var root = ScreenArt.ViewRoot(Address);

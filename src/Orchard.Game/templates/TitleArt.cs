@@ -14,6 +14,9 @@ public static class TitleArt
         (2, -420f, 120f), (4, -290f, 170f), (7, -110f, 230f), (9, 110f, 250f), (6, 300f, 190f), (3, 430f, 130f),
     };
 
+    /// <summary>The sprites the row shows: the shadow pool and the fruits.</summary>
+    public static IEnumerable<string> Art => Row.Select(r => "Piece_" + r.kind).Prepend("UI_Shadow");
+
     /// <summary>The row, and with <paramref name="bob"/> each fruit floating gently at its own pace.</summary>
     public static void Build(Transform parent, Func<string, Sprite?>? art, float baseline, bool bob = false)
     {

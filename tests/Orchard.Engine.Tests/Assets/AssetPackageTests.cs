@@ -150,6 +150,38 @@ public sealed class AssetPackageTests : IDisposable
         Assert.Contains(address, errors[0]);
     }
 
+    private static DecryptFileInfo ArtFile(BundleFixture fx)
+    {
+        var b = BundleManifest.Parse(File.ReadAllText(Path.Combine(fx.Directory, BundleManifest.FileName("DefaultPackage")))).bundles.Single();
+        return new DecryptFileInfo(b.name, Path.Combine(fx.Directory, b.file), b.crc, b.size, b.sha256);
+    }
+
+    [Fact]
+    public void A_bundle_opened_ahead_is_what_the_package_loads_from_and_a_damaged_one_is_opened_again_and_said()
+    {
+        using (var fx = new BundleFixture(Id))
+        {
+            BundlesAhead.Open(ArtFile(fx), stored => BundleKey.Decrypt(stored, Id), new[] { "Piece_1" });
+            var (_, package, errors) = Start(fx, new AesDecryptionService(Id));
+            // Gone from the disk once opened ahead: the package has no need of it.
+            File.Delete(fx.BundlePath);
+            var sprite = Assert.IsType<Sprite>(package.LoadAssetSync<Sprite>("Piece_1").AssetObject);
+            Assert.Equal((byte)(5 * 7), sprite.texture.pixels[5]);
+            Assert.IsType<AudioClip>(package.LoadAssetSync<AudioClip>("tone").AssetObject); // not decoded ahead: from the same archive
+            Assert.Empty(errors);
+        }
+        using (var fx = new BundleFixture(Id))
+        {
+            var stored = File.ReadAllBytes(fx.BundlePath);
+            stored[^1] ^= 1;
+            File.WriteAllBytes(fx.BundlePath, stored);
+            BundlesAhead.Open(ArtFile(fx), s => BundleKey.Decrypt(s, Id), new[] { "Piece_1" });
+            var (_, package, errors) = Start(fx, new AesDecryptionService(Id));
+            Assert.Null(package.LoadAssetSync<Sprite>("Piece_1").AssetObject);
+            Assert.Contains("art.bundle", Assert.Single(package.DamagedBundles));
+        }
+    }
+
     [Fact]
     public void Templates_are_built_once_reference_counted_and_unloaded_only_when_unused()
     {

@@ -35,6 +35,18 @@ public sealed class StartupTests
     private static readonly string[] Steps = { "InitAssets start", "InitAssets done", "InitUI", "InitManager", "InitGameScene", "HapticsSupported:False" };
 
     [Fact]
+    public void The_art_read_ahead_is_what_the_loading_screen_and_the_margins_ask_for()
+    {
+        _ = new Orchard.Engine.Hosting.HeadlessHost(fresh: true);
+        var asked = new HashSet<string>(StringComparer.Ordinal);
+        // Every address gets a sprite, so no fallback art is asked for.
+        Sprite Record(string address) { asked.Add(address); return Sprite.Create(new Texture2D(8, 8), name: address); }
+        ScreenArt.FillMargins(Record);
+        LoadingViewTemplate.Build(Record);
+        Assert.Equal(asked.Order(StringComparer.Ordinal), LoadingViewTemplate.FirstArt.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Steps_run_in_order_and_each_wait_ends_in_the_frame_it_should()
     {
         using var s = new StartupScene();
