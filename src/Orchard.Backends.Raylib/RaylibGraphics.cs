@@ -117,7 +117,7 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         if (layer.Id == 0 || layer.Texture.Width != fbWidth || layer.Texture.Height != fbHeight)
         {
             if (layer.Id != 0) Rl.Raylib.UnloadRenderTexture(layer);
-            layer = Rl.Raylib.LoadRenderTexture(fbWidth, fbHeight);
+            layer = LoadColorTarget(fbWidth, fbHeight);
         }
         Rl.Rlgl.EnableFramebuffer(layer.Id);
         Rl.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
@@ -139,6 +139,29 @@ internal sealed unsafe class RaylibGraphics : IGraphics
         recordingLayer = false;
         layerValid = true;
         CopyLayer();
+    }
+
+    /// <summary>
+    /// A picture to draw into, colour only: raylib's own render texture carries a depth buffer as large again,
+    /// which nothing drawn in 2D reads. <see cref="Rl.Raylib.UnloadRenderTexture"/> releases it.
+    /// </summary>
+    internal static Rl.RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var fbo = Rl.Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Rl.Raylib.LoadRenderTexture(width, height);
+        Rl.Rlgl.EnableFramebuffer(fbo);
+        var colour = Rl.Rlgl.LoadTexture(null, width, height, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
+        Rl.Rlgl.FramebufferAttach(fbo, colour, Rl.FramebufferAttachType.ColorChannel0, Rl.FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rl.Rlgl.FramebufferComplete(fbo);
+        Rl.Rlgl.DisableFramebuffer();
+        var target = new Rl.RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Rl.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        Rl.Raylib.UnloadRenderTexture(target);
+        return Rl.Raylib.LoadRenderTexture(width, height);
     }
 
     /// <summary>The kept picture over the whole window, texel for pixel, without blending.</summary>

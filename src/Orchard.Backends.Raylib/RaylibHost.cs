@@ -391,7 +391,7 @@ public sealed unsafe class RaylibHost : IFrameHost
     {
         if (postTarget.Id != 0 && postTarget.Texture.Width == width && postTarget.Texture.Height == height) return postTarget;
         if (postTarget.Id != 0) Rl.Raylib.UnloadRenderTexture(postTarget);
-        postTarget = Rl.Raylib.LoadRenderTexture(width, height);
+        postTarget = RaylibGraphics.LoadColorTarget(width, height);
         return postTarget;
     }
 

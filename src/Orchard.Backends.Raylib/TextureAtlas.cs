@@ -47,8 +47,11 @@ internal sealed unsafe class TextureAtlas
         public int ChangedFrame;
     }
 
-    /// <summary>Frames a page stays unchanged before its own copy of the pixels is let go of.</summary>
-    public const int QuietFrames = 120;
+    /// <summary>
+    /// Frames a page stays unchanged before its own copy of the pixels is let go of: long enough for the changes of
+    /// the first frames to share one copy, short enough that a sprite baked again in play does not hold 11 MB for long.
+    /// </summary>
+    public const int QuietFrames = 30;
 
     /// <summary>
     /// Where an image sits: the corner of its texels on the page (y down), its extent there (the image's size

@@ -43,6 +43,10 @@ public static class BundleKey
         ArgumentNullException.ThrowIfNull(stored);
         using var aes = Aes.Create();
         aes.Key = DeriveKeyBytes(identifier, 32);
-        return aes.DecryptCbc(stored, DeriveKeyBytes(identifier, 16), PaddingMode.PKCS7);
+        // Into an array of its own: the one-call form decrypts through a pooled buffer rounded up to a power of
+        // two, which the pool then keeps for good (8 MB for the sound bundle).
+        var plain = new byte[stored.Length];
+        var written = aes.DecryptCbc(stored, DeriveKeyBytes(identifier, 16), plain, PaddingMode.PKCS7);
+        return written == plain.Length ? plain : plain.AsSpan(0, written).ToArray();
     }
 }
