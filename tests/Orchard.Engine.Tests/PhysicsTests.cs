@@ -312,14 +312,14 @@ public sealed class PhysicsTests
         t.position = t.position + new Vector3(0.5f, 0, 0);
         Assert.NotEqual(stamp, Physics2D.changeCount);
     }
-    public static TheoryData<string> Wakes => new() { "velocity", "impulse", "spin", "teleport", "switched off and on" };
+    public static TheoryData<string> Wakes => new() { "velocity", "impulse", "spin", "teleport", "switched off and on", "floor switched off", "floor made a trigger" };
 
     [Theory]
     [MemberData(nameof(Wakes))]
     public void A_body_woken_on_a_board_that_has_long_slept_moves_its_object_again(string wake)
     {
         var host = new HeadlessHost(fresh: true);
-        Floor();
+        var floor = Floor();
         var ball = Ball("ball", new Vector2(0, 0.5f));
         Ball("neighbour", new Vector2(2, 0.5f));
         var rb = ball.GetComponent<Rigidbody2D>()!;
@@ -341,12 +341,33 @@ public sealed class PhysicsTests
                 y0 = 3f;
                 ball.SetActive(true);
                 break;
+            case "floor switched off": floor.SetActive(false); y0 = 1.5f; break;
+            case "floor made a trigger": floor.GetComponent<BoxCollider2D>()!.isTrigger = true; y0 = 1.5f; break;
         }
         host.Seconds(0.3f);
 
         if (wake == "spin") Assert.NotEqual(turn0, t.rotation.zDegrees);
+        else if (y0 == 1.5f) Assert.True(t.position.y < 0.2f, $"{wake}: still at {t.position.y}"); // nothing under it now
         else if (y0 > 1f) Assert.InRange(t.position.y, 0.6f, y0 - 0.2f); // falling again
         else Assert.True(t.position.y > y0 + 0.2f, $"{wake}: still at {t.position.y}");
         Assert.Equal(rb.position.y, t.position.y, 4);
+    }
+
+    [Fact]
+    public void A_piece_dropped_on_a_board_that_has_long_slept_lands_on_it_and_both_hear_of_it()
+    {
+        var (host, a, b, logA, logB) = RestingAndAbove(aboveY: 20f);
+        b.SetActive(false);
+        host.Seconds(3f);
+        Assert.True(a.GetComponent<Rigidbody2D>()!.IsSleeping());
+        logA.Hits.Clear();
+
+        b.transform.position = new Vector3(0, 3f, 0);
+        b.SetActive(true);
+        host.Seconds(1.5f);
+
+        Assert.InRange(b.transform.position.y, 1.3f, 1.7f); // on top of a, not through it nor hung in the air
+        Assert.Contains(logA.Hits, h => h.other == "b");
+        Assert.Contains(logB.Hits, h => h.other == "a");
     }
 }

@@ -50,6 +50,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     private SolverIterations iterations;
     private bool flushing;
     private bool asleep;
+    private float steppedDt = float.NaN;
 
     // Ray cast result, filled by the callback.
     private Fixture? rayFixture;
@@ -97,6 +98,10 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         // Every body slept through the last step and nothing has pushed, moved or switched one since: the
         // library cannot wake a body from a world where none is awake, so both walks would find nothing.
         var still = asleep;
+        // Nor can the library's own step change anything then: it only walks islands of awake bodies and
+        // contacts with an awake side (a new shape, a filter or a switch comes through Flush, which stirs).
+        // Only a changed step length is passed on, since the library keeps the last one for its warm start.
+        if (still && dt == steppedDt) return;
         if (!still)
             for (var i = 0; i < bodies.Count; i++) BeforeStep(bodies[i]);
         iterations.VelocityIterations = Physics2D.velocityIterations;
@@ -104,6 +109,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         iterations.TOIVelocityIterations = Physics2D.velocityIterations;
         iterations.TOIPositionIterations = 20;
         world.Step(dt, ref iterations);
+        steppedDt = dt;
         if (still) return;
         // Writing the bodies' new places into their transforms leaves the two in step: still synced if they were.
         var synced = syncedAt == Transform.changeCount;
