@@ -121,8 +121,13 @@ public sealed class OpenTypeFace
         var tables = Directory(dir, 0, length);
         if (!tables.TryGetValue(Cmap, out var cmap)) throw Bad("it has no cmap table");
         var map = ReadAt(file, cmap.Offset, cmap.Length);
-        var (mapAt, format) = CharacterMap(map, 0, map.Length);
-        return cp => GlyphIndex(map, mapAt, format, cp) != 0;
+        try
+        {
+            var (mapAt, format) = CharacterMap(map, 0, map.Length);
+            return cp => GlyphIndex(map, mapAt, format, cp) != 0;
+        }
+        // The map is checked as it is read: a field past its end is a damaged file, said like the others.
+        catch (ArgumentOutOfRangeException) { throw Bad("its character map runs past its end"); }
     }
 
     /// <summary>

@@ -72,6 +72,7 @@ public sealed class SystemFontsTests : IDisposable
         { "cut short", () => Shipped("NotoSansSC-Bold.otf")[..40000] },
         { "a collection whose first face lies past its end", () => Encoding.ASCII.GetBytes("ttcf").Concat(new byte[] { 0, 1, 0, 0, 0, 0, 0, 1, 0x7F, 0, 0, 0 }).ToArray() },
         { "glyph programs out of order", () => Damage.CffCharStrings(Shipped("NotoSansSC-Bold.otf")) },
+        { "a character map shorter than its own header", () => { var d = Shipped("Comfortaa-Bold.ttf"); Put(d, Damage.Entry(d, "cmap") + 12, 2, 4); return d; } },
     };
 
     [Theory]
