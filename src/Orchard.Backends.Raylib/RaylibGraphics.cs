@@ -104,7 +104,8 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     public bool BeginStaticLayer(long signature)
     {
         layerAsked = true;
-        var full = HashCode.Combine(signature, underlaySignature, fbWidth, fbHeight, place);
+        // The atlas too: a still sprite drawn larger than before is baked finer after the layer drew it coarse.
+        var full = HashCode.Combine(signature, underlaySignature, fbWidth, fbHeight, place, atlas.Generation);
         if (layerValid && full == layerSignature && layer.Texture.Width == fbWidth && layer.Texture.Height == fbHeight)
         {
             underlay = null; // it is in the picture

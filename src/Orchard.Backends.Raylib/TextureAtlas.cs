@@ -171,6 +171,7 @@ internal sealed unsafe class TextureAtlas
     public void Flush(Func<Texture2D, byte[]> prepare, int frame, Action<Texture2D>? placed = null)
     {
         if (queued.Count == 0 && changed.Count == 0) return;
+        Generation++;
         foreach (var (t, place) in changed)
         {
             var level = Math.Min(place.Level, place.Wanted);
@@ -237,6 +238,9 @@ internal sealed unsafe class TextureAtlas
     }
 
     private int lastBake;
+
+    /// <summary>Counts the bakes that placed or moved an image: a picture drawn from the pages before one may show an image at a coarser level.</summary>
+    public int Generation { get; private set; }
 
     /// <summary>Let go of the own copies of pages that have not changed for <see cref="QuietFrames"/>, and of the baking buffers; whether any went.</summary>
     public bool Trim(int frame)

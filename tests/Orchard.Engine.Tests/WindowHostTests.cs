@@ -334,8 +334,10 @@ public sealed class WindowHostTests
         }
     }
 
-    [Fact]
-    public void A_sprite_first_drawn_small_is_kept_small_on_its_page_and_shows_every_texel_once_drawn_large()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // in the still layer, which keeps its picture while its sprites stay as they were
+    public void A_sprite_first_drawn_small_is_kept_small_on_its_page_and_shows_every_texel_once_drawn_large(bool still)
     {
         using var screen = ClaimScreenAndReset();
         var dir = Directory.CreateTempSubdirectory("orchard-levels-");
@@ -366,6 +368,7 @@ public sealed class WindowHostTests
                 foreach (var (tex, y) in new[] { (decoded, 3f), (plain, -3f) })
                 {
                     var q = Quad(tex.name, new Vector3(0, y, 0), Color.white);
+                    q.isStatic = still;
                     q.sprite = Sprite.Create(tex, 50);
                     q.transform.localScale = new Vector3(0.04f, 0.04f, 1);
                     quads.Add(q);
