@@ -599,6 +599,8 @@ internal sealed unsafe class RaylibGraphics : IGraphics
     {
         lastUploadFrame = frame;
         var src = t.pixels;
+        // Baked bled and wanting no room for mipmaps: sent from the texture's own pixels (nothing here writes them).
+        if (levels == 1 && t.edgesBled) return src;
         var size = levels > 1 ? MipChain.Bytes(t.width, t.height) : src.Length;
         if (uploadScratch.Length < size) uploadScratch = new byte[size];
         var dst = uploadScratch;
