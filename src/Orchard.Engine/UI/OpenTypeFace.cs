@@ -137,6 +137,8 @@ public sealed class OpenTypeFace
     public static void CheckIsFile(string path)
     {
         var info = new FileInfo(path);
+        // A link's length is that of the path it holds: what it leads to is checked (a loop throws IOException).
+        if (info.LinkTarget is not null) info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? throw Bad("it is not a font file");
         if (!info.Exists || info.Length < 12) throw Bad("it is not a font file");
         if (info.Length > MaxFileBytes) throw Bad("it is larger than a font file may be");
     }

@@ -99,13 +99,17 @@ public sealed class SystemFontsTests : IDisposable
     [System.Runtime.InteropServices.DllImport("libc")]
     private static extern int mkfifo(byte[] path, uint mode);
 
-    [Fact]
-    public void A_pipe_named_like_a_font_is_passed_over_without_waiting_for_a_writer()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a link's own length is that of the path it holds, not of what it leads to
+    public void A_pipe_named_like_a_font_is_passed_over_without_waiting_for_a_writer(bool linked)
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "no named pipes in folders on Windows");
         var folder = SystemFolder(("noto/NotoSansSC-Bold.otf", Shipped("NotoSansSC-Bold.otf")));
         Directory.CreateDirectory(Path.Combine(folder, "cjk"));
-        Assert.Equal(0, mkfifo(Encoding.UTF8.GetBytes(Path.Combine(folder, "cjk", "NotoSansCJK-Bold.ttc") + "\0"), Convert.ToUInt32("644", 8)));
+        var pipe = Path.Combine(folder, linked ? "a pipe somewhere else" : Path.Combine("cjk", "NotoSansCJK-Bold.ttc"));
+        Assert.Equal(0, mkfifo(Encoding.UTF8.GetBytes(pipe + "\0"), Convert.ToUInt32("644", 8)));
+        if (linked) File.CreateSymbolicLink(Path.Combine(folder, "cjk", "NotoSansCJK-Bold.ttc"), pipe);
         using var log = new LogCapture();
         var font = UiFont(folder);
         Assert.True(font.RequestCharactersInTexture(OffThePages));
