@@ -107,7 +107,7 @@ public static class GameSettings
             {
                 // A file the reader ignores is left for the player to mend, never overwritten with a partial copy.
                 if (Parse(existing, path, quiet: true) is null) { Log.Warning($"Settings file {path} is not valid; {name} was not saved"); return false; }
-                root = JsonNode.Parse(existing, documentOptions: ReadOptions)!.AsObject();
+                root = JsonNode.Parse(Text(existing).Span, documentOptions: ReadOptions)!.AsObject();
             }
             root[name] = value;
             using var buffer = new MemoryStream();
@@ -179,7 +179,10 @@ public static class GameSettings
 
     // An empty file (one an editor or a full disk left behind) holds no settings: it reads as no file, so the
     // player's next choice is written in its place instead of being refused as a damaged file.
-    private static bool IsBlank(byte[] bytes) => bytes.AsSpan().IndexOfAnyExcept(" \t\r\n"u8) < 0;
+    private static bool IsBlank(byte[] bytes) => Text(bytes).Span.IndexOfAnyExcept(" \t\r\n"u8) < 0;
+
+    // The JSON reader refuses the byte-order mark some Windows editors put before UTF-8 text.
+    private static ReadOnlyMemory<byte> Text(byte[] bytes) => bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
 
     /// <summary>A file's values; null when it is not a valid settings file (said in one line unless quiet).</summary>
     private static Dictionary<string, string>? Parse(byte[] bytes, string path, bool quiet)
@@ -188,7 +191,7 @@ public static class GameSettings
         if (IsBlank(bytes)) return result;
         try
         {
-            using var doc = JsonDocument.Parse(bytes, ReadOptions);
+            using var doc = JsonDocument.Parse(Text(bytes), ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {

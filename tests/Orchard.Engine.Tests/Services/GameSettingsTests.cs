@@ -112,19 +112,23 @@ public sealed class GameSettingsTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData(" \r\n\t ")]
-    public void An_empty_file_reads_as_no_file_and_takes_the_next_choice(string content)
+    [InlineData("", 7)]
+    [InlineData(" \r\n\t ", 7)]
+    // Saved by an editor that marks its UTF-8 (Notepad, PowerShell's Set-Content): empty, or with a setting.
+    [InlineData("\uFEFF", 7)]
+    [InlineData("\uFEFF{ \"testVolume\": 20 }\r\n", 20)]
+    public void An_empty_or_marked_file_reads_as_what_it_holds_and_takes_the_next_choice(string content, int held)
     {
         using var data = new DataFolder(loadConfig: false);
         var path = Path.Combine(data.Path, GameSettings.FileName);
         File.WriteAllText(path, content);
         GameSettings.Reload();
 
-        Assert.Equal(7, GameSettings.GetInt("testVolume", 7));
+        Assert.Equal(held, GameSettings.GetInt("testVolume", 7));
         Assert.Empty(data.Lines);
-        Assert.True(GameSettings.SetNumber("testVolume", 35));
+        Assert.True(GameSettings.SetNumber("testMusic", 35));
         GameSettings.Reload();
-        Assert.Equal(35, GameSettings.GetInt("testVolume", 0));
+        Assert.Equal(35, GameSettings.GetInt("testMusic", 0));
+        Assert.Equal(held, GameSettings.GetInt("testVolume", 7));
     }
 }
