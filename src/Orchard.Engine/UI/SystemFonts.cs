@@ -11,6 +11,10 @@ public sealed class SystemFonts
     // A walk over a huge or looping folder tree must end: so many files and levels at most.
     private const int MaxFiles = 4000;
     private const int MaxDepth = 8;
+    // ... and so many entries seen: a font folder linked to / or to a home folder would otherwise be walked
+    // whole, on the main thread, the first time a character needs a face.
+    internal const int MaxEntries = 20000;
+    private int entriesLeft = MaxEntries;
 
     private readonly IReadOnlyList<string> folders;
     private List<string>? files;
@@ -150,7 +154,7 @@ public sealed class SystemFonts
             Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Name, b.Name));
             foreach (var entry in entries)
             {
-                if (files.Count >= MaxFiles) return;
+                if (files.Count >= MaxFiles || --entriesLeft < 0) return;
                 if (entry is DirectoryInfo sub) Walk(sub.FullName, depth + 1);
                 else if (IsFontFile(entry.Name)) files.Add(entry.FullName);
             }

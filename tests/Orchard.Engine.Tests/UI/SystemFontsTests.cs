@@ -117,6 +117,18 @@ public sealed class SystemFontsTests : IDisposable
     }
 
     [Fact]
+    public void A_font_folder_that_leads_into_a_huge_tree_is_walked_only_so_far()
+    {
+        var folder = SystemFolder(("z/NotoSansSC-Bold.otf", Shipped("NotoSansSC-Bold.otf")));
+        var home = Directory.CreateDirectory(Path.Combine(folder, "a home folder"));
+        for (var i = 0; i < SystemFonts.MaxEntries; i++) File.Create(Path.Combine(home.FullName, $"note{i:D5}.txt")).Dispose();
+
+        Assert.Empty(new SystemFonts(new[] { folder }).FacesFor(new[] { (int)OffThePages[0] }));
+        Directory.Delete(home.FullName, true);
+        Assert.Single(new SystemFonts(new[] { folder }).FacesFor(new[] { (int)OffThePages[0] }));
+    }
+
+    [Fact]
     public void A_character_no_font_has_draws_as_a_box_as_wide_as_a_letter()
     {
         using var log = new LogCapture();
